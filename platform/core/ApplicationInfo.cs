@@ -1,0 +1,101 @@
+using System.Globalization;
+
+namespace org.quarnel.platform;
+
+/// <summary>What the program knows about itself and the device it runs on.</summary>
+public sealed class ApplicationInfo
+{
+    public const string DEVICE_ID_FILE = "device-id";
+
+    private string? _deviceId;
+
+    internal ApplicationInfo(EngineOptions options)
+    {
+        Identifier = options.ApplicationIdentifier;
+        Version = options.ApplicationVersion;
+        Platform = options.Platform ?? DetectPlatform();
+        SystemLanguage = options.SystemLanguage ?? LanguageOf(CultureInfo.CurrentUICulture);
+        PersistentDataPath = options.DataPath ?? DefaultDataPath();
+        TargetFrameRate = options.TargetFrameRate;
+    }
+
+    public string Identifier { get; }
+    public string Version { get; }
+    public RuntimePlatform Platform { get; }
+    public SystemLanguage SystemLanguage { get; }
+
+    /// <summary>The private, writable folder that survives restarts; created when first asked for.</summary>
+    public string PersistentDataPath { get; }
+
+    /// <summary>Frames per second the host aims for; −1 for as fast as vsync allows.</summary>
+    public int TargetFrameRate { get; set; }
+
+    public ThreadPriority BackgroundLoadingPriority { get; set; } = ThreadPriority.Normal;
+
+    public bool IsFocused { get; internal set; } = true;
+    public bool IsPaused { get; internal set; }
+
+    /// <summary>A random identifier made on first use and kept in the data folder.</summary>
+    public string DeviceUniqueIdentifier => _deviceId ??= LoadOrCreateDeviceId();
+
+    public static string DefaultDataPath()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), "orbelith-user");
+        return Path.Combine(root, "Orbelith");
+    }
+
+    public string EnsureDataFolder()
+    {
+        Directory.CreateDirectory(PersistentDataPath);
+        return PersistentDataPath;
+    }
+
+    private string LoadOrCreateDeviceId()
+    {
+        var path = Path.Combine(PersistentDataPath, DEVICE_ID_FILE);
+        try
+        {
+            if (File.Exists(path))
+            {
+                var text = File.ReadAllText(path).Trim();
+                if (Guid.TryParse(text, out var g)) return g.ToString("N");
+            }
+            var id = Guid.NewGuid().ToString("N");
+            EnsureDataFolder();
+            SafeFile.WriteAllText(path, id);
+            return id;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"ApplicationInfo.DeviceUniqueIdentifier: {ex.Message}");
+            return Guid.NewGuid().ToString("N");
+        }
+    }
+
+    private static RuntimePlatform DetectPlatform()
+    {
+        if (OperatingSystem.IsWindows()) return RuntimePlatform.WindowsPlayer;
+        if (OperatingSystem.IsMacOS()) return RuntimePlatform.OSXPlayer;
+        return RuntimePlatform.LinuxPlayer;
+    }
+
+    public static SystemLanguage LanguageOf(CultureInfo culture) => culture.TwoLetterISOLanguageName switch
+    {
+        "en" => SystemLanguage.English,
+        "ru" => SystemLanguage.Russian,
+        "de" => SystemLanguage.German,
+        "fr" => SystemLanguage.French,
+        "es" => SystemLanguage.Spanish,
+        "it" => SystemLanguage.Italian,
+        "pt" => SystemLanguage.Portuguese,
+        "uk" => SystemLanguage.Ukrainian,
+        "pl" => SystemLanguage.Polish,
+        "tr" => SystemLanguage.Turkish,
+        "zh" => SystemLanguage.Chinese,
+        "ja" => SystemLanguage.Japanese,
+        "ko" => SystemLanguage.Korean,
+        "iv" => SystemLanguage.English, // the invariant culture of a bare container
+        _ => SystemLanguage.Unknown,
+    };
+}

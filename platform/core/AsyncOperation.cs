@@ -1,0 +1,39 @@
+namespace org.quarnel.platform;
+
+/// <summary>
+/// A scene load or unload that advances over frames (step 2 of the frame). Progress climbs to 0.9 while
+/// loading; with <see cref="AllowSceneActivation"/> false it holds there, else the scene is built, progress
+/// becomes 1 and <see cref="IsDone"/> turns true.
+/// </summary>
+public sealed class AsyncOperation
+{
+    private Action<AsyncOperation>? _completed;
+
+    public float Progress { get; internal set; }
+    public bool IsDone { get; private set; }
+    public bool AllowSceneActivation { get; set; } = true;
+
+    /// <summary>Background-loading priority; higher runs first when several loads wait.</summary>
+    public int Priority { get; set; }
+
+    /// <summary>Raised once when the operation is done; a listener added afterwards is called at once.</summary>
+    public event Action<AsyncOperation> Completed
+    {
+        add
+        {
+            if (IsDone) value(this);
+            else _completed += value;
+        }
+        remove => _completed -= value;
+    }
+
+    internal void Finish()
+    {
+        if (IsDone) return;
+        Progress = 1f;
+        IsDone = true;
+        var c = _completed;
+        _completed = null;
+        c?.Invoke(this);
+    }
+}

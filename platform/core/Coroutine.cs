@@ -1,0 +1,59 @@
+using System.Collections;
+
+namespace org.quarnel.platform;
+
+/// <summary>
+/// A running timed routine. It yields: <c>null</c> (the next frame), <see cref="WaitForSeconds"/> (scaled time),
+/// <see cref="WaitForSecondsRealtime"/>, another <see cref="IEnumerator"/> (run nested, at once),
+/// a <see cref="Coroutine"/> or an <see cref="AsyncOperation"/> (until done), or a <see cref="CustomYieldInstruction"/>.
+/// </summary>
+public sealed class Coroutine
+{
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal WaitKind Wait;
+    internal int WaitFrame;
+    internal float Remaining;
+    internal double RealDue;
+    internal object? WaitTarget;
+
+    internal Coroutine(Component owner) => Owner = owner;
+
+    public Component Owner { get; }
+    public bool IsDone { get; internal set; }
+
+    internal enum WaitKind
+    {
+        NextFrame,
+        ScaledSeconds,
+        RealSeconds,
+        Other,
+    }
+}
+
+/// <summary>Waits the given seconds of scaled time; the same object may be yielded again and again.</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits the given seconds of real (unscaled) time.</summary>
+public sealed class WaitForSecondsRealtime(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>A wait whose end is decided by <see cref="KeepWaiting"/>, asked once per frame.</summary>
+public abstract class CustomYieldInstruction
+{
+    public abstract bool KeepWaiting { get; }
+}
+
+public sealed class WaitUntil(Func<bool> predicate) : CustomYieldInstruction
+{
+    public override bool KeepWaiting => !predicate();
+}
+
+public sealed class WaitWhile(Func<bool> predicate) : CustomYieldInstruction
+{
+    public override bool KeepWaiting => predicate();
+}

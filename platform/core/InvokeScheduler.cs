@@ -1,0 +1,48 @@
+namespace org.quarnel.platform;
+
+/// <summary>Delayed invocations of component operations, on scaled time, fired in step 7 before routines resume.</summary>
+internal sealed class InvokeScheduler
+{
+    private readonly Engine _engine;
+    private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _due = new();
+
+    public InvokeScheduler(Engine engine) => _engine = engine;
+
+    public void Add(Component owner, string name, Action action, float delay)
+        => _entries.Add(new Entry(owner, name, action, _engine.Time.TimeSinceStart + Math.Max(0f, delay)));
+
+    public void Cancel(Component owner, string? name)
+        => _entries.RemoveAll(e => e.Owner == owner && (name is null || e.Name == name));
+
+    public bool IsInvoking(Component owner, string name)
+    {
+        foreach (var e in _entries)
+            if (e.Owner == owner && e.Name == name) return true;
+        return false;
+    }
+
+    public void Run()
+    {
+        if (_entries.Count == 0) return;
+        var now = _engine.Time.TimeSinceStart;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            if (_entries[i].Due <= now + 1e-9)
+            {
+                _due.Add(_entries[i]);
+                _entries.RemoveAt(i);
+                i--;
+            }
+        }
+        foreach (var e in _due)
+        {
+            if (e.Owner.DestroyedFlag) continue;
+            try { e.Action(); }
+            catch (Exception ex) { EngineLog.Exception(ex.InnerException ?? ex); }
+        }
+        _due.Clear();
+    }
+
+    private readonly record struct Entry(Component Owner, string Name, Action Action, double Due);
+}

@@ -1,0 +1,292 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace org.quarnel.platform;
+
+/// <summary>
+/// Calls the component steps in the order <see cref="Component"/> documents, catching and logging what
+/// escapes them. Steps are only called on types that override them.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly Engine _engine;
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<(EngineObject Target, double Due)> _destroyRequests = new();
+    private readonly List<(EngineObject Target, double Due)> _dueScratch = new();
+    private Component[] _snapshot = new Component[256];
+    private int _creationCounter;
+    private int _deferDepth;
+    private bool _componentsDirty;
+
+    public Lifecycle(Engine engine) => _engine = engine;
+
+    public int LiveComponentCount => _components.Count;
+
+    public void BeginDefer() => _deferDepth++;
+    public void EndDefer() => _deferDepth--;
+
+    // Activation ------------------------------------------------------------------------------------------
+
+    public void OnComponentAdded(Component c)
+    {
+        if (_deferDepth > 0) return;
+        RefreshComponent(c);
+    }
+
+    /// <summary>Gives a tree that just entered a scene its creation and enable steps.</summary>
+    public void AwakenTree(GameObject root)
+    {
+        if (_deferDepth > 0) return;
+        RefreshSubtree(root);
+    }
+
+    /// <summary>Brings every component under <paramref name="root"/> in line with whether it should be live.</summary>
+    public void RefreshSubtree(GameObject root)
+    {
+        var components = new List<Component>();
+        CollectComponents(root, components);
+        foreach (var c in components)
+        {
+            if (c.DestroyedFlag) continue;
+            RefreshComponent(c);
+        }
+    }
+
+    private static void CollectComponents(GameObject go, List<Component> into)
+    {
+        into.AddRange(go.ComponentList);
+        foreach (var child in go.Transform.ChildList.ToArray()) CollectComponents(child.GameObject, into);
+    }
+
+    public void RefreshComponent(Component c)
+    {
+        var go = c.GameObject;
+        var active = go.ActiveInHierarchy;
+        if (active && !c.AwakeCalled)
+        {
+            c.AwakeCalled = true;
+            c.CreationOrder = ++_creationCounter;
+            c.TypeInfo = ComponentTypeInfo.Get(c.GetType());
+            _components.Add(c);
+            Call(c, static x => x.Awake(), StepKind.Awake);
+            if (c.DestroyedFlag) return;
+            active = go.ActiveInHierarchy;
+        }
+        var shouldLive = active && c.Enabled && !c.DestroyedFlag;
+        if (shouldLive && !c.Live)
+        {
+            c.Live = true;
+            Call(c, static x => x.OnEnable(), StepKind.OnEnable);
+            if (!c.Started && !c.QueuedForStart && c.Live)
+            {
+                c.QueuedForStart = true;
+                _startQueue.Add(c);
+            }
+        }
+        else if (!shouldLive && c.Live)
+        {
+            c.Live = false;
+            Call(c, static x => x.OnDisable(), StepKind.OnDisable);
+        }
+        if (!active) _engine.Coroutines.StopAll(c);
+    }
+
+    // Destruction -----------------------------------------------------------------------------------------
+
+    public void DestroyTree(GameObject root)
+    {
+        var components = new List<Component>();
+        CollectComponents(root, components);
+        foreach (var c in components)
+        {
+            if (c.Live)
+            {
+                c.Live = false;
+                Call(c, static x => x.OnDisable(), StepKind.OnDisable);
+            }
+        }
+        foreach (var c in components) FinishComponent(c);
+        GameObject.MarkTreeDestroyed(root);
+    }
+
+    public void DestroyComponent(Component c)
+    {
+        if (c.Live)
+        {
+            c.Live = false;
+            Call(c, static x => x.OnDisable(), StepKind.OnDisable);
+        }
+        FinishComponent(c);
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c.DestroyedFlag) return;
+        if (c.AwakeCalled) Call(c, static x => x.OnDestroy(), StepKind.OnDestroy);
+        c.DestroyedFlag = true;
+        _engine.Coroutines.StopAll(c);
+        _engine.Invokes.Cancel(c, null);
+        _componentsDirty = true;
+    }
+
+    public void RequestDestroy(EngineObject? target, float delay)
+    {
+        if (target is null || target.DestroyedFlag) return;
+        _destroyRequests.Add((target, _engine.Time.TimeSinceStart + Math.Max(0f, delay)));
+    }
+
+    /// <summary>Step 9: destructions asked for this frame and delayed ones that fell due.</summary>
+    public void RunDestroys()
+    {
+        if (_destroyRequests.Count > 0)
+        {
+            var now = _engine.Time.TimeSinceStart;
+            _dueScratch.Clear();
+            for (var i = 0; i < _destroyRequests.Count; i++)
+            {
+                if (_destroyRequests[i].Due <= now + 1e-9)
+                {
+                    _dueScratch.Add(_destroyRequests[i]);
+                    _destroyRequests.RemoveAt(i);
+                    i--;
+                }
+            }
+            foreach (var (target, _) in _dueScratch) EngineObject.DestroyImmediate(target);
+            _dueScratch.Clear();
+        }
+        if (_componentsDirty)
+        {
+            _components.RemoveAll(static c => c.DestroyedFlag);
+            _componentsDirty = false;
+        }
+    }
+
+    // Steps -----------------------------------------------------------------------------------------------
+
+    /// <summary>Step 3: components that became live and never started, including ones made live by another's start.</summary>
+    public void RunStarts()
+    {
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            c.QueuedForStart = false;
+            if (c.Started || c.DestroyedFlag || !c.Live) continue;
+            c.Started = true;
+            Call(c, static x => x.Start(), StepKind.Start);
+        }
+        _startQueue.Clear();
+    }
+
+    public void RunFixed() => RunStep(StepKind.FixedUpdate);
+    public void RunUpdate() => RunStep(StepKind.Update);
+    public void RunLate() => RunStep(StepKind.LateUpdate);
+
+    private void RunStep(StepKind kind)
+    {
+        var count = TakeSnapshot();
+        for (var i = 0; i < count; i++)
+        {
+            var c = _snapshot[i];
+            _snapshot[i] = null!;
+            if (!c.Live || !c.Started) continue;
+            var info = c.TypeInfo!;
+            switch (kind)
+            {
+                case StepKind.FixedUpdate when info.HasFixedUpdate:
+                    Call(c, static x => x.FixedUpdate(), kind);
+                    break;
+                case StepKind.Update when info.HasUpdate:
+                    Call(c, static x => x.Update(), kind);
+                    break;
+                case StepKind.LateUpdate when info.HasLateUpdate:
+                    Call(c, static x => x.LateUpdate(), kind);
+                    break;
+            }
+        }
+    }
+
+    private int TakeSnapshot()
+    {
+        var count = _components.Count;
+        if (_snapshot.Length < count) _snapshot = new Component[Math.Max(count, _snapshot.Length * 2)];
+        _components.CopyTo(_snapshot);
+        return count;
+    }
+
+    public void RaiseFocus(bool hasFocus) => Broadcast(c => c.OnApplicationFocus(hasFocus));
+    public void RaisePause(bool paused) => Broadcast(c => c.OnApplicationPause(paused));
+    public void RaiseQuit() => Broadcast(static c => c.OnApplicationQuit());
+
+    private void Broadcast(Action<Component> call)
+    {
+        var count = TakeSnapshot();
+        for (var i = 0; i < count; i++)
+        {
+            var c = _snapshot[i];
+            _snapshot[i] = null!;
+            if (!c.Live) continue;
+            try { call(c); }
+            catch (Exception ex) { EngineLog.Exception(ex); }
+        }
+    }
+
+    /// <summary>Runs one component notification; what escapes it is logged as an exception and the caller goes on.</summary>
+    public static void Call(Component c, Action<Component> step, StepKind kind)
+    {
+        Debug.Assert(kind is StepKind.Awake or StepKind.OnDestroy or StepKind.OnEnable or StepKind.OnDisable || c.AwakeCalled, "a step ran before Awake");
+        Debug.Assert(kind is not (StepKind.FixedUpdate or StepKind.Update or StepKind.LateUpdate) || c.Started, "a step ran before Start");
+        try
+        {
+            step(c);
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Exception(ex);
+        }
+    }
+
+    internal enum StepKind
+    {
+        Awake,
+        OnEnable,
+        OnDisable,
+        Start,
+        FixedUpdate,
+        Update,
+        LateUpdate,
+        OnDestroy,
+    }
+}
+
+/// <summary>Which steps a component type overrides, found once per type.</summary>
+internal sealed class ComponentTypeInfo
+{
+    private static readonly Dictionary<Type, ComponentTypeInfo> _cache = new();
+
+    public bool HasFixedUpdate { get; private init; }
+    public bool HasUpdate { get; private init; }
+    public bool HasLateUpdate { get; private init; }
+
+    public static ComponentTypeInfo Get(Type type)
+    {
+        lock (_cache)
+        {
+            if (_cache.TryGetValue(type, out var info)) return info;
+            info = new ComponentTypeInfo
+            {
+                HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate)),
+                HasUpdate = Overrides(type, nameof(Component.Update)),
+                HasLateUpdate = Overrides(type, nameof(Component.LateUpdate)),
+            };
+            _cache[type] = info;
+            return info;
+        }
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+}
