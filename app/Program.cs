@@ -1,0 +1,6 @@
+namespace Orbelith;
+
+public static class Program
+{
+    public static int Main(string[] args) => AppCommandLine.Build().Parse(args).Invoke();
+}
