@@ -137,3 +137,20 @@ public class SceneAndTemplateTests
         Assert.Same(leaf2.Transform, root.Transform.Find("mid/leaf2"));
     }
 }
+
+public class TemplateWithoutEngineTests
+{
+    [Fact]
+    public void Templates_can_be_built_and_copied_under_templates_with_no_engine_running()
+    {
+        Assert.Null(Engine.Current);
+        var circle = new GameObject("circle");
+        Assert.True(circle.IsTemplate);
+        var wall = GameObject.CreateTemplate("wall");
+        var copy = EngineObject.Instantiate(wall, circle.Transform);
+        Assert.True(copy.IsTemplate);
+        Assert.Same(circle.Transform, copy.Transform.Parent);
+        copy.Transform.SetParent(null);
+        Assert.True(copy.IsTemplate);
+    }
+}
