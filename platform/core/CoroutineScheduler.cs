@@ -69,7 +69,7 @@ internal sealed class CoroutineScheduler
                 return true;
             case Coroutine.WaitKind.ScaledSeconds:
                 co.Remaining -= _engine.Time.DeltaTime;
-                return co.Remaining <= 0f;
+                return co.Remaining <= 1e-6f; // a delay of n frames of dt must not lose one to float rounding
             case Coroutine.WaitKind.RealSeconds:
                 return _engine.Time.RealtimeSinceStartup >= co.RealDue;
             default:

@@ -28,7 +28,7 @@ internal sealed class InvokeScheduler
         var now = _engine.Time.TimeSinceStart;
         for (var i = 0; i < _entries.Count; i++)
         {
-            if (_entries[i].Due <= now + 1e-9)
+            if (_entries[i].Due <= now + 1e-6)
             {
                 _due.Add(_entries[i]);
                 _entries.RemoveAt(i);

@@ -145,7 +145,7 @@ internal sealed class Lifecycle
             _dueScratch.Clear();
             for (var i = 0; i < _destroyRequests.Count; i++)
             {
-                if (_destroyRequests[i].Due <= now + 1e-9)
+                if (_destroyRequests[i].Due <= now + 1e-6)
                 {
                     _dueScratch.Add(_destroyRequests[i]);
                     _destroyRequests.RemoveAt(i);

@@ -23,23 +23,24 @@ internal static class TemplateCloner
     {
         ArgumentNullException.ThrowIfNull(template);
         if (template.IsDestroyed) throw new ArgumentException($"Template '{template.Name}' was destroyed", nameof(template));
-        var engine = Engine.RequireCurrent();
         map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component From, Component To)>();
         var copy = CloneTree(template, null, map, pairs);
         copy.Name = template.Name + "(Clone)";
         foreach (var (from, to) in pairs) CopyFields(from, to, map);
 
-        var scene = parent?.GameObject.SceneRef ?? engine.Scenes.SceneForNewObjects;
-        engine.Lifecycle.BeginDefer();
+        // Under a template parent (or with no engine running, as authoring tools do) the copy is a template too.
+        var scene = parent is not null ? parent.GameObject.SceneRef : Engine.Current?.Scenes.SceneForNewObjects;
+        var engine = scene?.Engine;
+        engine?.Lifecycle.BeginDefer();
         try
         {
             if (parent is not null)
             {
                 copy.Transform.SetParentInternal(parent);
-                copy.SetSceneRecursive(parent.GameObject.SceneRef);
+                copy.SetSceneRecursive(scene);
             }
-            else scene.AddRoot(copy);
+            else scene?.AddRoot(copy);
             if (worldPositionStays && parent is not null)
             {
                 copy.Transform.Rotation = template.Transform.Rotation;
@@ -50,9 +51,9 @@ internal static class TemplateCloner
         }
         finally
         {
-            engine.Lifecycle.EndDefer();
+            engine?.Lifecycle.EndDefer();
         }
-        if (copy.SceneRef is not null) engine.Lifecycle.AwakenTree(copy);
+        if (engine is not null) engine.Lifecycle.AwakenTree(copy);
         return copy;
     }
 

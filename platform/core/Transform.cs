@@ -94,7 +94,8 @@ public sealed class Transform : Component
         var go = GameObject;
         var oldScene = go.SceneRef;
         SetParentInternal(parent);
-        var newScene = parent is not null ? parent.GameObject.SceneRef : oldScene ?? Engine.Current?.Scenes.SceneForNewObjects;
+        // Parts of a template stay templates; scene objects stay in their scene when unparented.
+        var newScene = parent is not null ? parent.GameObject.SceneRef : oldScene;
         if (parent is null)
         {
             if (newScene is not null) newScene.AddRoot(go);

@@ -1,0 +1,78 @@
+#!/usr/bin/env bash
+# Runs every test of Orbelith: builds the solution, runs the headless test projects, then the desktop tests
+# in a real window on a virtual screen. Installs what it needs on a fresh machine (apt packages as root).
+# Ends with one line "N passed, N failed, N skipped" counted from the test results.
+set -uo pipefail
+cd "$(dirname "$0")"
+
+say() { printf '\n== %s\n' "$*"; }
+
+if ! command -v dotnet >/dev/null 2>&1; then
+  echo "test.sh: the .NET 10 SDK (dotnet) is not on PATH; install it first" >&2
+  exit 1
+fi
+
+# Desktop tests need a virtual screen, Mesa's software GL and sox to measure captured sound.
+need=()
+for pkg in xvfb xauth libgl1-mesa-dri libgl1 libglx-mesa0 sox; do
+  dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
+done
+if [ ${#need[@]} -gt 0 ]; then
+  if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
+    say "installing ${need[*]} (apt-get)"
+    export DEBIAN_FRONTEND=noninteractive
+    apt-get update -qq >/dev/null 2>&1 || echo "test.sh: apt-get update failed; trying the install anyway" >&2
+    apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null 2>&1 \
+      || echo "test.sh: could not install ${need[*]}; desktop tests may skip" >&2
+  else
+    echo "test.sh: missing ${need[*]} and not root; desktop tests may skip" >&2
+  fi
+fi
+
+results="$(pwd)/artifacts/test-results"
+rm -rf "$results"
+mkdir -p "$results"
+
+say "restoring and building (dotnet build Orbelith.sln)"
+if ! dotnet build Orbelith.sln -nologo -v quiet -clp:ErrorsOnly; then
+  echo "test.sh: the build failed" >&2
+  echo "0 passed, 1 failed, 0 skipped"
+  exit 1
+fi
+
+status=0
+run_tests() {
+  local project="$1"; shift
+  local name
+  name="$(basename "$project" .csproj)"
+  say "testing $name"
+  "$@" dotnet test "$project" --no-build -nologo -v quiet \
+    --logger "trx;LogFileName=$name.trx" --results-directory "$results" || status=1
+}
+
+for p in tests/Orbelith.Platform.Tests tests/Orbelith.Framework.Tests tests/Orbelith.Game.Tests; do
+  run_tests "$p/$(basename "$p").csproj"
+done
+
+desktop=tests/Orbelith.Desktop.Tests/Orbelith.Desktop.Tests.csproj
+if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+  run_tests "$desktop" xvfb-run -a -s "-screen 0 1280x1024x24"
+else
+  run_tests "$desktop"
+fi
+
+# Count from the result files, not from the runner's console output.
+passed=0; failed=0; skipped=0
+for trx in "$results"/*.trx; do
+  [ -f "$trx" ] || continue
+  counters=$(grep -o '<Counters [^>]*>' "$trx" | head -n 1)
+  p=$(printf '%s' "$counters" | sed -n 's/.* passed="\([0-9]*\)".*/\1/p')
+  f=$(printf '%s' "$counters" | sed -n 's/.* failed="\([0-9]*\)".*/\1/p')
+  e=$(printf '%s' "$counters" | sed -n 's/.* error="\([0-9]*\)".*/\1/p')
+  s=$(printf '%s' "$counters" | sed -n 's/.* notExecuted="\([0-9]*\)".*/\1/p')
+  passed=$((passed + ${p:-0})); failed=$((failed + ${f:-0} + ${e:-0})); skipped=$((skipped + ${s:-0}))
+done
+[ "$failed" -gt 0 ] && status=1
+echo
+echo "$passed passed, $failed failed, $skipped skipped"
+exit $status

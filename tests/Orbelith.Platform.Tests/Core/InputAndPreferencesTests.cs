@@ -1,0 +1,81 @@
+using System.Numerics;
+using org.quarnel.platform;
+
+namespace Orbelith.Platform.Tests.Core;
+
+public class InputAndPreferencesTests
+{
+    [Fact]
+    public void Keys_and_pointer_are_latched_per_frame_with_edges()
+    {
+        using var host = new HeadlessHost();
+        var input = host.Engine.Input;
+        input.SetKey(KeyCode.A, true);
+        input.SetPointerPosition(new Vector2(10, 20));
+        input.SetPointerPressed(true);
+        host.Step();
+        Assert.True(Input.GetKeyDown(KeyCode.A) && Input.GetKey(KeyCode.A));
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.Equal(new Vector2(10, 20), Input.MousePosition);
+        input.SetPointerPosition(new Vector2(15, 20));
+        host.Step();
+        Assert.False(Input.GetKeyDown(KeyCode.A));
+        Assert.True(Input.GetKey(KeyCode.A));
+        Assert.Equal(new Vector2(5, 0), Input.PointerDelta);
+        // A tap shorter than a frame is still seen as down and up.
+        input.SetKey(KeyCode.D, true);
+        input.SetKey(KeyCode.D, false);
+        host.Step();
+        Assert.True(Input.GetKeyDown(KeyCode.D) && Input.GetKeyUp(KeyCode.D));
+        Assert.False(Input.GetKey(KeyCode.D));
+    }
+
+    [Fact]
+    public void Preferences_survive_a_restart_and_a_damaged_file_is_kept_aside()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "orbelith-prefs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var host = new HeadlessHost(new EngineOptions { DataPath = dir, WriteLogToConsole = false }))
+            {
+                Preferences.SetInt("IsSound", 0);
+                Preferences.SetString("CurrentLanguage", "Russian");
+            }
+            using (var host = new HeadlessHost(new EngineOptions { DataPath = dir, WriteLogToConsole = false }))
+            {
+                Assert.Equal(0, Preferences.GetInt("IsSound", 1));
+                Assert.Equal("Russian", Preferences.GetString("CurrentLanguage"));
+                Assert.Equal(5, Preferences.GetInt("missing", 5));
+            }
+            var file = Path.Combine(dir, PreferencesStore.FILE_NAME);
+            File.WriteAllText(file, "{ not json");
+            using (var host = new HeadlessHost(new EngineOptions { DataPath = dir, WriteLogToConsole = false }))
+            {
+                Assert.Equal(1, Preferences.GetInt("IsSound", 1));
+                Assert.Contains(host.Engine.LogOutput.History, m => m.Kind == LogKind.Error && m.Text.Contains("preferences.json"));
+            }
+            Assert.Equal("{ not json", File.ReadAllText(file + ".bad"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Seeded_random_repeats_and_respects_its_bounds()
+    {
+        var a = new XorShiftRandom(42);
+        var b = new XorShiftRandom(42);
+        for (var i = 0; i < 1000; i++)
+        {
+            var v = a.Range(3, 7);
+            Assert.Equal(v, b.Range(3, 7));
+            Assert.InRange(v, 3, 6);
+            var f = a.Range(-1f, 1f);
+            Assert.Equal(f, b.Range(-1f, 1f));
+            Assert.InRange(f, -1f, 1f);
+        }
+        Assert.Equal(5, a.Range(5, 5));
+    }
+}

@@ -1,0 +1,174 @@
+using org.quarnel.platform;
+
+namespace Orbelith.Platform.Tests.Core;
+
+public class LifecycleTests
+{
+    private static Recorder Add(GameObject go, List<string> journal, string label)
+    {
+        // Deferring the awaken lets the test set the journal before the first call arrives.
+        var r = go.AddComponent<Recorder>();
+        r.Journal = journal;
+        r.Label = label;
+        return r;
+    }
+
+    [Fact]
+    public void Calls_arrive_in_documented_order_across_a_life()
+    {
+        using var host = new HostWithJournal();
+        var j = host.Journal;
+        var go = new GameObject("a");
+        go.SetActive(false);
+        Add(go, j, "a");
+        Assert.Empty(j); // inactive: not even created yet
+
+        go.SetActive(true);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, j);
+        j.Clear();
+
+        host.Step(1f / 60f);
+        Assert.Equal(new[] { "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate" }, j);
+        j.Clear();
+
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Equal(new[] { "a.OnDisable", "a.OnEnable" }, j); // no second Awake or Start
+        j.Clear();
+
+        EngineObject.Destroy(go);
+        Assert.True(EngineObject.IsAlive(go)); // end of the frame, not now
+        host.Step(1f / 60f);
+        Assert.Equal(new[] { "a.FixedUpdate", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy" }, j);
+        Assert.False(EngineObject.IsAlive(go));
+        j.Clear();
+        host.Step(1f / 60f);
+        Assert.Empty(j);
+    }
+
+    [Fact]
+    public void Reparenting_into_an_inactive_parent_disables_and_back_enables()
+    {
+        using var host = new HostWithJournal();
+        var j = host.Journal;
+        var parent = new GameObject("parent");
+        parent.SetActive(false);
+        var child = new GameObject("child");
+        Add(child, j, "c");
+        host.Step();
+        j.Clear();
+
+        child.Transform.SetParent(parent.Transform);
+        Assert.Equal(new[] { "c.OnDisable" }, j);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        j.Clear();
+
+        host.Step();
+        Assert.Empty(j); // not live: no steps
+
+        child.Transform.SetParent(null);
+        Assert.Equal(new[] { "c.OnEnable" }, j);
+    }
+
+    [Fact]
+    public void Disabled_component_is_created_but_not_enabled_or_started()
+    {
+        using var host = new HostWithJournal();
+        var j = host.Journal;
+        var go = new GameObject("a");
+        go.SetActive(false);
+        var r = Add(go, j, "a");
+        r.Enabled = false;
+        go.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "a.Awake" }, j);
+        j.Clear();
+        r.Enabled = true;
+        host.Step();
+        Assert.Equal(new[] { "a.OnEnable", "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate" }, j);
+    }
+
+    [Fact]
+    public void Destroy_immediately_calls_disable_and_destroy_before_returning()
+    {
+        using var host = new HostWithJournal();
+        var j = host.Journal;
+        var go = new GameObject("a");
+        var child = new GameObject("b");
+        child.Transform.SetParent(go.Transform);
+        Add(go, j, "a");
+        Add(child, j, "b");
+        host.Step();
+        j.Clear();
+        EngineObject.DestroyImmediate(go);
+        Assert.Equal(new[] { "a.OnDisable", "b.OnDisable", "a.OnDestroy", "b.OnDestroy" }, j);
+        Assert.False(EngineObject.IsAlive(child));
+        Assert.Empty(host.Host.Engine.Scenes.GetActiveScene().RootObjects);
+    }
+
+    [Fact]
+    public void Delayed_destroy_falls_due_on_scaled_time()
+    {
+        using var host = new HostWithJournal();
+        var go = new GameObject("a");
+        EngineObject.Destroy(go, 0.25f);
+        host.Step(0.1f);
+        host.Step(0.1f);
+        Assert.True(EngineObject.IsAlive(go));
+        host.Host.Engine.Time.TimeScale = 0f;
+        host.Step(0.1f);
+        Assert.True(EngineObject.IsAlive(go));
+        host.Host.Engine.Time.TimeScale = 1f;
+        host.Step(0.1f);
+        Assert.False(EngineObject.IsAlive(go));
+    }
+
+    [Fact]
+    public void Exception_in_a_step_is_logged_and_the_frame_goes_on()
+    {
+        using var host = new HostWithJournal();
+        var j = host.Journal;
+        new GameObject("bad").AddComponent<Thrower>();
+        Add(new GameObject("good"), j, "g");
+        var seen = new List<(string Text, string Stack, LogKind Kind)>();
+        host.Host.Engine.LogOutput.MessageReceived += (t, s, k) => seen.Add((t, s, k));
+        host.Step();
+        Assert.Contains("g.Update", j);
+        var ex = Assert.Single(seen, m => m.Kind == LogKind.Exception);
+        Assert.Contains("boom", ex.Text);
+        Assert.Contains(nameof(Thrower), ex.Stack);
+    }
+
+    [Fact]
+    public void Fixed_steps_follow_scaled_time_with_a_cap()
+    {
+        using var host = new HostWithJournal();
+        var j = host.Journal;
+        Add(new GameObject("a"), j, "a");
+        host.Step(0.1f); // 6 fixed steps of 1/60
+        Assert.Equal(6, j.Count(s => s == "a.FixedUpdate"));
+        j.Clear();
+        host.Host.Engine.Time.TimeScale = 0f;
+        host.Step(0.1f);
+        Assert.DoesNotContain("a.FixedUpdate", j);
+        host.Host.Engine.Time.TimeScale = 1f;
+        j.Clear();
+        host.Step(0.3f); // 18 due, capped at 8
+        Assert.Equal(8, j.Count(s => s == "a.FixedUpdate"));
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+}
+
+/// <summary>A headless host with a journal; components are added between frames.</summary>
+internal sealed class HostWithJournal : IDisposable
+{
+    public HeadlessHost Host { get; } = new();
+    public List<string> Journal { get; } = new();
+    public void Step(float dt = 1f / 60f) => Host.Step(dt);
+    public void Dispose() => Host.Dispose();
+}

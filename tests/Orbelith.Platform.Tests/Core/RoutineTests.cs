@@ -1,0 +1,112 @@
+using System.Collections;
+using org.quarnel.platform;
+
+namespace Orbelith.Platform.Tests.Core;
+
+public class RoutineTests
+{
+    private sealed class Runner : Component
+    {
+    }
+
+    private static IEnumerator Steps(List<string> log, float wait, bool realtime)
+    {
+        log.Add("begin");
+        yield return null;
+        log.Add("next-frame");
+        if (realtime) yield return new WaitForSecondsRealtime(wait);
+        else yield return new WaitForSeconds(wait);
+        log.Add("waited");
+        yield return Nested(log);
+        log.Add("end");
+    }
+
+    private static IEnumerator Nested(List<string> log)
+    {
+        log.Add("nested");
+        yield return null;
+        log.Add("nested-done");
+    }
+
+    [Fact]
+    public void Routine_runs_at_once_then_resumes_on_later_frames_through_nested_routines()
+    {
+        using var host = new HeadlessHost();
+        var runner = new GameObject("r").AddComponent<Runner>();
+        var log = new List<string>();
+        var co = runner.StartCoroutine(Steps(log, 0.25f, false));
+        Assert.Equal(new[] { "begin" }, log);
+        host.Step(0.1f);
+        Assert.Equal("next-frame", log[^1]);
+        host.Step(0.1f);
+        host.Step(0.1f);
+        Assert.Equal("next-frame", log[^1]); // 0.2 s of 0.25
+        host.Step(0.1f);
+        Assert.Equal(new[] { "begin", "next-frame", "waited", "nested" }, log);
+        host.Step(0.1f);
+        Assert.Equal(new[] { "begin", "next-frame", "waited", "nested", "nested-done", "end" }, log);
+        Assert.True(co.IsDone);
+    }
+
+    [Fact]
+    public void Scaled_wait_stops_at_time_scale_zero_and_real_wait_does_not()
+    {
+        using var host = new HeadlessHost();
+        var runner = new GameObject("r").AddComponent<Runner>();
+        var scaled = new List<string>();
+        var real = new List<string>();
+        runner.StartCoroutine(Steps(scaled, 0.5f, false));
+        runner.StartCoroutine(Steps(real, 0.5f, true));
+        host.Step(0.1f);
+        host.Engine.Time.TimeScale = 0f;
+        host.StepFrames(20, 0.1f);
+        Assert.Equal("next-frame", scaled[^1]);
+        Assert.Contains("end", real);
+        host.Engine.Time.TimeScale = 1f;
+        host.StepFrames(6, 0.1f);
+        Assert.Contains("waited", scaled);
+    }
+
+    [Fact]
+    public void Routines_end_with_their_object_and_can_be_stopped()
+    {
+        using var host = new HeadlessHost();
+        var a = new GameObject("a").AddComponent<Runner>();
+        var b = new GameObject("b").AddComponent<Runner>();
+        var la = new List<string>();
+        var lb = new List<string>();
+        a.StartCoroutine(Steps(la, 0.1f, false));
+        var cb = b.StartCoroutine(Steps(lb, 0.1f, false));
+        a.GameObject.SetActive(false);
+        b.StopCoroutine(cb);
+        host.StepFrames(5, 0.1f);
+        Assert.Equal(new[] { "begin" }, la);
+        Assert.Equal(new[] { "begin" }, lb);
+        a.GameObject.SetActive(true);
+        host.StepFrames(5, 0.1f);
+        Assert.Equal(new[] { "begin" }, la); // deactivation ended it for good
+    }
+
+    [Fact]
+    public void Invoke_calls_the_named_operation_on_scaled_time()
+    {
+        using var host = new HeadlessHost();
+        var c = new GameObject("c").AddComponent<Counter>();
+        c.Invoke(nameof(Counter.Bump), 0.3f);
+        Assert.True(c.IsInvoking(nameof(Counter.Bump)));
+        host.StepFrames(2, 0.1f);
+        Assert.Equal(0, c.Count);
+        host.Step(0.1f);
+        Assert.Equal(1, c.Count);
+        c.Invoke(nameof(Counter.Bump), 0.1f);
+        c.CancelInvoke(nameof(Counter.Bump));
+        host.StepFrames(3, 0.1f);
+        Assert.Equal(1, c.Count);
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Count;
+        public void Bump() => Count++;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using org.quarnel.platform;
+
+namespace Orbelith.Platform.Tests.Core;
+
+public class SceneAndTemplateTests
+{
+    private sealed class Keeper : Component
+    {
+        public static int Created;
+        protected internal override void Awake()
+        {
+            Created++;
+            DontDestroyOnLoad(this);
+        }
+    }
+
+    private sealed class Link : Component
+    {
+        public Link? Other;
+        public GameObject? Target;
+        public List<Transform> Points = new();
+        public Action? Callback;
+        public int Hits;
+        [NotCopied] public int Cache = 7;
+        public void Hit() => Hits++;
+    }
+
+    [Fact]
+    public void Single_load_replaces_the_scene_and_keeps_kept_objects()
+    {
+        Keeper.Created = 0;
+        using var host = new HeadlessHost();
+        var scenes = host.Engine.Scenes;
+        scenes.AddToBuild("First", _ =>
+        {
+            new GameObject("keeper").AddComponent<Keeper>();
+            new GameObject("plain");
+        });
+        scenes.AddToBuild("Second", _ => new GameObject("other"));
+        scenes.LoadScene("First");
+        host.Step();
+        Assert.Equal("First", scenes.GetActiveScene().Name);
+        var keeper = EngineObject.FindFirstObjectByType<Keeper>();
+        Assert.NotNull(keeper);
+        var plain = scenes.GetActiveScene().RootObjects.Single(r => r.Name == "plain");
+
+        scenes.LoadScene(1);
+        host.Step();
+        Assert.Equal("Second", scenes.GetActiveScene().Name);
+        Assert.False(EngineObject.IsAlive(plain));
+        Assert.True(EngineObject.IsAlive(keeper!.GameObject));
+        Assert.Equal(SceneManager.DONT_DESTROY_SCENE_NAME, keeper.GameObject.Scene!.Name);
+        Assert.Equal(1, Keeper.Created);
+    }
+
+    [Fact]
+    public void Async_load_reports_progress_and_waits_for_activation()
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Engine.Scenes;
+        scenes.AddToBuild("A", _ => new GameObject("a"));
+        var op = scenes.LoadSceneAsync("A")!;
+        op.AllowSceneActivation = false;
+        var progress = new List<float>();
+        for (var i = 0; i < 5; i++) { host.Step(); progress.Add(op.Progress); }
+        Assert.False(op.IsDone);
+        Assert.Equal(0.9f, progress[^1], 3);
+        Assert.True(progress[0] < progress[1]);
+        var completed = 0;
+        op.Completed += _ => completed++;
+        op.AllowSceneActivation = true;
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(1, completed);
+        Assert.Equal("A", scenes.GetActiveScene().Name);
+        Assert.Null(scenes.LoadSceneAsync("missing"));
+    }
+
+    [Fact]
+    public void Instantiate_copies_the_tree_and_points_inner_references_at_copies()
+    {
+        using var host = new HeadlessHost();
+        var outside = new GameObject("outside");
+        var t = GameObject.CreateTemplate("T");
+        var child = GameObject.CreateTemplate("child");
+        child.Transform.SetParent(t.Transform);
+        child.Transform.LocalPosition = new Vector3(1, 2, 3);
+        var a = t.AddComponent<Link>();
+        var b = child.AddComponent<Link>();
+        a.Other = b;
+        a.Target = outside;
+        a.Points.Add(child.Transform);
+        a.Callback = b.Hit;
+        a.Cache = 99;
+
+        var parent = new GameObject("parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        var copy = EngineObject.Instantiate(t, parent.Transform);
+        var ca = copy.GetComponent<Link>()!;
+        var cb = copy.Transform.GetChild(0).GetComponent<Link>()!;
+        Assert.NotSame(a, ca);
+        Assert.Same(cb, ca.Other);
+        Assert.Same(outside, ca.Target);
+        Assert.Same(cb.Transform, Assert.Single(ca.Points));
+        Assert.NotSame(a.Points, ca.Points);
+        ca.Callback!();
+        Assert.Equal(1, cb.Hits);
+        Assert.Equal(0, b.Hits);
+        Assert.Equal(7, ca.Cache);
+        Assert.Equal(new Vector3(11, 2, 3), cb.Transform.Position);
+        Assert.True(ca.IsActiveAndEnabled);
+        Assert.False(a.IsActiveAndEnabled); // the template itself never comes to life
+    }
+
+    [Fact]
+    public void Lookups_walk_ancestors_and_descendants_in_order()
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("root");
+        var mid = new GameObject("mid");
+        mid.Transform.SetParent(root.Transform);
+        var leaf1 = new GameObject("leaf1");
+        leaf1.Transform.SetParent(mid.Transform);
+        var leaf2 = new GameObject("leaf2");
+        leaf2.Transform.SetParent(mid.Transform);
+        var l2 = leaf2.AddComponent<Link>();
+        var l1 = leaf1.AddComponent<Link>();
+        var top = root.AddComponent<Link>();
+        Assert.Same(top, mid.GetComponentInParent<Link>());
+        Assert.Same(l1, leaf1.GetComponentInParent<Link>()); // its own comes first
+        Assert.Same(l1, mid.GetComponentInChildren<Link>());
+        Assert.Equal(new[] { top, l1, l2 }, root.GetComponentsInChildren<Link>());
+        leaf1.SetActive(false);
+        Assert.Same(l2, mid.GetComponentInChildren<Link>());
+        Assert.Same(l1, mid.GetComponentInChildren<Link>(includeInactive: true));
+        Assert.Same(leaf2.Transform, root.Transform.Find("mid/leaf2"));
+    }
+}
+
+public class TemplateWithoutEngineTests
+{
+    [Fact]
+    public void Templates_can_be_built_and_copied_under_templates_with_no_engine_running()
+    {
+        Assert.Null(Engine.Current);
+        var circle = new GameObject("circle");
+        Assert.True(circle.IsTemplate);
+        var wall = GameObject.CreateTemplate("wall");
+        var copy = EngineObject.Instantiate(wall, circle.Transform);
+        Assert.True(copy.IsTemplate);
+        Assert.Same(circle.Transform, copy.Transform.Parent);
+        copy.Transform.SetParent(null);
+        Assert.True(copy.IsTemplate);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using org.quarnel.platform;
+
+namespace Orbelith.Platform.Tests.Core;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f)
+        => Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(90f, 0f, -1f)]
+    [InlineData(-90f, 0f, 1f)]
+    [InlineData(180f, -1f, 0f)]
+    public void Yaw_turns_local_x_toward_minus_theta(float yaw, float x, float z)
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("g");
+        go.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        Near(new Vector3(x, 0, z), go.Transform.Right);
+    }
+
+    [Theory]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(0f, 270f, 0f)]
+    [InlineData(45f, 135f, 300f)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var e = Transform.QuaternionToEuler(Transform.Euler(x, y, z));
+        var q1 = Transform.Euler(x, y, z);
+        var q2 = Transform.Euler(e);
+        Assert.True(MathF.Abs(Quaternion.Dot(q1, q2)) > 0.9999f, $"{e}");
+        Assert.InRange(e.Y, 0f, 360f);
+    }
+
+    [Fact]
+    public void Reparenting_keeps_the_world_pose_and_scale()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("p");
+        parent.Transform.Position = new Vector3(5, 0, 0);
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new GameObject("c");
+        child.Transform.Position = new Vector3(1, 1, 1);
+        child.Transform.SetParent(parent.Transform);
+        Near(new Vector3(1, 1, 1), child.Transform.Position);
+        Near(Vector3.One, child.Transform.LossyScale);
+        Near(new Vector3(0.5f, 0.5f, 0.5f), child.Transform.LocalScale);
+
+        parent.Transform.Position += new Vector3(0, 3, 0);
+        Near(new Vector3(1, 4, 1), child.Transform.Position);
+        child.Transform.SetParent(null, worldPositionStays: false);
+        Near(child.Transform.LocalPosition, child.Transform.Position);
+    }
+}
