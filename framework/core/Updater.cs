@@ -42,7 +42,8 @@ public sealed class Updater : Component
 
     public void Add(ITickFixed tick)
     {
-        ArgumentNullException.ThrowIfNull(tick);
+        // A null in the live list would fail every pass from then on.
+        if (tick is null) return;
         _fixedTicks ??= new List<ITickFixed>();
         _removedFixedTicks?.Remove(tick);
         if (!_fixedTicks.Contains(tick)) _fixedTicks.Add(tick);
@@ -50,7 +51,8 @@ public sealed class Updater : Component
 
     public void Add(ITickLater tick)
     {
-        ArgumentNullException.ThrowIfNull(tick);
+        // A null in the live list would fail every pass from then on.
+        if (tick is null) return;
         _laterTicks ??= new List<ITickLater>();
         _removedLaterTicks?.Remove(tick);
         if (!_laterTicks.Contains(tick)) _laterTicks.Add(tick);
