@@ -34,6 +34,37 @@ public static class AppCommandLine
         Description = "Scene to start in",
     };
 
+    public static readonly Option<string?> WindowOption = new("--window")
+    {
+        Description = "Window size in pixels, WIDTHxHEIGHT (default 540x960)",
+        CustomParser = ParseWindowSize,
+    };
+
+    public static readonly Option<bool> FullScreenOption = new("--fullscreen")
+    {
+        Description = "Start full screen (F11 toggles)",
+    };
+
+    public static readonly Option<FileInfo?> ScreenshotOption = new("--screenshot")
+    {
+        Description = "Save the picture after --after-frames frames to this PNG file, then exit",
+    };
+
+    public static readonly Option<int> AfterFramesOption = new("--after-frames")
+    {
+        Description = "Frame whose picture --screenshot saves (default 30)",
+        DefaultValueFactory = _ => 30,
+    };
+
+    /// <summary>Diagnostics for the desktop tests: a tone through the real audio output at a mixer level in dB.</summary>
+    public static readonly Option<float?> AudioProbeOption = new("--audio-probe")
+    {
+        Description = "Play a test tone through a mixer group at this level in dB, then exit",
+        Hidden = true,
+    };
+
+    public const int MAX_WINDOW_SIDE = 16384;
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Orbelith — a 3D arcade runner around a chain of ring tracks");
@@ -42,6 +73,12 @@ public static class AppCommandLine
         root.Options.Add(FramesOption);
         root.Options.Add(SeedOption);
         root.Options.Add(SceneOption);
+        root.Options.Add(WindowOption);
+        root.Options.Add(FullScreenOption);
+        root.Options.Add(ScreenshotOption);
+        root.Options.Add(AfterFramesOption);
+        root.Options.Add(AudioProbeOption);
+        root.Validators.Add(Validate);
         // Authoring tools join here as sub-commands: root.Subcommands.Add(SomeCommand.Create());
         root.SetAction(result => GameLauncher.Run(ReadOptions(result)));
         return root;
@@ -50,13 +87,54 @@ public static class AppCommandLine
     public static AppOptions ReadOptions(ParseResult result)
     {
         var frames = result.GetValue(FramesOption);
-        return new AppOptions
+        var options = new AppOptions
         {
             DataDir = result.GetValue(DataDirOption)?.FullName,
             Headless = result.GetValue(HeadlessOption),
             Frames = frames < 0 ? 0 : frames,
             Seed = result.GetValue(SeedOption),
             Scene = result.GetValue(SceneOption),
+            FullScreen = result.GetValue(FullScreenOption),
+            Screenshot = result.GetValue(ScreenshotOption)?.FullName,
+            AfterFrames = Math.Max(1, result.GetValue(AfterFramesOption)),
+            AudioProbeDb = result.GetValue(AudioProbeOption),
         };
+        if (TryParseWindowSize(result.GetValue(WindowOption), out var w, out var h))
+        {
+            options.WindowWidth = w;
+            options.WindowHeight = h;
+        }
+        return options;
+    }
+
+    /// <summary>Reads "WIDTHxHEIGHT" (x or X), each side from 1 to <see cref="MAX_WINDOW_SIDE"/>.</summary>
+    public static bool TryParseWindowSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        var parts = text.Trim().Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height)
+            && width is >= 1 and <= MAX_WINDOW_SIDE && height is >= 1 and <= MAX_WINDOW_SIDE;
+    }
+
+    private static string? ParseWindowSize(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+        if (TryParseWindowSize(text, out _, out _)) return text;
+        result.AddError($"--window expects WIDTHxHEIGHT such as 540x960 (each side 1 to {MAX_WINDOW_SIDE}), got '{text}'");
+        return null;
+    }
+
+    private static void Validate(System.CommandLine.Parsing.CommandResult result)
+    {
+        var headless = result.GetValue(HeadlessOption);
+        if (headless && result.GetResult(ScreenshotOption) is not null)
+            result.AddError("--screenshot needs the window; it cannot be combined with --headless");
+        if (result.GetResult(AfterFramesOption) is not null && result.GetResult(ScreenshotOption) is null)
+            result.AddError("--after-frames says when --screenshot saves; give --screenshot FILE too");
+        if (result.GetResult(AfterFramesOption) is not null && result.GetValue(AfterFramesOption) < 1)
+            result.AddError("--after-frames must be at least 1");
     }
 }

@@ -13,4 +13,18 @@ public sealed class AppOptions
 
     /// <summary>Scene to start in; null for the game's first scene.</summary>
     public string? Scene { get; set; }
+
+    /// <summary>Client size of the window.</summary>
+    public int WindowWidth { get; set; } = 540;
+    public int WindowHeight { get; set; } = 960;
+
+    public bool FullScreen { get; set; }
+
+    /// <summary>PNG file to save the picture of frame <see cref="AfterFrames"/> to, then exit; null for a normal run.</summary>
+    public string? Screenshot { get; set; }
+
+    public int AfterFrames { get; set; } = 30;
+
+    /// <summary>Diagnostics: play a test tone through the real audio output at this mixer level (dB) and exit.</summary>
+    public float? AudioProbeDb { get; set; }
 }

@@ -1,0 +1,249 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using org.quarnel.platform.audio;
+
+namespace org.quarnel.platform.desktop;
+
+/// <summary>
+/// The window host: a resizable MonoGame window that measures real time and hands it to <see cref="Engine.Frame"/>,
+/// then draws the scene and the canvases. It maps mouse, keyboard and gamepad to the engine's input, keeps the
+/// screen size in step with the window, reports focus and pause from the window's activation, plays the
+/// engine's voices, saves screenshots (F12, or one after a given frame) and toggles full screen (F11).
+/// </summary>
+public sealed class DesktopHost : Game
+{
+    public const string SCREENSHOT_PREFIX = "screenshot-";
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly DesktopHostOptions _options;
+    private readonly IDesktopInputSource _input;
+    private readonly DesktopInputMapper _mapper = new();
+    private readonly FrameLimiter _limiter = new();
+    private readonly ScreenCapture _capture = new();
+    private readonly GamepadRumble _rumble = new();
+    private TextureCache? _textures;
+    private SceneRenderer? _sceneRenderer;
+    private DesktopAudioOutput? _audio;
+    private KeyboardState _lastKeyboard;
+    private bool _screenshotRequested;
+    private bool _applyingSize;
+    private int _windowedWidth;
+    private int _windowedHeight;
+
+    public DesktopHost(Engine engine, DesktopHostOptions? options = null)
+    {
+        Engine = engine;
+        _options = options ?? new DesktopHostOptions();
+        _input = _options.InputSource ?? new DeviceInputSource();
+        _windowedWidth = Math.Max(1, _options.Width);
+        _windowedHeight = Math.Max(1, _options.Height);
+        var unthrottled = _options.FixedDelta is not null;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = _windowedWidth,
+            PreferredBackBufferHeight = _windowedHeight,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            SynchronizeWithVerticalRetrace = _options.VSync && !unthrottled,
+            HardwareModeSwitch = false,
+            PreferMultiSampling = false,
+        };
+        // The engine steps on measured time; MonoGame's own fixed step would step it twice per frame when behind.
+        IsFixedTimeStep = false;
+        // Tests and screenshots run in unfocused windows on virtual screens; they must not be slowed down.
+        InactiveSleepTime = TimeSpan.Zero;
+        IsMouseVisible = true;
+        engine.Screen.SetSize(_windowedWidth, _windowedHeight);
+        if (_options.FullScreen) engine.Screen.FullScreen = true;
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Gamepad rumble, for haptics on the desktop.</summary>
+    public GamepadRumble Rumble => _rumble;
+
+    /// <summary>The input mapping the host feeds each frame (what the devices last said).</summary>
+    public DesktopInputMapper InputMapper => _mapper;
+
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>0, or 1 when a screenshot asked for on the command line could not be saved.</summary>
+    public int ExitCode { get; private set; }
+
+    public string? LastScreenshotPath { get; private set; }
+
+    /// <summary>Mesh draw calls of the last frame.</summary>
+    public int MeshDrawCalls => _sceneRenderer?.DrawCalls ?? 0;
+
+    /// <summary>The audio output in use, or null when the game runs silent.</summary>
+    public DesktopAudioOutput? AudioOutput => _audio;
+
+    /// <summary>Keep a copy of every drawn frame for <see cref="LastFrame"/> (tests read pixels from it).</summary>
+    public bool CaptureFrames { get; set; }
+
+    internal ScreenCapture LastFrame => _capture;
+
+    /// <summary>Asks for a screenshot of the next drawn frame, saved into the data folder.</summary>
+    public void RequestScreenshot() => _screenshotRequested = true;
+
+    protected override void Initialize()
+    {
+        Window.Title = DesktopHostOptions.WINDOW_TITLE;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => SetFocus(true);
+        Deactivated += (_, _) => SetFocus(false);
+        if (Engine.Screen.FullScreen) ApplyFullScreen(true);
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _textures = new TextureCache(GraphicsDevice);
+        _sceneRenderer = new SceneRenderer(GraphicsDevice, _textures);
+        if (_options.Audio)
+        {
+            _audio = DesktopAudioOutput.TryCreate();
+            if (_audio is not null) AudioSystem.Of(Engine).Output = _audio;
+        }
+        EngineLog.Log($"DesktopHost: {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
+    }
+
+    protected override void UnloadContent()
+    {
+        if (_audio is not null)
+        {
+            if (!Engine.IsShutDown) AudioSystem.Of(Engine).Output = new NullAudioOutput();
+            _audio.Dispose();
+            _audio = null;
+        }
+        _rumble.Stop();
+        _sceneRenderer?.Dispose();
+        _textures?.Dispose();
+        base.UnloadContent();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var dt = _options.FixedDelta ?? _limiter.NextFrame(Engine.App.TargetFrameRate);
+        if (Engine.Screen.FullScreen != _graphics.IsFullScreen) ApplyFullScreen(Engine.Screen.FullScreen);
+        SyncScreenSize();
+
+        var mouse = _input.GetMouse();
+        var keyboard = _input.GetKeyboard();
+        var pad = _input.GetGamePad();
+        _mapper.Apply(Engine.Input, mouse, keyboard, pad, Engine.Screen.Width, Engine.Screen.Height);
+        if (Pressed(keyboard, Keys.F11)) Engine.Screen.FullScreen = !Engine.Screen.FullScreen;
+        if (Pressed(keyboard, Keys.F12)) _screenshotRequested = true;
+        _lastKeyboard = keyboard;
+
+        Engine.Frame(dt);
+        _rumble.Update(dt);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _sceneRenderer?.Draw(Engine);
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        FramesDrawn++;
+        var commandLineShot = _options.ScreenshotPath is not null && FramesDrawn == Math.Max(1, _options.ScreenshotAfterFrames);
+        if (CaptureFrames || _screenshotRequested || commandLineShot) _capture.Capture(GraphicsDevice);
+        if (_screenshotRequested)
+        {
+            _screenshotRequested = false;
+            var name = SCREENSHOT_PREFIX + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+            SaveScreenshot(Path.Combine(Engine.App.EnsureDataFolder(), name));
+        }
+        if (commandLineShot)
+        {
+            if (!SaveScreenshot(_options.ScreenshotPath!)) ExitCode = 1;
+            Exit();
+        }
+        base.EndDraw();
+        if (_options.Frames > 0 && FramesDrawn >= _options.Frames) Exit();
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        if (!_capture.SavePng(path)) return false;
+        LastScreenshotPath = Path.GetFullPath(path);
+        EngineLog.Log($"DesktopHost: screenshot saved to {LastScreenshotPath}");
+        return true;
+    }
+
+    private bool Pressed(in KeyboardState keyboard, Keys key) => keyboard.IsKeyDown(key) && !_lastKeyboard.IsKeyDown(key);
+
+    private void SetFocus(bool focused)
+    {
+        if (Engine.IsShutDown || Engine.App.IsFocused == focused) return;
+        // Losing the window is a phone app going to the background: focus goes first, then the pause; back in reverse.
+        if (focused)
+        {
+            Engine.RaisePause(false);
+            Engine.RaiseFocus(true);
+        }
+        else
+        {
+            Engine.RaiseFocus(false);
+            Engine.RaisePause(true);
+        }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_applyingSize) return;
+        var bounds = Window.ClientBounds;
+        // A minimised window reports no size; the picture keeps the last one.
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (!_graphics.IsFullScreen)
+        {
+            _windowedWidth = bounds.Width;
+            _windowedHeight = bounds.Height;
+        }
+        ApplyBackBufferSize(bounds.Width, bounds.Height);
+    }
+
+    private void ApplyFullScreen(bool fullScreen)
+    {
+        if (fullScreen)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.IsFullScreen = true;
+            ApplyBackBufferSize(mode.Width, mode.Height);
+        }
+        else
+        {
+            _graphics.IsFullScreen = false;
+            ApplyBackBufferSize(_windowedWidth, _windowedHeight);
+        }
+        Engine.Screen.FullScreen = _graphics.IsFullScreen;
+    }
+
+    private void ApplyBackBufferSize(int width, int height)
+    {
+        _applyingSize = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = width;
+            _graphics.PreferredBackBufferHeight = height;
+            _graphics.ApplyChanges();
+        }
+        finally
+        {
+            _applyingSize = false;
+        }
+        SyncScreenSize();
+    }
+
+    private void SyncScreenSize()
+    {
+        var pp = GraphicsDevice?.PresentationParameters;
+        if (pp is null) return;
+        Engine.Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Input;
+using XnaButtons = Microsoft.Xna.Framework.Input.Buttons;
+
+namespace org.quarnel.platform.desktop;
+
+/// <summary>
+/// Turns what the devices report into the engine's input: keys to <see cref="KeyCode"/>, the mouse to the one
+/// pointer (a held left button is a held finger; y flipped to a bottom-left origin), a gamepad to the keys the
+/// game polls and, with the right trigger, to a finger at the middle of the screen steered by the left stick.
+/// </summary>
+public sealed class DesktopInputMapper
+{
+    public const float STICK_THRESHOLD = 0.5f;
+    public const float TRIGGER_THRESHOLD = 0.5f;
+    public const int WHEEL_NOTCH = 120;
+
+    private static readonly (Keys Key, KeyCode Code)[] _keyMap = BuildKeyMap();
+
+    // Every code here is also on the keyboard map, so the one pass over that map writes pad and keyboard together.
+    private static readonly (XnaButtons Button, KeyCode Code)[] _buttonMap =
+    {
+        (XnaButtons.A, KeyCode.Space),
+        (XnaButtons.B, KeyCode.Escape),
+        (XnaButtons.Back, KeyCode.Escape),
+        (XnaButtons.Start, KeyCode.Return),
+        (XnaButtons.DPadLeft, KeyCode.A),
+        (XnaButtons.DPadRight, KeyCode.D),
+        (XnaButtons.DPadUp, KeyCode.W),
+        (XnaButtons.LeftShoulder, KeyCode.Q),
+        (XnaButtons.RightShoulder, KeyCode.E),
+    };
+
+    private readonly bool[] _padKeys = new bool[Enum.GetValues<KeyCode>().Length + 1];
+    private int? _lastWheel;
+
+    /// <summary>The left mouse button or the gamepad finger is down (after the last <see cref="Apply"/>).</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>Pointer position last written, pixels from the bottom-left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Writes one poll of the devices into <paramref name="input"/>; the engine latches it at the start of the next frame.</summary>
+    public void Apply(InputState input, in MouseState mouse, in KeyboardState keyboard, in GamePadState pad, int screenWidth, int screenHeight)
+    {
+        Array.Clear(_padKeys);
+        var padFinger = false;
+        var stickX = 0f;
+        if (pad.IsConnected)
+        {
+            foreach (var (button, code) in _buttonMap)
+                if (pad.IsButtonDown(button)) _padKeys[(int)code] = true;
+            stickX = pad.ThumbSticks.Left.X;
+            if (stickX <= -STICK_THRESHOLD) _padKeys[(int)KeyCode.A] = true;
+            if (stickX >= STICK_THRESHOLD) _padKeys[(int)KeyCode.D] = true;
+            padFinger = pad.Triggers.Right >= TRIGGER_THRESHOLD;
+        }
+
+        foreach (var (key, code) in _keyMap)
+            input.SetKey(code, keyboard.IsKeyDown(key) || _padKeys[(int)code]);
+
+        var mouseHeld = mouse.LeftButton == ButtonState.Pressed;
+        Vector2 position;
+        if (!mouseHeld && padFinger)
+        {
+            // The stick moves the finger a quarter screen to either side, as a thumb would slide.
+            position = new Vector2(screenWidth / 2f + stickX * screenWidth / 4f, screenHeight / 2f);
+        }
+        else
+        {
+            position = ToBottomLeft(mouse.X, mouse.Y, screenHeight);
+        }
+        PointerPosition = position;
+        PointerPressed = mouseHeld || padFinger;
+        input.SetPointerPosition(position);
+        input.SetPointerPressed(PointerPressed);
+
+        if (_lastWheel is { } last && mouse.ScrollWheelValue != last)
+            input.AddScroll((mouse.ScrollWheelValue - last) / (float)WHEEL_NOTCH);
+        _lastWheel = mouse.ScrollWheelValue;
+    }
+
+    /// <summary>A window pixel (origin top-left, rows down) as the engine's pixel (origin bottom-left, rows up).</summary>
+    public static Vector2 ToBottomLeft(int x, int y, int screenHeight) => new(x, screenHeight - 1 - y);
+
+    /// <summary>The MonoGame key that reports <paramref name="code"/>, or <see cref="Keys.None"/>.</summary>
+    public static Keys KeyOf(KeyCode code)
+    {
+        foreach (var (key, c) in _keyMap)
+            if (c == code) return key;
+        return Keys.None;
+    }
+
+    private static (Keys, KeyCode)[] BuildKeyMap()
+    {
+        var map = new List<(Keys, KeyCode)>();
+        for (var i = 0; i < 26; i++) map.Add((Keys.A + i, KeyCode.A + i));
+        for (var i = 0; i < 10; i++) map.Add((Keys.D0 + i, KeyCode.Alpha0 + i));
+        for (var i = 0; i < 12; i++) map.Add((Keys.F1 + i, KeyCode.F1 + i));
+        map.Add((Keys.Space, KeyCode.Space));
+        map.Add((Keys.Enter, KeyCode.Return));
+        map.Add((Keys.Escape, KeyCode.Escape));
+        map.Add((Keys.Back, KeyCode.Backspace));
+        map.Add((Keys.Tab, KeyCode.Tab));
+        map.Add((Keys.Delete, KeyCode.Delete));
+        map.Add((Keys.Left, KeyCode.LeftArrow));
+        map.Add((Keys.Right, KeyCode.RightArrow));
+        map.Add((Keys.Up, KeyCode.UpArrow));
+        map.Add((Keys.Down, KeyCode.DownArrow));
+        map.Add((Keys.LeftShift, KeyCode.LeftShift));
+        map.Add((Keys.RightShift, KeyCode.RightShift));
+        map.Add((Keys.LeftControl, KeyCode.LeftControl));
+        map.Add((Keys.RightControl, KeyCode.RightControl));
+        map.Add((Keys.LeftAlt, KeyCode.LeftAlt));
+        map.Add((Keys.RightAlt, KeyCode.RightAlt));
+        map.Add((Keys.OemTilde, KeyCode.BackQuote));
+        map.Add((Keys.OemMinus, KeyCode.Minus));
+        map.Add((Keys.OemPlus, KeyCode.Equals));
+        map.Add((Keys.PageUp, KeyCode.PageUp));
+        map.Add((Keys.PageDown, KeyCode.PageDown));
+        map.Add((Keys.Home, KeyCode.Home));
+        map.Add((Keys.End, KeyCode.End));
+        return map.ToArray();
+    }
+}

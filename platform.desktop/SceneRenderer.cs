@@ -1,0 +1,337 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using org.quarnel.platform.rendering;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace org.quarnel.platform.desktop;
+
+/// <summary>
+/// Draws the main camera's view of the scene: mesh renderers lit by one directional light and the ambient
+/// light and fogged linearly, then line strips and particles. Meshes are drawn in batches of one material and
+/// one mesh, so each batch sets its material and buffers once. Nothing is allocated per frame once the arrays
+/// have grown to the scene's size.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly Material _defaultMaterial = new("Default", new Color(0.8f, 0.8f, 0.8f));
+    private static readonly DrawItemComparer _comparer = new();
+
+    private readonly GraphicsDevice _device;
+    private readonly BasicEffect _meshEffect;
+    private readonly BasicEffect _colorEffect;
+    private readonly TextureCache _textures;
+    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Material, int> _materialIds = new(ReferenceEqualityComparer.Instance);
+    private DrawItem[] _items = new DrawItem[256];
+    private VertexPositionColor[] _strip = new VertexPositionColor[1024];
+    private int _itemCount;
+
+    public SceneRenderer(GraphicsDevice device, TextureCache textures)
+    {
+        _device = device;
+        _textures = textures;
+        _meshEffect = new BasicEffect(device);
+        _colorEffect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false };
+    }
+
+    /// <summary>Mesh draws issued by the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Material or mesh switches in the last frame.</summary>
+    public int Batches { get; private set; }
+
+    /// <summary>Clears to the camera's background and draws its view; with no camera the picture is black.</summary>
+    public void Draw(Engine engine)
+    {
+        DrawCalls = 0;
+        Batches = 0;
+        var registry = RenderRegistry.Of(engine);
+        var camera = registry.MainCamera;
+        if (camera is null && registry.Cameras.Count > 0) camera = registry.Cameras[0];
+        if (camera is null)
+        {
+            _device.Clear(XnaColor.Black);
+            return;
+        }
+        _device.Clear(Microsoft.Xna.Framework.Graphics.ClearOptions.Target | Microsoft.Xna.Framework.Graphics.ClearOptions.DepthBuffer,
+            XnaConvert.ToXna(camera.BackgroundColor.WithAlpha(1f)), 1f, 0);
+
+        var view = XnaConvert.ToXna(camera.ViewMatrix);
+        var projection = XnaConvert.ToXna(camera.ProjectionMatrix);
+        var settings = registry.ActiveSettings;
+        var light = FindDirectionalLight(registry);
+
+        ConfigureShared(_meshEffect, view, projection, settings);
+        if (light is not null)
+        {
+            _meshEffect.DirectionalLight0.Enabled = true;
+            _meshEffect.DirectionalLight0.Direction = XnaVector3.Normalize(XnaConvert.ToXna(light.Direction));
+            _meshEffect.DirectionalLight0.DiffuseColor = XnaConvert.Rgb(light.Color) * Math.Max(0f, light.Intensity);
+            _meshEffect.DirectionalLight0.SpecularColor = XnaVector3.Zero;
+        }
+        else _meshEffect.DirectionalLight0.Enabled = false;
+        _meshEffect.DirectionalLight1.Enabled = false;
+        _meshEffect.DirectionalLight2.Enabled = false;
+        _meshEffect.AmbientLightColor = XnaConvert.Rgb(settings.AmbientLight);
+        _meshEffect.SpecularColor = XnaVector3.Zero;
+
+        CollectMeshes(registry);
+        DrawMeshes();
+
+        ConfigureShared(_colorEffect, view, projection, settings);
+        _colorEffect.World = XnaMatrix.Identity;
+        _device.RasterizerState = RasterizerState.CullNone;
+        DrawLines(registry, camera);
+        DrawParticles(registry, camera);
+        _device.BlendState = BlendState.Opaque;
+        _device.DepthStencilState = DepthStencilState.Default;
+        _device.RasterizerState = RasterizerState.CullCounterClockwise;
+    }
+
+    private static Light? FindDirectionalLight(RenderRegistry registry)
+    {
+        var lights = registry.Lights;
+        for (var i = 0; i < lights.Count; i++)
+            if (lights[i].Type == LightType.Directional) return lights[i];
+        return null;
+    }
+
+    private static void ConfigureShared(BasicEffect effect, in XnaMatrix view, in XnaMatrix projection, SceneRenderSettings settings)
+    {
+        effect.View = view;
+        effect.Projection = projection;
+        effect.FogEnabled = settings.Fog;
+        if (settings.Fog)
+        {
+            effect.FogColor = XnaConvert.Rgb(settings.FogColor);
+            effect.FogStart = settings.FogStartDistance;
+            // BasicEffect divides by end − start; an empty range would make every pixel fully fogged or NaN.
+            effect.FogEnd = Math.Max(settings.FogEndDistance, settings.FogStartDistance + 1e-3f);
+        }
+    }
+
+    // Meshes -------------------------------------------------------------------------------------------------
+
+    private void CollectMeshes(RenderRegistry registry)
+    {
+        _itemCount = 0;
+        var renderers = registry.MeshRenderers;
+        for (var r = 0; r < renderers.Count; r++)
+        {
+            var renderer = renderers[r];
+            var mesh = renderer.Mesh;
+            if (mesh is null) continue;
+            var gpu = GpuMeshOf(mesh);
+            if (!gpu.Refresh(_device)) continue;
+            var world = renderer.Transform.LocalToWorldMatrix;
+            var materials = renderer.Materials;
+            var subMeshes = mesh.SubMeshes;
+            for (var s = 0; s < subMeshes.Count; s++)
+            {
+                if (subMeshes[s].IndexCount == 0) continue;
+                var material = materials.Length == 0 ? _defaultMaterial : materials[Math.Min(s, materials.Length - 1)] ?? _defaultMaterial;
+                if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+                var transparent = material.Color.A < 1f;
+                _items[_itemCount++] = new DrawItem
+                {
+                    Key = ((transparent ? 1L : 0L) << 62) | ((long)MaterialId(material) << 31) | (uint)gpu.Id,
+                    Mesh = gpu,
+                    Material = material,
+                    SubMesh = subMeshes[s],
+                    World = world,
+                };
+            }
+        }
+        Array.Sort(_items, 0, _itemCount, _comparer);
+    }
+
+    private void DrawMeshes()
+    {
+        _device.RasterizerState = RasterizerState.CullCounterClockwise;
+        _device.DepthStencilState = DepthStencilState.Default;
+        _device.BlendState = BlendState.Opaque;
+        Material? material = null;
+        GpuMesh? mesh = null;
+        var pass = _meshEffect.CurrentTechnique.Passes[0];
+        for (var i = 0; i < _itemCount; i++)
+        {
+            ref var item = ref _items[i];
+            if (!ReferenceEquals(item.Material, material))
+            {
+                material = item.Material;
+                ApplyMaterial(material);
+                Batches++;
+            }
+            if (!ReferenceEquals(item.Mesh, mesh))
+            {
+                mesh = item.Mesh;
+                _device.SetVertexBuffer(mesh.Vertices);
+                _device.Indices = mesh.Indices;
+                Batches++;
+            }
+            _meshEffect.World = XnaConvert.ToXna(item.World);
+            pass.Apply();
+            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, item.SubMesh.IndexStart, item.SubMesh.IndexCount / 3);
+            DrawCalls++;
+        }
+        // The last items keep references to engine objects alive otherwise.
+        Array.Clear(_items, 0, _itemCount);
+    }
+
+    private void ApplyMaterial(Material material)
+    {
+        var e = _meshEffect;
+        e.LightingEnabled = !material.Unlit;
+        e.DiffuseColor = XnaConvert.Rgb(material.Color);
+        e.Alpha = Math.Clamp(material.Color.A, 0f, 1f);
+        e.EmissiveColor = XnaConvert.Rgb(material.EmissionColor);
+        if (material.MainTexture is { } texture)
+        {
+            e.TextureEnabled = true;
+            e.Texture = _textures.Get(texture);
+        }
+        else
+        {
+            e.TextureEnabled = false;
+            e.Texture = null;
+        }
+        var transparent = material.Color.A < 1f;
+        _device.BlendState = transparent ? BlendState.AlphaBlend : BlendState.Opaque;
+        _device.DepthStencilState = transparent ? DepthStencilState.DepthRead : DepthStencilState.Default;
+    }
+
+    private GpuMesh GpuMeshOf(Mesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var gpu)) return gpu;
+        gpu = new GpuMesh(_meshes.Count + 1, mesh);
+        _meshes[mesh] = gpu;
+        return gpu;
+    }
+
+    private int MaterialId(Material material)
+    {
+        if (_materialIds.TryGetValue(material, out var id)) return id;
+        id = _materialIds.Count + 1;
+        _materialIds[material] = id;
+        return id;
+    }
+
+    // Lines and particles -------------------------------------------------------------------------------------
+
+    private void DrawLines(RenderRegistry registry, Camera camera)
+    {
+        var lines = registry.LineRenderers;
+        if (lines.Count == 0) return;
+        _device.BlendState = BlendState.NonPremultiplied;
+        _device.DepthStencilState = DepthStencilState.Default;
+        var eye = camera.Transform.Position;
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var n = line.PositionCount;
+            if (n < 2) continue;
+            var segments = line.Loop ? n : n - 1;
+            EnsureStrip(segments * 6);
+            var count = 0;
+            for (var s = 0; s < segments; s++)
+            {
+                var a = line.GetWorldPosition(s);
+                var b = line.GetWorldPosition((s + 1) % n);
+                var ta = (float)s / (n - 1);
+                var tb = line.Loop && s == n - 1 ? 1f : (float)(s + 1) / (n - 1);
+                var side = Vector3.Cross(b - a, eye - (a + b) * 0.5f);
+                var len = side.Length();
+                if (len < 1e-6f) continue;
+                side /= len;
+                var wa = side * (line.StartWidth + (line.EndWidth - line.StartWidth) * ta) * 0.5f;
+                var wb = side * (line.StartWidth + (line.EndWidth - line.StartWidth) * tb) * 0.5f;
+                var ca = XnaConvert.ToXna(Color.Lerp(line.StartColor, line.EndColor, ta));
+                var cb = XnaConvert.ToXna(Color.Lerp(line.StartColor, line.EndColor, tb));
+                count = Quad(count, a - wa, a + wa, b + wb, b - wb, ca, ca, cb, cb);
+            }
+            if (count == 0) continue;
+            var tint = line.Material?.Color ?? Color.White;
+            _colorEffect.DiffuseColor = XnaConvert.Rgb(tint);
+            _colorEffect.Alpha = Math.Clamp(tint.A, 0f, 1f);
+            _colorEffect.CurrentTechnique.Passes[0].Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _strip, 0, count / 3);
+        }
+    }
+
+    private void DrawParticles(RenderRegistry registry, Camera camera)
+    {
+        var systems = registry.ParticleSystems;
+        if (systems.Count == 0) return;
+        _device.BlendState = BlendState.NonPremultiplied;
+        // Particles are see-through: they test depth against the scene but do not hide each other.
+        _device.DepthStencilState = DepthStencilState.DepthRead;
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        for (var p = 0; p < systems.Count; p++)
+        {
+            var system = systems[p];
+            var particles = system.Particles;
+            if (particles.Length == 0) continue;
+            EnsureStrip(particles.Length * 6);
+            var count = 0;
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var particle = ref particles[i];
+                var h = particle.Size * 0.5f;
+                var r = right * h;
+                var u = up * h;
+                var c = XnaConvert.ToXna(particle.Color);
+                var at = particle.Position;
+                count = Quad(count, at - r - u, at + r - u, at + r + u, at - r + u, c, c, c, c);
+            }
+            var tint = system.Material?.Color ?? Color.White;
+            _colorEffect.DiffuseColor = XnaConvert.Rgb(tint);
+            _colorEffect.Alpha = Math.Clamp(tint.A, 0f, 1f);
+            _colorEffect.CurrentTechnique.Passes[0].Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _strip, 0, count / 3);
+        }
+    }
+
+    private int Quad(int at, Vector3 a, Vector3 b, Vector3 c, Vector3 d, XnaColor ca, XnaColor cb, XnaColor cc, XnaColor cd)
+    {
+        _strip[at++] = new VertexPositionColor(XnaConvert.ToXna(a), ca);
+        _strip[at++] = new VertexPositionColor(XnaConvert.ToXna(b), cb);
+        _strip[at++] = new VertexPositionColor(XnaConvert.ToXna(c), cc);
+        _strip[at++] = new VertexPositionColor(XnaConvert.ToXna(a), ca);
+        _strip[at++] = new VertexPositionColor(XnaConvert.ToXna(c), cc);
+        _strip[at++] = new VertexPositionColor(XnaConvert.ToXna(d), cd);
+        return at;
+    }
+
+    private void EnsureStrip(int vertices)
+    {
+        if (_strip.Length >= vertices) return;
+        var size = _strip.Length;
+        while (size < vertices) size *= 2;
+        _strip = new VertexPositionColor[size];
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes.Values) m.Dispose();
+        _meshes.Clear();
+        _meshEffect.Dispose();
+        _colorEffect.Dispose();
+    }
+
+    private struct DrawItem
+    {
+        public long Key;
+        public GpuMesh Mesh;
+        public Material Material;
+        public SubMesh SubMesh;
+        public Matrix4x4 World;
+    }
+
+    private sealed class DrawItemComparer : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem x, DrawItem y) => x.Key.CompareTo(y.Key);
+    }
+}

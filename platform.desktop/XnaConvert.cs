@@ -1,0 +1,30 @@
+using System.Numerics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace org.quarnel.platform.desktop;
+
+/// <summary>Engine maths and colours to MonoGame's. Both use row vectors, so matrices copy field by field.</summary>
+internal static class XnaConvert
+{
+    public static XnaMatrix ToXna(in Matrix4x4 m) => new(
+        m.M11, m.M12, m.M13, m.M14,
+        m.M21, m.M22, m.M23, m.M24,
+        m.M31, m.M32, m.M33, m.M34,
+        m.M41, m.M42, m.M43, m.M44);
+
+    public static XnaVector3 ToXna(Vector3 v) => new(v.X, v.Y, v.Z);
+
+    public static XnaVector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    public static XnaColor ToXna(Color c) => new(
+        Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
+
+    /// <summary>Premultiplied, as SpriteBatch's default blend expects.</summary>
+    public static XnaColor Premultiplied(Color c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+}
