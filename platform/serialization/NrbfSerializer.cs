@@ -49,14 +49,15 @@ public static class NrbfSerializer
     /// Reads one NRBF message holding a <typeparamref name="T"/>. Never throws for bad input: a payload
     /// that is damaged, truncated, over the limits or of another type yields false and a message.
     /// </summary>
+    /// <exception cref="NotSupportedException"><typeparamref name="T"/> itself cannot be stored (a programming error, not bad input).</exception>
     public static bool TryDeserialize<T>(Stream stream, [NotNullWhen(true)] out T? value, out string error, NrbfReadLimits? limits = null) where T : class
     {
         ArgumentNullException.ThrowIfNull(stream);
         limits ??= NrbfReadLimits.Default;
+        var shape = NrbfShape.Of(typeof(T));
         value = null;
         try
         {
-            var shape = NrbfShape.Of(typeof(T));
             var bytes = ReadBounded(stream, limits.MaxBytes);
             if (bytes is null)
             {

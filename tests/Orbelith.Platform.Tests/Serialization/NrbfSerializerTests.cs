@@ -210,6 +210,8 @@ public class NrbfSerializerTests
         Assert.False(NrbfSerializer.IsStorable(typeof(RecordWithDictionary), out var why));
         Assert.Contains("Dictionary", why);
         Assert.True(NrbfSerializer.IsStorable(typeof(List<SkinStateRecord>), out _));
+        // Reading as an unstorable type is a programming error, not bad input.
+        Assert.Throws<NotSupportedException>(() => NrbfSerializer.TryDeserialize<RecordWithObject>(new MemoryStream([0]), out _, out _));
     }
 
     /// <summary>Replaces a length-prefixed string (one-byte prefix) in a payload.</summary>
