@@ -35,6 +35,7 @@ public sealed class AnimationClip
 
     public int CurveCount => _curves.Count;
     internal IReadOnlyList<ClipCurve> Curves => _curves;
+    internal List<AnimationEvent> EventList => _events;
 
     // Curves --------------------------------------------------------------------------------------------
 
