@@ -194,7 +194,7 @@ public sealed class Animator : Component
 
     private void Step(float dt)
     {
-        if (!EnsureController() || _state is null || GameObject.IsDestroyed) return;
+        if (IsDestroyed || !EnsureController() || _state is null || GameObject.IsDestroyed) return;
         EnsureBound();
         var serial = _playSerial;
 
