@@ -145,6 +145,40 @@ public class AnimatorTests
         Assert.Equal(new[] { 0f, 0.25f, 0.5f, 0.75f, 1f, 1.25f }, seen);
         // The pose stays at the clip's end.
         Assert.Equal(1f, go.Transform.LocalScale.X);
+
+        animator.Play("show", 0.5f);
+        animator.Advance(0f);
+        Assert.Equal(0.5f, Normalized(animator));
+        Assert.Equal(0.5f, go.Transform.LocalScale.X, 5);
+    }
+
+    private sealed class SelfRemover : Component
+    {
+        public int Calls;
+        public void Remove()
+        {
+            Calls++;
+            DestroyImmediate(GameObject);
+        }
+    }
+
+    [Fact]
+    public void An_event_may_destroy_the_animated_object()
+    {
+        using var host = new HeadlessHost();
+        var clip = new AnimationClip("pop", 0.25f, isLooping: true)
+            .SetCurve("", TransformChannel.LocalScaleX, AnimationCurve.Linear(0f, 1f, 0.25f, 2f))
+            .AddEvent(0.125f, "Remove");
+        var c = new AnimatorController("Pop");
+        c.AddState("pop", clip);
+        var go = new GameObject("PlusCoins");
+        var remover = go.AddComponent<SelfRemover>();
+        go.AddComponent<Animator>().Controller = c;
+        host.StepFrames(4, 1f / 32f);
+        host.StepFrames(4, 1f / 32f);
+        Assert.True(go.IsDestroyed);
+        Assert.Equal(1, remover.Calls);
+        Assert.Equal(0, host.Engine.LogOutput.Count(LogKind.Exception));
     }
 
     [Theory]
