@@ -10,8 +10,8 @@ namespace org.quarnel.framework;
 /// <remarks>
 /// Per-frame registrations are deferred: additions and removals wait in pending lists and are applied at the
 /// start of the next per-frame pass, additions first. The duplicate check of <see cref="Add(ITick)"/> looks
-/// only at the pending additions, so a live handler added again is ticked twice per frame; callers rely on
-/// this pairing of Add and Remove. Fixed-step and late additions take effect at once.
+/// only at the pending additions, so a live handler added again is ticked twice per frame until one more
+/// Remove takes the second entry out. Fixed-step and late additions take effect at once.
 /// Lists are created on first use and then only cleared, so a warm pass allocates nothing.
 /// </remarks>
 public sealed class Updater : Component
@@ -42,7 +42,8 @@ public sealed class Updater : Component
 
     public void Add(ITickFixed tick)
     {
-        ArgumentNullException.ThrowIfNull(tick);
+        // A null in the live list would fail every pass from then on.
+        if (tick is null) return;
         _fixedTicks ??= new List<ITickFixed>();
         _removedFixedTicks?.Remove(tick);
         if (!_fixedTicks.Contains(tick)) _fixedTicks.Add(tick);
@@ -50,7 +51,8 @@ public sealed class Updater : Component
 
     public void Add(ITickLater tick)
     {
-        ArgumentNullException.ThrowIfNull(tick);
+        // A null in the live list would fail every pass from then on.
+        if (tick is null) return;
         _laterTicks ??= new List<ITickLater>();
         _removedLaterTicks?.Remove(tick);
         if (!_laterTicks.Contains(tick)) _laterTicks.Add(tick);

@@ -127,9 +127,11 @@ public sealed class UpdaterTests : IDisposable
     }
 
     [Fact]
-    public void Adding_null_per_frame_handler_is_ignored_and_removing_unknown_handlers_has_no_effect()
+    public void Null_handlers_are_ignored_and_removing_unknown_handlers_has_no_effect()
     {
         _updater.Add((ITick)null!);
+        _updater.Add((ITickFixed)null!);
+        _updater.Add((ITickLater)null!);
         _updater.Remove((ITick)new Handler("x", _calls));
         _updater.Remove((ITickFixed)new Handler("y", _calls));
         _updater.Remove((ITickLater)new Handler("z", _calls));
