@@ -9,5 +9,8 @@ public static class GameScenes
     {
         // The game's scenes join the build list here as they are written (boot, "Loader", "Main", "TestScene").
         _ = engine;
+
+        // Tools after the game's scenes, so the game keeps its build positions.
+        ShowcaseScene.AddTo(engine);
     }
 }

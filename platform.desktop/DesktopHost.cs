@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using org.quarnel.platform.audio;
+using org.quarnel.platform.ui;
 
 namespace org.quarnel.platform.desktop;
 
@@ -24,6 +25,8 @@ public sealed class DesktopHost : Game
     private readonly GamepadRumble _rumble = new();
     private TextureCache? _textures;
     private SceneRenderer? _sceneRenderer;
+    private CanvasRenderer? _canvasRenderer;
+    private DesktopFonts? _fonts;
     private DesktopAudioOutput? _audio;
     private KeyboardState _lastKeyboard;
     private bool _screenshotRequested;
@@ -75,6 +78,9 @@ public sealed class DesktopHost : Game
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int MeshDrawCalls => _sceneRenderer?.DrawCalls ?? 0;
 
+    /// <summary>UI graphics drawn in the last frame.</summary>
+    public int UiItemsDrawn => _canvasRenderer?.DrawnItems ?? 0;
+
     /// <summary>The audio output in use, or null when the game runs silent.</summary>
     public DesktopAudioOutput? AudioOutput => _audio;
 
@@ -101,6 +107,10 @@ public sealed class DesktopHost : Game
     {
         _textures = new TextureCache(GraphicsDevice);
         _sceneRenderer = new SceneRenderer(GraphicsDevice, _textures);
+        _fonts = new DesktopFonts(_options.ContentPath);
+        _canvasRenderer = new CanvasRenderer(GraphicsDevice, _textures, _fonts);
+        // Layout must measure with the font that draws, or centred and wrapped text would sit wrong.
+        if (_fonts.IsLoaded) UiSystem.Of(Engine).TextMeasurer = new DesktopTextMeasurer(_fonts);
         if (_options.Audio)
         {
             _audio = DesktopAudioOutput.TryCreate();
@@ -119,6 +129,8 @@ public sealed class DesktopHost : Game
         }
         _rumble.Stop();
         _sceneRenderer?.Dispose();
+        _canvasRenderer?.Dispose();
+        _fonts?.Dispose();
         _textures?.Dispose();
         base.UnloadContent();
     }
@@ -145,6 +157,7 @@ public sealed class DesktopHost : Game
     protected override void Draw(GameTime gameTime)
     {
         _sceneRenderer?.Draw(Engine);
+        _canvasRenderer?.Draw(Engine);
         base.Draw(gameTime);
     }
 
