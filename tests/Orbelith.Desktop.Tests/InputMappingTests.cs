@@ -1,0 +1,80 @@
+using Microsoft.Xna.Framework;
+using Vector2 = Microsoft.Xna.Framework.Vector2;
+using NVector2 = System.Numerics.Vector2;
+using Microsoft.Xna.Framework.Input;
+using org.quarnel.platform;
+using org.quarnel.platform.desktop;
+
+namespace Orbelith.Desktop.Tests;
+
+/// <summary>The host's device mapping, fed device states directly (no window needed).</summary>
+public sealed class InputMappingTests
+{
+    private const int W = 540;
+    private const int H = 960;
+
+    [Fact]
+    public void Mouse_keys_and_gamepad_become_the_engine_input()
+    {
+        using var host = new HeadlessHost();
+        var input = host.Engine.Input;
+        var mapper = new DesktopInputMapper();
+        var idlePad = GamePadState.Default;
+
+        // Window row 0 is the top; the engine's row 0 is the bottom.
+        mapper.Apply(input, Mouse(10, 0, true), new KeyboardState(Keys.A, Keys.Enter, Keys.F11), idlePad, W, H);
+        host.Step();
+        Assert.Equal(new NVector2(10, H - 1), input.PointerPosition);
+        Assert.True(input.PointerDown && input.PointerHeld);
+        Assert.True(input.GetKeyDown(KeyCode.A) && input.GetKey(KeyCode.Return) && input.GetKey(KeyCode.F11));
+        Assert.False(input.GetKey(KeyCode.D));
+
+        // The pad's d-pad steers with the game's keys; its right trigger is a finger at the middle, moved by the stick.
+        var pad = new GamePadState(new GamePadThumbSticks(new Vector2(-1f, 0f), Vector2.Zero), new GamePadTriggers(0f, 1f),
+            new GamePadButtons(Buttons.A), new GamePadDPad(ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Pressed));
+        mapper.Apply(input, Mouse(10, 0, false), new KeyboardState(), pad, W, H);
+        host.Step();
+        Assert.True(input.GetKey(KeyCode.D) && input.GetKey(KeyCode.A) && input.GetKey(KeyCode.Space));
+        Assert.True(input.GetKeyUp(KeyCode.Return));
+        Assert.True(input.PointerHeld);
+        Assert.Equal(new NVector2(W / 2f - W / 4f, H / 2f), input.PointerPosition);
+
+        // Wheel notches arrive as scroll; letting go of everything releases the pointer.
+        mapper.Apply(input, Mouse(10, 0, false, wheel: 240), new KeyboardState(), idlePad, W, H);
+        host.Step();
+        Assert.Equal(2f, input.ScrollDelta);
+        Assert.True(input.PointerUp);
+        Assert.False(input.GetKey(KeyCode.D));
+    }
+
+    [Theory]
+    [InlineData("540x960", true, 540, 960)]
+    [InlineData("1280X720", true, 1280, 720)]
+    [InlineData("0x960", false, 0, 0)]
+    [InlineData("540x", false, 0, 0)]
+    [InlineData("-540x960", false, 0, 0)]
+    [InlineData("99999x10", false, 0, 0)]
+    [InlineData("wide", false, 0, 0)]
+    public void Window_sizes_are_read_as_width_x_height(string text, bool ok, int width, int height)
+    {
+        Assert.Equal(ok, AppCommandLine.TryParseWindowSize(text, out var w, out var h));
+        if (ok) Assert.Equal((width, height), (w, h));
+    }
+
+    [Fact]
+    public void Screenshot_options_are_checked_before_anything_runs()
+    {
+        var root = AppCommandLine.Build();
+        Assert.NotEmpty(root.Parse(new[] { "--headless", "--screenshot", "a.png" }).Errors);
+        Assert.NotEmpty(root.Parse(new[] { "--after-frames", "5" }).Errors);
+        Assert.NotEmpty(root.Parse(new[] { "--window", "12" }).Errors);
+        var ok = root.Parse(new[] { "--window", "800x600", "--screenshot", "a.png", "--after-frames", "5", "--fullscreen" });
+        Assert.Empty(ok.Errors);
+        var options = AppCommandLine.ReadOptions(ok);
+        Assert.Equal((800, 600, 5, true), (options.WindowWidth, options.WindowHeight, options.AfterFrames, options.FullScreen));
+        Assert.EndsWith("a.png", options.Screenshot);
+    }
+
+    private static MouseState Mouse(int x, int y, bool left, int wheel = 0)
+        => new(x, y, wheel, left ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+}

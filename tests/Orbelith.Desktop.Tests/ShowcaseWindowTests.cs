@@ -1,0 +1,120 @@
+using System.Numerics;
+using org.quarnel.platform;
+using org.quarnel.platform.rendering;
+using org.quarnel.platform.ui;
+
+namespace Orbelith.Desktop.Tests;
+
+/// <summary>The showcase scene drawn in the real window: colours and places read back from the picture.</summary>
+public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindow>
+{
+    private const float TOLERANCE = 0.035f;
+
+    private readonly ShowcaseWindow _window;
+
+    public ShowcaseWindowTests(ShowcaseWindow window)
+    {
+        _window = window;
+        // The burst flies across the spots these tests read; without it every other pixel stays as it was.
+        _window.OnWindow(() =>
+        {
+            var systems = RenderRegistry.Of(_window.Engine).ParticleSystems;
+            for (var i = 0; i < systems.Count; i++) systems[i].Stop(true);
+            return 0;
+        });
+        _window.Frames(2);
+    }
+
+    [DesktopFact]
+    public void Scene_shows_background_lit_mesh_and_fog_toward_the_far_plane()
+    {
+        Assert.Equal((ShowcaseWindow.WIDTH, ShowcaseWindow.HEIGHT), (_window.Engine.Screen.Width, _window.Engine.Screen.Height));
+
+        // Sky above the horizon, left of everything drawn there.
+        AssertColor(ShowcaseScene.Background, _window.Pixel(30, 720), "background");
+
+        // The near box's face toward the camera: box colour × (ambient + N·L × light), no fog this close.
+        var light = _window.OnWindow(() => RenderRegistry.Of(_window.Engine).Lights[0].Direction);
+        var lit = MathF.Max(0f, Vector3.Dot(-Vector3.UnitZ, -Vector3.Normalize(light)));
+        var ambient = ShowcaseScene.Ambient;
+        var box = ShowcaseScene.BoxColor;
+        var expected = new Color(
+            Math.Min(1f, box.R * (ambient.R + lit)), Math.Min(1f, box.G * (ambient.G + lit)), Math.Min(1f, box.B * (ambient.B + lit)));
+        var (nx, ny) = _window.ScreenPointOf(ShowcaseScene.NearBoxPosition - new Vector3(0f, 0f, 0.6f));
+        AssertColor(expected, _window.Pixel(nx, ny), "near box face");
+
+        // The same material far past the fog's end is all fog.
+        var (fx, fy) = _window.ScreenPointOf(ShowcaseScene.FarBoxPosition - new Vector3(0f, 0f, 1f));
+        AssertColor(ShowcaseScene.FogColor, _window.Pixel(fx, fy), "far box");
+
+        // The pillar between them is part way: lighter than anything unfogged near it, not yet the fog colour.
+        var (px, py) = _window.ScreenPointOf(new Vector3(-5f, 3f, 25f - 0.75f));
+        var pillar = _window.Pixel(px, py);
+        Assert.True(Distance(pillar, ShowcaseScene.FogColor) > TOLERANCE, $"pillar {pillar} should not be fully fogged");
+    }
+
+    [DesktopFact]
+    public void Texts_and_the_half_filled_image_sit_in_their_anchored_places()
+    {
+        var panel = ShowcaseScene.PanelRect;
+        AssertColor(Blend(ShowcaseScene.PanelColor, _window.Pixel(10, 850)), _window.Pixel(25, 775), "panel corner");
+
+        static bool White(Color c) => c.R > 0.8f && c.G > 0.8f && c.B > 0.8f;
+        var title = _window.CountPixels(new Rect(panel.X, panel.YMax - 52, panel.Width, 40), White);
+        Assert.True(title.Count > 300, $"title: {title.Count} white pixels");
+        Assert.InRange((title.MinX + title.MaxX) / 2f, 260f, 280f);
+
+        var cyrillic = _window.CountPixels(new Rect(panel.X, panel.YMax - 96, panel.Width, 34), White);
+        Assert.True(cyrillic.Count > 300, $"Cyrillic line: {cyrillic.Count} white pixels");
+        Assert.InRange((cyrillic.MinX + cyrillic.MaxX) / 2f, 260f, 280f);
+
+        // The rich-text line has its gold run; the rest of it is the label's own pale colour.
+        var gold = _window.CountPixels(new Rect(panel.X, panel.YMax - 140, panel.Width, 34), c => c.R > 0.85f && c.G is > 0.65f and < 0.9f && c.B < 0.35f);
+        Assert.True(gold.Count > 40, $"gold run: {gold.Count} pixels");
+
+        // Left half filled, right half showing the frame; the edge at the middle of the bar.
+        var fill = ShowcaseScene.FillRect;
+        var y = (int)fill.Center.Y;
+        AssertColor(ShowcaseScene.FillColor, _window.Pixel((int)fill.X + 5, y), "fill start");
+        AssertColor(ShowcaseScene.FillColor, _window.Pixel((int)(fill.X + fill.Width / 2) - 3, y), "fill end");
+        AssertColor(ShowcaseScene.FillFrameColor, _window.Pixel((int)(fill.X + fill.Width / 2) + 3, y), "frame after the fill");
+        AssertColor(ShowcaseScene.FillFrameColor, _window.Pixel((int)fill.XMax - 5, y), "frame end");
+
+        // White at the canvas group's 40 % over the ground just below the bar.
+        var faded = ShowcaseScene.FadedRect;
+        var under = _window.Pixel((int)faded.X + 5, (int)faded.Y - 8);
+        AssertColor(Blend(Color.White.WithAlpha(ShowcaseScene.FADED_GROUP_ALPHA), under), _window.Pixel((int)faded.X + 5, (int)faded.Y + 4), "faded group");
+    }
+
+    [DesktopFact]
+    public void A_click_through_the_mouse_mapping_changes_the_button()
+    {
+        var button = ShowcaseScene.ButtonRect;
+        var spot = ((int)button.X + 8, (int)button.Y + 6);
+        AssertColor(ShowcaseScene.ButtonColor, _window.Pixel(spot.Item1, spot.Item2), "button before");
+
+        // The mouse reports window pixels from the top; the host flips them for the UI.
+        var mx = (int)button.Center.X;
+        var my = ShowcaseWindow.HEIGHT - 1 - (int)button.Center.Y;
+        _window.Input.MouseAt(mx, my, false);
+        _window.Frames(1);
+        _window.Input.MouseAt(mx, my, true);
+        _window.Frames(1);
+        Assert.True(_window.Host.InputMapper.PointerPressed);
+        _window.Input.MouseAt(mx, my, false);
+        _window.Frames(2);
+
+        AssertColor(ShowcaseScene.ButtonClickedColor, _window.Pixel(spot.Item1, spot.Item2), "button after");
+        var label = _window.OnWindow(() => _window.Engine.Scenes.GetActiveScene().RootObjects
+            .First(o => o.Name == "Canvas").Transform.Find("Button/Label")!.GameObject.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(ShowcaseScene.BUTTON_CLICKED_LABEL, label);
+    }
+
+    private static Color Blend(Color over, Color under)
+        => new(over.R * over.A + under.R * (1f - over.A), over.G * over.A + under.G * (1f - over.A), over.B * over.A + under.B * (1f - over.A));
+
+    private static float Distance(Color a, Color b) => MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));
+
+    private static void AssertColor(Color expected, Color actual, string what)
+        => Assert.True(Distance(expected, actual) <= TOLERANCE, $"{what}: expected {expected.ToHex()}, drew {actual.ToHex()}");
+}
