@@ -181,6 +181,14 @@ public sealed class DesktopHost : Game
         if (_options.Frames > 0 && FramesDrawn >= _options.Frames) Exit();
     }
 
+    /// <summary>Benchmarks: draws the current state of the scene and presents it, without stepping the engine.</summary>
+    internal void DrawAndPresent()
+    {
+        _sceneRenderer?.Draw(Engine);
+        _canvasRenderer?.Draw(Engine);
+        GraphicsDevice.Present();
+    }
+
     private bool SaveScreenshot(string path)
     {
         if (!_capture.SavePng(path)) return false;

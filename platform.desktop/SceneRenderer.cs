@@ -16,7 +16,8 @@ namespace org.quarnel.platform.desktop;
 internal sealed class SceneRenderer : IDisposable
 {
     private static readonly Material _defaultMaterial = new("Default", new Color(0.8f, 0.8f, 0.8f));
-    private static readonly DrawItemComparer _comparer = new();
+    // A cached delegate: Array.Sort with an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<DrawItem> _byKey = static (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _meshEffect;
@@ -144,7 +145,7 @@ internal sealed class SceneRenderer : IDisposable
                 };
             }
         }
-        Array.Sort(_items, 0, _itemCount, _comparer);
+        _items.AsSpan(0, _itemCount).Sort(_byKey);
     }
 
     private void DrawMeshes()
@@ -328,10 +329,5 @@ internal sealed class SceneRenderer : IDisposable
         public Material Material;
         public SubMesh SubMesh;
         public Matrix4x4 World;
-    }
-
-    private sealed class DrawItemComparer : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem x, DrawItem y) => x.Key.CompareTo(y.Key);
     }
 }

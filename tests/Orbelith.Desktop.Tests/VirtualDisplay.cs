@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Orbelith.Desktop.Tests;
 
@@ -7,7 +6,7 @@ namespace Orbelith.Desktop.Tests;
 /// Makes sure the window tests have an X display: the one in DISPLAY, else a private Xvfb started here
 /// (and stopped when the test process ends). Only when neither is possible do the tests skip, saying why.
 /// </summary>
-internal static partial class VirtualDisplay
+internal static class VirtualDisplay
 {
     private static readonly object _gate = new();
     private static Process? _xvfb;
@@ -50,9 +49,7 @@ internal static partial class VirtualDisplay
             if (line is null || !int.TryParse(line.Trim(), out var number))
                 throw new InvalidOperationException(_failure = $"Xvfb gave no display number: {_xvfb.StandardError.ReadToEnd()}");
             var display = ":" + number;
-            // SDL reads the process's C environment, which Environment.SetEnvironmentVariable does not change.
-            Environment.SetEnvironmentVariable("DISPLAY", display);
-            _ = SetEnv("DISPLAY", display, 1);
+            NativeEnvironment.Set("DISPLAY", display);
             AppDomain.CurrentDomain.ProcessExit += (_, _) =>
             {
                 try { _xvfb?.Kill(); }
@@ -72,7 +69,4 @@ internal static partial class VirtualDisplay
         }
         return null;
     }
-
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnv(string name, string value, int overwrite);
 }

@@ -1,0 +1,83 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using org.quarnel.platform;
+using org.quarnel.platform.desktop;
+using org.quarnel.platform.rendering;
+
+namespace Orbelith.Benchmarks;
+
+/// <summary>
+/// Cost of drawing one frame in the real window: the showcase scene (every kind of drawable) and 2,000 boxes
+/// in four materials. <c>Draw</c> draws and presents the picture; <c>Frame</c> also steps the engine, as the
+/// host does each frame. Needs an X display: on a machine without one,
+/// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Orbelith.Benchmarks -- --filter '*Draw*' --job short</c>.
+/// </summary>
+[MemoryDiagnoser]
+public class DrawBenchmarks
+{
+    public const string BOXES_SCENE = "boxes";
+    public const int BOX_COUNT = 2000;
+
+    private Engine? _engine;
+    private DesktopHost? _host;
+
+    [Params(ShowcaseScene.NAME, BOXES_SCENE)]
+    public string Scene { get; set; } = ShowcaseScene.NAME;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("DrawBenchmarks need a display: run them under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+        _engine = new Engine(new EngineOptions { WriteLogToConsole = false, Seed = 1, DataPath = Path.Combine(Path.GetTempPath(), "orbelith-bench-draw") });
+        GameScenes.Register(_engine);
+        _engine.Scenes.AddToBuild(BOXES_SCENE, _ => BuildBoxes());
+        _engine.Scenes.LoadScene(Scene);
+        _host = new DesktopHost(_engine, new DesktopHostOptions { FixedDelta = 1f / 60f, Audio = false });
+        // Warm: buffers uploaded, glyphs rasterised, lists grown.
+        for (var i = 0; i < 120; i++) _host.RunOneFrame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host?.Dispose();
+        _engine?.Shutdown();
+    }
+
+    [Benchmark]
+    public void Draw() => _host!.DrawAndPresent();
+
+    [Benchmark]
+    public void Frame() => _host!.RunOneFrame();
+
+    private static void BuildBoxes()
+    {
+        var settings = RenderRegistry.Current.ActiveSettings;
+        settings.Fog = true;
+        settings.FogColor = new Color(0.6f, 0.65f, 0.7f);
+        settings.FogStartDistance = 20f;
+        settings.FogEndDistance = 90f;
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        cameraObject.Transform.Position = new Vector3(0f, 25f, -30f);
+        cameraObject.Transform.EulerAngles = new Vector3(35f, 0f, 0f);
+        cameraObject.AddComponent<Camera>();
+        var sun = new GameObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
+        sun.AddComponent<Light>();
+        var materials = new[]
+        {
+            new Material("Red", new Color(0.9f, 0.2f, 0.2f)),
+            new Material("Green", new Color(0.2f, 0.8f, 0.3f)),
+            new Material("Blue", new Color(0.2f, 0.4f, 0.9f)),
+            new Material("White", Color.White),
+        };
+        for (var i = 0; i < BOX_COUNT; i++)
+        {
+            var go = new GameObject("Box");
+            go.Transform.Position = new Vector3((i % 50 - 25) * 1.5f, 0.5f, (i / 50) * 1.5f);
+            go.AddComponent<MeshFilter>().Mesh = Mesh.Box;
+            go.AddComponent<MeshRenderer>().Material = materials[i % materials.Length];
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using org.quarnel.platform;
+using org.quarnel.platform.audio;
+using org.quarnel.platform.desktop;
+
+namespace Orbelith.Desktop.Tests;
+
+/// <summary>
+/// The MonoGame output against OpenAL Soft's wave device, in this process: what each voice's instance is told.
+/// Nothing else in this test process opens OpenAL, so the configuration set here is the one it loads.
+/// </summary>
+public sealed class AudioOutputTests
+{
+    [Fact]
+    public void Voices_follow_their_group_level_pitch_loop_and_stop()
+    {
+        var folder = Directory.CreateTempSubdirectory("orbelith-audio-out-").FullName;
+        var conf = Path.Combine(folder, "alsoft.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={Path.Combine(folder, "out.wav")}\n");
+        NativeEnvironment.Set("ALSOFT_CONF", conf);
+
+        using var host = new HeadlessHost();
+        using var output = DesktopAudioOutput.TryCreate();
+        Assert.NotNull(output);
+        var audio = AudioSystem.Of(host.Engine);
+        audio.Output = output;
+        var mixer = AudioMixer.CreateGameMixer();
+        mixer.SetFloat(AudioMixer.GAME_VOLUME_PARAMETER, -6f);
+        var source = new GameObject("Source").AddComponent<AudioSource>();
+        source.OutputAudioMixerGroup = mixer.FindGroup(AudioMixer.GAME_GROUP);
+        source.Clip = AudioProbeScene.Tone();
+        source.Loop = true;
+        source.Pitch = 2f;
+        host.Step();
+        source.Play();
+
+        var id = audio.Voices[0].Id;
+        var (volume, pitch) = output!.InstanceOf(id)!.Value;
+        Assert.Equal(AudioMixer.DbToLinear(-6f), volume, 3);
+        Assert.Equal(1f, pitch, 3); // twice the speed is one octave up
+
+        mixer.SetFloat(AudioMixer.GAME_VOLUME_PARAMETER, AudioMixer.SILENCE_DB);
+        host.StepSeconds(1f);
+        Assert.True(source.IsPlaying, "a looped clip keeps playing past its length");
+        Assert.Equal(0f, output.InstanceOf(id)!.Value.Volume);
+
+        source.Stop();
+        Assert.Equal(0, output.PlayingCount);
+        Assert.Null(output.InstanceOf(id));
+        Directory.Delete(folder, true);
+    }
+}
