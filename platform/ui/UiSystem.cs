@@ -28,7 +28,11 @@ public sealed class UiSystem : IPointerSystem, ILateFrameSystem
     private Vector2 _lastNotified;
     private Graphic? _hit;
 
-    private UiSystem(Engine engine) => _engine = engine;
+    private UiSystem(Engine engine)
+    {
+        _engine = engine;
+        engine.Screen.Resized += (_, _) => SyncAll();
+    }
 
     public static UiSystem Of(Engine engine) => engine.GetOrAddSystem(static e => new UiSystem(e));
 
@@ -225,6 +229,11 @@ public sealed class UiSystem : IPointerSystem, ILateFrameSystem
             var g = _fading[i];
             if (g.IsDestroyed || !g.StepFade(time.FrameDeltaTime, time.UnscaledDeltaTime)) _fading.RemoveAt(i);
         }
+        SyncAll();
+    }
+
+    private void SyncAll()
+    {
         for (var i = 0; i < _canvases.Count; i++)
             if (_canvases[i].IsRootCanvas) SyncTree(_canvases[i].GameObject);
     }

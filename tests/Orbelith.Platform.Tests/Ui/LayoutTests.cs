@@ -22,8 +22,11 @@ public class LayoutTests
         Assert.Equal(w / expected, size.X, 2);
         Assert.Equal(h / expected, size.Y, 2);
         UiFixture.AssertRect(new Rect(0, 0, w, h), canvas.RectTransform.GetScreenRect());
-        host.Step();
-        Assert.Equal(expected, canvas.Transform.LocalScale.X, 4);
+        // The canvas transform carries the factor at once: a full-screen child's pixels per unit is its world scale.
+        var full = UiFixture.Rect(canvas, "full", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        Assert.Equal(1f, h / full.Size.Y / full.Transform.LossyScale.X, 4);
+        host.Engine.Screen.SetSize(h, w);
+        Assert.Equal(canvas.ScaleFactor, full.Transform.LossyScale.X, 4);
     }
 
     [Theory]
