@@ -286,5 +286,39 @@ public sealed class RectTransform : Component
         Push();
     }
 
+    /// <summary>
+    /// Lays the element out in a known parent (its rectangle and its map to the screen), for walks down a whole
+    /// tree that would otherwise recompute every ancestor per element. With <paramref name="push"/> the
+    /// transform takes the laid-out position.
+    /// </summary>
+    internal void Layout(in Rect parentRect, in Matrix3x2 parentToScreen, bool push, out Rect rect, out Matrix3x2 toScreen)
+    {
+        if (IsRootCanvas)
+        {
+            var screen = ScreenState;
+            var s = Canvas!.ScaleFactor;
+            var size0 = new Vector2(screen.Width / s, screen.Height / s);
+            rect = new Rect(-size0.X / 2f, -size0.Y / 2f, size0.X, size0.Y);
+            toScreen = Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(RootCanvasCentre());
+            if (push) Push();
+            return;
+        }
+        Adopt();
+        var size = (_anchorMax - _anchorMin) * parentRect.Size + _sizeDelta;
+        var min = parentRect.Position + _anchorMin * parentRect.Size;
+        var max = parentRect.Position + _anchorMax * parentRect.Size;
+        var pos = min + (max - min) * _pivot + _anchoredPosition;
+        rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+        var q = Transform.LocalRotation;
+        var scale = Transform.LocalScale;
+        var ax = Vector3.Transform(Vector3.UnitX, q) * scale.X;
+        var ay = Vector3.Transform(Vector3.UnitY, q) * scale.Y;
+        toScreen = new Matrix3x2(ax.X, ax.Y, ay.X, ay.Y, pos.X, pos.Y) * parentToScreen;
+        if (!push) return;
+        _syncedLocal = pos;
+        var lp = Transform.LocalPosition;
+        if (lp.X != pos.X || lp.Y != pos.Y) Transform.LocalPosition = new Vector3(pos, lp.Z);
+    }
+
     protected internal override void Awake() => Sync();
 }

@@ -51,6 +51,10 @@ public class LayoutTests
         var child = UiFixture.Rect(corner, "child", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero, new Vector2(50, 50));
         child.Transform.LocalScale = new Vector3(2, 2, 1);
         UiFixture.AssertRect(new Rect(970 * s, 1860 * s, 100 * s, 100 * s), child.GetScreenRect());
+        var image = child.GameObject.AddComponent<Image>();
+        var drawn = UiSystem.Of(host.Engine).BuildDrawList().Single(d => d.Graphic == image);
+        Assert.Equal(child.LocalToScreenMatrix, drawn.LocalToScreen); // the draw walk lays out as the element does
+        Assert.Equal(child.Rect, drawn.LocalRect);
 
         // Half-width strip along the bottom, from anchors alone.
         var strip = UiFixture.Rect(canvas, "strip", new Vector2(0.25f, 0f), new Vector2(0.75f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, 80));
