@@ -13,7 +13,9 @@ namespace org.quarnel.platform.ui;
 /// <para>
 /// The object's transform local position is kept equal to the laid-out position (on every change made here
 /// and once a frame by the UI system), and a move made through the transform is taken over as a change of
-/// <see cref="AnchoredPosition"/>, so either way of placing an element works.
+/// <see cref="AnchoredPosition"/>, so either way of placing an element works. For the same reason, parent
+/// elements with <c>SetParent(parent, false)</c>: keeping the world position turns the old place into an offset.
+/// Only elements on a <see cref="Canvas"/> are drawn and get pointer notifications.
 /// </para>
 /// </summary>
 public sealed class RectTransform : Component
