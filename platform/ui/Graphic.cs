@@ -81,8 +81,8 @@ public abstract class Graphic : Component
         return Fading;
     }
 
-    /// <summary>Whether a screen point hits this element (its rectangle by default).</summary>
-    public virtual bool Raycast(Vector2 screen) => RectTransform.ContainsScreenPoint(screen);
+    /// <summary>Whether a screen point lies on this element's rectangle.</summary>
+    public bool Raycast(Vector2 screen) => RectTransform.ContainsScreenPoint(screen);
 
     protected internal override void Awake() => _ = RectTransform;
 }

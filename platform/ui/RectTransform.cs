@@ -13,7 +13,9 @@ namespace org.quarnel.platform.ui;
 /// <para>
 /// The object's transform local position is kept equal to the laid-out position (on every change made here
 /// and once a frame by the UI system), and a move made through the transform is taken over as a change of
-/// <see cref="AnchoredPosition"/>, so either way of placing an element works.
+/// <see cref="AnchoredPosition"/>, so either way of placing an element works. For the same reason, parent
+/// elements with <c>SetParent(parent, false)</c>: keeping the world position turns the old place into an offset.
+/// Only elements on a <see cref="Canvas"/> are drawn and get pointer notifications.
 /// </para>
 /// </summary>
 public sealed class RectTransform : Component
@@ -284,6 +286,40 @@ public sealed class RectTransform : Component
     {
         Adopt();
         Push();
+    }
+
+    /// <summary>
+    /// Lays the element out in a known parent (its rectangle and its map to the screen), for walks down a whole
+    /// tree that would otherwise recompute every ancestor per element. With <paramref name="push"/> the
+    /// transform takes the laid-out position.
+    /// </summary>
+    internal void Layout(in Rect parentRect, in Matrix3x2 parentToScreen, bool push, out Rect rect, out Matrix3x2 toScreen)
+    {
+        if (IsRootCanvas)
+        {
+            var screen = ScreenState;
+            var s = Canvas!.ScaleFactor;
+            var size0 = new Vector2(screen.Width / s, screen.Height / s);
+            rect = new Rect(-size0.X / 2f, -size0.Y / 2f, size0.X, size0.Y);
+            toScreen = Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(RootCanvasCentre());
+            if (push) Push();
+            return;
+        }
+        Adopt();
+        var size = (_anchorMax - _anchorMin) * parentRect.Size + _sizeDelta;
+        var min = parentRect.Position + _anchorMin * parentRect.Size;
+        var max = parentRect.Position + _anchorMax * parentRect.Size;
+        var pos = min + (max - min) * _pivot + _anchoredPosition;
+        rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+        var q = Transform.LocalRotation;
+        var scale = Transform.LocalScale;
+        var ax = Vector3.Transform(Vector3.UnitX, q) * scale.X;
+        var ay = Vector3.Transform(Vector3.UnitY, q) * scale.Y;
+        toScreen = new Matrix3x2(ax.X, ax.Y, ay.X, ay.Y, pos.X, pos.Y) * parentToScreen;
+        if (!push) return;
+        _syncedLocal = pos;
+        var lp = Transform.LocalPosition;
+        if (lp.X != pos.X || lp.Y != pos.Y) Transform.LocalPosition = new Vector3(pos, lp.Z);
     }
 
     protected internal override void Awake() => Sync();

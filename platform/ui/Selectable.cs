@@ -10,8 +10,14 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public bool Interactable { get; set; } = true;
 
+    private Graphic? _targetGraphic;
+
     /// <summary>The graphic tinted by the state; the graphic on the same object unless set.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic ?? GameObject.GetComponent<Graphic>();
+        set => _targetGraphic = value;
+    }
 
     public Color NormalColor { get; set; } = Color.White;
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
@@ -23,8 +29,6 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     /// <summary>The tint the target graphic is drawn with now.</summary>
     public Color CurrentTint => !IsInteractable() ? DisabledColor : _pressed ? PressedColor : NormalColor;
-
-    protected internal override void Awake() => TargetGraphic ??= GameObject.GetComponent<Graphic>();
 
     protected internal override void OnDisable() => _pressed = false;
 

@@ -28,7 +28,11 @@ public sealed class UiSystem : IPointerSystem, ILateFrameSystem
     private Vector2 _lastNotified;
     private Graphic? _hit;
 
-    private UiSystem(Engine engine) => _engine = engine;
+    private UiSystem(Engine engine)
+    {
+        _engine = engine;
+        engine.Screen.Resized += (_, _) => SyncAll();
+    }
 
     public static UiSystem Of(Engine engine) => engine.GetOrAddSystem(static e => new UiSystem(e));
 
@@ -61,16 +65,17 @@ public sealed class UiSystem : IPointerSystem, ILateFrameSystem
     public Graphic? Raycast(Vector2 screen)
     {
         SortRoots();
+        var screenRect = ScreenRect;
         for (var i = _sorted.Count - 1; i >= 0; i--)
         {
             Graphic? hit = null;
-            RaycastTree(_sorted[i].GameObject, screen, true, ref hit);
+            RaycastTree(_sorted[i].GameObject, screen, true, ref hit, screenRect, Matrix3x2.Identity, screenRect);
             if (hit is not null) return hit;
         }
         return null;
     }
 
-    private static void RaycastTree(GameObject go, Vector2 screen, bool blocks, ref Graphic? hit)
+    private static void RaycastTree(GameObject go, Vector2 screen, bool blocks, ref Graphic? hit, Rect parentRect, Matrix3x2 parentToScreen, Rect screenRect)
     {
         if (!go.ActiveSelf) return;
         var components = go.Components;
@@ -80,17 +85,23 @@ public sealed class UiSystem : IPointerSystem, ILateFrameSystem
                 blocks = (g.IgnoreParentGroups || blocks) && g.BlocksRaycasts;
         }
         if (!blocks) return;
+        Rect rect;
+        Matrix3x2 toScreen;
+        if (go.GetComponent<RectTransform>() is { } layout) layout.Layout(parentRect, parentToScreen, false, out rect, out toScreen);
+        else (rect, toScreen) = (screenRect, Matrix3x2.Identity);
+        var inside = Matrix3x2.Invert(toScreen, out var inv) && rect.Contains(Vector2.Transform(screen, inv));
         for (var i = 0; i < components.Count; i++)
         {
             // Outside a mask nothing underneath can be hit.
-            if (components[i] is RectMask { IsActiveAndEnabled: true } && !go.GetComponent<RectTransform>()!.ContainsScreenPoint(screen)) return;
+            if (components[i] is RectMask { IsActiveAndEnabled: true } && !inside) return;
         }
-        for (var i = 0; i < components.Count; i++)
+        if (inside)
         {
-            if (components[i] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic && graphic.Raycast(screen)) hit = graphic;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic) hit = graphic;
         }
         var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++) RaycastTree(children[i].GameObject, screen, blocks, ref hit);
+        for (var i = 0; i < children.Count; i++) RaycastTree(children[i].GameObject, screen, blocks, ref hit, rect, toScreen, screenRect);
     }
 
     // Pointer -----------------------------------------------------------------------------------------------
@@ -225,16 +236,27 @@ public sealed class UiSystem : IPointerSystem, ILateFrameSystem
             var g = _fading[i];
             if (g.IsDestroyed || !g.StepFade(time.FrameDeltaTime, time.UnscaledDeltaTime)) _fading.RemoveAt(i);
         }
-        for (var i = 0; i < _canvases.Count; i++)
-            if (_canvases[i].IsRootCanvas) SyncTree(_canvases[i].GameObject);
+        SyncAll();
     }
 
-    private static void SyncTree(GameObject go)
+    private void SyncAll()
     {
-        go.GetComponent<RectTransform>()?.Sync();
-        var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++) SyncTree(children[i].GameObject);
+        var screen = ScreenRect;
+        for (var i = 0; i < _canvases.Count; i++)
+            if (_canvases[i].IsRootCanvas) SyncTree(_canvases[i].GameObject, screen, Matrix3x2.Identity, screen);
     }
+
+    private static void SyncTree(GameObject go, Rect parentRect, Matrix3x2 parentToScreen, Rect screen)
+    {
+        Rect rect;
+        Matrix3x2 toScreen;
+        if (go.GetComponent<RectTransform>() is { } rt) rt.Layout(parentRect, parentToScreen, true, out rect, out toScreen);
+        else (rect, toScreen) = (screen, Matrix3x2.Identity);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) SyncTree(children[i].GameObject, rect, toScreen, screen);
+    }
+
+    private Rect ScreenRect => new(0, 0, _engine.Screen.Width, _engine.Screen.Height);
 
     // Drawing -----------------------------------------------------------------------------------------------
 
@@ -246,13 +268,18 @@ public sealed class UiSystem : IPointerSystem, ILateFrameSystem
     {
         _drawList.Clear();
         SortRoots();
-        foreach (var c in _sorted) DrawTree(c.GameObject, 1f, false, default, c.SortingOrder);
+        var screen = ScreenRect;
+        foreach (var c in _sorted) DrawTree(c.GameObject, 1f, false, default, c.SortingOrder, screen, Matrix3x2.Identity, screen);
         return _drawList;
     }
 
-    private void DrawTree(GameObject go, float alpha, bool hasClip, Rect clip, int order)
+    private void DrawTree(GameObject go, float alpha, bool hasClip, Rect clip, int order, Rect parentRect, Matrix3x2 parentToScreen, Rect screen)
     {
         if (!go.ActiveSelf) return;
+        Rect rect;
+        Matrix3x2 toScreen;
+        if (go.GetComponent<RectTransform>() is { } layout) layout.Layout(parentRect, parentToScreen, false, out rect, out toScreen);
+        else (rect, toScreen) = (screen, Matrix3x2.Identity);
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -262,7 +289,7 @@ public sealed class UiSystem : IPointerSystem, ILateFrameSystem
                     alpha = (g.IgnoreParentGroups ? 1f : alpha) * g.Alpha;
                     break;
                 case RectMask { IsActiveAndEnabled: true }:
-                    var r = go.GetComponent<RectTransform>()!.GetScreenRect();
+                    var r = ScreenBounds(rect, toScreen);
                     clip = hasClip ? Intersect(clip, r) : r;
                     hasClip = true;
                     break;
@@ -276,11 +303,21 @@ public sealed class UiSystem : IPointerSystem, ILateFrameSystem
             if (selectable is not null && selectable.TargetGraphic == graphic) color *= selectable.CurrentTint;
             color = color.WithAlpha(color.A * graphic.RendererAlpha * alpha);
             if (color.A <= 0f) continue;
-            var rt = graphic.RectTransform;
-            _drawList.Add(new UiDrawItem(graphic, rt.LocalToScreenMatrix, rt.Rect, color, hasClip, clip, order));
+            _drawList.Add(new UiDrawItem(graphic, toScreen, rect, color, hasClip, clip, order));
         }
         var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++) DrawTree(children[i].GameObject, alpha, hasClip, clip, order);
+        for (var i = 0; i < children.Count; i++) DrawTree(children[i].GameObject, alpha, hasClip, clip, order, rect, toScreen, screen);
+    }
+
+    private static Rect ScreenBounds(Rect r, Matrix3x2 m)
+    {
+        var a = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
+        var b = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);
+        var c = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        var d = Vector2.Transform(new Vector2(r.XMax, r.YMin), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
     private static Rect Intersect(Rect a, Rect b)

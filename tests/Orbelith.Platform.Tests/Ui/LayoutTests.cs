@@ -22,8 +22,11 @@ public class LayoutTests
         Assert.Equal(w / expected, size.X, 2);
         Assert.Equal(h / expected, size.Y, 2);
         UiFixture.AssertRect(new Rect(0, 0, w, h), canvas.RectTransform.GetScreenRect());
-        host.Step();
-        Assert.Equal(expected, canvas.Transform.LocalScale.X, 4);
+        // The canvas transform carries the factor at once: a full-screen child's pixels per unit is its world scale.
+        var full = UiFixture.Rect(canvas, "full", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        Assert.Equal(1f, h / full.Size.Y / full.Transform.LossyScale.X, 4);
+        host.Engine.Screen.SetSize(h, w);
+        Assert.Equal(canvas.ScaleFactor, full.Transform.LossyScale.X, 4);
     }
 
     [Theory]
@@ -48,6 +51,10 @@ public class LayoutTests
         var child = UiFixture.Rect(corner, "child", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero, new Vector2(50, 50));
         child.Transform.LocalScale = new Vector3(2, 2, 1);
         UiFixture.AssertRect(new Rect(970 * s, 1860 * s, 100 * s, 100 * s), child.GetScreenRect());
+        var image = child.GameObject.AddComponent<Image>();
+        var drawn = UiSystem.Of(host.Engine).BuildDrawList().Single(d => d.Graphic == image);
+        Assert.Equal(child.LocalToScreenMatrix, drawn.LocalToScreen); // the draw walk lays out as the element does
+        Assert.Equal(child.Rect, drawn.LocalRect);
 
         // Half-width strip along the bottom, from anchors alone.
         var strip = UiFixture.Rect(canvas, "strip", new Vector2(0.25f, 0f), new Vector2(0.75f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, 80));
