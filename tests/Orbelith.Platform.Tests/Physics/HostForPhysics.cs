@@ -1,6 +1,6 @@
 using org.quarnel.platform;
 
-namespace Orbelith.Platform.Tests.Physics;
+namespace Orbelith.Platform.Tests.PhysicsTests;
 
 /// <summary>A headless host whose log is kept quiet and checked: a physics test fails on any logged exception.</summary>
 internal sealed class HostForPhysics : IDisposable

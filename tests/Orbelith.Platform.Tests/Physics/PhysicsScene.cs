@@ -2,7 +2,7 @@ using System.Numerics;
 using org.quarnel.platform;
 using org.quarnel.platform.physics;
 
-namespace Orbelith.Platform.Tests.Physics;
+namespace Orbelith.Platform.Tests.PhysicsTests;
 
 /// <summary>Small builders for physics scenes.</summary>
 internal static class PhysicsScene
