@@ -740,6 +740,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
     internal bool BroadPhaseAllows(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        if (sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static) return false;
         if (!_byShape.TryGetValue(sa.ShapeId, out var a) || !_byShape.TryGetValue(sb.ShapeId, out var b)) return true;
         if (a.IsTrigger || b.IsTrigger) return false;
         return PairAllowed(a, b);
@@ -765,12 +766,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
 
         _contacts.Clear();
         var tree = _world.DynamicTree;
+        // Only shapes of rigid bodies look around: every pair that can notify has one (a static trigger
+        // against a static collider reports nothing), and a level's many static triggers cost nothing.
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.Shape is not { } shape || c.Body is not { } body) continue;
-            if (!c.IsTrigger && !body.IsKinematic) continue;
+            if (c.Shape is not { } shape || c.Body is not { IsStatic: false } body) continue;
             if (_layerMasks[c.CachedLayer] == 0) continue;
+            var solidDynamic = !c.IsTrigger && !body.IsKinematic;
             var jb = body.Jitter;
             var ori = jb.Orientation;
             var pos = jb.Position;
@@ -782,22 +785,25 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
                 if (_candidates[k] is not RigidBodyShape otherShape || otherShape == shape) continue;
                 if (!_byShape.TryGetValue(otherShape.ShapeId, out var o) || o.Body is not { } otherBody || otherBody == body) continue;
                 var trigger = c.IsTrigger || o.IsTrigger;
-                if (trigger)
-                {
-                    if (body.IsStatic && otherBody.IsStatic) continue;
-                }
-                else if (otherBody.IsDynamic) continue; // Jitter2 reports kinematic against dynamic itself.
+                // Solid contacts of dynamic bodies, and of kinematic against dynamic, are Jitter2's to report.
+                if (!trigger && (solidDynamic || otherBody.IsDynamic)) continue;
                 if (!PairAllowed(c, o)) continue;
                 var key = PairKey(c.Id, o.Id);
                 if (_contacts.ContainsKey(key)) continue;
                 var otherJ = otherBody.Jitter;
                 var otherOri = otherJ.Orientation;
                 var otherPos = otherJ.Position;
-                if (!NarrowPhase.MprEpa(shape, otherShape, ori, otherOri, pos, otherPos,
-                        out var pointA, out var pointB, out var normal, out _))
-                    continue;
-                var point = (PhysicsConvert.ToVector3(pointA) + PhysicsConvert.ToVector3(pointB)) * 0.5f;
-                _contacts.Add(key, new ContactPair(c, o, trigger, point, OrientNormal(PhysicsConvert.ToVector3(normal), c, o)));
+                if (!NarrowPhase.Overlap(shape, otherShape, ori, otherOri, pos, otherPos)) continue;
+                var point = Vector3.Zero;
+                var normal = Vector3.Zero;
+                // The contact point and normal only matter for a collision that begins now.
+                if (!trigger && !_previous.ContainsKey(key)
+                    && NarrowPhase.MprEpa(shape, otherShape, ori, otherOri, pos, otherPos, out var pointA, out var pointB, out var n, out _))
+                {
+                    point = (PhysicsConvert.ToVector3(pointA) + PhysicsConvert.ToVector3(pointB)) * 0.5f;
+                    normal = OrientNormal(PhysicsConvert.ToVector3(n), c, o);
+                }
+                _contacts.Add(key, new ContactPair(c, o, trigger, point, normal));
             }
         }
         _candidates.Clear();

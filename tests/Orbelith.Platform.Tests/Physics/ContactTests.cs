@@ -89,6 +89,25 @@ public class ContactTests
     }
 
     [Fact]
+    public void Dynamic_body_falling_through_a_trigger_enters_and_leaves_it()
+    {
+        using var host = new HostForPhysics();
+        PhysicsScene.Floor();
+        var zone = PhysicsScene.StaticBox("zone", new Vector3(0f, 3f, 0f), new Vector3(2f, 1f, 2f), trigger: true);
+        var zoneProbe = zone.GameObject.AddComponent<ContactProbe>();
+        var ball = new GameObject("ball");
+        ball.Transform.Position = new Vector3(0f, 5f, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.25f;
+        ball.AddComponent<Rigidbody>();
+        var ballProbe = ball.AddComponent<ContactProbe>();
+
+        host.StepSeconds(2f);
+
+        Assert.Equal(new[] { "enter:ball", "exit:ball" }, zoneProbe.Events);
+        Assert.Equal(new[] { "enter:zone", "exit:zone", "hit:floor" }, ballProbe.Events);
+    }
+
+    [Fact]
     public void A_body_that_jumps_over_a_trigger_between_two_steps_reports_nothing()
     {
         using var host = new HostForPhysics();
