@@ -740,7 +740,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
     internal bool BroadPhaseAllows(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
-        if (sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static) return false;
+        // Jitter2 makes no contact unless one side is dynamic; those pairs are found by FindContacts instead.
+        if (sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic) return false;
         if (!_byShape.TryGetValue(sa.ShapeId, out var a) || !_byShape.TryGetValue(sb.ShapeId, out var b)) return true;
         if (a.IsTrigger || b.IsTrigger) return false;
         return PairAllowed(a, b);
@@ -788,6 +789,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
                 // Solid contacts of dynamic bodies, and of kinematic against dynamic, are Jitter2's to report.
                 if (!trigger && (solidDynamic || otherBody.IsDynamic)) continue;
                 if (!PairAllowed(c, o)) continue;
+                // The tree's boxes are padded for motion; the shape's own box is exact.
+                var otherBox = otherShape.WorldBoundingBox;
+                if (JBoundingBox.Disjoint(box, otherBox)) continue;
                 var key = PairKey(c.Id, o.Id);
                 if (_contacts.ContainsKey(key)) continue;
                 var otherJ = otherBody.Jitter;

@@ -43,6 +43,24 @@ public class ContactTests
     }
 
     [Fact]
+    public void Two_kinematic_bodies_moved_into_each_other_both_report_one_begin()
+    {
+        using var host = new HostForPhysics();
+        var left = PhysicsScene.BoxBody("left", new Vector3(-2f, 0f, 0f), Vector3.One, kinematic: true);
+        var right = PhysicsScene.BoxBody("right", new Vector3(2f, 0f, 0f), Vector3.One, kinematic: true);
+        var leftProbe = left.GameObject.AddComponent<ContactProbe>();
+        var rightProbe = right.GameObject.AddComponent<ContactProbe>();
+        for (var i = 0; i < 40; i++)
+        {
+            left.Transform.Position += new Vector3(0.05f, 0f, 0f);
+            right.Transform.Position -= new Vector3(0.05f, 0f, 0f);
+            host.Step(DT);
+        }
+        Assert.Equal(new[] { "hit:right" }, leftProbe.Events);
+        Assert.Equal(new[] { "hit:left" }, rightProbe.Events);
+    }
+
+    [Fact]
     public void Dynamic_box_landing_on_tagged_ground_reports_once_with_an_upward_normal()
     {
         using var host = new HostForPhysics();

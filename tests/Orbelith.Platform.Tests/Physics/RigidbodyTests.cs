@@ -68,6 +68,24 @@ public class RigidbodyTests
         Assert.Equal(p, part.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(CollisionDetectionMode.Continuous, true)]
+    [InlineData(CollisionDetectionMode.Discrete, false)]
+    public void Continuous_detection_stops_a_fast_part_at_a_thin_wall(CollisionDetectionMode mode, bool stopped)
+    {
+        using var host = new HostForPhysics();
+        Physics.Gravity = Vector3.Zero;
+        PhysicsScene.StaticBox("wall", new Vector3(3f, 0f, 0f), new Vector3(0.1f, 4f, 4f));
+        var bullet = new GameObject("bullet");
+        bullet.AddComponent<SphereCollider>().Radius = 0.1f;
+        var rb = bullet.AddComponent<Rigidbody>();
+        rb.CollisionDetectionMode = mode;
+        host.Step(DT);
+        rb.Velocity = new Vector3(300f, 0f, 0f); // 5 units per step
+        host.StepFrames(3);
+        Assert.Equal(stopped, bullet.Transform.Position.X < 3f);
+    }
+
     [Fact]
     public void Kinematic_body_pushes_a_dynamic_one()
     {
