@@ -31,8 +31,19 @@ public class PhysicsBenchmarks
     [GlobalSetup(Target = nameof(LimpRagdollStep))]
     public void SetupLimp() => Setup(limp: true);
 
+    [GlobalSetup(Target = nameof(EmptyWorldStep))]
+    public void SetupEmpty()
+    {
+        _host = new HeadlessHost();
+        _world = PhysicsWorld.Of(_host.Engine);
+    }
+
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
+
+    /// <summary>The fixed cost of a Jitter2 step with nothing in the world, for comparison.</summary>
+    [Benchmark(Baseline = true)]
+    public void EmptyWorldStep() => _world.FixedStep(DT);
 
     /// <summary>Alive: the runner's animated body moves 2 units per second around the ring.</summary>
     [Benchmark]

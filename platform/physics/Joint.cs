@@ -5,7 +5,8 @@ namespace org.quarnel.platform.physics;
 
 /// <summary>
 /// Base of the joints: ties the <see cref="Rigidbody"/> on this object to <see cref="ConnectedBody"/> (or to
-/// the world when that is null) at <see cref="Anchor"/>, given in this object's local frame, with
+/// the world when that is null) at <see cref="Anchor"/>, given in this object's local frame (scaled like a
+/// child's position), with
 /// <see cref="Axis"/> as the joint's main axis in the same frame. The joint is built when both bodies are in
 /// the physics world, and the poses at that moment are the joint's rest pose (zero twist, zero bend); build a
 /// ragdoll's joints while its parts are kinematic in their rest pose. A joint works while at least one of its

@@ -37,6 +37,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
     /// <summary>A kinematic body whose transform jumped farther than this in one step is moved there instead of driven.</summary>
     public const float TELEPORT_DISTANCE = 5f;
 
+    private const float STATIC_FRICTION = 0.5f;
+
     private static readonly Vector3 _defaultGravity = new(0f, -9.81f, 0f);
 
     private readonly Engine _engine;
@@ -385,7 +387,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
                 {
                     var jb = _world.CreateRigidBody();
                     jb.MotionType = MotionType.Static;
-                    jb.Friction = 0.5f;
+                    jb.Friction = STATIC_FRICTION;
                     body = new PhysicsBody(this, jb, c.Transform, null);
                     jb.Tag = body;
                 }
@@ -710,6 +712,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
         {
             if (body.Removed || !body.HasPrevPose || body.Rigidbody is not { Interpolation: RigidbodyInterpolation.Interpolate, IsKinematic: false }) continue;
             if (body.Owner.Version != body.SyncedVersion) continue;
+            if (body.PrevPosition == body.CurrPosition && body.PrevRotation == body.CurrRotation) continue;
             var pos = Vector3.Lerp(body.PrevPosition, body.CurrPosition, alpha);
             var rot = Quaternion.Slerp(body.PrevRotation, body.CurrRotation, alpha);
             body.Owner.SetPositionAndRotation(pos, rot);

@@ -7,7 +7,8 @@ namespace org.quarnel.platform.physics;
 /// Makes its object (and the colliders on it and on children without a rigid body of their own) one body.
 /// Dynamic: moved by gravity, contacts and joints; the object's transform follows the body after each step.
 /// Kinematic: the transform is the truth; the body is driven toward it every step (so it pushes dynamic bodies)
-/// and it reports contacts with everything. Switching <see cref="IsKinematic"/> keeps the current pose.
+/// and it reports contacts with everything. Switching <see cref="IsKinematic"/> keeps the current pose (a body
+/// cut loose keeps the velocity it was being driven with, unless <see cref="Velocity"/> is set after the switch).
 /// Velocities are in world units per second and radians per second, world axes.
 /// </summary>
 public sealed class Rigidbody : Component
