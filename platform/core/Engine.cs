@@ -163,7 +163,7 @@ public sealed class Engine
             try
             {
                 Lifecycle.RunFixed();
-                // Not SafeCall with a lambda: a closure per step would allocate in the loop.
+                // NOTE: called without a delegate, as a closure here would allocate every frame (see FrameAllocationTests).
                 foreach (var f in _fixedSystems)
                 {
                     try { f.FixedStep(fixedDt); }
