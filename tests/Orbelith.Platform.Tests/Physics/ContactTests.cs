@@ -88,7 +88,6 @@ public class ContactTests
         var padProbe = trigger.GameObject.AddComponent<ContactProbe>();
         var runner = PhysicsScene.BoxBody("runner", new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.5f), kinematic: true);
         var probe = runner.GameObject.AddComponent<ContactProbe>();
-        var blocker = PhysicsScene.StaticBox("solid", new Vector3(2f, 3f, 0f), Vector3.One);
 
         var log = new List<string>();
         for (var i = 0; i < 80; i++)
@@ -103,7 +102,6 @@ public class ContactTests
         Assert.StartsWith("enter:pad", log[0].Split(':', 2)[1]);
         Assert.StartsWith("exit:pad", log[1].Split(':', 2)[1]);
         Assert.Equal(new[] { "enter:runner", "exit:runner" }, padProbe.Events);
-        _ = blocker;
     }
 
     [Fact]

@@ -80,7 +80,7 @@ public class RagdollTests
     {
         using var host = new HostForPhysics();
         PhysicsScene.Floor();
-        var wall = PhysicsScene.StaticBox("wall", new Vector3(1.2f, 1.5f, 0f), new Vector3(0.2f, 3f, 3f));
+        PhysicsScene.StaticBox("wall", new Vector3(1.2f, 1.5f, 0f), new Vector3(0.2f, 3f, 3f));
         var rig = RagdollRig.Build(new Vector3(0f, 1.6f, 0f));
         var probes = rig.Parts.Select(p => p.GameObject.AddComponent<ContactProbe>()).ToList();
         host.StepFrames(3);
@@ -96,6 +96,5 @@ public class RagdollTests
         Assert.Contains("foreArmR>hit:wall", hits);
         Assert.All(hits, h => Assert.EndsWith(">hit:wall", h));
         Assert.Equal(hits.Count, hits.Distinct().Count());
-        _ = wall;
     }
 }

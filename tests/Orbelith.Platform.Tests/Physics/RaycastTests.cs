@@ -35,7 +35,8 @@ public class RaycastTests
     {
         using var host = new HostForPhysics();
         var ground = PhysicsScene.StaticBox("ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
-        var body = PhysicsScene.BoxBody("body", new Vector3(0f, 1f, 0f), Vector3.One, kinematic: true);
+        // The ray below starts inside this body.
+        PhysicsScene.BoxBody("body", new Vector3(0f, 1f, 0f), Vector3.One, kinematic: true);
         host.Step();
 
         Assert.True(Physics.Raycast(new Vector3(0f, 1f, 0f), -Vector3.UnitY, out var hit, 5f));
@@ -52,7 +53,6 @@ public class RaycastTests
         // A disabled collider is out of the world at once.
         ledge.Enabled = false;
         Assert.False(Physics.Raycast(new Vector3(3f, 5f, 0f), -Vector3.UnitY, out _, 5.4f));
-        _ = body;
     }
 
     [Theory]
