@@ -240,4 +240,22 @@ public class ContactTests
         Assert.Equal(0.5f, wheel.Transform.Position.Y, 1); // the sphere rests on the floor
         Assert.Equal(1.5f, root.Transform.Position.Y, 1);
     }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_notification_that_throws_is_logged_and_the_others_still_arrive()
+    {
+        using var host = new HeadlessHost();
+        var zone = PhysicsScene.StaticBox("zone", Vector3.Zero, Vector3.One, trigger: true);
+        zone.GameObject.AddComponent<Thrower>();
+        var probe = zone.GameObject.AddComponent<ContactProbe>();
+        PhysicsScene.BoxBody("body", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), kinematic: true);
+        host.Step(DT);
+        Assert.Equal(new[] { "enter:body" }, probe.Events);
+        Assert.Equal(1, host.Engine.LogOutput.Count(LogKind.Exception));
+    }
 }
