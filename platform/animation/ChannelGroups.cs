@@ -1,0 +1,20 @@
+namespace org.quarnel.platform.animation;
+
+internal enum ChannelGroup
+{
+    Position,
+    Euler,
+    Quaternion,
+    Scale,
+}
+
+internal static class ChannelGroups
+{
+    public static ChannelGroup Of(TransformChannel channel) => channel switch
+    {
+        <= TransformChannel.LocalPositionZ => ChannelGroup.Position,
+        <= TransformChannel.LocalEulerZ => ChannelGroup.Euler,
+        <= TransformChannel.LocalRotationW => ChannelGroup.Quaternion,
+        _ => ChannelGroup.Scale,
+    };
+}
