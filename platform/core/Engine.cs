@@ -111,7 +111,11 @@ public sealed class Engine
         RunFixedSteps();
 
         // 5. Pointer events after physics and before per-frame steps, so per-frame code sees this frame's clicks.
-        foreach (var p in _pointerSystems) SafeCall(p.DispatchPointer);
+        foreach (var p in _pointerSystems)
+        {
+            try { p.DispatchPointer(); }
+            catch (Exception ex) { EngineLog.Exception(ex); }
+        }
 
         // 6. Per-frame steps.
         Lifecycle.RunUpdate();
@@ -122,7 +126,11 @@ public sealed class Engine
 
         // 8. Late steps: cameras and followers react to where everything ended up this frame.
         Lifecycle.RunLate();
-        foreach (var l in _lateSystems) SafeCall(l.LateFrame);
+        foreach (var l in _lateSystems)
+        {
+            try { l.LateFrame(); }
+            catch (Exception ex) { EngineLog.Exception(ex); }
+        }
 
         // 9. Destruction last, so nothing sees an object vanish in the middle of a step.
         Lifecycle.RunDestroys();
@@ -155,7 +163,12 @@ public sealed class Engine
             try
             {
                 Lifecycle.RunFixed();
-                foreach (var f in _fixedSystems) SafeCall(() => f.FixedStep(fixedDt));
+                // NOTE: called without a delegate, as a closure here would allocate every frame (see FrameAllocationTests).
+                foreach (var f in _fixedSystems)
+                {
+                    try { f.FixedStep(fixedDt); }
+                    catch (Exception ex) { EngineLog.Exception(ex); }
+                }
             }
             finally
             {
