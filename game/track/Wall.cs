@@ -58,15 +58,22 @@ public sealed class Wall : Component
     public void AddedBlock(float start, float end)
     {
         if (end - start <= MIN_BLOCK_LENGTH) return;
+        PlaceBlock((start + end) * 0.5f, end - start);
+    }
+
+    /// <summary>One block centred at <paramref name="centre"/> along the wall, <paramref name="length"/> long; also used to rebuild stored walls.</summary>
+    internal WallBlock? PlaceBlock(float centre, float length)
+    {
         if (_blockPrefab is null)
         {
             EngineLog.Error($"Wall.AddedBlock: wall '{GameObject.Name}' has no block template");
-            return;
+            return null;
         }
         var block = EngineObject.Instantiate(_blockPrefab, Transform);
         var scale = block.Transform.LocalScale;
-        block.Transform.LocalPosition = new Vector3((start + end) * 0.5f, BLOCK_CENTRE_Y, 0f);
-        block.Transform.LocalScale = new Vector3(end - start, scale.Y, scale.Z);
+        block.Transform.LocalPosition = new Vector3(centre, BLOCK_CENTRE_Y, 0f);
+        block.Transform.LocalScale = new Vector3(length, scale.Y, scale.Z);
+        return block.GetComponent<WallBlock>();
     }
 
     /// <summary>
