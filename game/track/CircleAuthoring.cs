@@ -51,7 +51,7 @@ public static class CircleAuthoring
                     SpeedKoef: Step(0.9f + 0.35f * d, 0.05f),
                     CountPaths: paths,
                     PercentageJumpers: Step(10f + 20f * d, 1f),
-                    PercentageSliders: Step(5f + 30f * d, 1f),
+                    PercentageSliders: Step(10f + 40f * d, 1f),
                     PercentageCoins: Step(35f - 10f * d, 1f)));
             }
         }
@@ -151,7 +151,7 @@ public static class CircleAuthoring
                     if (gap is not { } g || used.Contains(g)) continue;
                     used.Add(g);
                     var width = g.End - g.Start;
-                    if (width > MAX_SLIDE_WIDTH || g.End > r - CircleLayoutCheck.RIM_BAND) continue;
+                    if (width > MAX_SLIDE_WIDTH) continue;
                     if (GameRandom.Range(0f, 100f) < circle.PercentageSliders)
                         templates.AddSlideBlock(wall, (g.Start + g.End) / 2f, width);
                 }
