@@ -7,6 +7,15 @@ namespace org.quarnel.platform.animation;
 /// relative to it, "" for the object itself, "Body/Arm_L" below it) and on float properties, and events at
 /// given times. A clip is plain data shared by every animator that plays it; it can no longer be changed
 /// once an animator has bound it.
+/// <code>
+/// var run = new AnimationClip("run", 0.6f, isLooping: true)
+///     .SetLocalEulerAngles("Body/Leg_L", CurveInterpolation.Smooth, (0f, new(-30f, 0f, 0f)), (0.3f, new(30f, 0f, 0f)), (0.6f, new(-30f, 0f, 0f)))
+///     .SetCurve("Body", TransformChannel.LocalPositionY, AnimationCurve.Linear((0f, 1f), (0.15f, 1.1f), (0.3f, 1f), (0.45f, 1.1f), (0.6f, 1f)))
+///     .AddEvent(0.15f, "StepLeft")
+///     .AddEvent(0.45f, "StepRight");
+/// var fade = new AnimationClip("show", 0.25f)
+///     .SetCurve("", "CanvasGroup.Alpha", AnimationCurve.EaseInOut(0f, 0f, 0.25f, 1f));   // a name in FloatProperties
+/// </code>
 /// </summary>
 public sealed class AnimationClip
 {
@@ -35,6 +44,7 @@ public sealed class AnimationClip
 
     public int CurveCount => _curves.Count;
     internal IReadOnlyList<ClipCurve> Curves => _curves;
+    internal List<AnimationEvent> EventList => _events;
 
     // Curves --------------------------------------------------------------------------------------------
 

@@ -194,7 +194,7 @@ public sealed class Animator : Component
 
     private void Step(float dt)
     {
-        if (!EnsureController() || _state is null || GameObject.IsDestroyed) return;
+        if (IsDestroyed || !EnsureController() || _state is null || GameObject.IsDestroyed) return;
         EnsureBound();
         var serial = _playSerial;
 
@@ -221,13 +221,18 @@ public sealed class Animator : Component
         var controller = _activeController!;
         var state = _state!;
         var normalized = _time / state.Clip.Length;
-        foreach (var t in controller.AnyStateTransitions)
+        // Indexed loops: enumerating the lists through their interfaces would allocate every frame.
+        var any = controller.AnyStateTransitionList;
+        for (var i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.To == state && !t.CanTransitionToSelf) continue;
             if (Holds(t, normalized)) { Take(t); return; }
         }
-        foreach (var t in controller.Transitions)
+        var own = controller.TransitionList;
+        for (var i = 0; i < own.Count; i++)
         {
+            var t = own[i];
             if (t.From == state && Holds(t, normalized)) { Take(t); return; }
         }
     }
@@ -311,7 +316,7 @@ public sealed class Animator : Component
     /// <summary>Fires the events of each pass over (previous, now]; on entry an event at the very start fires too.</summary>
     private void FireEvents(AnimationClip clip, double previous, double now, bool includeStart, int serial)
     {
-        var events = clip.Events;
+        var events = clip.EventList;
         if (events.Count == 0 || now < previous) return;
         double length = clip.Length;
         long firstPass = 0, lastPass = 0;

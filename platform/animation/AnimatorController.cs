@@ -141,7 +141,8 @@ public sealed class AnimatorController
     /// <summary>Index of the trigger with this hash, or -1.</summary>
     public int TriggerIndex(int hash) => _triggerIndexByHash.TryGetValue(hash, out var i) ? i : -1;
 
-    internal bool IsFrozen => _frozen;
+    internal List<AnimatorTransition> AnyStateTransitionList => _anyStateTransitions;
+    internal List<AnimatorTransition> TransitionList => _transitions;
 
     /// <summary>Fixes the definition (and its clips) for use by animators.</summary>
     internal void Freeze()

@@ -1,0 +1,179 @@
+using System.Runtime.Serialization.Formatters.Binary;
+using org.quarnel.framework.debug;
+using org.quarnel.framework.services;
+using org.quarnel.framework.test;
+using org.quarnel.platform;
+using org.quarnel.platform.rendering;
+
+namespace Orbelith.Framework.Tests.Services;
+
+public sealed class ServiceSaveDataTests : IDisposable
+{
+    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "orbelith-saves-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost _host;
+
+    public ServiceSaveDataTests()
+    {
+        _host = new HeadlessHost(new EngineOptions { DataPath = _dataPath, WriteLogToConsole = false });
+        Directory.CreateDirectory(_dataPath);
+        Log.Reset();
+        new GameObject("DebugOverlay").AddComponent<DebugRightButton>();
+        Log.Init();
+        Log.Logs.Clear();
+    }
+
+    public void Dispose()
+    {
+        Log.Reset();
+        _host.Dispose();
+        Directory.Delete(_dataPath, true);
+    }
+
+    private string[] ErrorLines() => Log.Logs.Where(l => l.Type == Log.LogType.ERROR).Select(l => l.Text).ToArray();
+
+    private static SaveTestUser SampleUser() => new() { Coins = 340, Level = 12, Skin = "3", Keys = 2, Control = SaveTestControl.Buttons };
+
+    private static void AssertUser(SaveTestUser e, SaveTestUser? a)
+    {
+        Assert.NotNull(a);
+        Assert.Equal((e.Coins, e.Level, e.Skin, e.Keys, e.Control), (a.Coins, a.Level, a.Skin, a.Keys, a.Control));
+    }
+
+    [Fact]
+    public void GetPath_is_the_data_folder_a_slash_and_the_name()
+    {
+        Assert.Equal(_dataPath + "/User.dat", ServiceSaveData.GetPath("User.dat"));
+        Assert.Equal(Application.PersistentDataPath + "/SkinsSave.dat", ServiceSaveData.GetPath("SkinsSave.dat"));
+    }
+
+    [Fact]
+    public void A_saved_record_and_list_load_back_equal_and_leave_no_temporary_file()
+    {
+        ServiceSaveData.Save(SampleUser(), "User.dat");
+        List<SaveTestSkin> skins = [new() { Name = "1", Open = true }, new() { Name = "2" }, new() { Name = "3" }];
+        ServiceSaveData.Save(skins, "SkinsSave.dat");
+
+        Assert.True(ServiceSaveData.IsExists("User.dat"));
+        AssertUser(SampleUser(), ServiceSaveData.Load<SaveTestUser>("User.dat"));
+        var loaded = ServiceSaveData.Load<List<SaveTestSkin>>("SkinsSave.dat");
+        Assert.Equal(skins.Select(s => (s.Name, s.Open)), loaded!.Select(s => (s.Name, s.Open)));
+
+        // Rewriting replaces the whole record.
+        ServiceSaveData.Save(new SaveTestUser { Coins = 1 }, "User.dat");
+        AssertUser(new SaveTestUser { Coins = 1 }, ServiceSaveData.Load<SaveTestUser>("User.dat"));
+
+        Assert.Empty(Directory.GetFiles(_dataPath, "*.tmp"));
+        Assert.Empty(ErrorLines());
+    }
+
+    [Fact]
+    public void The_saved_file_is_what_the_dotnet_formatter_reads_and_writes()
+    {
+        ServiceSaveData.Save(SampleUser(), "User.dat");
+        AppContext.SetSwitch("System.Runtime.Serialization.EnableUnsafeBinaryFormatterSerialization", true);
+        using (var fs = File.OpenRead(ServiceSaveData.GetPath("User.dat")))
+            AssertUser(SampleUser(), (SaveTestUser)new BinaryFormatter().Deserialize(fs));
+
+        using (var fs = File.Create(ServiceSaveData.GetPath("Other.dat")))
+            new BinaryFormatter().Serialize(fs, new List<SaveTestSkin> { new() { Name = "7", Open = true } });
+        Assert.Equal(("7", true), ServiceSaveData.Load<List<SaveTestSkin>>("Other.dat")!.Select(s => (s.Name, s.Open)).Single());
+    }
+
+    [Fact]
+    public void An_absent_file_loads_as_no_record_without_an_error_and_removing_it_does_nothing()
+    {
+        Assert.False(ServiceSaveData.IsExists("User.dat"));
+        Assert.Null(ServiceSaveData.Load<SaveTestUser>("User.dat"));
+        ServiceSaveData.RemoveFile("User.dat");
+        Assert.Empty(ErrorLines());
+
+        ServiceSaveData.Save(SampleUser(), "User.dat");
+        ServiceSaveData.RemoveFile("User.dat");
+        Assert.False(ServiceSaveData.IsExists("User.dat"));
+    }
+
+    public static TheoryData<string> UnreadableFiles() => new() { "damaged", "truncated", "empty", "another type", "text" };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_file_loads_as_no_record_logs_an_error_and_is_kept_as_bad(string kind)
+    {
+        ServiceSaveData.Save(SampleUser(), "User.dat");
+        var path = ServiceSaveData.GetPath("User.dat");
+        var good = File.ReadAllBytes(path);
+        byte[] content = kind switch
+        {
+            "damaged" => [.. good[..20], .. Enumerable.Repeat((byte)0xEE, 30), .. good[50..]],
+            "truncated" => good[..(good.Length * 2 / 3)],
+            "empty" => [],
+            "another type" => ListBytes(),
+            _ => "Coins=5"u8.ToArray(),
+        };
+        File.WriteAllBytes(path, content);
+
+        Assert.Null(ServiceSaveData.Load<SaveTestUser>("User.dat"));
+
+        var error = Assert.Single(ErrorLines());
+        Assert.Contains("ServiceSaveData.Load", error);
+        Assert.Contains("User.dat", error);
+        Assert.Equal(content, File.ReadAllBytes(path));
+        Assert.Equal(content, File.ReadAllBytes(path + ".bad"));
+        Assert.Equal(1, _host.Engine.LogOutput.Count(LogKind.Error));
+
+        // A later save replaces the unreadable file; the copy stays.
+        ServiceSaveData.Save(SampleUser(), "User.dat");
+        AssertUser(SampleUser(), ServiceSaveData.Load<SaveTestUser>("User.dat"));
+        Assert.True(File.Exists(path + ".bad"));
+    }
+
+    private byte[] ListBytes()
+    {
+        ServiceSaveData.Save(new List<SaveTestSkin> { new() { Name = "1", Open = true } }, "scratch.dat");
+        var bytes = File.ReadAllBytes(ServiceSaveData.GetPath("scratch.dat"));
+        ServiceSaveData.RemoveFile("scratch.dat");
+        return bytes;
+    }
+
+    [Fact]
+    public void A_save_that_fails_leaves_the_previous_file_whole()
+    {
+        ServiceSaveData.Save(SampleUser(), "User.dat");
+        var before = File.ReadAllBytes(ServiceSaveData.GetPath("User.dat"));
+
+        Assert.Throws<NotSupportedException>(() => ServiceSaveData.Save(new SaveTestUnstorable(), "User.dat"));
+
+        Assert.Equal(before, File.ReadAllBytes(ServiceSaveData.GetPath("User.dat")));
+        Assert.Empty(Directory.GetFiles(_dataPath, "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_texture_saved_as_png_or_jpeg_loads_back_at_its_size(bool isPng)
+    {
+        var texture = new Texture2D(6, 3);
+        texture.Fill(new Color(1f, 0.5f, 0f, 1f));
+        ServiceSaveData.Save(texture, "pic", isPng, needCorrectPath: true);
+        var loaded = ServiceSaveData.LoadTexture("pic");
+        Assert.NotNull(loaded);
+        Assert.Equal((6, 3), (loaded.Width, loaded.Height));
+        Assert.InRange(loaded.GetPixel(2, 1).G, 0.45f, 0.55f);
+
+        // Without path correction the name is the path itself.
+        var full = Path.Combine(_dataPath, "direct.png");
+        ServiceSaveData.Save(texture, full, isPng, needCorrectPath: false);
+        Assert.True(ServiceSaveData.IsExists("direct.png"));
+        Assert.Empty(ErrorLines());
+    }
+
+    [Fact]
+    public void An_absent_or_undecodable_image_loads_as_null_with_an_error()
+    {
+        Assert.Null(ServiceSaveData.LoadTexture("missing.jpg"));
+        File.WriteAllBytes(ServiceSaveData.GetPath("bad.jpg"), [0xFF, 0xD8, 0xFF, 0xE0, 1, 2, 3]);
+        Assert.Null(ServiceSaveData.LoadTexture("bad.jpg"));
+        var errors = ErrorLines();
+        Assert.Equal(2, errors.Length);
+        Assert.All(errors, e => Assert.Contains("ServiceSaveData.LoadTexture", e));
+    }
+}
