@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using org.quarnel.platform;
 using org.quarnel.platform.rendering;
 
@@ -15,6 +16,9 @@ public static class CircleLayout
     public const float MAX_RADIUS = 100f;
 
     private static readonly JsonSerializerOptions _writeOptions = new() { WriteIndented = true };
+
+    // Three numbers in brackets, as the indented writer spreads them over five lines.
+    private static readonly Regex _point = new(@"\[\s*(-?[0-9.eE+-]+),\s*(-?[0-9.eE+-]+),\s*(-?[0-9.eE+-]+)\s*\]", RegexOptions.CultureInvariant);
 
     public static CircleData Capture(Circle circle)
     {
@@ -143,9 +147,16 @@ public static class CircleLayout
         return null;
     }
 
-    public static string ToJson(CircleData data) => JsonSerializer.Serialize(data, _writeOptions) + "\n";
+    /// <summary>The stored text: indented, one point a line.</summary>
+    public static string ToJson(CircleData data)
+        => _point.Replace(JsonSerializer.Serialize(data, _writeOptions), "[$1, $2, $3]") + "\n";
 
-    private static float R(float v) => MathF.Round(v, 4);
+    // Negative zero would print as "-0" and differ between machines by the sign of a rounding error.
+    private static float R(float v)
+    {
+        var r = MathF.Round(v, 4);
+        return r == 0f ? 0f : r;
+    }
 
     private static float[] V(Vector3 v) => new[] { R(v.X), R(v.Y), R(v.Z) };
 
