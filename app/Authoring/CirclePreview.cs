@@ -75,7 +75,7 @@ public sealed class CirclePreview
                 // The pad stands on the side the runner comes from.
                 var offset = across * (data.IsClockwise ? 1f : -1f) * TrackTemplates.JUMP_PAD_OFFSET;
                 var half = TrackTemplates.JUMP_PAD_WIDTH / 2f;
-                Quad(dir * (x - half) + offset, dir * (x + half) + offset, across, 1.2f, TrackTemplates.JumpPadColor);
+                Quad(dir * (x - half) + offset, dir * (x + half) + offset, across, TrackTemplates.JUMP_PAD_DEPTH, TrackTemplates.JumpPadColor);
             }
         }
 

@@ -14,7 +14,11 @@ public sealed class TrackTemplates
 {
     public const string GROUND_TAG = "Ground";
     public const float BLOCK_DEPTH = 0.4f;
-    public const float JUMP_PAD_OFFSET = 1.1f;
+    // The pad's far edge stands 1 unit before the wall's centre line: a jump taken there (above 1 unit from its 4th to
+    // its 31st physics step) carries a runner of 3 to 8 units a second over the wall's 0.4 units.
+    // NOTE: re-check against the mover's running speed when it is tuned.
+    public const float JUMP_PAD_OFFSET = 0.7f;
+    public const float JUMP_PAD_DEPTH = 0.6f;
     public const float JUMP_PAD_WIDTH = 1.6f;
     public const float SLIDE_BAR_BOTTOM = 0.6f;
     public const float SLIDE_BAR_HEIGHT = 0.5f;
@@ -173,11 +177,11 @@ public sealed class TrackTemplates
         pad.Transform.LocalPosition = new Vector3(JUMP_PAD_OFFSET, 0f, 0f);
         var trigger = pad.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(1.2f, 0.6f, JUMP_PAD_WIDTH);
+        trigger.Size = new Vector3(JUMP_PAD_DEPTH, 0.6f, JUMP_PAD_WIDTH);
         trigger.Center = new Vector3(0f, 0.3f, 0f);
         var plate = Child(pad, "Plate");
         plate.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
-        plate.Transform.LocalScale = new Vector3(1f, 0.12f, JUMP_PAD_WIDTH);
+        plate.Transform.LocalScale = new Vector3(JUMP_PAD_DEPTH, 0.12f, JUMP_PAD_WIDTH);
         AddMesh(plate, Mesh.Box, _padMaterial);
 
         var idle = new AnimationClip("JumpPadIdle", 1f, isLooping: true)
@@ -185,7 +189,7 @@ public sealed class TrackTemplates
         var press = new AnimationClip("JumpPadJump", 0.35f)
             .SetLocalScale("Plate", CurveInterpolation.Smooth,
                 (0f, plate.Transform.LocalScale),
-                (0.1f, new Vector3(1.1f, 0.45f, JUMP_PAD_WIDTH)),
+                (0.1f, new Vector3(JUMP_PAD_DEPTH * 1.1f, 0.45f, JUMP_PAD_WIDTH)),
                 (0.35f, plate.Transform.LocalScale));
         var controller = new AnimatorController("JumpPad");
         var idleState = controller.AddState("Idle", idle);
