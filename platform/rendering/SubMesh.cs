@@ -1,0 +1,4 @@
+namespace org.quarnel.platform.rendering;
+
+/// <summary>A range of a mesh's triangle indices drawn with one material slot.</summary>
+public readonly record struct SubMesh(int IndexStart, int IndexCount);
