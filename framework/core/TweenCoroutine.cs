@@ -1,0 +1,125 @@
+using System.Collections;
+using System.Numerics;
+using org.quarnel.platform;
+using org.quarnel.platform.ui;
+
+namespace org.quarnel.framework;
+
+/// <summary>
+/// Timed interpolations as timed routines: each operation only builds the routine; start it on one of your
+/// components. A routine (after an optional delay in scaled time) applies the start value in the frame its
+/// motion begins, then each frame the linear value for the scaled time elapsed before that frame, and once the
+/// elapsed time has passed the duration the exact target; it ends one frame later.
+/// </summary>
+public static class TweenCoroutine
+{
+    /// <summary>π as the 32-bit float the bounce curve is defined with.</summary>
+    public const float PI = 3.1415927f;
+
+    /// <summary>Moves a user-interface element's anchored position to <paramref name="toPos"/>.</summary>
+    public static IEnumerator MoveTo(RectTransform rt, Vector2 toPos, float duration, float delay)
+    {
+        if (delay > 0f) yield return new WaitForSeconds(delay);
+        var elapsed = 0f;
+        var from = rt.AnchoredPosition;
+        do
+        {
+            rt.AnchoredPosition = Vector2.Lerp(from, toPos, Progress(elapsed, duration));
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+        while (elapsed <= duration);
+        rt.AnchoredPosition = toPos;
+        yield return null;
+    }
+
+    /// <summary>Moves a scene object's world position to <paramref name="toPos"/>.</summary>
+    public static IEnumerator MoveTo(Transform tr, Vector3 toPos, float duration, float delay)
+    {
+        if (delay > 0f) yield return new WaitForSeconds(delay);
+        var elapsed = 0f;
+        var from = tr.Position;
+        do
+        {
+            tr.Position = Vector3.Lerp(from, toPos, Progress(elapsed, duration));
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+        while (elapsed <= duration);
+        tr.Position = toPos;
+        yield return null;
+    }
+
+    /// <summary>Scales a scene object's local scale to <paramref name="toScale"/>.</summary>
+    public static IEnumerator LocalScaleTo(Transform tr, Vector3 toScale, float duration, float delay)
+    {
+        if (delay > 0f) yield return new WaitForSeconds(delay);
+        var elapsed = 0f;
+        var from = tr.LocalScale;
+        do
+        {
+            tr.LocalScale = Vector3.Lerp(from, toScale, Progress(elapsed, duration));
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+        while (elapsed <= duration);
+        tr.LocalScale = toScale;
+        yield return null;
+    }
+
+    /// <summary>Bounces a user-interface element up by about 0.58 × <paramref name="height"/> at its peak and back to rest.</summary>
+    public static IEnumerator JumpTo(RectTransform rt, float height, float duration, float delay)
+    {
+        if (delay > 0f) yield return new WaitForSeconds(delay);
+        var elapsed = 0f;
+        var rest = rt.AnchoredPosition;
+        do
+        {
+            var t = Progress(elapsed, duration);
+            rt.AnchoredPosition = new Vector2(rest.X, rest.Y + height * t * MathF.Sin(PI * t));
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+        while (elapsed <= duration);
+        rt.AnchoredPosition = rest;
+        yield return null;
+    }
+
+    /// <summary>Fills a filled image to <paramref name="toValue"/>.</summary>
+    public static IEnumerator FillAmount(Image img, float toValue, float duration, float delay)
+    {
+        if (delay > 0f) yield return new WaitForSeconds(delay);
+        var elapsed = 0f;
+        var from = img.FillAmount;
+        do
+        {
+            img.FillAmount = from + (toValue - from) * Progress(elapsed, duration);
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+        while (elapsed <= duration);
+        img.FillAmount = toValue;
+        yield return null;
+    }
+
+    /// <summary>Hands a number running from <paramref name="fromValue"/> to <paramref name="toValue"/> to <paramref name="callback"/>, then calls <paramref name="callbackEnd"/>.</summary>
+    public static IEnumerator ToValue(Action<float>? callback, float fromValue, float toValue, float duration, float delay, Action? callbackEnd)
+    {
+        if (delay > 0f) yield return new WaitForSeconds(delay);
+        var elapsed = 0f;
+        do
+        {
+            var value = fromValue + (toValue - fromValue) * Progress(elapsed, duration);
+            elapsed += Time.DeltaTime;
+            callback?.Invoke(value);
+            yield return null;
+        }
+        while (elapsed <= duration);
+        callback?.Invoke(toValue);
+        callbackEnd?.Invoke();
+        yield return null;
+    }
+
+    /// <summary>Elapsed over duration, limited to 0..1; a duration of 0 counts as already complete.</summary>
+    private static float Progress(float elapsed, float duration) => duration > 0f ? Math.Clamp(elapsed / duration, 0f, 1f) : 1f;
+}

@@ -1,0 +1,153 @@
+namespace org.quarnel.platform.audio;
+
+/// <summary>
+/// The audio of one engine: live sources, the voices they play and the output that renders them. Voices advance
+/// on the engine's real frame time after the late step, so a headless run knows when a clip ends exactly as a
+/// windowed one does. Voice objects are pooled: steady play allocates nothing.
+/// </summary>
+public sealed class AudioSystem : IEngineSystem, ILateFrameSystem, IDisposable
+{
+    private readonly Engine _engine;
+    private readonly List<AudioSource> _sources = new();
+    private readonly List<AudioVoice> _voices = new();
+    private readonly Stack<AudioVoice> _pool = new();
+    private IAudioOutput _output = new NullAudioOutput();
+    private int _nextVoiceId;
+    private float _masterVolume = 1f;
+
+    private AudioSystem(Engine engine) => _engine = engine;
+
+    public static AudioSystem Of(Engine engine) => engine.GetOrAddSystem(static e => new AudioSystem(e));
+
+    public static AudioSystem Current => Of(Engine.RequireCurrent());
+
+    /// <summary>The output; replacing it moves the voices that play now to the new one.</summary>
+    public IAudioOutput Output
+    {
+        get => _output;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value == _output) return;
+            foreach (var v in _voices) SafeOutput(_output.Stop, v);
+            _output = value;
+            foreach (var v in _voices) SafeOutput(_output.Start, v);
+        }
+    }
+
+    /// <summary>Level of everything heard (the listener's volume), 0 to 1.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    public IReadOnlyList<AudioSource> Sources => _sources;
+
+    /// <summary>Voices being heard now.</summary>
+    public IReadOnlyList<AudioVoice> Voices => _voices;
+
+    /// <summary>The linear gain a source plays at: its volume × its mixer group's levels × the master volume (0 when muted).</summary>
+    public float EffectiveGain(AudioSource source)
+    {
+        if (source.Mute) return 0f;
+        var group = source.OutputAudioMixerGroup?.LinearGain ?? 1f;
+        return source.Volume * group * _masterVolume;
+    }
+
+    internal void Register(AudioSource s) => _sources.Add(s);
+    internal void Unregister(AudioSource s) => _sources.Remove(s);
+
+    internal AudioVoice StartVoice(AudioSource source, AudioClip clip, bool loop, float volumeScale, bool oneShot)
+    {
+        var v = _pool.Count > 0 ? _pool.Pop() : new AudioVoice();
+        v.Id = ++_nextVoiceId;
+        v.Source = source;
+        v.Clip = clip;
+        v.Loop = loop;
+        v.IsOneShot = oneShot;
+        v.VolumeScale = volumeScale;
+        v.Pitch = source.Pitch;
+        v.Position = 0f;
+        v.Gain = EffectiveGain(source) * volumeScale;
+        v.Active = true;
+        _voices.Add(v);
+        SafeOutput(_output.Start, v);
+        return v;
+    }
+
+    internal void StopVoice(AudioVoice v)
+    {
+        if (!v.Active) return;
+        var i = _voices.IndexOf(v);
+        if (i >= 0) _voices.RemoveAt(i);
+        Release(v);
+    }
+
+    internal void StopVoices(AudioSource source)
+    {
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            if (v.Source != source) continue;
+            _voices.RemoveAt(i);
+            Release(v);
+        }
+    }
+
+    /// <summary>Moves every voice on by the frame's real time, ends the ones whose clip ran out, and passes on changed gains.</summary>
+    public void LateFrame()
+    {
+        var dt = _engine.Time.UnscaledDeltaTime;
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            var length = v.Clip.Length;
+            v.Position += dt * v.Pitch;
+            if (v.Position >= length)
+            {
+                if (v.Loop && length > 0f)
+                {
+                    v.Position %= length;
+                }
+                else
+                {
+                    _voices.RemoveAt(i);
+                    Release(v);
+                    continue;
+                }
+            }
+            var gain = EffectiveGain(v.Source) * v.VolumeScale;
+            var pitch = v.IsOneShot ? v.Pitch : v.Source.Pitch;
+            if (gain != v.Gain || pitch != v.Pitch)
+            {
+                v.Gain = gain;
+                v.Pitch = pitch;
+                SafeOutput(_output.Update, v);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        for (var i = _voices.Count - 1; i >= 0; i--) Release(_voices[i]);
+        _voices.Clear();
+    }
+
+    private void Release(AudioVoice v)
+    {
+        v.Active = false;
+        SafeOutput(_output.Stop, v);
+        v.Source.OnVoiceEnded(v);
+        v.Source = null!;
+        v.Clip = null!;
+        _pool.Push(v);
+    }
+
+    private static void SafeOutput(Action<AudioVoice> call, AudioVoice v)
+    {
+        // A failing device must not stop the game; the voice still runs on the engine clock.
+        try { call(v); }
+        catch (Exception ex) { EngineLog.Error($"AudioSystem.Output: {ex.GetType().Name}: {ex.Message}"); }
+    }
+}

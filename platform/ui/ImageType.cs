@@ -1,0 +1,10 @@
+namespace org.quarnel.platform.ui;
+
+public enum ImageType
+{
+    /// <summary>The whole sprite (or colour) over the rectangle.</summary>
+    Simple,
+
+    /// <summary>Only the part given by <see cref="Image.FillAmount"/> and <see cref="Image.FillMethod"/>.</summary>
+    Filled,
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+using org.quarnel.platform.rendering;
+
+namespace org.quarnel.platform.ui;
+
+/// <summary>A part of a texture drawn by an <see cref="Image"/>. <see cref="Rect"/> is in the texture's pixels, from its top-left corner.</summary>
+public sealed class Sprite
+{
+    public Sprite(Texture2D texture, Rect? rect = null, string? name = null)
+    {
+        Texture = texture;
+        Rect = rect ?? new Rect(0, 0, texture.Width, texture.Height);
+        Name = name ?? texture.Name;
+    }
+
+    public Texture2D Texture { get; }
+    public Rect Rect { get; }
+    public string Name { get; set; }
+
+    /// <summary>Texture coordinates (0 to 1, from the top-left) of a point given as fractions of the sprite (0 to 1, from its bottom-left).</summary>
+    public Vector2 GetUv(Vector2 fraction)
+        => new((Rect.X + fraction.X * Rect.Width) / Texture.Width, (Rect.Y + (1f - fraction.Y) * Rect.Height) / Texture.Height);
+}

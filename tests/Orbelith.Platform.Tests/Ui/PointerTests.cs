@@ -1,0 +1,190 @@
+using System.Numerics;
+using org.quarnel.platform;
+using org.quarnel.platform.ui;
+
+namespace Orbelith.Platform.Tests.Ui;
+
+public class PointerTests
+{
+    /// <summary>Writes the notifications it gets, with the horizontal movement of drags.</summary>
+    private sealed class TouchLog : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public readonly List<string> Log = new();
+        public void OnPointerDown(PointerEventData e) => Log.Add("down");
+        public void OnPointerUp(PointerEventData e) => Log.Add("up");
+        public void OnBeginDrag(PointerEventData e) => Log.Add("begin");
+        public void OnDrag(PointerEventData e) => Log.Add($"drag {e.Delta.X}");
+        public void OnEndDrag(PointerEventData e) => Log.Add("end");
+    }
+
+    private sealed class ClickLog : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public readonly List<string> Log = new();
+        public void OnPointerDown(PointerEventData e) => Log.Add("down");
+        public void OnPointerUp(PointerEventData e) => Log.Add("up");
+        public void OnPointerClick(PointerEventData e) => Log.Add("click");
+    }
+
+    private static (HeadlessHost Host, Canvas Canvas) Setup()
+    {
+        var host = new HeadlessHost();
+        host.Engine.Screen.SetSize(1000, 1000);
+        return (host, UiFixture.Canvas(new Vector2(1000, 1000)));
+    }
+
+    [Fact]
+    public void Press_drag_release_reaches_the_handler_above_the_hit_graphic_in_order()
+    {
+        var (host, canvas) = Setup();
+        using var _ = host;
+        var area = UiFixture.Rect(canvas, "area", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var log = area.GameObject.AddComponent<TouchLog>();
+        UiFixture.Panel(area, "surface"); // the hit graphic is a child without handlers
+
+        UiFixture.Pointer(host, 100, 100, true);
+        UiFixture.Pointer(host, 105, 100, true);   // inside the drag threshold: nothing
+        UiFixture.Pointer(host, 130, 100, true);   // the drag begins, carrying the movement since the press
+        UiFixture.Pointer(host, 130, 100, true);   // no movement, no notification
+        UiFixture.Pointer(host, 140, 100, true);
+        UiFixture.Pointer(host, 140, 100, false);
+        Assert.Equal(new[] { "down", "begin", "drag 30", "drag 10", "up", "end" }, log.Log);
+    }
+
+    [Fact]
+    public void A_click_is_down_up_click_and_only_over_the_pressed_element()
+    {
+        var (host, canvas) = Setup();
+        using var _ = host;
+        var a = UiFixture.Rect(canvas, "a", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+        a.GameObject.AddComponent<Image>();
+        var log = a.GameObject.AddComponent<ClickLog>();
+        var button = a.GameObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick += () => clicks++;
+
+        UiFixture.Pointer(host, 50, 50, true);
+        UiFixture.Pointer(host, 50, 50, false);
+        Assert.Equal(new[] { "down", "up", "click" }, log.Log);
+        Assert.Equal(1, clicks);
+
+        // Released outside: up, no click. A tap within one frame still clicks.
+        log.Log.Clear();
+        UiFixture.Pointer(host, 50, 50, true);
+        UiFixture.Pointer(host, 500, 500, false);
+        Assert.Equal(new[] { "down", "up" }, log.Log);
+        host.Engine.Input.SetPointerPosition(new Vector2(50, 50));
+        host.Engine.Input.SetPointerPressed(true);
+        host.Engine.Input.SetPointerPressed(false);
+        host.Step();
+        Assert.Equal(2, clicks);
+
+        button.Interactable = false;
+        UiFixture.Pointer(host, 50, 50, true);
+        UiFixture.Pointer(host, 50, 50, false);
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
+    public void Topmost_element_wins_by_canvas_order_then_sibling_order()
+    {
+        var (host, low) = Setup();
+        using var _ = host;
+        var high = UiFixture.Canvas(new Vector2(1000, 1000), order: 5);
+        var back = UiFixture.Panel(low, "back");
+        var front = UiFixture.Panel(low, "front");
+        Assert.Same(front, UiSystem.Of(host.Engine).Raycast(new Vector2(10, 10)));
+
+        var overlay = UiFixture.Panel(high, "overlay");
+        Assert.Same(overlay, UiSystem.Of(host.Engine).Raycast(new Vector2(10, 10)));
+        overlay.RaycastTarget = false;
+        Assert.Same(front, UiSystem.Of(host.Engine).Raycast(new Vector2(10, 10)));
+        front.GameObject.SetActive(false);
+        Assert.Same(back, UiSystem.Of(host.Engine).Raycast(new Vector2(10, 10)));
+
+        var draw = UiSystem.Of(host.Engine).BuildDrawList();
+        Assert.Equal(new[] { "back", "overlay" }, draw.Select(d => d.Graphic.Name).ToArray());
+    }
+
+    [Fact]
+    public void Canvas_group_lets_the_pointer_through_blocks_interaction_and_fades_what_it_holds()
+    {
+        var (host, canvas) = Setup();
+        using var _ = host;
+        var below = UiFixture.Panel(canvas, "below");
+        var button = below.GameObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick += () => clicks++;
+        var popup = UiFixture.Panel(canvas, "popup");
+        var group = popup.GameObject.AddComponent<CanvasGroup>();
+        var inner = UiFixture.Panel(popup, "inner");
+
+        UiFixture.Pointer(host, 10, 10, true);
+        UiFixture.Pointer(host, 10, 10, false);
+        Assert.Equal(0, clicks); // the popup is on top and takes the press
+
+        group.BlocksRaycasts = false;
+        UiFixture.Pointer(host, 10, 10, true);
+        UiFixture.Pointer(host, 10, 10, false);
+        Assert.Equal(1, clicks);
+
+        var belowGroup = below.GameObject.AddComponent<CanvasGroup>();
+        belowGroup.Interactable = false;
+        UiFixture.Pointer(host, 10, 10, true);
+        UiFixture.Pointer(host, 10, 10, false);
+        Assert.Equal(1, clicks);
+        Assert.False(button.IsInteractable());
+
+        group.Alpha = 0.5f;
+        inner.Color = Color.White.WithAlpha(0.5f);
+        var item = UiSystem.Of(host.Engine).BuildDrawList().Single(d => d.Graphic == inner);
+        Assert.Equal(0.25f, item.Color.A, 4);
+        group.Alpha = 0f;
+        Assert.DoesNotContain(UiSystem.Of(host.Engine).BuildDrawList(), d => d.Graphic == inner);
+    }
+
+    [Fact]
+    public void Dragging_a_scroll_view_moves_its_content_and_cancels_the_click_of_the_button_pressed()
+    {
+        var (host, canvas) = Setup();
+        using var _ = host;
+        var view = UiFixture.Rect(canvas, "view", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(400, 400));
+        view.GameObject.AddComponent<Image>();
+        view.GameObject.AddComponent<RectMask>();
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Inertia = false;
+        var content = UiFixture.Rect(view, "content", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 1000));
+        scroll.Content = content;
+        var item = UiFixture.Rect(content, "item", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 100));
+        item.GameObject.AddComponent<Image>();
+        var button = item.GameObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick += () => clicks++;
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+
+        UiFixture.Pointer(host, 200, 350, true);
+        UiFixture.Pointer(host, 200, 400, true);
+        UiFixture.Pointer(host, 200, 400, false);
+        Assert.Equal(0, clicks);
+        Assert.Equal(50f, content.AnchoredPosition.Y, 3);
+
+        // Clamped at the bottom end, and the wheel scrolls back up.
+        UiFixture.Pointer(host, 200, 100, true);
+        UiFixture.Pointer(host, 200, 399, true);
+        UiFixture.Pointer(host, 200, 399, false);
+        UiFixture.Pointer(host, 200, 120, true);
+        UiFixture.Pointer(host, 200, 399, true);
+        UiFixture.Pointer(host, 200, 399, false);
+        Assert.Equal(600f, content.AnchoredPosition.Y, 3);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+        host.Engine.Input.AddScroll(2);
+        host.Step();
+        Assert.Equal(540f, content.AnchoredPosition.Y, 3);
+
+        // The first item, scrolled up out of the window, cannot be hit where it now lies.
+        scroll.VerticalNormalizedPosition = 0f;
+        Assert.Equal(600f, content.AnchoredPosition.Y, 3);
+        Assert.Null(UiSystem.Of(host.Engine).Raycast(new Vector2(200, 950)));
+        EngineObject.DestroyImmediate(view.GameObject.GetComponent<RectMask>());
+        Assert.Same(item.GameObject, UiSystem.Of(host.Engine).Raycast(new Vector2(200, 950))!.GameObject);
+    }
+}
