@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Orbelith.Authoring;
 
 namespace Orbelith;
 
@@ -64,6 +65,45 @@ public static class AppCommandLine
     };
 
     public const int MAX_WINDOW_SIDE = 16384;
+    // author circles / author preview ---------------------------------------------------------------------
+
+    public static readonly Option<int> AuthorSeedOption = new("--seed")
+    {
+        Description = "Seed of the generation; the same seed writes the same files",
+        DefaultValueFactory = _ => CircleAuthoring.DEFAULT_SEED,
+    };
+
+    public static readonly Option<int> AuthorCountOption = new("--count")
+    {
+        Description = "Circle templates per running direction (clockwise ones are numbered first)",
+        DefaultValueFactory = _ => CircleAuthoring.DEFAULT_COUNT,
+    };
+
+    public static readonly Option<DirectoryInfo?> AuthorOutOption = new("--out")
+    {
+        Description = "Content folder to write into (default: the repository's content folder above the working folder)",
+    };
+
+    public static readonly Argument<string> PreviewNameArgument = new("NAME")
+    {
+        Description = "Name of the circle template, as in levels.json (\"7\" for content/Circles/7.json)",
+    };
+
+    public static readonly Option<FileInfo?> PreviewScreenshotOption = new("--screenshot")
+    {
+        Description = "PNG file to write the top view into",
+    };
+
+    public static readonly Option<int> PreviewSizeOption = new("--size")
+    {
+        Description = "Width and height of the picture in pixels",
+        DefaultValueFactory = _ => AuthorCommand.DEFAULT_PREVIEW_SIZE,
+    };
+
+    public static readonly Option<DirectoryInfo?> AuthorContentOption = new("--content")
+    {
+        Description = "Content folder to read from (default: the repository's, else the one beside the program)",
+    };
 
     public static RootCommand Build()
     {
@@ -79,7 +119,8 @@ public static class AppCommandLine
         root.Options.Add(AfterFramesOption);
         root.Options.Add(AudioProbeOption);
         root.Validators.Add(Validate);
-        // Authoring tools join here as sub-commands: root.Subcommands.Add(SomeCommand.Create());
+        // Authoring tools join here as sub-commands.
+        root.Subcommands.Add(AuthorCommand.Create());
         root.SetAction(result => GameLauncher.Run(ReadOptions(result)));
         return root;
     }

@@ -1,0 +1,286 @@
+using System.Text.Json;
+using org.quarnel.platform;
+
+/// <summary>
+/// The authoring tool behind "author circles": plans two pools of circle templates (clockwise numbers first, then
+/// counter-clockwise) from easy to hard, runs the circle's authoring operations on each (paths, level, direction),
+/// then dresses the paths with jump pads, slide blocks and coins, checks that the result can be run, and writes one
+/// file per template plus the level catalogue. The same seed writes the same files.
+/// </summary>
+public static class CircleAuthoring
+{
+    public const int DEFAULT_SEED = 7;
+    public const int DEFAULT_COUNT = 20;
+    public const int AUTHORED_LEVELS = 20;
+    public const int MAX_ATTEMPTS = 25;
+    public const string CIRCLES_FOLDER = "Circles";
+    public const string LEVELS_FILE = "levels.json";
+
+    private const float COIN_WALL_CLEARANCE = 8f;
+    private const float COIN_SPACING = 1f;
+    private const float MAX_SLIDE_WIDTH = 4f;
+    private const float MIN_EXTRA_PAD_BLOCK = 2f;
+
+    private static readonly JsonSerializerOptions _writeOptions = new() { WriteIndented = true };
+
+    /// <summary>
+    /// <paramref name="countPerPool"/> templates of each direction, difficulty growing with the number within a pool:
+    /// larger circles, more walls, narrower holes, fewer paths, a higher speed, more jump pads and slide blocks.
+    /// </summary>
+    public static List<CircleRecipe> Plan(int seed, int countPerPool)
+    {
+        var plan = new List<CircleRecipe>();
+        var random = new XorShiftRandom(seed);
+        for (var pool = 0; pool < 2; pool++)
+        {
+            var clockwise = pool == 0;
+            for (var i = 0; i < countPerPool; i++)
+            {
+                var number = pool * countPerPool + i + 1;
+                var d = countPerPool > 1 ? (float)i / (countPerPool - 1) : 0f;
+                var radius = Step(7f + 5f * d + random.Range(0f, 1.5f), 0.5f);
+                var walls = 2 + (int)MathF.Round(4f * d) + random.Range(0, 2);
+                var paths = d < 0.34f ? 3 : d < 0.67f ? 2 : 1 + random.Range(0, 2);
+                plan.Add(new CircleRecipe(
+                    Name: number.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    Seed: unchecked(seed * 7919 + number * 104729),
+                    IsClockwise: clockwise,
+                    Radius: radius,
+                    CountWalls: walls,
+                    WallHole: Step(1.5f - 0.5f * d, 0.05f),
+                    SpeedKoef: Step(0.9f + 0.35f * d, 0.05f),
+                    CountPaths: paths,
+                    PercentageJumpers: Step(10f + 20f * d, 1f),
+                    PercentageSliders: Step(10f + 40f * d, 1f),
+                    PercentageCoins: Step(35f - 10f * d, 1f)));
+            }
+        }
+        return plan;
+    }
+
+    /// <summary>
+    /// Generates one template on <paramref name="engine"/> (used for its random generator and end-of-frame
+    /// destruction). A layout that fails <see cref="CircleLayoutCheck"/> is drawn again from the next seed.
+    /// </summary>
+    public static CircleData Author(CircleRecipe recipe, Engine engine, TrackTemplates templates)
+    {
+        var problems = new List<string>();
+        for (var attempt = 0; attempt < MAX_ATTEMPTS; attempt++)
+        {
+            var seed = unchecked(recipe.Seed + attempt * 31337);
+            var data = AuthorOnce(recipe, seed, engine, templates);
+            problems = CircleLayoutCheck.Problems(data);
+            if (problems.Count == 0) return data;
+        }
+        throw new InvalidOperationException($"circle {recipe.Name}: no runnable layout in {MAX_ATTEMPTS} attempts: {string.Join("; ", problems)}");
+    }
+
+    private static CircleData AuthorOnce(CircleRecipe recipe, int seed, Engine engine, TrackTemplates templates)
+    {
+        engine.Random = new XorShiftRandom(seed);
+        var circle = templates.BuildCircle(recipe.Name, recipe.Radius, recipe.CountPaths);
+        circle.SpeedKoef = recipe.SpeedKoef;
+        circle.CountWalls = recipe.CountWalls;
+        circle.WallHole = recipe.WallHole;
+        circle.CountPaths = recipe.CountPaths;
+        circle.PercentageJumpers = recipe.PercentageJumpers;
+        circle.PercentageSliders = recipe.PercentageSliders;
+        circle.PercentageCoins = recipe.PercentageCoins;
+
+        circle.GeneratePaths();
+        circle.GenerateLevel();
+        circle.SetClockwise(recipe.IsClockwise);
+        engine.Frame(0f); // the rim clearing destroys its blocks at the end of a frame
+        Dress(circle, templates);
+        var data = CircleLayout.Capture(circle);
+        data.Seed = seed;
+        EngineObject.DestroyImmediate(circle.GameObject);
+        return data;
+    }
+
+    /// <summary>
+    /// Jump pads where a wall was closed across a path (always, so every path stays runnable) and, by the
+    /// circle's percentages, an extra pad in front of a long block, slide blocks in open holes and coins along the
+    /// paths between the walls, all between the entry and the exit.
+    /// </summary>
+    private static void Dress(Circle circle, TrackTemplates templates)
+    {
+        var r = circle.Radius;
+        var clockwise = circle.IsClockwise;
+        var run = MathF.Abs(circle.FinishAngle) * Circle.RAD_TO_DEG - CircleLayoutCheck.ENTRY_ANGLE;
+        var exitWallYaw = Circle.NormalizeAngle_0_360(circle.FinishAngle * -Circle.RAD_TO_DEG - 180f);
+        var reachLo = CircleLayoutCheck.RUNNER_MIN_RADIUS;
+        var reachHi = r - CircleLayoutCheck.RUNNER_RIM_MARGIN;
+        var wallAngles = new List<float>();
+
+        foreach (var wall in TrackHierarchy.ActiveInChildren<Wall>(circle.GameObject))
+        {
+            // Rounded so that a yaw stored as 90 and read back as 89.99999 reads the same path point as generation did.
+            var yaw = Circle.NormalizeAngle_0_360(MathF.Round(wall.Transform.LocalEulerAngles.Y, 3));
+            wallAngles.Add(-yaw);
+            if (CircleLayoutCheck.Progress(clockwise, -yaw) > run) continue;
+            var crossings = circle.GetBusyLenght(yaw);
+            var spans = BlockSpans(wall);
+            var pads = new List<float>();
+            foreach (var c in crossings)
+                if (c >= reachLo && c <= reachHi && spans.Exists(s => s.Start <= c && c <= s.End)) AddPad(pads, c);
+            if (!CircleLayoutCheck.HasGap(spans, r) && pads.Count == 0)
+                AddPad(pads, crossings.Count > 0 ? Math.Clamp(crossings[0], reachLo, reachHi) : (reachLo + reachHi) / 2f);
+
+            if (GameRandom.Range(0f, 100f) < circle.PercentageJumpers)
+            {
+                var longest = (Start: 0f, End: 0f);
+                foreach (var (start, end) in spans)
+                {
+                    var s = MathF.Max(start, reachLo);
+                    var e = MathF.Min(end, reachHi);
+                    if (e - s > longest.End - longest.Start) longest = (s, e);
+                }
+                if (longest.End - longest.Start >= MIN_EXTRA_PAD_BLOCK) AddPad(pads, (longest.Start + longest.End) / 2f);
+            }
+            foreach (var x in pads) templates.AddJumpPad(wall, x);
+
+            var nearRim = CircleLayoutCheck.IsNearEntry(clockwise, yaw)
+                || AngleGap(Circle.NormalizeAngle_0_360(yaw - 180f), exitWallYaw) <= 30f;
+            if (!nearRim)
+            {
+                var used = new List<(float, float)>();
+                foreach (var c in crossings)
+                {
+                    var gap = GapAround(spans, c, r);
+                    if (gap is not { } g || used.Contains(g)) continue;
+                    used.Add(g);
+                    var width = g.End - g.Start;
+                    if (width > MAX_SLIDE_WIDTH) continue;
+                    if (GameRandom.Range(0f, 100f) < circle.PercentageSliders)
+                        templates.AddSlideBlock(wall, (g.Start + g.End) / 2f, width);
+                }
+            }
+            wall.SetClockwise(clockwise);
+        }
+
+        var coins = new List<System.Numerics.Vector3>();
+        foreach (var path in circle.GetPaths())
+        {
+            for (var k = 0; k < path.PositionCount; k++)
+            {
+                var angle = -Circle.PATH_STEP_DEGREES * k;
+                var progress = CircleLayoutCheck.Progress(clockwise, angle);
+                if (progress < 15f || progress > run - 10f) continue;
+                if (wallAngles.Exists(w => AngleGap(w, angle) < COIN_WALL_CLEARANCE)) continue;
+                if (GameRandom.Range(0f, 100f) >= circle.PercentageCoins) continue;
+                var p = path.GetPosition(k);
+                p.Y = 0f;
+                if (coins.Exists(c => System.Numerics.Vector3.Distance(c, p) < COIN_SPACING)) continue;
+                coins.Add(p);
+                templates.AddCoin(circle, p);
+            }
+        }
+    }
+
+    private static void AddPad(List<float> pads, float x)
+    {
+        if (!pads.Exists(p => MathF.Abs(p - x) < TrackTemplates.JUMP_PAD_WIDTH)) pads.Add(x);
+    }
+
+    private static List<(float Start, float End)> BlockSpans(Wall wall)
+    {
+        var spans = new List<(float, float)>();
+        foreach (var child in wall.Transform.Children)
+        {
+            if (child.GameObject.IsDestroyed || child.GameObject.GetComponent<WallBlock>() is null) continue;
+            var p = child.LocalPosition.X;
+            var s = child.LocalScale.X;
+            spans.Add((p - s / 2f, p + s / 2f));
+        }
+        spans.Sort();
+        return spans;
+    }
+
+    /// <summary>The open stretch between blocks that holds <paramref name="c"/>, limited to the circle; null inside a block.</summary>
+    private static (float Start, float End)? GapAround(List<(float Start, float End)> spans, float c, float radius)
+    {
+        var from = 0f;
+        foreach (var (start, end) in spans)
+        {
+            if (c < start) return c >= from ? (from, start) : null;
+            from = MathF.Max(from, end);
+        }
+        return c >= from && c <= radius ? (from, radius) : null;
+    }
+
+    private static float AngleGap(float a, float b)
+    {
+        var d = Circle.NormalizeAngle_0_360(a - b);
+        return MathF.Min(d, 360f - d);
+    }
+
+    private static float Step(float value, float step) => MathF.Round(value / step) * step;
+
+    /// <summary>
+    /// The level catalogue: <see cref="AUTHORED_LEVELS"/> levels that grow from one easy circle to five harder ones,
+    /// alternating the running direction, and the two template-number ranges for the levels after them.
+    /// </summary>
+    public static string LevelsJson(int countPerPool)
+    {
+        var levels = new List<object>();
+        for (var level = 1; level <= AUTHORED_LEVELS; level++)
+        {
+            var circles = Math.Min(5, 1 + (level - 1) / 4);
+            var target = (level - 1) * (countPerPool - 1) / (float)(AUTHORED_LEVELS - 1);
+            var names = new List<string>();
+            for (var j = 0; j < circles; j++)
+            {
+                var clockwise = (level + j) % 2 == 1;
+                // The level's circles climb toward its target difficulty; its last circle is the hardest.
+                var index = Math.Clamp((int)MathF.Round(target) - (circles - 1 - j), 0, countPerPool - 1);
+                var number = (clockwise ? 0 : countPerPool) + index + 1;
+                names.Add(number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+            levels.Add(new { Circles = names });
+        }
+        var catalogue = new
+        {
+            Levels = levels,
+            MinCircleClockwise = 1,
+            MaxCircleClockwise = countPerPool,
+            MinCirclesNotClockwise = countPerPool + 1,
+            MaxCirclesNotClockwise = 2 * countPerPool,
+        };
+        return JsonSerializer.Serialize(catalogue, _writeOptions) + "\n";
+    }
+
+    /// <summary>
+    /// Writes every planned template to "<paramref name="contentFolder"/>/Circles/N.json" and the catalogue to
+    /// "levels.json", removing numbered circle files that are no longer planned. <paramref name="progress"/> hears
+    /// (done, total, name) after each file. Returns the files written.
+    /// </summary>
+    public static List<string> WriteAll(string contentFolder, int seed, int countPerPool, Action<int, int, string>? progress = null)
+    {
+        if (countPerPool <= 0) throw new ArgumentOutOfRangeException(nameof(countPerPool), countPerPool, "at least one template per pool");
+        var folder = Path.Combine(contentFolder, CIRCLES_FOLDER);
+        Directory.CreateDirectory(folder);
+        var plan = Plan(seed, countPerPool);
+        var written = new List<string>();
+        using var host = new HeadlessHost(new EngineOptions { Seed = seed, WriteLogToConsole = false });
+        var templates = TrackTemplates.Shared;
+        for (var i = 0; i < plan.Count; i++)
+        {
+            var data = Author(plan[i], host.Engine, templates);
+            var path = Path.Combine(folder, plan[i].Name + ".json");
+            File.WriteAllText(path, CircleLayout.ToJson(data));
+            written.Add(path);
+            progress?.Invoke(i + 1, plan.Count + 1, plan[i].Name);
+        }
+        foreach (var stale in Directory.GetFiles(folder, "*.json"))
+        {
+            var name = Path.GetFileNameWithoutExtension(stale);
+            if (int.TryParse(name, out _) && !written.Contains(stale)) File.Delete(stale);
+        }
+        var levels = Path.Combine(contentFolder, LEVELS_FILE);
+        File.WriteAllText(levels, LevelsJson(countPerPool));
+        written.Add(levels);
+        progress?.Invoke(plan.Count + 1, plan.Count + 1, LEVELS_FILE);
+        return written;
+    }
+}

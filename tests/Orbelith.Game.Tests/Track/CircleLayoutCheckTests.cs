@@ -1,0 +1,57 @@
+namespace Orbelith.Game.Tests.Track;
+
+public class CircleLayoutCheckTests
+{
+    /// <summary>A counter-clockwise circle of radius 10 whose exit is 270° on, at local 90°.</summary>
+    private static CircleData Layout(params WallData[] walls)
+    {
+        var phi = 450f * Circle.DEG_TO_RAD;
+        return new CircleData
+        {
+            Radius = 10f,
+            FinishAngle = phi,
+            ExitPosition = new[] { 9f * MathF.Cos(phi), 0f, 9f * MathF.Sin(phi) },
+            Walls = walls.ToList(),
+        };
+    }
+
+    private static WallData Wall(float localAngle, params (float Start, float End)[] blocks) => new()
+    {
+        Yaw = Circle.NormalizeAngle_0_360(-localAngle),
+        Blocks = blocks.Select(b => new BlockData { X = (b.Start + b.End) / 2f, Length = b.End - b.Start }).ToList(),
+    };
+
+    [Fact]
+    public void An_open_layout_passes()
+        => Assert.Empty(CircleLayoutCheck.Problems(Layout(Wall(0f, (0f, 3f), (4.5f, 10f)), Wall(300f, (0f, 8f)))));
+
+    public static TheoryData<WallData, string> Faults => new()
+    {
+        { Wall(0f, (0f, 10f)), "no way through" },                             // closed on the run
+        { Wall(0f, (0f, 4f), (4.8f, 10f)), "no way through" },                 // a gap too narrow for the runner
+        { Wall(0f, (0f, 9f)), "no way through" },                              // open only beyond his reach
+        { Wall(200f, (0f, 3f), (4.5f, 10f)), "rim near the entry" },           // 20° after the entry
+        { Wall(75f, (0f, 3f), (4.5f, 10f)), "rim near the exit" },             // 15° before the exit
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Closed_or_blocked_walls_are_reported(WallData wall, string problem)
+        => Assert.Contains(CircleLayoutCheck.Problems(Layout(wall)), p => p.Contains(problem));
+
+    [Fact]
+    public void A_jump_pad_opens_a_closed_wall_and_walls_past_the_exit_do_not_count()
+    {
+        var padded = Wall(0f, (0f, 10f));
+        padded.Jumpers.Add(5f);
+        Assert.Empty(CircleLayoutCheck.Problems(Layout(padded, Wall(135f, (0f, 10f)))));
+    }
+
+    [Fact]
+    public void A_misplaced_exit_is_reported()
+    {
+        var layout = Layout();
+        layout.ExitPosition = new[] { 9f, 0f, 0f };
+        Assert.Contains(CircleLayoutCheck.Problems(layout), p => p.Contains("exit"));
+    }
+}

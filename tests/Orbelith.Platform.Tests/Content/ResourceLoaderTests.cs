@@ -1,0 +1,53 @@
+using org.quarnel.platform;
+using org.quarnel.platform.content;
+
+namespace Orbelith.Platform.Tests.Content;
+
+public sealed class ResourceLoaderTests : IDisposable
+{
+    private sealed record Sample(string Name, int Count);
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "orbelith-content-" + Guid.NewGuid().ToString("N"));
+
+    public ResourceLoaderTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "content", "Circles"));
+        File.WriteAllText(Path.Combine(_root, "content", "Circles", "7.json"), "{ \"Name\": \"seven\", \"Count\": 7 }");
+        File.WriteAllText(Path.Combine(_root, "content", "Circles", "bad.json"), "{ \"Name\": ");
+        File.WriteAllText(Path.Combine(_root, "secret.json"), "{ \"Name\": \"outside\", \"Count\": 1 }");
+    }
+
+    public void Dispose() => Directory.Delete(_root, true);
+
+    private ResourceLoader Loader => new(Path.Combine(_root, "content"));
+
+    [Fact]
+    public void Loads_json_text_and_bytes_by_relative_name()
+    {
+        using var host = new HeadlessHost();
+        var sample = Loader.LoadJson<Sample>("Circles/7");
+        Assert.Equal(new Sample("seven", 7), sample);
+        Assert.Contains("seven", Loader.LoadText("Circles/7.json"));
+        Assert.NotEmpty(Loader.LoadBytes("Circles/7.json")!);
+        Assert.True(Loader.Exists("Circles/7"));
+        Assert.Equal(0, host.Engine.LogOutput.Count(LogKind.Error));
+    }
+
+    [Theory]
+    [InlineData("Circles/404", "missing")]
+    [InlineData("Circles/bad", "not a valid Sample")]
+    [InlineData("../secret", "'..'")]
+    [InlineData("Circles/../../secret", "'..'")]
+    [InlineData("/etc/passwd", "not a relative resource name")]
+    [InlineData("Circles\\7", "not a relative resource name")]
+    [InlineData("", "empty")]
+    public void Missing_malformed_or_escaping_names_log_an_error_naming_them_and_give_null(string name, string reason)
+    {
+        using var host = new HeadlessHost();
+        Assert.Null(Loader.LoadJson<Sample>(name));
+        var error = Assert.Single(host.Engine.LogOutput.History, m => m.Kind == LogKind.Error).Text;
+        Assert.StartsWith("ResourceLoader.LoadJson: ", error);
+        Assert.Contains(reason, error);
+        if (name.Length > 0) Assert.Contains(name, error);
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using org.quarnel.platform;
+using org.quarnel.platform.physics;
+
+namespace Orbelith.Platform.Tests.PhysicsTests;
+
+public class RigidbodyTests
+{
+    private const float DT = 1f / 60f;
+
+    [Fact]
+    public void Free_fall_follows_gravity_and_the_transform_follows_the_body()
+    {
+        using var host = new HostForPhysics();
+        var ball = new GameObject("ball");
+        ball.Transform.Position = new Vector3(0f, 100f, 0f);
+        ball.AddComponent<SphereCollider>();
+        var rb = ball.AddComponent<Rigidbody>();
+
+        host.Step(DT); // the body joins the world in this step
+        var v0 = rb.Velocity.Y;
+        var y0 = ball.Transform.Position.Y;
+        host.StepSeconds(1f);
+
+        // No drag by default: a second of fall gains exactly g.
+        Assert.Equal(-9.81f, rb.Velocity.Y - v0, 2);
+        Assert.Equal(y0 - 0.5f * 9.81f, ball.Transform.Position.Y, 0);
+        Assert.Equal(rb.Position, ball.Transform.Position);
+
+        Physics.Gravity = Vector3.Zero;
+        host.Step(DT); // a change of gravity shows in the velocity one step later
+        var v = rb.Velocity;
+        host.StepFrames(10);
+        Assert.Equal(v.Y, rb.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void Switching_kinematic_to_dynamic_keeps_the_pose_and_takes_the_velocity_set_with_it()
+    {
+        using var host = new HostForPhysics();
+        Physics.Gravity = Vector3.Zero;
+        var part = PhysicsScene.BoxBody("part", Vector3.Zero, new Vector3(0.2f, 0.5f, 0.2f), kinematic: true);
+        for (var i = 0; i < 10; i++)
+        {
+            part.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            part.Transform.Rotation = Transform.Euler(0f, 0f, 9f * (i + 1));
+            host.Step(DT);
+        }
+        // Animated to a new pose during the frame, then cut loose before the next step.
+        part.Transform.Position = new Vector3(2f, 1f, 0f);
+        var rot = part.Transform.Rotation;
+        part.IsKinematic = false;
+        part.Velocity = new Vector3(0f, 0f, 3f);
+        part.AngularVelocity = new Vector3(0f, 2f, 0f);
+        Assert.Equal(new Vector3(2f, 1f, 0f), part.Position);
+
+        host.Step(DT);
+        Assert.Equal(2f, part.Transform.Position.X, 3);
+        Assert.Equal(1f, part.Transform.Position.Y, 3);
+        Assert.Equal(3f * DT, part.Transform.Position.Z, 3);
+        Assert.Equal(2f, part.AngularVelocity.Y, 2);
+        Assert.NotEqual(rot, part.Transform.Rotation);
+
+        // Back to kinematic: the transform drives it again and physics no longer moves it.
+        part.IsKinematic = true;
+        var p = part.Transform.Position;
+        host.StepFrames(5);
+        Assert.Equal(p, part.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode.Continuous, true)]
+    [InlineData(CollisionDetectionMode.Discrete, false)]
+    public void Continuous_detection_stops_a_fast_part_at_a_thin_wall(CollisionDetectionMode mode, bool stopped)
+    {
+        using var host = new HostForPhysics();
+        Physics.Gravity = Vector3.Zero;
+        PhysicsScene.StaticBox("wall", new Vector3(3f, 0f, 0f), new Vector3(0.1f, 4f, 4f));
+        var bullet = new GameObject("bullet");
+        bullet.AddComponent<SphereCollider>().Radius = 0.1f;
+        var rb = bullet.AddComponent<Rigidbody>();
+        rb.CollisionDetectionMode = mode;
+        host.Step(DT);
+        rb.Velocity = new Vector3(300f, 0f, 0f); // 5 units per step
+        host.StepFrames(3);
+        Assert.Equal(stopped, bullet.Transform.Position.X < 3f);
+    }
+
+    [Fact]
+    public void Kinematic_body_pushes_a_dynamic_one()
+    {
+        using var host = new HostForPhysics();
+        PhysicsScene.Floor();
+        var crate = PhysicsScene.BoxBody("crate", new Vector3(1.5f, 0.5f, 0f), Vector3.One, kinematic: false);
+        var probe = crate.GameObject.AddComponent<ContactProbe>();
+        var pusher = PhysicsScene.BoxBody("pusher", new Vector3(0f, 0.5f, 0f), Vector3.One, kinematic: true);
+        host.StepFrames(30);
+        for (var i = 0; i < 60; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.03f, 0f, 0f);
+            host.Step(DT);
+        }
+        Assert.Contains("hit:pusher", probe.Events);
+        Assert.True(crate.Transform.Position.X > 2.2f, $"crate at {crate.Transform.Position}");
+        Assert.InRange(crate.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void Interpolated_body_is_drawn_between_the_last_two_steps()
+    {
+        using var host = new HostForPhysics();
+        Physics.Gravity = Vector3.Zero;
+        var rb = PhysicsScene.BoxBody("mover", Vector3.Zero, Vector3.One, kinematic: false);
+        rb.Interpolation = RigidbodyInterpolation.Interpolate;
+        rb.Drag = 0f;
+        rb.Velocity = new Vector3(6f, 0f, 0f);
+        host.Step(DT);
+        host.Step(DT);
+        var stepped = rb.Position.X;
+
+        // Half a fixed step into the next one: no step runs, the drawn pose is half-way from the previous step.
+        host.Step(DT / 2f);
+        Assert.Equal(stepped, rb.Position.X, 4);
+        Assert.Equal(stepped - 0.05f, rb.Transform.Position.X, 3);
+
+        // A later step starts from the body, not from the drawn pose.
+        host.Step(DT / 2f);
+        Assert.Equal(stepped + 0.1f, rb.Position.X, 3);
+    }
+
+    [Fact]
+    public void Template_copies_get_their_own_bodies()
+    {
+        using var host = new HostForPhysics();
+        PhysicsScene.Floor();
+        var template = GameObject.CreateTemplate("crate");
+        template.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        var trb = template.AddComponent<Rigidbody>();
+        trb.Mass = 3f;
+        trb.CollisionGroup = 4;
+
+        var a = EngineObject.Instantiate(template, new Vector3(-2f, 2f, 0f), Quaternion.Identity);
+        var b = EngineObject.Instantiate(template, new Vector3(2f, 4f, 0f), Quaternion.Identity);
+        host.StepSeconds(3f);
+
+        var ra = a.GetComponent<Rigidbody>()!;
+        var rbb = b.GetComponent<Rigidbody>()!;
+        Assert.Equal(3f, ra.Mass);
+        Assert.Equal(4, rbb.CollisionGroup);
+        Assert.Equal(0.25f, a.Transform.Position.Y, 1);
+        Assert.Equal(0.25f, b.Transform.Position.Y, 1);
+        Assert.Equal(-2f, a.Transform.Position.X, 1);
+        Assert.Equal(2f, b.Transform.Position.X, 1);
+        Assert.False(template.GetComponent<BoxCollider>()!.IsInWorld);
+        Assert.True(a.GetComponent<BoxCollider>()!.IsInWorld);
+        Assert.Equal(2, host.Engine.GetSystem<PhysicsWorld>()!.RigidbodyCount);
+    }
+
+    [Fact]
+    public void Scaled_object_scales_its_collider_and_a_scale_change_applies_next_step()
+    {
+        using var host = new HostForPhysics();
+        var box = PhysicsScene.StaticBox("box", Vector3.Zero, Vector3.One);
+        box.Center = new Vector3(0f, 0.5f, 0f);
+        box.Transform.LocalScale = new Vector3(1f, 2f, 1f);
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Equal(3f, hit.Distance, 3); // top at 0.5·2 + 0.5·2 = 2
+
+        box.Transform.LocalScale = new Vector3(1f, 3f, 1f);
+        host.Step(DT);
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out hit));
+        Assert.Equal(2f, hit.Distance, 3);
+    }
+}
