@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Xna.Framework.Input;
 using org.quarnel.platform;
 using org.quarnel.platform.rendering;
 using org.quarnel.platform.ui;
@@ -108,6 +109,24 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindow>
         var label = _window.OnWindow(() => _window.Engine.Scenes.GetActiveScene().RootObjects
             .First(o => o.Name == "Canvas").Transform.Find("Button/Label")!.GameObject.GetComponent<TextLabel>()!.Text);
         Assert.Equal(ShowcaseScene.BUTTON_CLICKED_LABEL, label);
+    }
+
+    [DesktopFact]
+    public void F12_saves_the_picture_into_the_data_folder()
+    {
+        _window.Input.Keyboard = new KeyboardState(Keys.F12);
+        _window.Frames(1);
+        _window.Input.Keyboard = default;
+        _window.Frames(1);
+
+        var path = _window.Host.LastScreenshotPath;
+        Assert.NotNull(path);
+        Assert.Equal(Path.GetFullPath(_window.Engine.App.PersistentDataPath), Path.GetDirectoryName(path));
+        var bytes = File.ReadAllBytes(path!);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+        // Width and height from the PNG header: the whole window.
+        Assert.Equal(ShowcaseWindow.WIDTH, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)));
+        Assert.Equal(ShowcaseWindow.HEIGHT, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
     }
 
     private static Color Blend(Color over, Color under)
