@@ -40,6 +40,12 @@ public static class ShowcaseScene
     public static readonly Rect FillRect = new(30, 200, 200, 40);
     public static readonly Rect ButtonRect = new(160, 90, 220, 70);
     public static readonly Rect FadedRect = new(310, 200, 200, 40);
+    public static readonly Rect RadialRect = new(450, 260, 64, 64);
+
+    /// <summary>The sprite of the radial image: this colour in its upper half, <see cref="SpriteBottomColor"/> below.</summary>
+    public static readonly Color SpriteTopColor = new(0.8f, 0.2f, 0.8f);
+    public static readonly Color SpriteBottomColor = new(0.95f, 0.85f, 0.2f);
+    public const float RADIAL_FILL = 0.75f;
 
     public static readonly Vector3 NearBoxPosition = new(-1.3f, 0.8f, 0f);
     public static readonly Vector3 FarBoxPosition = new(0f, 4f, 70f);
@@ -144,6 +150,17 @@ public static class ShowcaseScene
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillAmount = 0.5f;
 
+        // A sprite filled three quarters round, clockwise from the bottom: the lower-right quarter stays empty.
+        var radial = Element("Radial", root, new Vector2(1f, 0f), new Vector2(1f, 0f), Vector2.Zero,
+            new Vector2(RadialRect.X - REFERENCE_WIDTH, RadialRect.Y), RadialRect.Size);
+        var radialImage = radial.GameObject.AddComponent<Image>();
+        radialImage.Sprite = new Sprite(TwoToneTexture(), name: "two-tone");
+        radialImage.Type = ImageType.Filled;
+        radialImage.FillMethod = FillMethod.Radial360;
+        radialImage.FillOrigin = 0;
+        radialImage.FillClockwise = true;
+        radialImage.FillAmount = RADIAL_FILL;
+
         // Button at the bottom centre.
         var buttonRect = Element("Button", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, ButtonRect.Y), ButtonRect.Size);
         var buttonImage = buttonRect.GameObject.AddComponent<Image>();
@@ -162,6 +179,16 @@ public static class ShowcaseScene
         faded.GameObject.AddComponent<CanvasGroup>().Alpha = FADED_GROUP_ALPHA;
         faded.GameObject.AddComponent<Image>().Color = Color.White;
         Text("Caption", faded.Transform, "faded to 40 %", 20, Vector2.Zero, FadedRect.Height, Color.Black, middle: true);
+    }
+
+    private static Texture2D TwoToneTexture()
+    {
+        const int SIDE = 16;
+        var texture = new Texture2D(SIDE, SIDE) { Name = "two-tone" };
+        for (var y = 0; y < SIDE; y++)
+            for (var x = 0; x < SIDE; x++) texture.SetPixel(x, y, y < SIDE / 2 ? SpriteTopColor : SpriteBottomColor);
+        texture.Apply();
+        return texture;
     }
 
     private static RectTransform Element(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta)

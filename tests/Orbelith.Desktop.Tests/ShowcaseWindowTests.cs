@@ -81,6 +81,16 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindow>
         AssertColor(ShowcaseScene.FillFrameColor, _window.Pixel((int)(fill.X + fill.Width / 2) + 3, y), "frame after the fill");
         AssertColor(ShowcaseScene.FillFrameColor, _window.Pixel((int)fill.XMax - 5, y), "frame end");
 
+        // The two-tone sprite three quarters round from the bottom, clockwise: its top half upper left, its
+        // bottom half lower left, and nothing of it in the lower-right quarter.
+        var radial = ShowcaseScene.RadialRect;
+        var (cx, cy) = ((int)radial.Center.X, (int)radial.Center.Y);
+        AssertColor(ShowcaseScene.SpriteTopColor, _window.Pixel(cx - 16, cy + 16), "radial upper left");
+        AssertColor(ShowcaseScene.SpriteBottomColor, _window.Pixel(cx - 16, cy - 16), "radial lower left");
+        var empty = _window.Pixel(cx + 16, cy - 16);
+        Assert.True(Distance(empty, ShowcaseScene.SpriteBottomColor) > 0.2f && Distance(empty, ShowcaseScene.SpriteTopColor) > 0.2f,
+            $"radial lower right should be unfilled, drew {empty.ToHex()}");
+
         // White at the canvas group's 40 % over the ground just below the bar.
         var faded = ShowcaseScene.FadedRect;
         var under = _window.Pixel((int)faded.X + 5, (int)faded.Y - 8);
@@ -127,6 +137,30 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindow>
         // Width and height from the PNG header: the whole window.
         Assert.Equal(ShowcaseWindow.WIDTH, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)));
         Assert.Equal(ShowcaseWindow.HEIGHT, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
+    }
+
+    [DesktopFact]
+    public void F11_goes_full_screen_and_back_with_the_screen_size_following()
+    {
+        void PressF11()
+        {
+            _window.Input.Keyboard = new KeyboardState(Keys.F11);
+            _window.Frames(1);
+            _window.Input.Keyboard = default;
+            _window.Frames(2);
+        }
+
+        PressF11();
+        var full = _window.OnWindow(() => (_window.Engine.Screen.FullScreen, _window.Engine.Screen.Width, _window.Engine.Screen.Height,
+            _window.Host.GraphicsDevice.PresentationParameters.BackBufferWidth));
+        PressF11();
+        var back = _window.OnWindow(() => (_window.Engine.Screen.FullScreen, _window.Engine.Screen.Width, _window.Engine.Screen.Height,
+            _window.Host.GraphicsDevice.PresentationParameters.BackBufferWidth));
+
+        Assert.True(full.FullScreen);
+        Assert.NotEqual((ShowcaseWindow.WIDTH, ShowcaseWindow.HEIGHT), (full.Width, full.Height));
+        Assert.Equal(full.Width, full.BackBufferWidth);
+        Assert.Equal((false, ShowcaseWindow.WIDTH, ShowcaseWindow.HEIGHT, ShowcaseWindow.WIDTH), back);
     }
 
     private static Color Blend(Color over, Color under)
