@@ -14,6 +14,10 @@ public sealed class DesktopAudioOutput : IAudioOutput, IDisposable
     /// <summary>MonoGame's pitch reaches one octave either way.</summary>
     public const float MAX_OCTAVES = 1f;
 
+    /// <summary>Sample rates MonoGame's sound effects accept; clips outside are resampled to the nearest.</summary>
+    public const int MIN_SAMPLE_RATE = 8000;
+    public const int MAX_SAMPLE_RATE = 48000;
+
     private readonly Dictionary<AudioClip, ClipSound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, (ClipSound Sound, SoundEffectInstance Instance)> _playing = new();
     private bool _failed;
@@ -49,6 +53,7 @@ public sealed class DesktopAudioOutput : IAudioOutput, IDisposable
     public void Start(AudioVoice voice)
     {
         if (_failed) return;
+        if (voice.Clip.Samples == 0) return;
         try
         {
             var sound = SoundOf(voice.Clip);
@@ -123,10 +128,36 @@ public sealed class DesktopAudioOutput : IAudioOutput, IDisposable
     private ClipSound SoundOf(AudioClip clip)
     {
         if (_sounds.TryGetValue(clip, out var sound)) return sound;
-        var effect = new SoundEffect(clip.ToPcm16Bytes(), clip.Frequency, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+        var rate = Math.Clamp(clip.Frequency, MIN_SAMPLE_RATE, MAX_SAMPLE_RATE);
+        var pcm = rate == clip.Frequency ? clip.ToPcm16Bytes() : Resample(clip, rate);
+        var effect = new SoundEffect(pcm, rate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
         sound = new ClipSound(effect);
         _sounds[clip] = sound;
         return sound;
+    }
+
+    /// <summary>The clip at another sample rate, linearly interpolated, as 16-bit PCM.</summary>
+    internal static byte[] Resample(AudioClip clip, int rate)
+    {
+        var channels = clip.Channels;
+        var source = clip.Data;
+        var frames = Math.Max(1, (int)((long)clip.Samples * rate / clip.Frequency));
+        var pcm = new byte[frames * channels * 2];
+        var step = (double)clip.Frequency / rate;
+        for (var f = 0; f < frames; f++)
+        {
+            var at = f * step;
+            var i0 = Math.Min((int)at, clip.Samples - 1);
+            var i1 = Math.Min(i0 + 1, clip.Samples - 1);
+            var t = (float)(at - i0);
+            for (var c = 0; c < channels; c++)
+            {
+                var v = source[i0 * channels + c] * (1f - t) + source[i1 * channels + c] * t;
+                var sample = (short)Math.Clamp(MathF.Round(v * 32767f), -32768f, 32767f);
+                System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan((f * channels + c) * 2), sample);
+            }
+        }
+        return pcm;
     }
 
     private void Fail(Exception ex)

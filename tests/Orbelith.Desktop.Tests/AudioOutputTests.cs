@@ -46,6 +46,14 @@ public sealed class AudioOutputTests
         source.Stop();
         Assert.Equal(0, output.PlayingCount);
         Assert.Null(output.InstanceOf(id));
+
+        // Rates the sound card path does not take are resampled rather than refused; an empty clip plays nothing.
+        var hiRes = AudioClip.Create("96k", new float[96000], 1, 96000);
+        source.PlayOneShot(hiRes);
+        Assert.Equal(1, output.PlayingCount);
+        source.PlayOneShot(AudioClip.Create("empty", Array.Empty<float>(), 1, 44100));
+        Assert.Equal(1, output.PlayingCount);
+        Assert.Equal(0, host.Engine.LogOutput.Count(LogKind.Error));
         Directory.Delete(folder, true);
     }
 }
