@@ -163,6 +163,35 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindow>
         Assert.Equal((false, ShowcaseWindow.WIDTH, ShowcaseWindow.HEIGHT, ShowcaseWindow.WIDTH), back);
     }
 
+    [DesktopFact]
+    public void Window_activation_becomes_focus_and_pause_notifications()
+    {
+        // The window system's activation reaches the game through these; a virtual screen never sends them.
+        static void Raise(ShowcaseWindow w, string name) => typeof(Microsoft.Xna.Framework.Game)
+            .GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .Invoke(w.Host, new object[] { w.Host, EventArgs.Empty });
+
+        var recorder = _window.OnWindow(() => new GameObject("Recorder").AddComponent<FocusRecorder>());
+        _window.Frames(1);
+        var seen = _window.OnWindow(() =>
+        {
+            Raise(_window, "OnDeactivated");
+            var paused = (_window.Engine.App.IsFocused, _window.Engine.App.IsPaused);
+            Raise(_window, "OnDeactivated");
+            Raise(_window, "OnActivated");
+            return paused;
+        });
+
+        Assert.Equal((false, true), seen);
+        Assert.Equal(new[] { "focus False", "pause True", "pause False", "focus True" }, recorder.Events);
+        Assert.True(_window.Engine.App.IsFocused && !_window.Engine.App.IsPaused);
+        _window.OnWindow(() =>
+        {
+            EngineObject.DestroyImmediate(recorder.GameObject);
+            return 0;
+        });
+    }
+
     private static Color Blend(Color over, Color under)
         => new(over.R * over.A + under.R * (1f - over.A), over.G * over.A + under.G * (1f - over.A), over.B * over.A + under.B * (1f - over.A));
 
