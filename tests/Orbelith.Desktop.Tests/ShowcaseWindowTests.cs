@@ -192,6 +192,40 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindow>
         });
     }
 
+    [DesktopFact]
+    public void A_resized_window_resizes_the_screen_and_the_anchored_layout_follows()
+    {
+        void Resize(int width, int height) => _window.OnWindow(() =>
+        {
+            // As a user dragging the border would: the window system resizes the window and MonoGame's handler
+            // of that event (which a virtual screen without a window manager never sends) takes the new size.
+            SdlSetWindowSize(_window.Host.Window.Handle, width, height);
+            var window = _window.Host.Window;
+            window.GetType().GetMethod("ClientResize", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)!
+                .Invoke(window, new object[] { width, height });
+            _window.Host.RunOneFrame();
+            _window.Host.RunOneFrame();
+            return 0;
+        });
+
+        Resize(720, 480);
+        var screen = (_window.Engine.Screen.Width, _window.Engine.Screen.Height);
+        var frame = (_window.Host.LastFrame.Width, _window.Host.LastFrame.Height);
+        // The button stays at the bottom centre of the wider screen, at the canvas's new scale (halfway, in log
+        // terms, between fitting the width and fitting the height).
+        var scale = MathF.Sqrt(720f / ShowcaseScene.REFERENCE_WIDTH * (480f / ShowcaseScene.REFERENCE_HEIGHT));
+        var button = _window.Pixel(360, (int)(ShowcaseScene.ButtonRect.Y * scale) + 5);
+        Resize(ShowcaseWindow.WIDTH, ShowcaseWindow.HEIGHT);
+
+        Assert.Equal((720, 480), screen);
+        Assert.Equal((720, 480), frame);
+        AssertColor(ShowcaseScene.ButtonColor, button, "button in the resized window");
+        Assert.Equal((ShowcaseWindow.WIDTH, ShowcaseWindow.HEIGHT), (_window.Engine.Screen.Width, _window.Engine.Screen.Height));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_SetWindowSize")]
+    private static extern void SdlSetWindowSize(IntPtr window, int width, int height);
+
     private static Color Blend(Color over, Color under)
         => new(over.R * over.A + under.R * (1f - over.A), over.G * over.A + under.G * (1f - over.A), over.B * over.A + under.B * (1f - over.A));
 
