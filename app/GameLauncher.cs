@@ -61,6 +61,7 @@ public static class GameLauncher
         }
         try
         {
+            if (MissingDisplay() is { } why) return NoWindow(why);
             var status = LoadStartScene(engine, options);
             if (status != 0) return status;
             DesktopHost host;
@@ -93,11 +94,24 @@ public static class GameLauncher
         }
     }
 
-    private static int NoWindow(Exception ex)
+    private static int NoWindow(Exception ex) => NoWindow($"{ex.GetType().Name}: {ex.Message}");
+
+    private static int NoWindow(string why)
     {
-        Console.Error.WriteLine($"Orbelith: cannot open the window ({ex.GetType().Name}: {ex.Message}). " +
+        Console.Error.WriteLine($"Orbelith: cannot open the window ({why}). " +
             "Set DISPLAY, use ./run.sh (it starts a virtual screen when there is none) or pass --headless.");
         return EXIT_NO_WINDOW;
+    }
+
+    /// <summary>
+    /// On Linux without X11 or Wayland, SDL quietly falls back to an off-screen driver that draws a broken
+    /// picture; saying so beats a window nobody sees. An explicit SDL_VIDEODRIVER is left to the user.
+    /// </summary>
+    private static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        static bool Set(string name) => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name));
+        return Set("DISPLAY") || Set("WAYLAND_DISPLAY") || Set("SDL_VIDEODRIVER") ? null : "no DISPLAY or WAYLAND_DISPLAY is set";
     }
 
     /// <summary>Loads the scene the options name, else the first of the build list; non-zero when the name is unknown.</summary>

@@ -56,7 +56,7 @@ internal sealed class SceneRenderer : IDisposable
             _device.Clear(XnaColor.Black);
             return;
         }
-        _device.Clear(Microsoft.Xna.Framework.Graphics.ClearOptions.Target | Microsoft.Xna.Framework.Graphics.ClearOptions.DepthBuffer,
+        _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer,
             XnaConvert.ToXna(camera.BackgroundColor.WithAlpha(1f)), 1f, 0);
 
         var view = XnaConvert.ToXna(camera.ViewMatrix);
