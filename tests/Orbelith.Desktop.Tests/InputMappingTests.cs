@@ -47,6 +47,18 @@ public sealed class InputMappingTests
         Assert.False(input.GetKey(KeyCode.D));
     }
 
+    [Fact]
+    public void Rumble_runs_for_its_real_time_then_stops()
+    {
+        var rumble = new GamepadRumble();
+        rumble.Play(0.8f, 1.5f, 0.2f);
+        Assert.Equal((0.8f, 1f), (rumble.LowFrequency, rumble.HighFrequency));
+        rumble.Update(0.15f);
+        Assert.Equal(0.8f, rumble.LowFrequency);
+        rumble.Update(0.06f);
+        Assert.Equal((0f, 0f), (rumble.LowFrequency, rumble.HighFrequency));
+    }
+
     [Theory]
     [InlineData("540x960", true, 540, 960)]
     [InlineData("1280X720", true, 1280, 720)]
