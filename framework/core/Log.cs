@@ -65,6 +65,9 @@ public static class Log
 
     public static void IDEA(object? message) => LogText(LogType.IDEA, string.Empty, TextOf(message), false);
 
+    /// <summary>Whether lines are written and kept: only once <see cref="Init"/> found the debug overlay's button.</summary>
+    public static bool IsActive => EngineObject.IsAlive(_debugRightButton);
+
     public static void LogText(LogType logType, string? title, string? message, bool ignoreRightButton)
     {
         if (!EngineObject.IsAlive(_debugRightButton)) return;

@@ -42,11 +42,21 @@ public static class ServiceSaveData
             error = ex.Message;
         }
         var copy = SafeFile.KeepBadCopy(path);
-        Log.E("ServiceSaveData.Load", $"{filename} cannot be read as {typeof(T).Name}: {error}; the file is kept as {copy ?? "(no copy could be made)"}");
+        ReportError("ServiceSaveData.Load", $"{filename} cannot be read as {typeof(T).Name}: {error}; the file is kept as {copy ?? "(no copy could be made)"}");
         return null;
     }
 
     public static bool IsExists(string path) => File.Exists(GetPath(path));
+
+    /// <summary>
+    /// Unreadable saves are reported through the logger; where it is off (release builds) the line still reaches
+    /// the engine's log, so a lost save is never silent.
+    /// </summary>
+    private static void ReportError(string title, string message)
+    {
+        if (Log.IsActive) Log.E(title, message);
+        else EngineLog.Error($"{title}: {message}");
+    }
 
     public static void RemoveFile(string filename)
     {
@@ -72,19 +82,19 @@ public static class ServiceSaveData
             var length = new FileInfo(path).Length;
             if (length > MAX_IMAGE_FILE_BYTES)
             {
-                Log.E("ServiceSaveData.LoadTexture", $"{filename} is {length} bytes, over the limit of {MAX_IMAGE_FILE_BYTES}");
+                ReportError("ServiceSaveData.LoadTexture", $"{filename} is {length} bytes, over the limit of {MAX_IMAGE_FILE_BYTES}");
                 return null;
             }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.E("ServiceSaveData.LoadTexture", $"{filename} cannot be read: {ex.Message}");
+            ReportError("ServiceSaveData.LoadTexture", $"{filename} cannot be read: {ex.Message}");
             return null;
         }
         if (!ImageCodec.TryDecode(bytes, out var texture, out var error))
         {
-            Log.E("ServiceSaveData.LoadTexture", $"{filename}: {error}");
+            ReportError("ServiceSaveData.LoadTexture", $"{filename}: {error}");
             return null;
         }
         texture.Name = filename;

@@ -126,6 +126,20 @@ public sealed class ServiceSaveDataTests : IDisposable
         Assert.True(File.Exists(path + ".bad"));
     }
 
+    [Fact]
+    public void An_unreadable_file_is_still_reported_to_the_engine_log_when_the_logger_is_off()
+    {
+        Log.Reset();
+        File.WriteAllBytes(ServiceSaveData.GetPath("User.dat"), [1, 2, 3]);
+
+        Assert.Null(ServiceSaveData.Load<SaveTestUser>("User.dat"));
+
+        Assert.Empty(Log.Logs);
+        var line = Assert.Single(_host.Engine.LogOutput.History, m => m.Kind == LogKind.Error);
+        Assert.StartsWith("ServiceSaveData.Load: User.dat", line.Text);
+        Assert.True(File.Exists(ServiceSaveData.GetPath("User.dat.bad")));
+    }
+
     private byte[] ListBytes()
     {
         ServiceSaveData.Save(new List<SaveTestSkin> { new() { Name = "1", Open = true } }, "scratch.dat");
