@@ -165,8 +165,7 @@ public sealed class Updater : Component
         for (var i = 0; i < _delayedCalls.Count; i++)
         {
             var call = _delayedCalls[i];
-            call.Delay -= dt;
-            if (call.Delay <= 0f) _removedCalls.Add(call);
+            if (call.CountDown(dt)) _removedCalls.Add(call);
         }
         if (_removedCalls.Count == 0) return;
         for (var i = 0; i < _removedCalls.Count; i++)
@@ -189,14 +188,33 @@ public sealed class Updater : Component
     /// <summary>A scheduled delayed call: what to run and the scaled seconds still to wait.</summary>
     public sealed class CallDelay
     {
+        // Frame times are summed in double and matched against the delay with a relative margin of a few float
+        // steps: counting a float down frame by frame drifts, so a call of 1 s at 60 frames a second came due
+        // only in frame 61, and a clock that re-schedules itself every second fell behind.
+        private const double DUE_MARGIN = 1e-6;
+
+        private readonly double _delay;
+        private double _counted;
+
         public CallDelay(Action? action, float delay)
         {
             Action = action;
             Delay = delay;
+            _delay = delay;
         }
 
         public Action? Action { get; }
 
-        public float Delay { get; internal set; }
+        public float Delay { get; private set; }
+
+        /// <summary>Counts one frame's scaled time off the delay; true once the frames counted add up to it.</summary>
+        internal bool CountDown(float dt)
+        {
+            _counted += dt;
+            Delay = (float)(_delay - _counted);
+            if (_counted < _delay - _delay * DUE_MARGIN) return false;
+            if (Delay > 0f) Delay = 0f;
+            return true;
+        }
     }
 }

@@ -168,6 +168,45 @@ public sealed class UpdaterTests : IDisposable
         Assert.Equal(new[] { "fired in frame 3" }, _calls);
     }
 
+    // Whole numbers of frames: the call comes due in exactly that frame, whatever the float rounding of delay and dt.
+    [Theory]
+    [InlineData(1f, 1f / 60f, 60)]
+    [InlineData(0.5f, 0.1f, 5)]
+    [InlineData(0.3f, 0.1f, 3)]
+    [InlineData(2f, 0.02f, 100)]
+    [InlineData(1f, 1f / 144f, 144)]
+    [InlineData(30f, 1f / 60f, 1800)]
+    [InlineData(0.1f, 1f / 60f, 6)]
+    public void A_delay_of_whole_frames_fires_in_that_frame(float delay, float dt, int frame)
+    {
+        var firedIn = 0;
+        _updater.AddDelayedCall(delay, () => firedIn = Time.FrameCount);
+
+        _host.StepFrames(frame - 1, dt);
+        Assert.Equal(0, firedIn);
+        _host.Step(dt);
+
+        Assert.Equal(frame, firedIn);
+    }
+
+    [Fact]
+    public void A_call_that_schedules_itself_again_every_second_keeps_time()
+    {
+        var seconds = 0;
+        Action? tick = null;
+        tick = () =>
+        {
+            seconds++;
+            _updater.AddDelayedCall(1f, tick);
+        };
+        _updater.AddDelayedCall(1f, tick);
+
+        // Each re-scheduled call is first counted in the frame after it fired: 60 frames a second at 60 frames a second.
+        _host.StepFrames(61 * 60, 1f / 60f);
+
+        Assert.Equal(61, seconds);
+    }
+
     [Fact]
     public void Calls_due_in_one_frame_fire_in_the_order_they_were_scheduled()
     {
