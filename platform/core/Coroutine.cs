@@ -12,7 +12,8 @@ public sealed class Coroutine
     internal readonly Stack<IEnumerator> Stack = new();
     internal WaitKind Wait;
     internal int WaitFrame;
-    internal float Remaining;
+    internal float WaitSeconds;
+    internal double WaitCounted;
     internal double RealDue;
     internal object? WaitTarget;
 

@@ -68,8 +68,10 @@ internal sealed class CoroutineScheduler
             case Coroutine.WaitKind.NextFrame:
                 return true;
             case Coroutine.WaitKind.ScaledSeconds:
-                co.Remaining -= _engine.Time.DeltaTime;
-                return co.Remaining <= 1e-6f; // a delay of n frames of dt must not lose one to float rounding
+                // Summed in double with a margin of a few float steps: a delay of n frames of dt must not lose
+                // one to float rounding, which counting a float down does within a few seconds.
+                co.WaitCounted += _engine.Time.DeltaTime;
+                return co.WaitCounted >= co.WaitSeconds - co.WaitSeconds * 1e-6;
             case Coroutine.WaitKind.RealSeconds:
                 return _engine.Time.RealtimeSinceStartup >= co.RealDue;
             default:
@@ -123,7 +125,8 @@ internal sealed class CoroutineScheduler
                     return;
                 case WaitForSeconds w:
                     co.Wait = Coroutine.WaitKind.ScaledSeconds;
-                    co.Remaining = w.Seconds;
+                    co.WaitSeconds = w.Seconds;
+                    co.WaitCounted = 0;
                     return;
                 case WaitForSecondsRealtime r:
                     co.Wait = Coroutine.WaitKind.RealSeconds;

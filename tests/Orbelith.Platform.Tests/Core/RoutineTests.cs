@@ -48,6 +48,33 @@ public class RoutineTests
         Assert.True(co.IsDone);
     }
 
+    // Whole numbers of frames: the routine resumes in exactly that frame, whatever the float rounding of wait and dt.
+    [Theory]
+    [InlineData(0.25f, 0.1f, 3)]
+    [InlineData(1f, 1f / 144f, 144)]
+    [InlineData(2f, 0.02f, 100)]
+    [InlineData(1.5f, 1f / 120f, 180)]
+    [InlineData(3f, 0.05f, 60)]
+    public void A_scaled_wait_of_whole_frames_ends_in_that_frame(float wait, float dt, int frame)
+    {
+        using var host = new HeadlessHost();
+        var runner = new GameObject("r").AddComponent<Runner>();
+        var resumedIn = 0;
+        runner.StartCoroutine(WaitThenRecord(wait, () => resumedIn = Time.FrameCount));
+
+        host.StepFrames(frame - 1, dt);
+        Assert.Equal(0, resumedIn);
+        host.Step(dt);
+
+        Assert.Equal(frame, resumedIn);
+    }
+
+    private static IEnumerator WaitThenRecord(float wait, Action record)
+    {
+        yield return new WaitForSeconds(wait);
+        record();
+    }
+
     [Fact]
     public void Scaled_wait_stops_at_time_scale_zero_and_real_wait_does_not()
     {
