@@ -73,6 +73,17 @@ public class CircleTests
         }
     }
 
+    [Fact]
+    public void A_circle_too_small_for_the_path_band_keeps_its_paths_on_the_ground()
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = 7, WriteLogToConsole = false });
+        var circle = TrackFixtures.CircleTemplate(3f, paths: 1); // band [2.5, 2]: reversed
+        circle.GeneratePaths();
+        var path = circle.GetPaths().Single();
+        Assert.Equal(36, path.PositionCount);
+        for (var k = 0; k < 36; k++) Assert.Equal(2f, path.GetPosition(k).Length(), 4);
+    }
+
     [Theory]
     [InlineData(false, 6.2831855f)]
     [InlineData(true, -6.2831855f)]
