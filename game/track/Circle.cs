@@ -228,7 +228,7 @@ public sealed class Circle : Component
         {
             var r = value % 360f;
             if (r < 0f) r += 360f;
-            if (r == 0f && value > 0f) r = 360f;
+            if (r == 0f) r = value > 0f ? 360f : 0f; // a negative multiple leaves −0, which prints as "-0"
             return r;
         }
         while (value < 0f) value += 360f;

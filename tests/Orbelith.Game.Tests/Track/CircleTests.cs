@@ -14,9 +14,14 @@ public class CircleTests
     [InlineData(0f, 0f)]
     [InlineData(-360f, 0f)]
     [InlineData(1e9f, 280f)]
+    [InlineData(-72000f, 0f)]
     [InlineData(float.PositiveInfinity, 0f)]
     public void NormalizeAngle_brings_degrees_into_0_to_360(float value, float expected)
-        => Assert.Equal(expected, Circle.NormalizeAngle_0_360(value), 3);
+    {
+        var result = Circle.NormalizeAngle_0_360(value);
+        Assert.Equal(expected, result, 3);
+        Assert.False(float.IsNegative(result), $"{value} gave {result}");
+    }
 
     [Fact]
     public void Walls_are_spaced_evenly_and_shifted_by_the_draw()
