@@ -94,7 +94,9 @@ public sealed class Circle : Component
         {
             var a = -PATH_STEP_DEGREES * k * DEG_TO_RAD;
             points[k] = new Vector3(d * MathF.Cos(a), 0f, d * MathF.Sin(a));
-            d = Math.Clamp(d + GameRandom.Range(-PATH_MAX_STEP, PATH_MAX_STEP), minDis, maxDis);
+            // Not Math.Clamp: that throws when a circle is too small for the usual band (radius below 3.5);
+            // there the outer bound wins, so the path still stays on the ground.
+            d = MathF.Min(MathF.Max(d + GameRandom.Range(-PATH_MAX_STEP, PATH_MAX_STEP), minDis), maxDis);
         }
         lineRenderer.PositionCount = PATH_POINTS;
         lineRenderer.SetPositions(points);
@@ -226,7 +228,7 @@ public sealed class Circle : Component
         {
             var r = value % 360f;
             if (r < 0f) r += 360f;
-            if (r == 0f && value > 0f) r = 360f;
+            if (r == 0f) r = value > 0f ? 360f : 0f; // a negative multiple leaves −0, which prints as "-0"
             return r;
         }
         while (value < 0f) value += 360f;

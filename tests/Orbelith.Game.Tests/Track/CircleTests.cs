@@ -14,9 +14,14 @@ public class CircleTests
     [InlineData(0f, 0f)]
     [InlineData(-360f, 0f)]
     [InlineData(1e9f, 280f)]
+    [InlineData(-72000f, 0f)]
     [InlineData(float.PositiveInfinity, 0f)]
     public void NormalizeAngle_brings_degrees_into_0_to_360(float value, float expected)
-        => Assert.Equal(expected, Circle.NormalizeAngle_0_360(value), 3);
+    {
+        var result = Circle.NormalizeAngle_0_360(value);
+        Assert.Equal(expected, result, 3);
+        Assert.False(float.IsNegative(result), $"{value} gave {result}");
+    }
 
     [Fact]
     public void Walls_are_spaced_evenly_and_shifted_by_the_draw()
@@ -71,6 +76,17 @@ public class CircleTests
                 Assert.Equal(Circle.NormalizeAngle_0_360(-10f * k), Circle.NormalizeAngle_0_360(angle), 2);
             }
         }
+    }
+
+    [Fact]
+    public void A_circle_too_small_for_the_path_band_keeps_its_paths_on_the_ground()
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = 7, WriteLogToConsole = false });
+        var circle = TrackFixtures.CircleTemplate(3f, paths: 1); // band [2.5, 2]: reversed
+        circle.GeneratePaths();
+        var path = circle.GetPaths().Single();
+        Assert.Equal(36, path.PositionCount);
+        for (var k = 0; k < 36; k++) Assert.Equal(2f, path.GetPosition(k).Length(), 4);
     }
 
     [Theory]
