@@ -139,7 +139,9 @@ public sealed class SceneManager
     /// <summary>Step 2 of the frame: operations advance in the order they were asked for; one that may not activate yet holds back those after it.</summary>
     internal void Advance()
     {
-        while (_pending.Count > 0)
+        // Only what was asked for before this step: a load asked for by a scene builder or an Awake of the
+        // scene loading now waits for the next frame instead of replacing that scene before it starts.
+        for (var queued = _pending.Count; queued > 0 && _pending.Count > 0; queued--)
         {
             var p = _pending[0];
             p.FramesElapsed++;
@@ -149,7 +151,7 @@ public sealed class SceneManager
                 return;
             }
             _pending.RemoveAt(0);
-            if (p.Unload is not null) Unload(p.Unload);
+            if (p.Unload is not null) { if (_loaded.Contains(p.Unload)) Unload(p.Unload); }
             else Load(p.BuildIndex, p.Mode);
             p.Operation.Finish();
             // A plain load completes in the same step as the ones queued before it; an async one ends this frame's work.
@@ -162,7 +164,7 @@ public sealed class SceneManager
         var (name, build) = _buildList[index];
         if (mode == LoadSceneMode.Single)
         {
-            foreach (var s in _loaded.ToArray()) Unload(s);
+            foreach (var s in _loaded.ToArray()) Unload(s, announceActive: false);
         }
         var scene = new Scene(_engine, name, index);
         _loaded.Add(scene);
@@ -185,18 +187,25 @@ public sealed class SceneManager
         }
         scene.IsLoaded = true;
         foreach (var root in scene.RootList.ToArray()) _engine.Lifecycle.AwakenTree(root);
+        _engine.Lifecycle.RunDeferred();
         SceneLoaded?.Invoke(scene, mode);
     }
 
-    private void Unload(Scene scene)
+    private void Unload(Scene scene, bool announceActive = true)
     {
-        foreach (var root in scene.RootList.ToArray()) root.DestroyNow();
+        // Objects made while the scene goes (in an OnDestroy) land in it and go with it; a few rounds are enough.
+        for (var round = 0; round < 8 && scene.RootList.Count > 0; round++)
+        {
+            foreach (var root in scene.RootList.ToArray()) root.DestroyNow();
+            scene.RootList.RemoveAll(static r => r.DestroyedFlag);
+        }
         scene.RootList.Clear();
         scene.IsLoaded = false;
         _loaded.Remove(scene);
         if (_active == scene)
         {
             _active = _loaded.Count > 0 ? _loaded[0] : null;
+            if (announceActive && _active is not null) ActiveSceneChanged?.Invoke(scene, _active);
         }
         SceneUnloaded?.Invoke(scene);
     }
