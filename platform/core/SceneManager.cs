@@ -64,7 +64,7 @@ public sealed class SceneManager
         if (!_loaded.Contains(scene)) return false;
         var old = _active;
         _active = scene;
-        if (old != scene) ActiveSceneChanged?.Invoke(old, scene);
+        if (old != scene) RaiseActiveSceneChanged(old, scene);
         return true;
     }
 
@@ -188,7 +188,7 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         foreach (var root in scene.RootList.ToArray()) _engine.Lifecycle.AwakenTree(root);
         _engine.Lifecycle.RunDeferred();
-        SceneLoaded?.Invoke(scene, mode);
+        RaiseSceneLoaded(scene, mode);
     }
 
     private void Unload(Scene scene, bool announceActive = true)
@@ -205,9 +205,40 @@ public sealed class SceneManager
         if (_active == scene)
         {
             _active = _loaded.Count > 0 ? _loaded[0] : null;
-            if (announceActive && _active is not null) ActiveSceneChanged?.Invoke(scene, _active);
+            if (announceActive && _active is not null) RaiseActiveSceneChanged(scene, _active);
         }
-        SceneUnloaded?.Invoke(scene);
+        RaiseSceneUnloaded(scene);
+    }
+
+    // A listener that throws is logged like a component step, so the load finishes and the frame goes on.
+    private void RaiseSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (SceneLoaded is not { } handlers) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action<Scene, LoadSceneMode>)d)(scene, mode); }
+            catch (Exception ex) { EngineLog.Exception(ex); }
+        }
+    }
+
+    private void RaiseSceneUnloaded(Scene scene)
+    {
+        if (SceneUnloaded is not { } handlers) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action<Scene>)d)(scene); }
+            catch (Exception ex) { EngineLog.Exception(ex); }
+        }
+    }
+
+    private void RaiseActiveSceneChanged(Scene? old, Scene scene)
+    {
+        if (ActiveSceneChanged is not { } handlers) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action<Scene?, Scene>)d)(old, scene); }
+            catch (Exception ex) { EngineLog.Exception(ex); }
+        }
     }
 
     private IEnumerable<Scene> ScenesForLookup()

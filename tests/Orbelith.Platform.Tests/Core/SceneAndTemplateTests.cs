@@ -179,6 +179,31 @@ public class SceneAndTemplateTests
         Assert.Equal("C", scenes.GetActiveScene().Name);
     }
 
+    [Fact]
+    public void A_throwing_scene_listener_is_logged_and_the_frame_and_the_other_listeners_go_on()
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Engine.Scenes;
+        scenes.AddToBuild("A", _ => new GameObject("a"));
+        scenes.AddToBuild("B", _ => new GameObject("b"));
+        var heard = new List<string>();
+        scenes.SceneLoaded += (_, _) => throw new InvalidOperationException("loaded-boom");
+        scenes.SceneUnloaded += _ => throw new InvalidOperationException("unloaded-boom");
+        scenes.ActiveSceneChanged += (_, _) => throw new InvalidOperationException("active-boom");
+        var op = scenes.LoadSceneAsync("A")!;
+        op.Completed += _ => throw new InvalidOperationException("completed-boom");
+        op.Completed += _ => heard.Add("completed");
+        host.StepFrames(4);
+        Assert.True(op.IsDone);
+        Assert.Equal(new[] { "completed" }, heard);
+        scenes.LoadScene("B");
+        host.Step();
+        Assert.Equal("B", scenes.GetActiveScene().Name);
+        var logged = host.Engine.LogOutput.History.Where(m => m.Kind == LogKind.Exception).Select(m => m.Text).ToList();
+        foreach (var what in new[] { "loaded-boom", "unloaded-boom", "active-boom", "completed-boom" })
+            Assert.Contains(logged, t => t.Contains(what));
+    }
+
     private sealed class Keep : Component
     {
         public static Keep? Instance;
