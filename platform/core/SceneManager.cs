@@ -241,10 +241,12 @@ public sealed class SceneManager
         }
     }
 
+    // Kept objects come first: they were there before the scenes loaded after them, so a kept singleton's
+    // later copy finds the original and not itself.
     private IEnumerable<Scene> ScenesForLookup()
     {
-        foreach (var s in _loaded) yield return s;
         if (_dontDestroy is not null) yield return _dontDestroy;
+        foreach (var s in _loaded) yield return s;
     }
 
     internal T? FindFirstObjectByType<T>() where T : class
@@ -268,7 +270,8 @@ public sealed class SceneManager
     /// <summary>Every root object of every loaded scene and of the kept-objects scene.</summary>
     internal void CollectRoots(List<GameObject> roots)
     {
-        foreach (var s in ScenesForLookup()) roots.AddRange(s.RootList);
+        foreach (var s in _loaded) roots.AddRange(s.RootList);
+        if (_dontDestroy is not null) roots.AddRange(_dontDestroy.RootList);
     }
 
     private sealed class PendingOperation(AsyncOperation operation, int buildIndex, LoadSceneMode mode, int frames, Scene? unload)

@@ -206,31 +206,38 @@ public class SceneAndTemplateTests
 
     private sealed class Keep : Component
     {
-        public static Keep? Instance;
         protected internal override void Awake()
         {
-            if (Instance is not null && Instance != this) { Destroy(GameObject); return; }
-            Instance = this;
+            // The usual guard of a kept singleton: the one found first is the original.
+            if (FindFirstObjectByType<Keep>() != this) { Destroy(GameObject); return; }
             DontDestroyOnLoad(this);
         }
+    }
+
+    private sealed class FindsKeep : Component
+    {
+        public Keep? Found;
+        protected internal override void Start() => Found = FindFirstObjectByType<Keep>();
     }
 
     [Fact]
     public void A_later_duplicate_of_a_kept_object_destroys_itself_and_lookups_find_the_kept_one()
     {
-        Keep.Instance = null;
         using var host = new HeadlessHost();
         var scenes = host.Engine.Scenes;
-        scenes.AddToBuild("A", _ => new GameObject("k").AddComponent<Keep>());
+        scenes.AddToBuild("A", _ =>
+        {
+            new GameObject("k").AddComponent<Keep>();
+            new GameObject("finder").AddComponent<FindsKeep>();
+        });
         scenes.LoadScene("A");
         host.Step();
-        var first = Keep.Instance;
+        var first = EngineObject.FindFirstObjectByType<Keep>()!;
+        Assert.Equal(SceneManager.DONT_DESTROY_SCENE_NAME, first.GameObject.Scene!.Name);
         scenes.LoadScene("A");
         host.Step();
-        Assert.Same(first, Keep.Instance);
-        Assert.Same(first, EngineObject.FindFirstObjectByType<Keep>());
-        Assert.Single(EngineObject.FindObjectsByType<Keep>());
-        Keep.Instance = null;
+        Assert.Same(first, EngineObject.FindFirstObjectByType<FindsKeep>()!.Found); // not the copy on its way out
+        Assert.Same(first, Assert.Single(EngineObject.FindObjectsByType<Keep>()));
     }
 
     [Serializable]
