@@ -249,11 +249,10 @@ internal sealed class Lifecycle
 
     private void Broadcast(Action<Component> call)
     {
-        var count = TakeSnapshot();
-        for (var i = 0; i < count; i++)
+        // Its own copy: a notification may be raised from inside a step that is walking the shared snapshot.
+        var components = _components.ToArray();
+        foreach (var c in components)
         {
-            var c = _snapshot[i];
-            _snapshot[i] = null!;
             if (!c.Live) continue;
             try { call(c); }
             catch (Exception ex) { EngineLog.Exception(ex); }

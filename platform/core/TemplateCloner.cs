@@ -45,6 +45,12 @@ internal static class TemplateCloner
             {
                 copy.Transform.Rotation = template.Transform.Rotation;
                 copy.Transform.Position = template.Transform.Position;
+                var scale = template.Transform.LossyScale;
+                var parentScale = parent.LossyScale;
+                copy.Transform.LocalScale = new Vector3(
+                    parentScale.X == 0f ? 0f : scale.X / parentScale.X,
+                    parentScale.Y == 0f ? 0f : scale.Y / parentScale.Y,
+                    parentScale.Z == 0f ? 0f : scale.Z / parentScale.Z);
             }
             if (rotation is { } r) copy.Transform.Rotation = r;
             if (position is { } p) copy.Transform.Position = p;

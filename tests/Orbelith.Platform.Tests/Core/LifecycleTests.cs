@@ -190,6 +190,9 @@ public class LifecycleTests
             toggled.Value = 6;
             underKept = EngineObject.Instantiate(template, kept.Transform);
             addedToKept = kept.AddComponent<Configured>();
+            var keptByBuilder = new GameObject("kept-by-builder");
+            keptByBuilder.AddComponent<Configured>();
+            EngineObject.DontDestroyOnLoad(keptByBuilder);
         });
         scenes.LoadScene("A");
         host.Step();
@@ -198,6 +201,26 @@ public class LifecycleTests
         Assert.Equal(0, underKept!.GetComponent<Configured>()!.SeenInAwake);
         Assert.True(underKept.GetComponent<Configured>()!.IsActiveAndEnabled);
         Assert.Equal(0, addedToKept!.SeenInAwake);
+        Assert.Equal(0, scenes.DontDestroyScene.RootObjects.Single(r => r.Name == "kept-by-builder").GetComponent<Configured>()!.SeenInAwake);
+    }
+
+    private sealed class PausesInUpdate : Component
+    {
+        protected internal override void Update() => Engine.RequireCurrent().RaisePause(true);
+    }
+
+    [Fact]
+    public void An_application_notification_raised_from_inside_a_step_does_not_break_the_step()
+    {
+        using var host = new HostWithJournal();
+        var j = host.Journal;
+        new GameObject("p").AddComponent<PausesInUpdate>();
+        Add(new GameObject("a"), j, "a");
+        Add(new GameObject("b"), j, "b");
+        host.Step();
+        Assert.Contains("a.Update", j);
+        Assert.Contains("b.Update", j);
+        Assert.Equal(0, host.Host.Engine.LogOutput.Count(LogKind.Exception));
     }
 
     private sealed class Thrower : Component

@@ -111,6 +111,11 @@ public class SceneAndTemplateTests
         Assert.Equal(new Vector3(11, 2, 3), cb.Transform.Position);
         Assert.True(ca.IsActiveAndEnabled);
         Assert.False(a.IsActiveAndEnabled); // the template itself never comes to life
+
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        t.Transform.LocalScale = new Vector3(3, 3, 3);
+        var kept = EngineObject.Instantiate(t, parent.Transform, worldPositionStays: true);
+        Assert.Equal(new Vector3(3, 3, 3), kept.Transform.LossyScale);
     }
 
     private sealed class LoadsNext : Component
