@@ -34,6 +34,12 @@ public sealed class AsyncOperation
         IsDone = true;
         var c = _completed;
         _completed = null;
-        c?.Invoke(this);
+        if (c is null) return;
+        // Called from the frame: one failing listener is logged and the others still hear of it.
+        foreach (var d in c.GetInvocationList())
+        {
+            try { ((Action<AsyncOperation>)d)(this); }
+            catch (Exception ex) { EngineLog.Exception(ex); }
+        }
     }
 }

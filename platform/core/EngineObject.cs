@@ -53,7 +53,7 @@ public abstract class EngineObject
         return (T)map[template];
     }
 
-    /// <summary>The first live component of type <typeparamref name="T"/> in the loaded scenes, in scene and hierarchy order.</summary>
+    /// <summary>The first live component of type <typeparamref name="T"/>: kept objects first, then the loaded scenes, in scene and hierarchy order.</summary>
     public static T? FindFirstObjectByType<T>() where T : class => Engine.Current?.Scenes.FindFirstObjectByType<T>();
 
     /// <summary>Every live component of type <typeparamref name="T"/> in the loaded scenes.</summary>

@@ -23,6 +23,8 @@ public sealed class InputState
     private bool _pointerReleasedSinceLatch;
     private float _rawScroll;
     private Vector2 _lastPointer;
+    private bool _hasPointer;
+    private bool _hasLastPointer;
 
     // Host side ----------------------------------------------------------------------------------------------
 
@@ -36,7 +38,11 @@ public sealed class InputState
         else _releasedSinceLatch[i] = true;
     }
 
-    public void SetPointerPosition(Vector2 pixels) => _rawPointer = pixels;
+    public void SetPointerPosition(Vector2 pixels)
+    {
+        _rawPointer = pixels;
+        _hasPointer = true;
+    }
 
     public void SetPointerPressed(bool pressed)
     {
@@ -63,7 +69,8 @@ public sealed class InputState
         {
             var was = _held[i];
             var now = _rawKeys[i];
-            _down[i] = (!was && now) || (_pressedSinceLatch[i] && !was);
+            // A key released and pressed again within the frame was pressed anew: it is both up and down.
+            _down[i] = (!was && now) || _pressedSinceLatch[i];
             _up[i] = (was && !now) || (_releasedSinceLatch[i] && (was || _pressedSinceLatch[i]));
             _held[i] = now;
             _pressedSinceLatch[i] = false;
@@ -75,7 +82,9 @@ public sealed class InputState
         PointerHeld = _rawPointerPressed;
         _pointerPressedSinceLatch = false;
         _pointerReleasedSinceLatch = false;
-        PointerDelta = _rawPointer - _lastPointer;
+        // The first position the host reports is where the pointer is, not a move from the corner.
+        PointerDelta = _hasLastPointer ? _rawPointer - _lastPointer : Vector2.Zero;
+        _hasLastPointer = _hasPointer;
         PointerMoved = PointerDelta != Vector2.Zero;
         _lastPointer = _rawPointer;
         PointerPosition = _rawPointer;

@@ -13,7 +13,12 @@ internal sealed class InvokeScheduler
         => _entries.Add(new Entry(owner, name, action, _engine.Time.TimeSinceStart + Math.Max(0f, delay)));
 
     public void Cancel(Component owner, string? name)
-        => _entries.RemoveAll(e => e.Owner == owner && (name is null || e.Name == name));
+    {
+        _entries.RemoveAll(e => e.Owner == owner && (name is null || e.Name == name));
+        // A call already found due this frame is cancelled too, when an earlier one of the frame cancels it.
+        for (var i = 0; i < _due.Count; i++)
+            if (_due[i].Owner == owner && (name is null || _due[i].Name == name)) _due[i] = default;
+    }
 
     public bool IsInvoking(Component owner, string name)
     {
@@ -35,9 +40,10 @@ internal sealed class InvokeScheduler
                 i--;
             }
         }
-        foreach (var e in _due)
+        for (var i = 0; i < _due.Count; i++)
         {
-            if (e.Owner.DestroyedFlag) continue;
+            var e = _due[i];
+            if (e.Owner is null || e.Owner.DestroyedFlag) continue;
             try { e.Action(); }
             catch (Exception ex) { EngineLog.Exception(ex.InnerException ?? ex); }
         }

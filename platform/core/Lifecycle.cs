@@ -14,6 +14,7 @@ internal sealed class Lifecycle
     private readonly List<Component> _startQueue = new();
     private readonly List<(EngineObject Target, double Due)> _destroyRequests = new();
     private readonly List<(EngineObject Target, double Due)> _dueScratch = new();
+    private readonly List<EngineObject> _deferred = new();
     private Component[] _snapshot = new Component[256];
     private int _creationCounter;
     private int _deferDepth;
@@ -26,18 +27,40 @@ internal sealed class Lifecycle
     public void BeginDefer() => _deferDepth++;
     public void EndDefer() => _deferDepth--;
 
+    /// <summary>
+    /// Creation steps held back while a scene was being built, for objects the scene's own awakening does
+    /// not reach (an object put under a kept parent, a component added to a kept object).
+    /// </summary>
+    public void RunDeferred()
+    {
+        if (_deferDepth > 0) return;
+        for (var i = 0; i < _deferred.Count; i++)
+        {
+            switch (_deferred[i])
+            {
+                case GameObject go when !go.DestroyedFlag:
+                    RefreshSubtree(go);
+                    break;
+                case Component c when !c.DestroyedFlag:
+                    RefreshComponent(c);
+                    break;
+            }
+        }
+        _deferred.Clear();
+    }
+
     // Activation ------------------------------------------------------------------------------------------
 
     public void OnComponentAdded(Component c)
     {
-        if (_deferDepth > 0) return;
+        if (_deferDepth > 0) { _deferred.Add(c); return; }
         RefreshComponent(c);
     }
 
     /// <summary>Gives a tree that just entered a scene its creation and enable steps.</summary>
     public void AwakenTree(GameObject root)
     {
-        if (_deferDepth > 0) return;
+        if (_deferDepth > 0) { _deferred.Add(root); return; }
         RefreshSubtree(root);
     }
 
@@ -63,6 +86,12 @@ internal sealed class Lifecycle
     {
         var go = c.GameObject;
         var active = go.ActiveInHierarchy;
+        if (active && !c.AwakeCalled && _deferDepth > 0)
+        {
+            // Reparenting or toggling during a scene build must not create a component before the build ends.
+            _deferred.Add(c);
+            return;
+        }
         if (active && !c.AwakeCalled)
         {
             c.AwakeCalled = true;
@@ -220,11 +249,10 @@ internal sealed class Lifecycle
 
     private void Broadcast(Action<Component> call)
     {
-        var count = TakeSnapshot();
-        for (var i = 0; i < count; i++)
+        // Its own copy: a notification may be raised from inside a step that is walking the shared snapshot.
+        var components = _components.ToArray();
+        foreach (var c in components)
         {
-            var c = _snapshot[i];
-            _snapshot[i] = null!;
             if (!c.Live) continue;
             try { call(c); }
             catch (Exception ex) { EngineLog.Exception(ex); }

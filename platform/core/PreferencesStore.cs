@@ -124,7 +124,12 @@ public sealed class PreferencesStore
         }
     }
 
-    private static readonly JsonSerializerOptions _jsonOptions = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions _jsonOptions = new()
+    {
+        WriteIndented = true,
+        // A NaN or infinite float is stored as such instead of failing the whole save.
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
 
     private sealed class FileModel
     {

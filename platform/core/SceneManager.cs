@@ -64,7 +64,7 @@ public sealed class SceneManager
         if (!_loaded.Contains(scene)) return false;
         var old = _active;
         _active = scene;
-        if (old != scene) ActiveSceneChanged?.Invoke(old, scene);
+        if (old != scene) RaiseActiveSceneChanged(old, scene);
         return true;
     }
 
@@ -139,7 +139,9 @@ public sealed class SceneManager
     /// <summary>Step 2 of the frame: operations advance in the order they were asked for; one that may not activate yet holds back those after it.</summary>
     internal void Advance()
     {
-        while (_pending.Count > 0)
+        // Only what was asked for before this step: a load asked for by a scene builder or an Awake of the
+        // scene loading now waits for the next frame instead of replacing that scene before it starts.
+        for (var queued = _pending.Count; queued > 0 && _pending.Count > 0; queued--)
         {
             var p = _pending[0];
             p.FramesElapsed++;
@@ -149,7 +151,7 @@ public sealed class SceneManager
                 return;
             }
             _pending.RemoveAt(0);
-            if (p.Unload is not null) Unload(p.Unload);
+            if (p.Unload is not null) { if (_loaded.Contains(p.Unload)) Unload(p.Unload); }
             else Load(p.BuildIndex, p.Mode);
             p.Operation.Finish();
             // A plain load completes in the same step as the ones queued before it; an async one ends this frame's work.
@@ -162,7 +164,7 @@ public sealed class SceneManager
         var (name, build) = _buildList[index];
         if (mode == LoadSceneMode.Single)
         {
-            foreach (var s in _loaded.ToArray()) Unload(s);
+            foreach (var s in _loaded.ToArray()) Unload(s, announceActive: false);
         }
         var scene = new Scene(_engine, name, index);
         _loaded.Add(scene);
@@ -185,26 +187,66 @@ public sealed class SceneManager
         }
         scene.IsLoaded = true;
         foreach (var root in scene.RootList.ToArray()) _engine.Lifecycle.AwakenTree(root);
-        SceneLoaded?.Invoke(scene, mode);
+        _engine.Lifecycle.RunDeferred();
+        RaiseSceneLoaded(scene, mode);
     }
 
-    private void Unload(Scene scene)
+    private void Unload(Scene scene, bool announceActive = true)
     {
-        foreach (var root in scene.RootList.ToArray()) root.DestroyNow();
+        // Objects made while the scene goes (in an OnDestroy) land in it and go with it; a few rounds are enough.
+        for (var round = 0; round < 8 && scene.RootList.Count > 0; round++)
+        {
+            foreach (var root in scene.RootList.ToArray()) root.DestroyNow();
+            scene.RootList.RemoveAll(static r => r.DestroyedFlag);
+        }
         scene.RootList.Clear();
         scene.IsLoaded = false;
         _loaded.Remove(scene);
         if (_active == scene)
         {
             _active = _loaded.Count > 0 ? _loaded[0] : null;
+            if (announceActive && _active is not null) RaiseActiveSceneChanged(scene, _active);
         }
-        SceneUnloaded?.Invoke(scene);
+        RaiseSceneUnloaded(scene);
     }
 
+    // A listener that throws is logged like a component step, so the load finishes and the frame goes on.
+    private void RaiseSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (SceneLoaded is not { } handlers) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action<Scene, LoadSceneMode>)d)(scene, mode); }
+            catch (Exception ex) { EngineLog.Exception(ex); }
+        }
+    }
+
+    private void RaiseSceneUnloaded(Scene scene)
+    {
+        if (SceneUnloaded is not { } handlers) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action<Scene>)d)(scene); }
+            catch (Exception ex) { EngineLog.Exception(ex); }
+        }
+    }
+
+    private void RaiseActiveSceneChanged(Scene? old, Scene scene)
+    {
+        if (ActiveSceneChanged is not { } handlers) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action<Scene?, Scene>)d)(old, scene); }
+            catch (Exception ex) { EngineLog.Exception(ex); }
+        }
+    }
+
+    // Kept objects come first: they were there before the scenes loaded after them, so a kept singleton's
+    // later copy finds the original and not itself.
     private IEnumerable<Scene> ScenesForLookup()
     {
-        foreach (var s in _loaded) yield return s;
         if (_dontDestroy is not null) yield return _dontDestroy;
+        foreach (var s in _loaded) yield return s;
     }
 
     internal T? FindFirstObjectByType<T>() where T : class
@@ -228,7 +270,8 @@ public sealed class SceneManager
     /// <summary>Every root object of every loaded scene and of the kept-objects scene.</summary>
     internal void CollectRoots(List<GameObject> roots)
     {
-        foreach (var s in ScenesForLookup()) roots.AddRange(s.RootList);
+        foreach (var s in _loaded) roots.AddRange(s.RootList);
+        if (_dontDestroy is not null) roots.AddRange(_dontDestroy.RootList);
     }
 
     private sealed class PendingOperation(AsyncOperation operation, int buildIndex, LoadSceneMode mode, int frames, Scene? unload)

@@ -45,6 +45,12 @@ internal static class TemplateCloner
             {
                 copy.Transform.Rotation = template.Transform.Rotation;
                 copy.Transform.Position = template.Transform.Position;
+                var scale = template.Transform.LossyScale;
+                var parentScale = parent.LossyScale;
+                copy.Transform.LocalScale = new Vector3(
+                    parentScale.X == 0f ? 0f : scale.X / parentScale.X,
+                    parentScale.Y == 0f ? 0f : scale.Y / parentScale.Y,
+                    parentScale.Z == 0f ? 0f : scale.Z / parentScale.Z);
             }
             if (rotation is { } r) copy.Transform.Rotation = r;
             if (position is { } p) copy.Transform.Position = p;
@@ -111,7 +117,7 @@ internal static class TemplateCloner
             }
         }
         var type = value.GetType();
-        if (type.IsValueType) return value;
+        if (type.IsValueType) return HoldsReferences(type) ? CopyRecordStruct(value, type, map) : value;
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var src = (IList)value;
@@ -133,6 +139,35 @@ internal static class TemplateCloner
         }
         return value;
     }
+
+    /// <summary>A [Serializable] struct's fields are copied like a record's, on a fresh box of the value.</summary>
+    private static object CopyRecordStruct(object value, Type type, Dictionary<object, object> map)
+    {
+        var copy = _memberwiseCloneMethod.Invoke(value, null)!;
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (f.IsDefined(typeof(NonSerializedAttribute)) || f.IsDefined(typeof(NotCopiedAttribute))) continue;
+            f.SetValue(copy, CopyValue(f.GetValue(value), map));
+        }
+        return copy;
+    }
+
+    /// <summary>True for a [Serializable] struct of our own with a field that can point into the copied tree.</summary>
+    private static bool HoldsReferences(Type type)
+    {
+        lock (_structCache)
+        {
+            if (_structCache.TryGetValue(type, out var known)) return known;
+            _structCache[type] = false; // a struct cannot contain itself; this only guards the walk
+            var holds = NeedsDeepCopy(type) && type.IsDefined(typeof(SerializableAttribute), false)
+                && type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                    .Any(f => !f.FieldType.IsValueType || HoldsReferences(f.FieldType));
+            _structCache[type] = holds;
+            return holds;
+        }
+    }
+
+    private static readonly Dictionary<Type, bool> _structCache = new();
 
     private static bool NeedsDeepCopy(Type t) => !t.IsPrimitive && !t.IsEnum && t.IsValueType && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
 

@@ -31,6 +31,49 @@ public class InputAndPreferencesTests
     }
 
     [Fact]
+    public void A_key_released_and_pressed_again_within_a_frame_is_up_and_down_and_the_first_pointer_position_is_no_move()
+    {
+        using var host = new HeadlessHost();
+        var input = host.Engine.Input;
+        input.SetPointerPosition(new Vector2(300, 400));
+        input.SetKey(KeyCode.A, true);
+        host.Step();
+        Assert.Equal(Vector2.Zero, Input.PointerDelta);
+        input.SetKey(KeyCode.A, false);
+        input.SetKey(KeyCode.A, true);
+        input.SetPointerPosition(new Vector2(310, 400));
+        host.Step();
+        Assert.True(Input.GetKeyUp(KeyCode.A));
+        Assert.True(Input.GetKeyDown(KeyCode.A));
+        Assert.True(Input.GetKey(KeyCode.A));
+        Assert.Equal(new Vector2(10, 0), Input.PointerDelta);
+    }
+
+    [Fact]
+    public void A_float_that_is_not_a_number_does_not_fail_the_save()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "orbelith-prefs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var host = new HeadlessHost(new EngineOptions { DataPath = dir, WriteLogToConsole = false }))
+            {
+                Preferences.SetFloat("f", float.NaN);
+                Preferences.SetInt("IsSound", 0);
+                host.Engine.RaisePause(true);
+            }
+            using (var host = new HeadlessHost(new EngineOptions { DataPath = dir, WriteLogToConsole = false }))
+            {
+                Assert.True(float.IsNaN(host.Engine.Preferences.GetFloat("f", 1f)));
+                Assert.Equal(0, Preferences.GetInt("IsSound", 1));
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void Preferences_survive_a_restart_and_a_damaged_file_is_kept_aside()
     {
         var dir = Path.Combine(Path.GetTempPath(), "orbelith-prefs-" + Guid.NewGuid().ToString("N"));

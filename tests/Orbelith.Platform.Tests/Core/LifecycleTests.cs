@@ -158,6 +158,71 @@ public class LifecycleTests
         Assert.Equal(8, j.Count(s => s == "a.FixedUpdate"));
     }
 
+    private sealed class Configured : Component
+    {
+        public int Value;
+        public int SeenInAwake = -1;
+        protected internal override void Awake() => SeenInAwake = Value;
+    }
+
+    [Fact]
+    public void A_scene_build_creates_its_components_only_when_it_is_done_also_under_kept_parents()
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Engine.Scenes;
+        var kept = new GameObject("kept");
+        EngineObject.DontDestroyOnLoad(kept);
+        var template = GameObject.CreateTemplate("T");
+        template.AddComponent<Configured>();
+        Configured? reparented = null, toggled = null, addedToKept = null;
+        GameObject? underKept = null;
+        scenes.AddToBuild("A", _ =>
+        {
+            var root = new GameObject("root");
+            var child = new GameObject("child");
+            reparented = child.AddComponent<Configured>();
+            child.Transform.SetParent(root.Transform);
+            reparented.Value = 5;
+            var other = new GameObject("other");
+            other.SetActive(false);
+            toggled = other.AddComponent<Configured>();
+            other.SetActive(true);
+            toggled.Value = 6;
+            underKept = EngineObject.Instantiate(template, kept.Transform);
+            addedToKept = kept.AddComponent<Configured>();
+            var keptByBuilder = new GameObject("kept-by-builder");
+            keptByBuilder.AddComponent<Configured>();
+            EngineObject.DontDestroyOnLoad(keptByBuilder);
+        });
+        scenes.LoadScene("A");
+        host.Step();
+        Assert.Equal(5, reparented!.SeenInAwake);
+        Assert.Equal(6, toggled!.SeenInAwake);
+        Assert.Equal(0, underKept!.GetComponent<Configured>()!.SeenInAwake);
+        Assert.True(underKept.GetComponent<Configured>()!.IsActiveAndEnabled);
+        Assert.Equal(0, addedToKept!.SeenInAwake);
+        Assert.Equal(0, scenes.DontDestroyScene.RootObjects.Single(r => r.Name == "kept-by-builder").GetComponent<Configured>()!.SeenInAwake);
+    }
+
+    private sealed class PausesInUpdate : Component
+    {
+        protected internal override void Update() => Engine.RequireCurrent().RaisePause(true);
+    }
+
+    [Fact]
+    public void An_application_notification_raised_from_inside_a_step_does_not_break_the_step()
+    {
+        using var host = new HostWithJournal();
+        var j = host.Journal;
+        new GameObject("p").AddComponent<PausesInUpdate>();
+        Add(new GameObject("a"), j, "a");
+        Add(new GameObject("b"), j, "b");
+        host.Step();
+        Assert.Contains("a.Update", j);
+        Assert.Contains("b.Update", j);
+        Assert.Equal(0, host.Host.Engine.LogOutput.Count(LogKind.Exception));
+    }
+
     private sealed class Thrower : Component
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");

@@ -131,6 +131,54 @@ public class RoutineTests
         Assert.Equal(1, c.Count);
     }
 
+    private sealed class TwoCalls : Component
+    {
+        public int First, Second;
+        public void DoFirst() { First++; CancelInvoke(nameof(DoSecond)); }
+        public void DoSecond() => Second++;
+    }
+
+    [Fact]
+    public void An_invoke_cancelled_by_one_due_in_the_same_frame_does_not_run()
+    {
+        using var host = new HeadlessHost();
+        var c = new GameObject("c").AddComponent<TwoCalls>();
+        c.Invoke(nameof(TwoCalls.DoFirst), 0.1f);
+        c.Invoke(nameof(TwoCalls.DoSecond), 0.1f);
+        host.StepFrames(3, 0.1f);
+        Assert.Equal(1, c.First);
+        Assert.Equal(0, c.Second);
+    }
+
+    [Fact]
+    public void Routines_started_and_stopped_from_inside_routines()
+    {
+        using var host = new HeadlessHost();
+        var o = new GameObject("o").AddComponent<Runner>();
+        var log = new List<string>();
+        Coroutine? self = null, looping = null;
+        IEnumerator Inner() { log.Add("inner0"); yield return null; log.Add("inner1"); }
+        IEnumerator Loop() { while (true) { log.Add("loop"); yield return null; } }
+        IEnumerator WaitsOnLoop() { yield return looping; log.Add("loop-ended"); }
+        IEnumerator Outer()
+        {
+            o.StartCoroutine(Inner());
+            looping = o.StartCoroutine(Loop());
+            o.StartCoroutine(WaitsOnLoop());
+            yield return null;
+            o.StopCoroutine(self);
+            log.Add("stopped-itself");
+            yield return null;
+            log.Add("never");
+        }
+        self = o.StartCoroutine(Outer());
+        host.Step();
+        o.StopCoroutine(looping);
+        host.StepFrames(3);
+        Assert.Equal(new[] { "inner0", "loop", "stopped-itself", "inner1", "loop", "loop-ended" }, log);
+        Assert.True(self.IsDone);
+    }
+
     private sealed class Counter : Component
     {
         public int Count;

@@ -111,6 +111,177 @@ public class SceneAndTemplateTests
         Assert.Equal(new Vector3(11, 2, 3), cb.Transform.Position);
         Assert.True(ca.IsActiveAndEnabled);
         Assert.False(a.IsActiveAndEnabled); // the template itself never comes to life
+
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        t.Transform.LocalScale = new Vector3(3, 3, 3);
+        var kept = EngineObject.Instantiate(t, parent.Transform, worldPositionStays: true);
+        Assert.Equal(new Vector3(3, 3, 3), kept.Transform.LossyScale);
+    }
+
+    private sealed class LoadsNext : Component
+    {
+        public bool Started;
+        protected internal override void Awake() => Engine.RequireCurrent().Scenes.LoadScene("B");
+        protected internal override void Start() => Started = true;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_load_asked_for_while_a_scene_loads_waits_for_the_next_frame(bool fromAwake)
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Engine.Scenes;
+        scenes.AddToBuild("A", _ =>
+        {
+            if (fromAwake) new GameObject("a").AddComponent<LoadsNext>();
+            else scenes.LoadScene("B");
+        });
+        scenes.AddToBuild("B", _ => new GameObject("b"));
+        scenes.LoadScene("A");
+        host.Step();
+        Assert.Equal("A", scenes.GetActiveScene().Name);
+        if (fromAwake) Assert.True(EngineObject.FindFirstObjectByType<LoadsNext>()!.Started);
+        host.Step();
+        Assert.Equal("B", scenes.GetActiveScene().Name);
+    }
+
+    private sealed class MakesOnDestroy : Component
+    {
+        public GameObject? Made;
+        protected internal override void OnDestroy() => Made = new GameObject("made-in-OnDestroy");
+    }
+
+    [Fact]
+    public void Unloads_announce_the_new_active_scene_happen_once_and_take_what_was_made_meanwhile()
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Engine.Scenes;
+        scenes.AddToBuild("A", _ => new GameObject("a").AddComponent<MakesOnDestroy>());
+        scenes.AddToBuild("B", _ => new GameObject("b"));
+        scenes.AddToBuild("C", _ => new GameObject("c"));
+        scenes.LoadScene("A");
+        scenes.LoadScene("B", LoadSceneMode.Additive);
+        host.Step();
+        var maker = EngineObject.FindFirstObjectByType<MakesOnDestroy>()!;
+        var changes = new List<string>();
+        var unloaded = new List<string>();
+        scenes.ActiveSceneChanged += (from, to) => changes.Add($"{from?.Name}->{to.Name}");
+        scenes.SceneUnloaded += s => unloaded.Add(s.Name);
+
+        scenes.UnloadSceneAsync("A");
+        host.Step();
+        Assert.Equal("B", scenes.GetActiveScene().Name);
+        Assert.Equal(new[] { "A->B" }, changes);
+        Assert.NotNull(maker.Made);
+        Assert.False(EngineObject.IsAlive(maker.Made)); // not left behind, alive, in a scene that is gone
+
+        var b = scenes.GetActiveScene();
+        scenes.LoadScene("C");
+        scenes.UnloadSceneAsync(b); // already gone with the single load
+        host.Step();
+        Assert.Equal(new[] { "A", "B" }, unloaded);
+        Assert.Equal("C", scenes.GetActiveScene().Name);
+    }
+
+    [Fact]
+    public void A_throwing_scene_listener_is_logged_and_the_frame_and_the_other_listeners_go_on()
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Engine.Scenes;
+        scenes.AddToBuild("A", _ => new GameObject("a"));
+        scenes.AddToBuild("B", _ => new GameObject("b"));
+        var heard = new List<string>();
+        scenes.SceneLoaded += (_, _) => throw new InvalidOperationException("loaded-boom");
+        scenes.SceneUnloaded += _ => throw new InvalidOperationException("unloaded-boom");
+        scenes.ActiveSceneChanged += (_, _) => throw new InvalidOperationException("active-boom");
+        var op = scenes.LoadSceneAsync("A")!;
+        op.Completed += _ => throw new InvalidOperationException("completed-boom");
+        op.Completed += _ => heard.Add("completed");
+        host.StepFrames(4);
+        Assert.True(op.IsDone);
+        Assert.Equal(new[] { "completed" }, heard);
+        scenes.LoadScene("B");
+        host.Step();
+        Assert.Equal("B", scenes.GetActiveScene().Name);
+        var logged = host.Engine.LogOutput.History.Where(m => m.Kind == LogKind.Exception).Select(m => m.Text).ToList();
+        foreach (var what in new[] { "loaded-boom", "unloaded-boom", "active-boom", "completed-boom" })
+            Assert.Contains(logged, t => t.Contains(what));
+    }
+
+    private sealed class Keep : Component
+    {
+        protected internal override void Awake()
+        {
+            // The usual guard of a kept singleton: the one found first is the original.
+            if (FindFirstObjectByType<Keep>() != this) { Destroy(GameObject); return; }
+            DontDestroyOnLoad(this);
+        }
+    }
+
+    private sealed class FindsKeep : Component
+    {
+        public Keep? Found;
+        protected internal override void Start() => Found = FindFirstObjectByType<Keep>();
+    }
+
+    [Fact]
+    public void A_later_duplicate_of_a_kept_object_destroys_itself_and_lookups_find_the_kept_one()
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Engine.Scenes;
+        scenes.AddToBuild("A", _ =>
+        {
+            new GameObject("k").AddComponent<Keep>();
+            new GameObject("finder").AddComponent<FindsKeep>();
+        });
+        scenes.LoadScene("A");
+        host.Step();
+        var first = EngineObject.FindFirstObjectByType<Keep>()!;
+        Assert.Equal(SceneManager.DONT_DESTROY_SCENE_NAME, first.GameObject.Scene!.Name);
+        scenes.LoadScene("A");
+        host.Step();
+        Assert.Same(first, EngineObject.FindFirstObjectByType<FindsKeep>()!.Found); // not the copy on its way out
+        Assert.Same(first, Assert.Single(EngineObject.FindObjectsByType<Keep>()));
+    }
+
+    [Serializable]
+    private struct Slot
+    {
+        public Transform? Point;
+        public int Count;
+    }
+
+    private sealed class Slots : Component
+    {
+        public Slot One;
+        public Slot[] Many = Array.Empty<Slot>();
+        public List<Slot> Listed = new();
+    }
+
+    [Fact]
+    public void Instantiate_points_references_inside_serializable_structs_at_the_copies()
+    {
+        using var host = new HeadlessHost();
+        var outside = new GameObject("outside");
+        var t = GameObject.CreateTemplate("T");
+        var child = GameObject.CreateTemplate("child");
+        child.Transform.SetParent(t.Transform);
+        var s = t.AddComponent<Slots>();
+        s.One = new Slot { Point = child.Transform, Count = 1 };
+        s.Many = new[] { new Slot { Point = child.Transform, Count = 2 }, new Slot { Point = outside.Transform, Count = 3 } };
+        s.Listed.Add(new Slot { Point = child.Transform, Count = 4 });
+
+        var copy = EngineObject.Instantiate(t);
+        var cs = copy.GetComponent<Slots>()!;
+        var cc = copy.Transform.GetChild(0);
+        Assert.Same(cc, cs.One.Point);
+        Assert.Equal(1, cs.One.Count);
+        Assert.Same(cc, cs.Many[0].Point);
+        Assert.Same(outside.Transform, cs.Many[1].Point);
+        Assert.Equal(3, cs.Many[1].Count);
+        Assert.Same(cc, cs.Listed[0].Point);
+        Assert.Same(child.Transform, s.One.Point); // the template is untouched
     }
 
     [Fact]

@@ -54,4 +54,29 @@ public class TransformTests
         child.Transform.SetParent(null, worldPositionStays: false);
         Near(child.Transform.LocalPosition, child.Transform.Position);
     }
+
+    [Fact]
+    public void World_values_follow_a_rotated_scaled_grandparent_that_moves_after_a_read()
+    {
+        using var host = new HeadlessHost();
+        var g = new GameObject("g");
+        var p = new GameObject("p");
+        var c = new GameObject("c");
+        p.Transform.SetParent(g.Transform, false);
+        c.Transform.SetParent(p.Transform, false);
+        p.Transform.LocalPosition = new Vector3(1, 0, 0);
+        c.Transform.LocalPosition = new Vector3(0, 0, 1);
+        g.Transform.LocalScale = new Vector3(2, 2, 2);
+        g.Transform.EulerAngles = new Vector3(0, 90, 0);
+        _ = c.Transform.Position;
+        g.Transform.Position = new Vector3(0, 5, 0);
+        _ = p.Transform.Position; // refreshes the parent only
+        g.Transform.Position = new Vector3(0, 7, 0);
+        // scaled by 2, then the yaw of 90 takes x to -z and z to x
+        Near(new Vector3(2, 7, -2), c.Transform.Position);
+        c.Transform.Position = Vector3.Zero;
+        Near(new Vector3(-1, -3.5f, 0), c.Transform.LocalPosition);
+        Near(Vector3.Zero, c.Transform.Position);
+        Near(new Vector3(0, 0, 1), g.Transform.InverseTransformPoint(new Vector3(2, 7, 0)));
+    }
 }
