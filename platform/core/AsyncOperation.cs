@@ -13,7 +13,7 @@ public sealed class AsyncOperation
     public bool IsDone { get; private set; }
     public bool AllowSceneActivation { get; set; } = true;
 
-    /// <summary>Background-loading priority; higher runs first when several loads wait.</summary>
+    /// <summary>Background-loading priority, kept for callers that set it; loads always complete in the order they were asked for.</summary>
     public int Priority { get; set; }
 
     /// <summary>Raised once when the operation is done; a listener added afterwards is called at once.</summary>
