@@ -77,7 +77,8 @@ public sealed class InputState
             _releasedSinceLatch[i] = false;
         }
         var wasPressed = PointerHeld;
-        PointerDown = (!wasPressed && _rawPointerPressed) || (_pointerPressedSinceLatch && !wasPressed);
+        // Released and pressed again within the frame is a new press: both up and down, as for keys.
+        PointerDown = (!wasPressed && _rawPointerPressed) || _pointerPressedSinceLatch;
         PointerUp = (wasPressed && !_rawPointerPressed) || (_pointerReleasedSinceLatch && (wasPressed || _pointerPressedSinceLatch));
         PointerHeld = _rawPointerPressed;
         _pointerPressedSinceLatch = false;

@@ -13,6 +13,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     [NotCopied] private bool _dragging;
     [NotCopied] private Vector2 _velocity;
+    [NotCopied] private bool _draggedThisFrame;
 
     public RectTransform? Content { get; set; }
 
@@ -76,9 +77,14 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         var moved = MoveByScreenDelta(eventData.Delta);
         var dt = platform.Time.UnscaledDeltaTime;
         if (dt > 0f) _velocity = moved / dt;
+        _draggedThisFrame = true;
     }
 
-    public void OnEndDrag(PointerEventData eventData) => _dragging = false;
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        _dragging = false;
+        _draggedThisFrame = false;
+    }
 
     public void OnScroll(PointerEventData eventData)
     {
@@ -92,7 +98,14 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     protected internal override void LateUpdate()
     {
-        if (_dragging || !Inertia || Content is null || _velocity == Vector2.Zero) return;
+        if (_dragging)
+        {
+            // A finger held still loses its speed, so letting go after a pause does not fling the content.
+            if (!_draggedThisFrame) DecayHeldVelocity(platform.Time.UnscaledDeltaTime);
+            _draggedThisFrame = false;
+            return;
+        }
+        if (!Inertia || Content is null || _velocity == Vector2.Zero) return;
         var dt = platform.Time.UnscaledDeltaTime;
         if (dt <= 0f) return;
         var before = Content.AnchoredPosition;
@@ -102,6 +115,13 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         if (MathF.Abs(actual.X) < MathF.Abs(_velocity.X * dt) * 0.5f) _velocity.X = 0f;
         if (MathF.Abs(actual.Y) < MathF.Abs(_velocity.Y * dt) * 0.5f) _velocity.Y = 0f;
         _velocity *= MathF.Pow(Math.Clamp(DecelerationRate, 0f, 1f), dt);
+        if (_velocity.Length() < STOP_SPEED) _velocity = Vector2.Zero;
+    }
+
+    private void DecayHeldVelocity(float dt)
+    {
+        if (dt <= 0f) return;
+        _velocity *= MathF.Max(0f, 1f - dt * 10f);
         if (_velocity.Length() < STOP_SPEED) _velocity = Vector2.Zero;
     }
 

@@ -114,9 +114,12 @@ public sealed class UiSystem : IPointerSystem, ILateFrameSystem
         var needHit = input.PointerDown || input.PointerUp || input.ScrollDelta != 0f || input.PointerMoved;
         if (needHit) _hit = _canvases.Count > 0 ? Raycast(pos) : null;
         if (input.ScrollDelta != 0f) Scroll(pos, input.ScrollDelta);
+        // A press still held from before that is both released and pressed anew this frame ends first.
+        var releaseFirst = input.PointerDown && input.PointerUp && _pressed;
+        if (releaseFirst) Release(pos);
         if (input.PointerDown) Press(pos);
         if (_pressed && pos != _lastNotified) Move(pos);
-        if (input.PointerUp && _pressed) Release(pos);
+        if (input.PointerUp && _pressed && (!releaseFirst || !input.PointerHeld)) Release(pos);
     }
 
     private void Scroll(Vector2 pos, float notches)

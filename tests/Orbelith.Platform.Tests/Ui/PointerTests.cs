@@ -187,4 +187,46 @@ public class PointerTests
         EngineObject.DestroyImmediate(view.GameObject.GetComponent<RectMask>());
         Assert.Same(item.GameObject, UiSystem.Of(host.Engine).Raycast(new Vector2(200, 950))!.GameObject);
     }
+
+    [Fact]
+    public void A_release_and_new_press_in_one_frame_while_held_is_a_click_then_a_new_press()
+    {
+        var (host, canvas) = Setup();
+        using var _ = host;
+        var log = UiFixture.Panel(canvas, "panel").GameObject.AddComponent<ClickLog>();
+        UiFixture.Pointer(host, 500, 500, true);
+        host.Engine.Input.SetPointerPressed(false);
+        host.Engine.Input.SetPointerPressed(true);
+        host.Step(0.02f);
+        Assert.True(host.Engine.Input.PointerDown && host.Engine.Input.PointerUp && host.Engine.Input.PointerHeld);
+        UiFixture.Pointer(host, 500, 500, false);
+        Assert.Equal(new[] { "down", "up", "click", "down", "up", "click" }, log.Log);
+    }
+
+    [Fact]
+    public void A_scroll_view_held_still_before_release_does_not_coast()
+    {
+        var (host, canvas) = Setup();
+        using var _ = host;
+        var view = UiFixture.Rect(canvas, "view", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(400, 400));
+        view.GameObject.AddComponent<Image>();
+        var content = UiFixture.Rect(view, "content", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 2000));
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        UiFixture.Pointer(host, 500, 500, true);
+        for (var i = 1; i <= 5; i++) UiFixture.Pointer(host, 500, 500 + i * 20, true);
+        Assert.True(scroll.Velocity.Y > 500f);
+        for (var i = 0; i < 50; i++) UiFixture.Pointer(host, 500, 600, true); // a second held still
+        var heldAt = content.AnchoredPosition.Y;
+        UiFixture.Pointer(host, 500, 600, false);
+        host.StepFrames(10, 0.02f);
+        Assert.Equal(heldAt, content.AnchoredPosition.Y, 3);
+
+        // A flick released while moving still coasts.
+        for (var i = 0; i <= 5; i++) UiFixture.Pointer(host, 500, 500 + i * 20, true);
+        UiFixture.Pointer(host, 500, 620, false);
+        var releasedAt = content.AnchoredPosition.Y;
+        host.StepFrames(10, 0.02f);
+        Assert.True(content.AnchoredPosition.Y > releasedAt + 50f);
+    }
 }
