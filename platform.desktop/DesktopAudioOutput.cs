@@ -123,6 +123,7 @@ public sealed class DesktopAudioOutput : IAudioOutput, IDisposable
     {
         instance.Volume = VolumeFor(voice.Gain);
         instance.Pitch = PitchFor(voice.Pitch);
+        if (instance.IsLooped != voice.Loop) instance.IsLooped = voice.Loop;
     }
 
     private ClipSound SoundOf(AudioClip clip)

@@ -11,7 +11,22 @@ public sealed class AudioSource : Component
     private float _volume = 1f;
     private float _pitch = 1f;
 
-    public AudioClip? Clip { get; set; }
+    private AudioClip? _clip;
+
+    /// <summary>The clip <see cref="Play"/> plays; a different clip set while the old one plays stops it.</summary>
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value)) return;
+            _clip = value;
+            // The playing voice would otherwise report the time and end of a clip the source no longer has.
+            if (_voice is { Active: true }) Stop(false);
+        }
+    }
+
+    /// <summary>Also read while playing: turning it off lets the clip that plays end at its end.</summary>
     public bool Loop { get; set; }
     public bool Mute { get; set; }
 

@@ -95,13 +95,16 @@ public sealed class AudioSystem : IEngineSystem, ILateFrameSystem, IDisposable
         }
     }
 
-    /// <summary>Moves every voice on by the frame's real time, ends the ones whose clip ran out, and passes on changed gains.</summary>
+    /// <summary>Moves every voice on by the frame's real time, ends the ones whose clip ran out, and passes on changed gains, pitches and looping.</summary>
     public void LateFrame()
     {
         var dt = _engine.Time.UnscaledDeltaTime;
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
+            var loop = v.IsOneShot ? v.Loop : v.Source.Loop;
+            var loopChanged = loop != v.Loop;
+            v.Loop = loop;
             var length = v.Clip.Length;
             v.Position += dt * v.Pitch;
             if (v.Position >= length)
@@ -119,7 +122,7 @@ public sealed class AudioSystem : IEngineSystem, ILateFrameSystem, IDisposable
             }
             var gain = EffectiveGain(v.Source) * v.VolumeScale;
             var pitch = v.IsOneShot ? v.Pitch : v.Source.Pitch;
-            if (gain != v.Gain || pitch != v.Pitch)
+            if (gain != v.Gain || pitch != v.Pitch || loopChanged)
             {
                 v.Gain = gain;
                 v.Pitch = pitch;

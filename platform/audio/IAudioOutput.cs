@@ -12,6 +12,6 @@ public interface IAudioOutput
     /// <summary>Silence the voice; the object is reused afterwards, so forget it by its id.</summary>
     void Stop(AudioVoice voice);
 
-    /// <summary>The voice's gain or pitch changed.</summary>
+    /// <summary>The voice's gain, pitch or looping changed.</summary>
     void Update(AudioVoice voice);
 }

@@ -91,6 +91,38 @@ public class AudioTests
         Assert.Equal(3, output.StartCount);
     }
 
+    [Fact]
+    public void Looping_and_clip_changed_while_playing_take_effect()
+    {
+        using var host = new HeadlessHost();
+        var output = new NullAudioOutput();
+        AudioSystem.Of(host.Engine).Output = output;
+        var source = new GameObject("music").AddComponent<AudioSource>();
+        source.Clip = Tone(0.5f);
+        source.Loop = true;
+        source.Play();
+        host.StepFrames(3, 0.3f);
+        Assert.True(source.IsPlaying);
+        source.Loop = false; // the loop that plays now is the last one
+        host.Step(0.05f);
+        Assert.True(source.IsPlaying);
+        Assert.False(AudioSystem.Of(host.Engine).Voices.Single().Loop);
+        host.Step(0.2f);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0, output.PlayingCount);
+
+        // A new clip while the old one plays stops it; the new one plays with the next Play.
+        source.Play();
+        source.PlayOneShot(Tone(1f));
+        source.Clip = Tone(2f);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(1, output.PlayingCount); // the one-shot goes on
+        source.Play();
+        host.StepFrames(5, 0.3f);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(1.5f, source.Time, 3);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
