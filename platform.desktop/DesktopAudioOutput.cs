@@ -101,6 +101,9 @@ public sealed class DesktopAudioOutput : IAudioOutput, IDisposable
     public (float Volume, float Pitch)? InstanceOf(int voiceId)
         => _playing.TryGetValue(voiceId, out var e) ? (e.Instance.Volume, e.Instance.Pitch) : null;
 
+    /// <summary>Whether the instance of a playing voice loops, for checks; null when not playing.</summary>
+    public bool? IsLoopedOf(int voiceId) => _playing.TryGetValue(voiceId, out var e) ? e.Instance.IsLooped : null;
+
     public void Dispose()
     {
         foreach (var (_, entry) in _playing)

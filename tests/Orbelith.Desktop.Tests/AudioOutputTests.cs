@@ -42,6 +42,13 @@ public sealed class AudioOutputTests
         host.StepSeconds(1f);
         Assert.True(source.IsPlaying, "a looped clip keeps playing past its length");
         Assert.Equal(0f, output.InstanceOf(id)!.Value.Volume);
+        Assert.True(output.IsLoopedOf(id));
+        source.Loop = false; // the loop that plays is the last one
+        host.Step();
+        Assert.False(output.IsLoopedOf(id));
+        source.Loop = true;
+        host.Step();
+        Assert.True(output.IsLoopedOf(id));
 
         source.Stop();
         Assert.Equal(0, output.PlayingCount);
