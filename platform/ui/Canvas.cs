@@ -24,7 +24,12 @@ public sealed class Canvas : Component
             }
             return _scaleFactor;
         }
-        set => _scaleFactor = float.IsFinite(value) && value > 1e-4f ? value : 1f;
+        set
+        {
+            _scaleFactor = float.IsFinite(value) && value > 1e-4f ? value : 1f;
+            // As with the scaler: world scales read before the next frame see the new factor.
+            if (IsRootCanvas) GameObject.GetComponent<RectTransform>()?.Push();
+        }
     }
 
     /// <summary>No canvas above this one.</summary>

@@ -27,6 +27,12 @@ public class LayoutTests
         Assert.Equal(1f, h / full.Size.Y / full.Transform.LossyScale.X, 4);
         host.Engine.Screen.SetSize(h, w);
         Assert.Equal(canvas.ScaleFactor, full.Transform.LossyScale.X, 4);
+
+        // So does a factor set on a canvas without a live scaler.
+        canvas.GameObject.GetComponent<CanvasScaler>()!.Enabled = false;
+        canvas.ScaleFactor = 3f;
+        Assert.Equal(3f, full.Transform.LossyScale.X, 4);
+        Assert.Equal(h / 3f, full.Size.X, 2);
     }
 
     [Theory]
