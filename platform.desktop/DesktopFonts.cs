@@ -41,18 +41,31 @@ public sealed class DesktopFonts : IDisposable
 
     private static FontSystem? Load(string path)
     {
+        FontSystem? system = null;
         try
         {
-            var system = new FontSystem(new FontSystemSettings());
+            var bytes = File.ReadAllBytes(path);
+            // The parser reads past the end of a file too short for a font table and crashes the process.
+            if (!HasFontHeader(bytes)) throw new InvalidDataException("not a TrueType or OpenType font");
+            system = new FontSystem(new FontSystemSettings());
             system.UseKernings = false;
-            system.AddFont(File.ReadAllBytes(path));
+            system.AddFont(bytes);
             return system;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // The parser reports a damaged font with a plain Exception; a bad file must not stop the game.
+            system?.Dispose();
             EngineLog.Error($"DesktopFonts.Load: cannot load font '{path}' ({ex.Message}); text is not drawn");
             return null;
         }
+    }
+
+    private static bool HasFontHeader(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length < 12) return false;
+        var tag = bytes[..4];
+        return tag.SequenceEqual("\0\u0001\0\0"u8) || tag.SequenceEqual("OTTO"u8) || tag.SequenceEqual("true"u8) || tag.SequenceEqual("ttcf"u8);
     }
 
     public void Dispose()
