@@ -84,7 +84,6 @@ public sealed class UiSystem : IPointerSystem, ILateFrameSystem
             if (components[i] is CanvasGroup { IsActiveAndEnabled: true } g)
                 blocks = (g.IgnoreParentGroups || blocks) && g.BlocksRaycasts;
         }
-        if (!blocks) return;
         Rect rect;
         Matrix3x2 toScreen;
         if (go.GetComponent<RectTransform>() is { } layout) layout.Layout(parentRect, parentToScreen, false, out rect, out toScreen);
@@ -95,7 +94,8 @@ public sealed class UiSystem : IPointerSystem, ILateFrameSystem
             // Outside a mask nothing underneath can be hit.
             if (components[i] is RectMask { IsActiveAndEnabled: true } && !inside) return;
         }
-        if (inside)
+        // A group that lets the pointer through still has to be walked: a group below may ignore it.
+        if (inside && blocks)
         {
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic) hit = graphic;

@@ -126,6 +126,12 @@ public class PointerTests
         UiFixture.Pointer(host, 10, 10, true);
         UiFixture.Pointer(host, 10, 10, false);
         Assert.Equal(1, clicks);
+        // A group below that ignores the groups above takes the pointer again.
+        var innerGroup = inner.GameObject.AddComponent<CanvasGroup>();
+        innerGroup.IgnoreParentGroups = true;
+        Assert.Same(inner, UiSystem.Of(host.Engine).Raycast(new Vector2(10, 10)));
+        EngineObject.DestroyImmediate(innerGroup);
+        Assert.Same(below, UiSystem.Of(host.Engine).Raycast(new Vector2(10, 10)));
 
         var belowGroup = below.GameObject.AddComponent<CanvasGroup>();
         belowGroup.Interactable = false;
