@@ -114,12 +114,14 @@ public sealed class UiSystem : IPointerSystem, ILateFrameSystem
         var needHit = input.PointerDown || input.PointerUp || input.ScrollDelta != 0f || input.PointerMoved;
         if (needHit) _hit = _canvases.Count > 0 ? Raycast(pos) : null;
         if (input.ScrollDelta != 0f) Scroll(pos, input.ScrollDelta);
-        // A press still held from before that is both released and pressed anew this frame ends first.
-        var releaseFirst = input.PointerDown && input.PointerUp && _pressed;
+        // Both edges in one frame: a press held from before ends first; a tap that ends held is pressed again.
+        var both = input.PointerDown && input.PointerUp;
+        var releaseFirst = both && _pressed;
         if (releaseFirst) Release(pos);
         if (input.PointerDown) Press(pos);
         if (_pressed && pos != _lastNotified) Move(pos);
         if (input.PointerUp && _pressed && (!releaseFirst || !input.PointerHeld)) Release(pos);
+        if (both && !releaseFirst && input.PointerHeld) Press(pos);
     }
 
     private void Scroll(Vector2 pos, float notches)

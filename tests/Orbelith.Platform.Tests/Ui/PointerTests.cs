@@ -207,6 +207,15 @@ public class PointerTests
         Assert.True(host.Engine.Input.PointerDown && host.Engine.Input.PointerUp && host.Engine.Input.PointerHeld);
         UiFixture.Pointer(host, 500, 500, false);
         Assert.Equal(new[] { "down", "up", "click", "down", "up", "click" }, log.Log);
+
+        // A tap and a new press in one frame: a click, and the pointer stays pressed.
+        log.Log.Clear();
+        host.Engine.Input.SetPointerPressed(true);
+        host.Engine.Input.SetPointerPressed(false);
+        host.Engine.Input.SetPointerPressed(true);
+        host.Step(0.02f);
+        UiFixture.Pointer(host, 500, 500, false);
+        Assert.Equal(new[] { "down", "up", "click", "down", "up", "click" }, log.Log);
     }
 
     [Fact]
