@@ -120,9 +120,9 @@ public class SceneAndTemplateTests
 
     private sealed class LoadsNext : Component
     {
-        public bool Started;
+        public bool HasStarted;
         protected internal override void Awake() => Engine.RequireCurrent().Scenes.LoadScene("B");
-        protected internal override void Start() => Started = true;
+        protected internal override void Start() => HasStarted = true;
     }
 
     [Theory]
@@ -141,7 +141,7 @@ public class SceneAndTemplateTests
         scenes.LoadScene("A");
         host.Step();
         Assert.Equal("A", scenes.GetActiveScene().Name);
-        if (fromAwake) Assert.True(EngineObject.FindFirstObjectByType<LoadsNext>()!.Started);
+        if (fromAwake) Assert.True(EngineObject.FindFirstObjectByType<LoadsNext>()!.HasStarted);
         host.Step();
         Assert.Equal("B", scenes.GetActiveScene().Name);
     }
