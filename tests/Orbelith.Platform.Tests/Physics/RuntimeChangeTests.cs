@@ -1,0 +1,63 @@
+using System.Numerics;
+using org.quarnel.platform;
+using org.quarnel.platform.physics;
+
+namespace Orbelith.Platform.Tests.PhysicsTests;
+
+/// <summary>Colliders and bodies changed while the scene runs.</summary>
+public class RuntimeChangeTests
+{
+    private const float DT = 1f / 60f;
+
+    [Fact]
+    public void Static_collider_put_under_a_body_moves_with_it_and_back_out_stays_where_it_is()
+    {
+        using var host = new HostForPhysics();
+        var rb = PhysicsScene.BoxBody("body", Vector3.Zero, Vector3.One, kinematic: true);
+        var plate = PhysicsScene.StaticBox("plate", new Vector3(0f, 0f, 3f), Vector3.One);
+        host.Step(DT);
+        Assert.Null(plate.AttachedRigidbody);
+
+        plate.Transform.SetParent(rb.Transform, true);
+        host.Step(DT);
+        Assert.Same(rb, plate.AttachedRigidbody);
+        rb.Transform.Position = new Vector3(2f, 0f, 0f);
+        host.Step(DT);
+        Assert.True(Physics.Raycast(new Vector3(2f, 5f, 3f), -Vector3.UnitY, out var hit));
+        Assert.Same(plate, hit.Collider);
+        Assert.False(Physics.Raycast(new Vector3(0f, 5f, 3f), -Vector3.UnitY, out _));
+
+        plate.Transform.SetParent(null, true);
+        host.Step(DT);
+        Assert.Null(plate.AttachedRigidbody);
+        Assert.True(Physics.Raycast(new Vector3(2f, 5f, 3f), -Vector3.UnitY, out hit));
+        Assert.Same(plate, hit.Collider);
+    }
+
+    [Fact]
+    public void Changing_a_resting_body_rebuilds_it_without_a_second_collision_begin()
+    {
+        using var host = new HostForPhysics();
+        var floor = PhysicsScene.Floor();
+        var floorProbe = floor.GameObject.AddComponent<ContactProbe>();
+        var rb = PhysicsScene.BoxBody("box", new Vector3(0f, 1f, 0f), Vector3.One, kinematic: false);
+        var probe = rb.GameObject.AddComponent<ContactProbe>();
+        host.StepSeconds(2f);
+        Assert.Equal(new[] { "hit:floor" }, probe.Events);
+
+        rb.Mass = 5f;
+        host.StepSeconds(0.5f);
+        rb.GetComponent<BoxCollider>()!.Size = new Vector3(1.2f, 1f, 1.2f);
+        host.StepSeconds(0.5f);
+        rb.CollisionGroup = 3;
+        host.StepSeconds(0.5f);
+        Assert.Equal(new[] { "hit:floor" }, probe.Events);
+        Assert.Equal(new[] { "hit:box" }, floorProbe.Events);
+        Assert.Equal(0.5f, rb.Transform.Position.Y, 1);
+
+        // A real parting and landing is still told.
+        rb.Velocity = new Vector3(0f, 5f, 0f);
+        host.StepSeconds(2f);
+        Assert.Equal(new[] { "hit:floor", "hit:floor" }, probe.Events);
+    }
+}
