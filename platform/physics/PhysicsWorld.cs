@@ -256,6 +256,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
         if (rb.Body is not { } body) return;
         rb.Body = null;
         if (_disposed) return;
+        rb.KeepVelocities(PhysicsConvert.ToVector3(body.Jitter.Velocity), PhysicsConvert.ToVector3(body.Jitter.AngularVelocity));
         foreach (var c in body.Colliders)
         {
             if (c.Shape is not null) _byShape.Remove(c.Shape.ShapeId);

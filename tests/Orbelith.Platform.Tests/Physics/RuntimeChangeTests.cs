@@ -60,4 +60,22 @@ public class RuntimeChangeTests
         host.StepSeconds(2f);
         Assert.Equal(new[] { "hit:floor", "hit:floor" }, probe.Events);
     }
+
+    [Fact]
+    public void A_body_switched_off_and_on_again_goes_on_at_the_speed_it_had_not_at_one_set_long_ago()
+    {
+        using var host = new HostForPhysics();
+        PhysicsScene.Floor();
+        var rb = PhysicsScene.BoxBody("box", new Vector3(0f, 0.5f, 0f), Vector3.One, kinematic: false);
+        rb.Velocity = new Vector3(0f, 6f, 0f);
+        host.StepSeconds(3f);
+        Assert.Equal(0.5f, rb.Transform.Position.Y, 1);
+
+        rb.Enabled = false;
+        Assert.True(rb.Velocity.Length() < 0.1f, $"velocity {rb.Velocity}");
+        host.Step(DT);
+        rb.Enabled = true;
+        host.StepSeconds(0.5f);
+        Assert.Equal(0.5f, rb.Transform.Position.Y, 1);
+    }
 }
