@@ -851,7 +851,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
 
         foreach (var (key, pair) in _contacts)
         {
-            if (_previous.ContainsKey(key)) continue;
+            if (_previous.TryGetValue(key, out var before))
+            {
+                // A collider that moved to another body inside a trigger: the old body leaves and the new one enters.
+                if (!pair.IsTrigger || !before.IsTrigger || SameBodies(before, pair)) continue;
+                _events.Add(new ContactEvent(ContactEventKind.TriggerExit, before));
+            }
             _events.Add(new ContactEvent(pair.IsTrigger ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter, pair));
         }
         foreach (var (key, pair) in _previous)
@@ -873,6 +878,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
         }
         return false;
     }
+
+    private static bool SameBodies(in ContactPair before, in ContactPair now)
+        => before.A == now.A
+            ? before.RigidbodyA == now.RigidbodyA && before.RigidbodyB == now.RigidbodyB
+            : before.RigidbodyA == now.RigidbodyB && before.RigidbodyB == now.RigidbodyA;
 
     /// <summary>Turns a contact normal to point from <paramref name="b"/> toward <paramref name="a"/>.</summary>
     private static Vector3 OrientNormal(Vector3 normal, Collider a, Collider b)

@@ -78,4 +78,34 @@ public class RuntimeChangeTests
         host.StepSeconds(0.5f);
         Assert.Equal(0.5f, rb.Transform.Position.Y, 1);
     }
+
+    [Fact]
+    public void Collider_moved_to_another_body_inside_a_trigger_leaves_with_the_old_body_and_enters_with_the_new()
+    {
+        using var host = new HostForPhysics();
+        var zone = PhysicsScene.StaticBox("zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
+        var zoneProbe = zone.GameObject.AddComponent<ContactProbe>();
+        var first = PhysicsScene.BoxBody("first", new Vector3(-6f, 0f, 0f), Vector3.One, kinematic: true);
+        var second = PhysicsScene.BoxBody("second", new Vector3(6f, 0f, 0f), Vector3.One, kinematic: true);
+        var firstProbe = first.GameObject.AddComponent<ContactProbe>();
+        var secondProbe = second.GameObject.AddComponent<ContactProbe>();
+        var part = new GameObject("part");
+        part.Transform.SetParent(first.Transform, false);
+        part.Transform.LocalPosition = new Vector3(6f, 0f, 0f);
+        var partCollider = part.AddComponent<SphereCollider>();
+        host.Step(DT);
+        Assert.Equal(new[] { "enter:zone" }, firstProbe.Events);
+
+        part.Transform.SetParent(second.Transform, true);
+        host.Step(DT);
+        Assert.Same(second, partCollider.AttachedRigidbody);
+        Assert.Equal(new[] { "enter:zone", "exit:zone" }, firstProbe.Events);
+        Assert.Equal(new[] { "enter:zone" }, secondProbe.Events);
+
+        part.SetActive(false);
+        host.Step(DT);
+        Assert.Equal(new[] { "enter:zone", "exit:zone" }, secondProbe.Events);
+        Assert.Equal(new[] { "enter:part", "exit:part", "enter:part", "exit:part" }, zoneProbe.Events);
+        Assert.Equal(new[] { "enter:zone", "exit:zone" }, firstProbe.Events);
+    }
 }
