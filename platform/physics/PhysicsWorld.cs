@@ -235,6 +235,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
         jb.EnableCcd = rb.CollisionDetectionMode == CollisionDetectionMode.Continuous;
         jb.BeginCollide += _onBeginCollide;
         ApplyDamping(body);
+        // Its pose is read (Position, Rotation) before the next step places its shapes.
+        MoveBodyToTransform(body);
         _bodies.Add(body);
         // Colliders that belonged to an ancestor's body (or were static) now move with this one.
         for (var i = 0; i < _colliders.Count; i++)

@@ -108,4 +108,17 @@ public class RuntimeChangeTests
         Assert.Equal(new[] { "enter:part", "exit:part", "enter:part", "exit:part" }, zoneProbe.Events);
         Assert.Equal(new[] { "enter:zone", "exit:zone" }, firstProbe.Events);
     }
+
+    [Fact]
+    public void A_new_body_is_where_its_object_is_before_the_first_step()
+    {
+        using var host = new HostForPhysics();
+        var go = new GameObject("crate");
+        go.Transform.Position = new Vector3(3f, 4f, 5f);
+        go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        go.AddComponent<BoxCollider>();
+        var rb = go.AddComponent<Rigidbody>();
+        Assert.Equal(new Vector3(3f, 4f, 5f), rb.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(go.Transform.Rotation, rb.Rotation)) > 0.9999f, $"rotation {rb.Rotation}");
+    }
 }
