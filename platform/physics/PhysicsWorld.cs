@@ -301,6 +301,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
     {
         if (_disposed || body.Removed || body.Rigidbody is not { } rb) return;
         var jb = body.Jitter;
+        // Its touching pairs move between Jitter2's contacts and the world's own: the same touch, not a new one.
+        RememberContacts(jb);
+        foreach (var (key, pair) in _previous)
+            if (!pair.IsTrigger && (pair.A.Body == body || pair.B.Body == body))
+                _carriedPairs.Add(new CarriedPair(key, CARRY_STEPS));
         if (rb.IsKinematic)
         {
             jb.MotionType = MotionType.Kinematic;
@@ -797,12 +802,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
             _events.Add(new ContactEvent(ContactEventKind.CollisionEnter, new ContactPair(ca, cb, false, b.Point, normal)));
         }
         _begun.Clear();
-        for (var i = _carriedPairs.Count - 1; i >= 0; i--)
-        {
-            var carried = _carriedPairs[i];
-            if (carried.StepsLeft <= 1) _carriedPairs.RemoveAt(i);
-            else _carriedPairs[i] = carried with { StepsLeft = carried.StepsLeft - 1 };
-        }
 
         _contacts.Clear();
         var tree = _world.DynamicTree;
@@ -859,6 +858,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
                 if (!pair.IsTrigger || !before.IsTrigger || SameBodies(before, pair)) continue;
                 _events.Add(new ContactEvent(ContactEventKind.TriggerExit, before));
             }
+            else if (!pair.IsTrigger && IsCarried(key))
+            {
+                continue;
+            }
             _events.Add(new ContactEvent(pair.IsTrigger ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter, pair));
         }
         foreach (var (key, pair) in _previous)
@@ -868,6 +871,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
         }
         (_previous, _contacts) = (_contacts, _previous);
         _contacts.Clear();
+        for (var i = _carriedPairs.Count - 1; i >= 0; i--)
+        {
+            var carried = _carriedPairs[i];
+            if (carried.StepsLeft <= 1) _carriedPairs.RemoveAt(i);
+            else _carriedPairs[i] = carried with { StepsLeft = carried.StepsLeft - 1 };
+        }
     }
 
     private bool IsCarried(long key)

@@ -121,4 +121,21 @@ public class RuntimeChangeTests
         Assert.Equal(new Vector3(3f, 4f, 5f), rb.Position);
         Assert.True(MathF.Abs(Quaternion.Dot(go.Transform.Rotation, rb.Rotation)) > 0.9999f, $"rotation {rb.Rotation}");
     }
+
+    [Fact]
+    public void Switching_a_touching_body_between_kinematic_and_dynamic_reports_no_second_collision_begin()
+    {
+        using var host = new HostForPhysics();
+        PhysicsScene.Floor();
+        var rb = PhysicsScene.BoxBody("box", new Vector3(0f, 0.49f, 0f), Vector3.One, kinematic: true);
+        var probe = rb.GameObject.AddComponent<ContactProbe>();
+        host.StepFrames(3);
+        Assert.Equal(new[] { "hit:floor" }, probe.Events);
+
+        rb.IsKinematic = false;
+        host.StepSeconds(1f);
+        rb.IsKinematic = true;
+        host.StepSeconds(0.5f);
+        Assert.Equal(new[] { "hit:floor" }, probe.Events);
+    }
 }
