@@ -171,6 +171,14 @@ public sealed class Animator : Component
     {
         _bindings = null;
         _events = null;
+        if (!EnsureController() || !_inFade) return;
+        // A fade's poses belong to the old binding: the rest of the fade starts from where the objects are now.
+        EnsureBound();
+        _bindings!.SampleRest(_frozenPose!);
+        _sourceFrozen = true;
+        _fadeDuration -= _fadeElapsed;
+        _fadeElapsed = 0f;
+        if (!(_fadeDuration > 0f)) EndFade();
     }
 
     // Stepping --------------------------------------------------------------------------------------------

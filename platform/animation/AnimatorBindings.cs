@@ -104,18 +104,13 @@ internal sealed class AnimatorBindings
 
     public AnimatorPose NewPose() => new(_transforms.Length, _floats.Length);
 
-    /// <summary>The pose of <paramref name="state"/>'s clip at <paramref name="time"/> seconds into the state.</summary>
-    public void Sample(AnimatorState state, double time, AnimatorPose pose)
+    /// <summary>The pose the objects had when bound.</summary>
+    public void SampleRest(AnimatorPose pose)
     {
-        var bound = _clipsByState[state.Index];
-        var clip = bound.Clip;
-        var t = clip.IsLooping ? (float)(time % clip.Length) : (float)Math.Min(time, clip.Length);
-
-        var samples = pose.Transforms;
         for (var i = 0; i < _transforms.Length; i++)
         {
             ref readonly var target = ref _transforms[i];
-            samples[i] = new TransformSample
+            pose.Transforms[i] = new TransformSample
             {
                 Position = target.RestPosition,
                 Euler = target.RestEuler,
@@ -128,6 +123,17 @@ internal sealed class AnimatorBindings
             pose.Floats[i] = _floats[i].Rest;
             pose.HasFloat[i] = _floats[i].HasRest;
         }
+    }
+
+    /// <summary>The pose of <paramref name="state"/>'s clip at <paramref name="time"/> seconds into the state.</summary>
+    public void Sample(AnimatorState state, double time, AnimatorPose pose)
+    {
+        var bound = _clipsByState[state.Index];
+        var clip = bound.Clip;
+        var t = clip.IsLooping ? (float)(time % clip.Length) : (float)Math.Min(time, clip.Length);
+
+        var samples = pose.Transforms;
+        SampleRest(pose);
 
         foreach (var c in bound.Curves)
         {

@@ -38,6 +38,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
     public const float TELEPORT_DISTANCE = 5f;
 
     private const float STATIC_FRICTION = 0.5f;
+    private const int CARRY_STEPS = 2;
 
     private static readonly Vector3 _defaultGravity = new(0f, -9.81f, 0f);
 
@@ -55,6 +56,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<BegunContact> _begun = new();
+    private readonly List<CarriedPair> _carriedPairs = new();
     private readonly List<RigidBody> _wakeScratch = new();
     private readonly List<RigidBodyShape> _rawShapes = new();
     private readonly int[] _layerMasks = new int[32];
@@ -233,6 +235,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
         jb.EnableCcd = rb.CollisionDetectionMode == CollisionDetectionMode.Continuous;
         jb.BeginCollide += _onBeginCollide;
         ApplyDamping(body);
+        // Its pose is read (Position, Rotation) before the next step places its shapes.
+        MoveBodyToTransform(body);
         _bodies.Add(body);
         // Colliders that belonged to an ancestor's body (or were static) now move with this one.
         for (var i = 0; i < _colliders.Count; i++)
@@ -254,6 +258,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
         if (rb.Body is not { } body) return;
         rb.Body = null;
         if (_disposed) return;
+        rb.KeepVelocities(PhysicsConvert.ToVector3(body.Jitter.Velocity), PhysicsConvert.ToVector3(body.Jitter.AngularVelocity));
         foreach (var c in body.Colliders)
         {
             if (c.Shape is not null) _byShape.Remove(c.Shape.ShapeId);
@@ -296,6 +301,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
     {
         if (_disposed || body.Removed || body.Rigidbody is not { } rb) return;
         var jb = body.Jitter;
+        // Its touching pairs move between Jitter2's contacts and the world's own: the same touch, not a new one.
+        RememberContacts(jb);
+        foreach (var (key, pair) in _previous)
+            if (!pair.IsTrigger && (pair.A.Body == body || pair.B.Body == body))
+                _carriedPairs.Add(new CarriedPair(key, CARRY_STEPS));
         if (rb.IsKinematic)
         {
             jb.MotionType = MotionType.Kinematic;
@@ -325,6 +335,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
     {
         if (_disposed || body.Removed) return;
         var jb = body.Jitter;
+        RememberContacts(jb);
         _wakeScratch.Clear();
         foreach (var arbiter in jb.Contacts) _wakeScratch.Add(arbiter.Body1 == jb ? arbiter.Body2 : arbiter.Body1);
         jb.ClearContactCache();
@@ -335,6 +346,21 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
             if (other.MotionType != MotionType.Static) other.SetActivationState(true);
         }
         _wakeScratch.Clear();
+    }
+
+    /// <summary>
+    /// Jitter2 forgets a body's contacts when its shapes or filters change, and finds new shapes' contacts only
+    /// a step later; the pairs touching now are kept for two steps so the contact Jitter2 makes again is not
+    /// reported as a new collision.
+    /// </summary>
+    private void RememberContacts(RigidBody jb)
+    {
+        foreach (var arbiter in jb.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            if (_byShape.TryGetValue(data.Key.Key1, out var a) && _byShape.TryGetValue(data.Key.Key2, out var b))
+                _carriedPairs.Add(new CarriedPair(PairKey(a.Id, b.Id), CARRY_STEPS));
+        }
     }
 
     // Structure --------------------------------------------------------------------------------------------
@@ -415,6 +441,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
     private void RebuildShapes(PhysicsBody body)
     {
         var jb = body.Jitter;
+        RememberContacts(jb);
         foreach (var c in body.Colliders)
         {
             if (c.Shape is not null) _byShape.Remove(c.Shape.ShapeId);
@@ -550,6 +577,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
             c.CachedVersion = version;
             if (body.IsStatic)
             {
+                // Re-parented under a rigid body: it moves with that body from now on.
+                if (FindOwner(c) is not null)
+                {
+                    DetachCollider(c);
+                    _unplaced.Add(c);
+                    continue;
+                }
                 if (t.LossyScale != c.CachedScale) MarkBodyDirty(body);
                 else if (!body.ShapesDirty) MoveBodyToTransform(body);
                 continue;
@@ -763,6 +797,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
         foreach (var b in _begun)
         {
             if (!_byShape.TryGetValue(b.Key1, out var ca) || !_byShape.TryGetValue(b.Key2, out var cb)) continue;
+            if (IsCarried(PairKey(ca.Id, cb.Id))) continue;
             var normal = OrientNormal(b.Normal, ca, cb);
             _events.Add(new ContactEvent(ContactEventKind.CollisionEnter, new ContactPair(ca, cb, false, b.Point, normal)));
         }
@@ -817,7 +852,16 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
 
         foreach (var (key, pair) in _contacts)
         {
-            if (_previous.ContainsKey(key)) continue;
+            if (_previous.TryGetValue(key, out var before))
+            {
+                // A collider that moved to another body inside a trigger: the old body leaves and the new one enters.
+                if (!pair.IsTrigger || !before.IsTrigger || SameBodies(before, pair)) continue;
+                _events.Add(new ContactEvent(ContactEventKind.TriggerExit, before));
+            }
+            else if (!pair.IsTrigger && IsCarried(key))
+            {
+                continue;
+            }
             _events.Add(new ContactEvent(pair.IsTrigger ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter, pair));
         }
         foreach (var (key, pair) in _previous)
@@ -827,7 +871,29 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
         }
         (_previous, _contacts) = (_contacts, _previous);
         _contacts.Clear();
+        for (var i = _carriedPairs.Count - 1; i >= 0; i--)
+        {
+            var carried = _carriedPairs[i];
+            if (carried.StepsLeft <= 1) _carriedPairs.RemoveAt(i);
+            else _carriedPairs[i] = carried with { StepsLeft = carried.StepsLeft - 1 };
+        }
     }
+
+    private bool IsCarried(long key)
+    {
+        for (var i = 0; i < _carriedPairs.Count; i++)
+        {
+            if (_carriedPairs[i].Key != key) continue;
+            _carriedPairs.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
+    private static bool SameBodies(in ContactPair before, in ContactPair now)
+        => before.A == now.A
+            ? before.RigidbodyA == now.RigidbodyA && before.RigidbodyB == now.RigidbodyB
+            : before.RigidbodyA == now.RigidbodyB && before.RigidbodyB == now.RigidbodyA;
 
     /// <summary>Turns a contact normal to point from <paramref name="b"/> toward <paramref name="a"/>.</summary>
     private static Vector3 OrientNormal(Vector3 normal, Collider a, Collider b)
@@ -935,6 +1001,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
         _previous.Clear();
         _world.Dispose();
     }
+
+    private readonly record struct CarriedPair(long Key, int StepsLeft);
 
     private readonly record struct BegunContact(ulong Key1, ulong Key2, Vector3 Point, Vector3 Normal);
 

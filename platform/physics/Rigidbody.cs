@@ -175,6 +175,13 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingVelocity => _pendingVelocity;
     internal Vector3 PendingAngularVelocity => _pendingAngularVelocity;
 
+    /// <summary>Out of the world, the body keeps the speeds it last had (not ones set long ago) for when it comes back.</summary>
+    internal void KeepVelocities(Vector3 velocity, Vector3 angularVelocity)
+    {
+        _pendingVelocity = velocity;
+        _pendingAngularVelocity = angularVelocity;
+    }
+
     protected internal override void OnEnable() => PhysicsWorld.Of(GameObject.SceneRef!.Engine).AddRigidbody(this);
 
     protected internal override void OnDisable() => Body?.World.RemoveRigidbody(this);

@@ -291,6 +291,37 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Rebinding_during_an_interrupted_fade_goes_on_from_the_pose_reached()
+    {
+        using var host = new HeadlessHost();
+        var zero = new AnimationClip("zero", 1f, isLooping: true)
+            .SetCurve("Body", TransformChannel.LocalPositionX, AnimationCurve.Constant(0f))
+            .SetLocalEulerAngles("Body", CurveInterpolation.Linear, (0f, Vector3.Zero));
+        var ten = new AnimationClip("ten", 1f, isLooping: true)
+            .SetCurve("Body", TransformChannel.LocalPositionX, AnimationCurve.Constant(10f))
+            .SetLocalEulerAngles("Body", CurveInterpolation.Linear, (0f, new Vector3(0f, 90f, 0f)));
+        var c = new AnimatorController("Rebind");
+        c.AddState("zero", zero);
+        c.AddState("ten", ten);
+        var (animator, body, _, _) = Character(c);
+        host.Step(DT);
+        animator.CrossFade("ten", 0.5f);
+        host.Step(DT);
+        animator.CrossFade("zero", 0.5f);
+        host.Step(DT);
+        Assert.Equal(1.875f, body.LocalPosition.X, 4);
+
+        // The fade's remaining 0.375 s start from where Body is, not from an empty pose.
+        animator.Rebind();
+        host.Step(DT);
+        Assert.Equal(1.25f, body.LocalPosition.X, 4);
+        Assert.Equal(1f, body.LocalRotation.Length(), 4);
+        host.StepFrames(2, DT);
+        Assert.Equal(0f, body.LocalPosition.X, 4);
+        Assert.False(animator.IsInTransition(0));
+    }
+
+    [Fact]
     public void Copies_of_a_template_animate_their_own_children_and_share_the_controller()
     {
         using var host = new HeadlessHost();
