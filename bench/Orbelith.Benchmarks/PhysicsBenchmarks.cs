@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using org.quarnel.platform;
 using org.quarnel.platform.physics;
+using Orbelith.Platform.Tests.PhysicsTests;
 
 namespace Orbelith.Benchmarks;
 
@@ -19,9 +20,8 @@ public class PhysicsBenchmarks
 
     private HeadlessHost _host = null!;
     private PhysicsWorld _world = null!;
-    private readonly List<Rigidbody> _parts = new();
     private readonly List<(Transform T, Vector3 Pos, Quaternion Rot)> _rest = new();
-    private GameObject _root = null!;
+    private RagdollRig _rig = null!;
     private float _angle;
     private int _step;
 
@@ -50,7 +50,7 @@ public class PhysicsBenchmarks
     public void AnimatedRagdollStep()
     {
         _angle += 2f * DT / RING;
-        _root.Transform.SetPositionAndRotation(
+        _rig.Root.Transform.SetPositionAndRotation(
             new Vector3(MathF.Cos(_angle) * RING, 1.2f, MathF.Sin(_angle) * RING),
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, -_angle));
         _world.FixedStep(DT);
@@ -90,9 +90,9 @@ public class PhysicsBenchmarks
             c.Size = new Vector3(0.6f, 1.6f, 0.6f);
             c.IsTrigger = true;
         }
-        BuildRagdoll(new Vector3(RING, 1.2f, 0f));
+        _rig = RagdollRig.Build(new Vector3(RING, 1.2f, 0f));
         _host.StepFrames(3);
-        foreach (var (t, _, _) in EnumerateParts()) _rest.Add((t, t.LocalPosition, t.LocalRotation));
+        foreach (var p in _rig.Parts) _rest.Add((p.Transform, p.Transform.LocalPosition, p.Transform.LocalRotation));
         if (limp) Throw();
         // Warm up: contact tables, candidate lists and Jitter2's pools reach their working size.
         for (var i = 0; i < 600; i++)
@@ -102,11 +102,6 @@ public class PhysicsBenchmarks
         }
     }
 
-    private IEnumerable<(Transform, Vector3, Quaternion)> EnumerateParts()
-    {
-        foreach (var p in _parts) yield return (p.Transform, p.Transform.LocalPosition, p.Transform.LocalRotation);
-    }
-
     private void Throw()
     {
         foreach (var (t, pos, rot) in _rest)
@@ -114,81 +109,7 @@ public class PhysicsBenchmarks
             t.LocalPosition = pos;
             t.LocalRotation = rot;
         }
-        _root.Transform.SetPositionAndRotation(new Vector3(RING, 1.4f, 0f), Quaternion.Identity);
-        foreach (var p in _parts)
-        {
-            p.IsKinematic = false;
-            p.Velocity = new Vector3(0f, 1f, 4f);
-            p.AngularVelocity = new Vector3(3f, 0f, 0f);
-        }
-    }
-
-    private void BuildRagdoll(Vector3 position)
-    {
-        var torso = Part("torso", null, position, 10f);
-        torso.GameObject.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.6f, 0.2f);
-        _root = torso.GameObject;
-        var head = Part("head", torso, new Vector3(0f, 0.45f, 0f), 3f);
-        head.GameObject.AddComponent<SphereCollider>().Radius = 0.13f;
-        Character(head, torso, new Vector3(0f, -0.15f, 0f), Vector3.UnitY, 30f);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var upperArm = Part("upperArm", torso, new Vector3(side * 0.38f, 0.22f, 0f), 2f);
-            Capsule(upperArm, 0.06f, 0.34f, ColliderAxis.X);
-            Character(upperArm, torso, new Vector3(-side * 0.18f, 0f, 0f), Vector3.UnitX, 70f);
-            var foreArm = Part("foreArm", upperArm, new Vector3(side * 0.34f, 0f, 0f), 1.5f);
-            Capsule(foreArm, 0.05f, 0.32f, ColliderAxis.X);
-            Hinge(foreArm, upperArm, new Vector3(-side * 0.17f, 0f, 0f), Vector3.UnitY, -120f, 0f);
-            var thigh = Part("thigh", torso, new Vector3(side * 0.11f, -0.56f, 0f), 5f);
-            Capsule(thigh, 0.08f, 0.46f, ColliderAxis.Y);
-            Character(thigh, torso, new Vector3(0f, 0.24f, 0f), Vector3.UnitY, 50f);
-            var shin = Part("shin", thigh, new Vector3(0f, -0.48f, 0f), 4f);
-            Capsule(shin, 0.07f, 0.46f, ColliderAxis.Y);
-            Hinge(shin, thigh, new Vector3(0f, 0.24f, 0f), Vector3.UnitX, 0f, 120f);
-        }
-    }
-
-    private Rigidbody Part(string name, Rigidbody? parent, Vector3 local, float mass)
-    {
-        var go = new GameObject(name);
-        if (parent is not null) go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = local;
-        var rb = go.AddComponent<Rigidbody>();
-        rb.IsKinematic = true;
-        rb.Mass = mass;
-        rb.CollisionGroup = 1;
-        rb.Interpolation = RigidbodyInterpolation.Interpolate;
-        rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
-        _parts.Add(rb);
-        return rb;
-    }
-
-    private static void Capsule(Rigidbody part, float radius, float height, ColliderAxis axis)
-    {
-        var c = part.GameObject.AddComponent<CapsuleCollider>();
-        c.Radius = radius;
-        c.Height = height;
-        c.Direction = axis;
-    }
-
-    private static void Character(Rigidbody part, Rigidbody parent, Vector3 anchor, Vector3 axis, float swing)
-    {
-        var j = part.GameObject.AddComponent<CharacterJoint>();
-        j.ConnectedBody = parent;
-        j.Anchor = anchor;
-        j.Axis = axis;
-        j.SwingLimit = swing;
-        j.LowTwistLimit = -25f;
-        j.HighTwistLimit = 25f;
-    }
-
-    private static void Hinge(Rigidbody part, Rigidbody parent, Vector3 anchor, Vector3 axis, float low, float high)
-    {
-        var j = part.GameObject.AddComponent<HingeJoint>();
-        j.ConnectedBody = parent;
-        j.Anchor = anchor;
-        j.Axis = axis;
-        j.LowLimit = low;
-        j.HighLimit = high;
+        _rig.Root.Transform.SetPositionAndRotation(new Vector3(RING, 1.4f, 0f), Quaternion.Identity);
+        _rig.GoLimp(new Vector3(0f, 1f, 4f), new Vector3(3f, 0f, 0f));
     }
 }
