@@ -65,12 +65,18 @@ public static class AppCommandLine
     };
 
     public const int MAX_WINDOW_SIDE = 16384;
-    // author circles / author preview ---------------------------------------------------------------------
+    // author circles / author sounds / author preview ---------------------------------------------------------------------
 
     public static readonly Option<int> AuthorSeedOption = new("--seed")
     {
         Description = "Seed of the generation; the same seed writes the same files",
         DefaultValueFactory = _ => CircleAuthoring.DEFAULT_SEED,
+    };
+
+    public static readonly Option<int> AuthorSoundSeedOption = new("--seed")
+    {
+        Description = "Seed of the synthesis (noise, melody); the same seed writes the same files",
+        DefaultValueFactory = _ => SoundAuthoring.DEFAULT_SEED,
     };
 
     public static readonly Option<int> AuthorCountOption = new("--count")
