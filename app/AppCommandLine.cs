@@ -64,6 +64,13 @@ public static class AppCommandLine
         Hidden = true,
     };
 
+    /// <summary>Diagnostics for the desktop tests: the game's sounds through the sound controller and the real output.</summary>
+    public static readonly Option<string?> SoundProbeOption = new("--sound-probe")
+    {
+        Description = "Play the game's coin (and music) through the sound controller, then exit",
+        Hidden = true,
+    };
+
     public const int MAX_WINDOW_SIDE = 16384;
     // author circles / author sounds / author preview ---------------------------------------------------------------------
 
@@ -124,6 +131,8 @@ public static class AppCommandLine
         root.Options.Add(ScreenshotOption);
         root.Options.Add(AfterFramesOption);
         root.Options.Add(AudioProbeOption);
+        SoundProbeOption.AcceptOnlyFromAmong(SoundProbeScene.Probes);
+        root.Options.Add(SoundProbeOption);
         root.Validators.Add(Validate);
         // Authoring tools join here as sub-commands.
         root.Subcommands.Add(AuthorCommand.Create());
@@ -145,6 +154,7 @@ public static class AppCommandLine
             Screenshot = result.GetValue(ScreenshotOption)?.FullName,
             AfterFrames = Math.Max(1, result.GetValue(AfterFramesOption)),
             AudioProbeDb = result.GetValue(AudioProbeOption),
+            SoundProbe = result.GetValue(SoundProbeOption),
         };
         if (TryParseWindowSize(result.GetValue(WindowOption), out var w, out var h))
         {

@@ -21,16 +21,17 @@ public static class SoundsControllerBuilder
     public const float SOUND_3D_MAX_DISTANCE = 40f;
 
     /// <summary>
-    /// A new object with a <see cref="SoundsController"/> in the current scene; the table loads when it first becomes
+    /// A new object with a <see cref="SoundsController"/> in the current scene (or the live controller, if there is one); the table loads when it first becomes
     /// active, and <paramref name="startMusicId"/>, if given, starts then.
     /// </summary>
     public static SoundsController Build(SoundAssetData? data, string? startMusicId = null, AudioGroup soundStateGroup = AudioGroup.MUSIC)
     {
+        // A later copy would destroy itself when created; the live controller goes on, with its own table.
+        if (SoundsController.Instance is { } live) return live;
         var mixer = AudioMixer.CreateGameMixer();
         var go = new GameObject(OBJECT_NAME);
+        // Inside a scene build the creation step runs after the build, so everything is set before it.
         var controller = go.AddComponent<SoundsController>();
-        // A duplicate destroys itself in its creation step; it must not register anything.
-        if (SoundsController.Instance != controller) return SoundsController.Instance ?? controller;
 
         controller.SoundAssetData = data;
         controller.AudioMixer = mixer;

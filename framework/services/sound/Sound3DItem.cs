@@ -12,9 +12,10 @@ public sealed class Sound3DItem : BaseSoundItem
 {
     public void Play(SoundData data, AudioMixerGroup? group, Transform parent)
     {
-        base.Play(data, group);
+        // Placed before it starts, so its first samples already come from where it is.
         Transform.SetParent(parent, true);
         Transform.LocalPosition = Vector3.Zero;
+        base.Play(data, group);
     }
 
     protected override void OnDestroy() => SoundsController.Instance?.Remove3DSound(this);
