@@ -38,9 +38,9 @@ public sealed class AudioSystem : IEngineSystem, ILateFrameSystem, IDisposable
         {
             ArgumentNullException.ThrowIfNull(value);
             if (value == _output) return;
-            foreach (var v in _voices) SafeOutput(_output.Stop, v);
+            foreach (var v in _voices) SafeOutput(OutputCall.Stop, v);
             _output = value;
-            foreach (var v in _voices) SafeOutput(_output.Start, v);
+            foreach (var v in _voices) SafeOutput(OutputCall.Start, v);
         }
     }
 
@@ -121,7 +121,7 @@ public sealed class AudioSystem : IEngineSystem, ILateFrameSystem, IDisposable
         v.Pan = pan;
         v.Active = true;
         _voices.Add(v);
-        SafeOutput(_output.Start, v);
+        SafeOutput(OutputCall.Start, v);
         return v;
     }
 
@@ -176,7 +176,7 @@ public sealed class AudioSystem : IEngineSystem, ILateFrameSystem, IDisposable
                 v.Gain = gain;
                 v.Pitch = pitch;
                 v.Pan = pan;
-                SafeOutput(_output.Update, v);
+                SafeOutput(OutputCall.Update, v);
             }
         }
     }
@@ -190,17 +190,33 @@ public sealed class AudioSystem : IEngineSystem, ILateFrameSystem, IDisposable
     private void Release(AudioVoice v)
     {
         v.Active = false;
-        SafeOutput(_output.Stop, v);
+        SafeOutput(OutputCall.Stop, v);
         v.Source.OnVoiceEnded(v);
         v.Source = null!;
         v.Clip = null!;
         _pool.Push(v);
     }
 
-    private static void SafeOutput(Action<AudioVoice> call, AudioVoice v)
+    private enum OutputCall
+    {
+        Start,
+        Stop,
+        Update,
+    }
+
+    // NOTE: a method group passed as a delegate would allocate on every voice started and ended; see SoundAllocationTests.
+    private void SafeOutput(OutputCall call, AudioVoice v)
     {
         // A failing device must not stop the game; the voice still runs on the engine clock.
-        try { call(v); }
+        try
+        {
+            switch (call)
+            {
+                case OutputCall.Start: _output.Start(v); break;
+                case OutputCall.Stop: _output.Stop(v); break;
+                default: _output.Update(v); break;
+            }
+        }
         catch (Exception ex) { EngineLog.Error($"AudioSystem.Output: {ex.GetType().Name}: {ex.Message}"); }
     }
 }
