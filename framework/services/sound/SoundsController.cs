@@ -120,33 +120,28 @@ public sealed class SoundsController : Component
 
     public void PlaySound2D(string id, AudioGroup group)
     {
-        if (string.IsNullOrEmpty(id))
-        {
-            Log.E("Fail play sound 2d -> id is null or empty", null);
-            return;
-        }
-        if (!_soundsMap.TryGetValue(id, out var data))
-        {
-            Log.E("Fail play sound 2d for id '" + id + "'", null);
-            return;
-        }
-        var item = GetFreeAudioSource(_items2DList, _sound2DItemPrefab);
-        item?.Play(data, GetGroup(group));
+        if (!TryGetSound(id, "2d", out var data)) return;
+        GetFreeAudioSource(_items2DList, _sound2DItemPrefab)?.Play(data, GetGroup(group));
     }
 
     public void PlaySound3D(string id, AudioGroup group, Transform parent)
     {
+        if (!TryGetSound(id, "3d", out var data)) return;
+        if (GetFreeAudioSource(_items3DList, _sound3DItemPrefab) is Sound3DItem item) item.Play(data, GetGroup(group), parent);
+    }
+
+    /// <summary>The sound a play request names, or false after its error line ("2d" or "3d" in the text).</summary>
+    private bool TryGetSound(string id, string kind, out SoundData data)
+    {
+        data = null!;
         if (string.IsNullOrEmpty(id))
         {
-            Log.E("Fail play sound 3d -> id is null or empty", null);
-            return;
+            Log.E("Fail play sound " + kind + " -> id is null or empty", null);
+            return false;
         }
-        if (!_soundsMap.TryGetValue(id, out var data))
-        {
-            Log.E("Fail play sound 3d for id '" + id + "'", null);
-            return;
-        }
-        if (GetFreeAudioSource(_items3DList, _sound3DItemPrefab) is Sound3DItem item) item.Play(data, GetGroup(group), parent);
+        if (_soundsMap.TryGetValue(id, out data!)) return true;
+        Log.E("Fail play sound " + kind + " for id '" + id + "'", null);
+        return false;
     }
 
     /// <summary>Starts <paramref name="id"/> on the music player unless music already plays (even another piece).</summary>
