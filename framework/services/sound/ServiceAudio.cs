@@ -99,7 +99,8 @@ public sealed class ServiceAudio
                 Log.E("ServiceAudio.PlaySound", "Fail play sounds " + id + " -> no player template");
                 return;
             }
-            item = EngineObject.Instantiate(_prefabSoundItem, _container);
+            // A container gone with its scene would take every later play with it; the scene root does instead.
+            item = EngineObject.Instantiate(_prefabSoundItem, EngineObject.IsAlive(_container) ? _container : null);
             _items[id!] = item;
         }
         item.Play(data, pitch);
