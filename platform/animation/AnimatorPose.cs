@@ -25,11 +25,3 @@ internal sealed class AnimatorPose
         Array.Copy(other.HasFloat, HasFloat, HasFloat.Length);
     }
 }
-
-internal struct TransformSample
-{
-    public Vector3 Position;
-    public Vector3 Euler;
-    public Quaternion Rotation;
-    public Vector3 Scale;
-}

@@ -1,0 +1,8 @@
+using System.Collections;
+
+namespace org.quarnel.platform;
+
+public sealed class WaitUntil(Func<bool> predicate) : CustomYieldInstruction
+{
+    public override bool KeepWaiting => !predicate();
+}
