@@ -125,25 +125,21 @@ public static class ShowcaseScene
 
     private static void BuildCanvas()
     {
-        var canvasObject = new GameObject("Canvas");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(REFERENCE_WIDTH, REFERENCE_HEIGHT);
-        scaler.MatchWidthOrHeight = 0.5f;
-        canvasObject.AddComponent<ShowcaseOverlayLabel>();
+        var canvas = UiFactory.Canvas(new Vector2(REFERENCE_WIDTH, REFERENCE_HEIGHT), 0.5f);
+        canvas.GameObject.AddComponent<ShowcaseOverlayLabel>();
         var root = canvas.Transform;
 
         // Top panel: anchored to the top edge, stretched across with a margin.
-        var panel = Element("Panel", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(-40f, PanelRect.Height));
+        var panel = UiFactory.Element(root, "Panel", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(-40f, PanelRect.Height));
         panel.GameObject.AddComponent<Image>().Color = PanelColor;
         Text("Title", panel.Transform, PANEL_TITLE, 30, new Vector2(0f, -12f), 40f, Color.White, bold: true);
         Text("Cyrillic", panel.Transform, CYRILLIC_LINE, 24, new Vector2(0f, -62f), 34f, Color.White);
         Text("Rich", panel.Transform, RICH_LINE, 24, new Vector2(0f, -106f), 34f, new Color(0.85f, 0.9f, 1f));
 
         // Half-filled bar in the lower-left corner over a dark frame.
-        var frame = Element("Fill frame", root, Vector2.Zero, Vector2.Zero, Vector2.Zero, FillRect.Position, FillRect.Size);
+        var frame = UiFactory.Element(root, "Fill frame", Vector2.Zero, Vector2.Zero, Vector2.Zero, FillRect.Position, FillRect.Size);
         frame.GameObject.AddComponent<Image>().Color = FillFrameColor;
-        var fill = Element("Fill", frame.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var fill = UiFactory.Stretched(frame.Transform, "Fill");
         var fillImage = fill.GameObject.AddComponent<Image>();
         fillImage.Color = FillColor;
         fillImage.Type = ImageType.Filled;
@@ -151,7 +147,7 @@ public static class ShowcaseScene
         fillImage.FillAmount = 0.5f;
 
         // A sprite filled three quarters round, clockwise from the bottom: the lower-right quarter stays empty.
-        var radial = Element("Radial", root, new Vector2(1f, 0f), new Vector2(1f, 0f), Vector2.Zero,
+        var radial = UiFactory.Element(root, "Radial", new Vector2(1f, 0f), new Vector2(1f, 0f), Vector2.Zero,
             new Vector2(RadialRect.X - REFERENCE_WIDTH, RadialRect.Y), RadialRect.Size);
         var radialImage = radial.GameObject.AddComponent<Image>();
         radialImage.Sprite = new Sprite(TwoToneTexture(), name: "two-tone");
@@ -162,7 +158,7 @@ public static class ShowcaseScene
         radialImage.FillAmount = RADIAL_FILL;
 
         // Button at the bottom centre.
-        var buttonRect = Element("Button", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, ButtonRect.Y), ButtonRect.Size);
+        var buttonRect = UiFactory.Element(root, "Button", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, ButtonRect.Y), ButtonRect.Size);
         var buttonImage = buttonRect.GameObject.AddComponent<Image>();
         buttonImage.Color = ButtonColor;
         var button = buttonRect.GameObject.AddComponent<Button>();
@@ -175,7 +171,7 @@ public static class ShowcaseScene
         };
 
         // A canvas group at 40 % over a white bar and its caption, in the lower-right corner.
-        var faded = Element("Faded group", root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, FadedRect.Y), FadedRect.Size);
+        var faded = UiFactory.Element(root, "Faded group", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, FadedRect.Y), FadedRect.Size);
         faded.GameObject.AddComponent<CanvasGroup>().Alpha = FADED_GROUP_ALPHA;
         faded.GameObject.AddComponent<Image>().Color = Color.White;
         Text("Caption", faded.Transform, "faded to 40 %", 20, Vector2.Zero, FadedRect.Height, Color.Black, middle: true);
@@ -191,25 +187,12 @@ public static class ShowcaseScene
         return texture;
     }
 
-    private static RectTransform Element(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot;
-        rt.SizeDelta = sizeDelta;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
-
     /// <summary>A line of text across its parent's width, its top <paramref name="top"/> below the parent's top (or filling it, centred).</summary>
     private static TextLabel Text(string name, Transform parent, string text, int size, Vector2 top, float height, Color color, bool bold = false, bool middle = false)
     {
         var rt = middle
-            ? Element(name, parent, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero)
-            : Element(name, parent, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), top, new Vector2(-20f, height));
+            ? UiFactory.Stretched(parent, name)
+            : UiFactory.Element(parent, name, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), top, new Vector2(-20f, height));
         var label = rt.GameObject.AddComponent<TextLabel>();
         label.Text = text;
         label.FontSize = size;
