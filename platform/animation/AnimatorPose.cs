@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace org.quarnel.platform.animation;
 
 /// <summary>One sampled value of every bound transform and float property of an animator.</summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace org.quarnel.platform;
 
 /// <summary>A wait whose end is decided by <see cref="KeepWaiting"/>, asked once per frame.</summary>

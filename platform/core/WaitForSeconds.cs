@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace org.quarnel.platform;
 
 /// <summary>Waits the given seconds of scaled time; the same object may be yielded again and again.</summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace org.quarnel.platform;
 
 public sealed class WaitUntil(Func<bool> predicate) : CustomYieldInstruction

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace org.quarnel.platform;
 
 public sealed class WaitWhile(Func<bool> predicate) : CustomYieldInstruction
