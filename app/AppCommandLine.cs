@@ -105,6 +105,11 @@ public static class AppCommandLine
         DefaultValueFactory = _ => AuthorCommand.DEFAULT_PREVIEW_SIZE,
     };
 
+    public static readonly Option<int?> PreviewLocationOption = new("--location")
+    {
+        Description = "Draw the circle in this location of content/Locations/locations.json, counted from 0 as the game does (levels 1-5: 0)",
+    };
+
     public static readonly Option<DirectoryInfo?> AuthorContentOption = new("--content")
     {
         Description = "Content folder to read from (default: the repository's, else the one beside the program)",
