@@ -12,7 +12,7 @@ public class UserData
 
     public int Coins { get; set; }
     public int Level { get; set; } = 1;
-    public string Skin { get; set; } = "1";
+    public string Skin { get; set; } = SkinsData.DEFAULT_SKIN;
     public int Keys { get; set; }
     public int Control { get; set; }
 
