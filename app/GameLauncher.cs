@@ -17,6 +17,7 @@ public static class GameLauncher
         {
             DataPath = options.DataDir ?? ApplicationInfo.DefaultDataPath(),
             Seed = options.Seed,
+            ApplicationIdentifier = options.AppBundle,
         };
         return options.Headless ? RunHeadless(options, engineOptions) : RunWindow(options, engineOptions);
     }
