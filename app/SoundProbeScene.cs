@@ -3,6 +3,7 @@ using org.quarnel.framework.scene;
 using org.quarnel.framework.services.sound;
 using org.quarnel.platform;
 using org.quarnel.platform.rendering;
+using org.quarnel.platform.storage;
 
 namespace Orbelith;
 

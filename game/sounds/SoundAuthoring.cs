@@ -2,6 +2,7 @@ using System.Text.Json;
 using org.quarnel.framework.services.sound;
 using org.quarnel.platform;
 using org.quarnel.platform.audio;
+using org.quarnel.platform.storage;
 
 /// <summary>
 /// Writes the game's clips (16-bit PCM WAV) and the sound table ("Sounds/sounds.json") into a content folder, from

@@ -1,6 +1,7 @@
 using org.quarnel.framework.debug;
 using org.quarnel.platform;
 using org.quarnel.platform.services;
+using org.quarnel.platform.storage;
 
 namespace org.quarnel.framework.services;
 

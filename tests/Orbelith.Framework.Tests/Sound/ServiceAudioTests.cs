@@ -2,6 +2,7 @@ using org.quarnel.framework.services;
 using org.quarnel.platform;
 using org.quarnel.platform.audio;
 using org.quarnel.platform.services;
+using org.quarnel.platform.storage;
 
 namespace Orbelith.Framework.Tests.Sound;
 

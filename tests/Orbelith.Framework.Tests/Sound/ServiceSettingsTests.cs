@@ -1,5 +1,6 @@
 using org.quarnel.framework.services;
 using org.quarnel.platform;
+using org.quarnel.platform.storage;
 
 namespace Orbelith.Framework.Tests.Sound;
 

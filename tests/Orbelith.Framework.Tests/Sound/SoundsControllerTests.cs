@@ -3,6 +3,7 @@ using org.quarnel.framework.scene;
 using org.quarnel.framework.services.sound;
 using org.quarnel.platform;
 using org.quarnel.platform.audio;
+using org.quarnel.platform.storage;
 
 namespace Orbelith.Framework.Tests.Sound;
 

@@ -3,7 +3,6 @@ using org.quarnel.framework.services.sound;
 using org.quarnel.platform;
 using org.quarnel.platform.audio;
 using org.quarnel.platform.content;
-using Orbelith.Authoring;
 
 namespace Orbelith.Game.Tests.Sounds;
 
@@ -26,15 +25,18 @@ public sealed class SoundContentTests : IDisposable
     });
 
     [Fact]
-    public void Author_sounds_twice_with_one_seed_writes_the_same_bytes_and_they_are_the_committed_files()
+    public void Authoring_twice_with_one_seed_writes_the_same_bytes_and_they_are_the_committed_files()
     {
         var a = Path.Combine(_temp, "a");
         var b = Path.Combine(_temp, "b");
-        Assert.Equal(0, AppCommandLine.Build().Parse(new[] { "author", "sounds", "--out", a }).Invoke());
-        Assert.Equal(0, AppCommandLine.Build().Parse(new[] { "author", "sounds", "--seed", SoundAuthoring.DEFAULT_SEED.ToString(), "--out", b }).Invoke());
+        var reported = new List<(int Done, int Total, string Name)>();
+        SoundAuthoring.WriteAll(a, SoundAuthoring.DEFAULT_SEED, (done, total, name) => reported.Add((done, total, name)));
+        SoundAuthoring.WriteAll(b, SoundAuthoring.DEFAULT_SEED);
 
         var names = Directory.GetFiles(Path.Combine(a, "Sounds")).Select(Path.GetFileName).Order().ToArray();
         Assert.Equal(GameSoundRecipes.All.Count + 1, names.Length);
+        Assert.Equal(names, reported.Select(r => r.Name).Order());
+        Assert.All(reported, r => Assert.Equal(names.Length, r.Total));
         foreach (var name in names)
         {
             var written = File.ReadAllBytes(Path.Combine(a, "Sounds", name!));
@@ -45,7 +47,7 @@ public sealed class SoundContentTests : IDisposable
 
         // Another seed draws other noise and another melody.
         var c = Path.Combine(_temp, "c");
-        Assert.Equal(0, AppCommandLine.Build().Parse(new[] { "author", "sounds", "--seed", "2", "--out", c }).Invoke());
+        SoundAuthoring.WriteAll(c, 2);
         Assert.False(File.ReadAllBytes(Path.Combine(a, "Sounds", "music.wav")).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(c, "Sounds", "music.wav"))));
     }
 
