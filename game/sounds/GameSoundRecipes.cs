@@ -127,7 +127,11 @@ public static class GameSoundRecipes
     {
         var length = 0.5;
         var b = Noise(length, random);
-        BandPass(b, t => 500 + 1700 * Math.Sin(Math.PI * Math.Min(1.0, t / length)), 1.5);
+        Func<double, double> sweep = t => 500 + 1700 * Math.Sin(Math.PI * Math.Min(1.0, t / length));
+        // Twice through the sweeping band, then a gentle top cut: air moving, not hiss.
+        BandPass(b, sweep, 1.5);
+        BandPass(b, sweep, 1.5);
+        LowPass(b, _ => 4000);
         var env = Adsr(0.08, 0.1, 0.8, 0.22, length);
         for (var i = 0; i < b.Length; i++) b[i] *= (float)env((double)i / SAMPLE_RATE);
         return Finish(b, -6, 0.004, 0.01);
