@@ -101,12 +101,8 @@ public sealed class SoundsController : Component
         foreach (var data in _soundAssetData.Sounds)
         {
             if (data is null) continue;
-            if (_soundsMap.ContainsKey(data.Id))
-            {
-                Log.E("Duplicate sound with id -> " + data.Id, null);
-                continue;
-            }
-            _soundsMap.Add(data.Id, data);
+            var id = data.Id ?? string.Empty;
+            if (!_soundsMap.TryAdd(id, data)) Log.E("Duplicate sound with id -> " + id, null);
         }
         if (!string.IsNullOrEmpty(_startMusicId)) PlayMusic(_startMusicId);
     }
@@ -120,18 +116,18 @@ public sealed class SoundsController : Component
 
     public void PlaySound2D(string id, AudioGroup group)
     {
-        if (!TryGetSound(id, "2d", out var data)) return;
+        if (!FindForPlay(id, "2d", out var data)) return;
         GetFreeAudioSource(_items2DList, _sound2DItemPrefab)?.Play(data, GetGroup(group));
     }
 
     public void PlaySound3D(string id, AudioGroup group, Transform parent)
     {
-        if (!TryGetSound(id, "3d", out var data)) return;
+        if (!FindForPlay(id, "3d", out var data)) return;
         if (GetFreeAudioSource(_items3DList, _sound3DItemPrefab) is Sound3DItem item) item.Play(data, GetGroup(group), parent);
     }
 
     /// <summary>The sound a play request names, or false after its error line ("2d" or "3d" in the text).</summary>
-    private bool TryGetSound(string id, string kind, out SoundData data)
+    private bool FindForPlay(string id, string kind, out SoundData data)
     {
         data = null!;
         if (string.IsNullOrEmpty(id))
