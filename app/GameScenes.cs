@@ -11,6 +11,7 @@ public static class GameScenes
         _ = engine;
 
         // Tools after the game's scenes, so the game keeps its build positions.
+        RunnerTestScene.AddTo(engine);
         ShowcaseScene.AddTo(engine);
     }
 }

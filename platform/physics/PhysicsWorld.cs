@@ -637,6 +637,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
         DriveBodies(dt);
         _begun.Clear();
         _world.Step(dt, false);
+        LimitAngularVelocities();
         WriteBack();
         FindContacts();
         Dispatch();
@@ -679,6 +680,25 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, IDisposab
             }
         }
     }
+
+    /// <summary>Kinematic bodies follow their transforms at whatever rate the animation asks; only free bodies are capped.</summary>
+    private void LimitAngularVelocities()
+    {
+        foreach (var body in _bodies)
+        {
+            if (body.Rigidbody is not { IsKinematic: false } rb) continue;
+            var jb = body.Jitter;
+            var w = PhysicsConvert.ToVector3(jb.AngularVelocity);
+            var capped = rb.ClampAngular(w);
+            if (capped != w) jb.AngularVelocity = PhysicsConvert.ToJ(capped);
+        }
+    }
+
+    /// <summary>
+    /// Brings the world in line with the scene now instead of at the next step: new colliders and bodies placed,
+    /// pending joints built at the poses the objects have at this moment (a ragdoll calls it in its bind pose).
+    /// </summary>
+    public void SyncTransforms() => PrepareQueries();
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
     {
