@@ -1,5 +1,6 @@
 using org.quarnel.framework.template.game.menus;
 using org.quarnel.platform;
+using org.quarnel.platform.input;
 using org.quarnel.platform.ui;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using org.quarnel.framework.extensions;
 using org.quarnel.platform;
+using org.quarnel.platform.input;
 
 /// <summary>
 /// The runner's root component: it knows which circle he is on, sends him on to the next one, makes him jump

@@ -1,6 +1,7 @@
 using System.Numerics;
 using org.quarnel.framework.template.game.menus;
 using org.quarnel.platform;
+using org.quarnel.platform.input;
 using org.quarnel.platform.ui;
 
 namespace Orbelith.Game.Tests.Player;

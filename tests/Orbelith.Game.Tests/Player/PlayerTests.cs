@@ -1,5 +1,6 @@
 using System.Numerics;
 using org.quarnel.platform;
+using org.quarnel.platform.input;
 
 namespace Orbelith.Game.Tests.Player;
 
