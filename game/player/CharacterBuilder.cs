@@ -46,6 +46,9 @@ public static class CharacterBuilder
     // One mesh per shape for every skin: only the materials differ.
     private static readonly Lazy<Meshes> _meshes = new(() => new Meshes());
 
+    /// <summary>The skin's character template, built from its look the first time it is asked for.</summary>
+    public static GameObject ViewOf(SkinData skin) => skin.View ??= Build(skin.Look, "Skin" + skin.Name);
+
     /// <summary>A new template of the character dressed as <paramref name="look"/>.</summary>
     public static GameObject Build(SkinLook look, string name = "Character")
     {

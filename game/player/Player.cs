@@ -42,8 +42,8 @@ public sealed class Player : Component
     /// <summary>World height of the circle he is on.</summary>
     public float GroundY => _level is null ? Transform.Position.Y : _level.GetCircle(_currentIndex).Transform.Position.Y;
 
-    /// <summary>Set up on the start circle in <paramref name="character"/> (a skin's template); the mover waits for the run.</summary>
-    public void Init(GameObject? character)
+    /// <summary>Set up on the start circle in the worn skin; the mover waits for the run.</summary>
+    public void Init()
     {
         _mover = GetComponent<Mover>();
         if (_mover is not null && _level is not null)
@@ -62,20 +62,20 @@ public sealed class Player : Component
             _session.OnStart -= _onStart;
             _session.OnStart += _onStart;
         }
-        if (character is not null) SetCharacter(character);
+        SetSkin(SkinsController.Instance.GetSkinData(UserDataController.Instance.Skin));
     }
 
-    /// <summary>Replaces the visible character with a new copy of <paramref name="template"/>.</summary>
-    public void SetCharacter(GameObject template)
+    /// <summary>Replaces the visible character with a new one in <paramref name="skinData"/>.</summary>
+    public void SetSkin(SkinData skinData)
     {
         if (_ragdoll is not null)
         {
             Destroy(_ragdoll.GameObject);
             _ragdoll = null;
         }
-        var view = Instantiate(template, _ragdollParent ?? Transform);
+        var view = Instantiate(CharacterBuilder.ViewOf(skinData), _ragdollParent ?? Transform);
         _ragdoll = view.GetComponent<Ragdoll>();
-        if (_ragdoll is null) EngineLog.Error($"Player.SetSkin: character '{template.Name}' has no Ragdoll");
+        if (_ragdoll is null) EngineLog.Error($"Player.SetSkin: the view of skin '{skinData.Name}' has no Ragdoll");
     }
 
     public void OnStart()

@@ -33,14 +33,15 @@ public static class RunnerTestScene
     public static readonly Vector3 SkinsViewAngles = new(8f, 180f, 0f);
     public const float VIEW_CHANGE_SECONDS = 0.8f;
 
-    /// <summary>Registers the scene "RunnerTest" with the default circles and look.</summary>
-    public static void AddTo(Engine engine) => AddTo(engine, NAME, DefaultCircles, new SkinLook());
+    /// <summary>Registers the scene "RunnerTest": the default circles, the runner in the worn skin.</summary>
+    public static void AddTo(Engine engine) => AddTo(engine, NAME, DefaultCircles, null);
 
-    public static void AddTo(Engine engine, string name, IReadOnlyList<string> circles, SkinLook look)
-        => engine.Scenes.AddToBuild(name, _ => Build(circles, look));
+    /// <summary>Registers a runner scene on <paramref name="circles"/> in <paramref name="skin"/> (the worn skin when null).</summary>
+    public static void AddTo(Engine engine, string name, IReadOnlyList<string> circles, SkinData? skin)
+        => engine.Scenes.AddToBuild(name, _ => Build(circles, skin));
 
     /// <summary>Builds the scene's objects in the scene being loaded; returns the player.</summary>
-    public static Player Build(IReadOnlyList<string> circles, SkinLook look)
+    public static Player Build(IReadOnlyList<string> circles, SkinData? skin)
     {
         var settings = RenderRegistry.Current.ActiveSettings;
         settings.Fog = true;
@@ -55,7 +56,7 @@ public static class RunnerTestScene
         var session = new GameObject("Session").AddComponent<RunnerTestSession>();
         var track = BuildTrack(circles);
         var control = BuildCanvas(session);
-        var player = BuildRunner(track, look);
+        var player = BuildRunner(track, skin);
         _ = control;
         return player;
     }
@@ -93,7 +94,7 @@ public static class RunnerTestScene
         return circle;
     }
 
-    private static Player BuildRunner(RunnerTestTrack track, SkinLook look)
+    private static Player BuildRunner(RunnerTestTrack track, SkinData? skin)
     {
         var start = track.GetCircle(0);
         var root = new GameObject("Player") { Layer = CharacterBuilder.LAYER };
@@ -124,7 +125,8 @@ public static class RunnerTestScene
 
         var camera = BuildCamera(root.Transform);
         root.AddComponent<PlayerCamera>().Camera = camera;
-        player.Init(CharacterBuilder.Build(look));
+        player.Init();
+        if (skin is not null) player.SetSkin(skin);
         return player;
     }
 

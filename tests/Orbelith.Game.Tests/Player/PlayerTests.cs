@@ -154,4 +154,24 @@ public class PlayerTests
             return player.Ragdoll.Parts.Select(p => p.Transform.Position).ToList();
         }
     }
+
+    [Fact]
+    public void He_wears_the_worn_skin_and_a_skin_change_replaces_the_character_built_once_per_skin()
+    {
+        using var host = new HeadlessHost();
+        var (player, _, _) = RunnerFixtures.Scene(host, _circles);
+        var worn = SkinsController.Instance.GetSkinData(UserDataController.Instance.Skin);
+        Assert.StartsWith(CharacterBuilder.ViewOf(worn).Name, player.Ragdoll!.Name);
+
+        var red = new SkinData { Name = "red", Look = new SkinLook { Torso = new Color(1f, 0f, 0f) } };
+        var old = player.Ragdoll;
+        player.SetSkin(red);
+        Assert.Same(CharacterBuilder.ViewOf(red), red.View);
+        host.Step();
+        Assert.True(old.IsDestroyed);
+        Assert.Single(EngineObject.FindObjectsByType<Ragdoll>());
+        Assert.Equal(player.RagdollParent, player.Ragdoll!.Transform.Parent);
+        var torso = player.Ragdoll.Transform.Find(CharacterBuilder.TORSO + "/Mesh")!.GetComponent<org.quarnel.platform.rendering.MeshRenderer>()!;
+        Assert.Equal(new Color(1f, 0f, 0f), torso.Material!.Color);
+    }
 }

@@ -32,9 +32,9 @@ internal static class RunnerFixtures
     }
 
     /// <summary>The runner's test scene on <paramref name="circles"/>, loaded and started; the session does not restart.</summary>
-    public static (global::Player Player, RunnerTestSession Session, RunnerTestTrack Track) Scene(HeadlessHost host, string[] circles, SkinLook? look = null)
+    public static (global::Player Player, RunnerTestSession Session, RunnerTestTrack Track) Scene(HeadlessHost host, string[] circles, SkinData? skin = null)
     {
-        RunnerTestScene.AddTo(host.Engine, SCENE, circles, look ?? new SkinLook());
+        RunnerTestScene.AddTo(host.Engine, SCENE, circles, skin);
         host.Engine.Scenes.LoadScene(SCENE);
         host.Step();
         var player = EngineObject.FindFirstObjectByType<global::Player>()!;
