@@ -25,8 +25,8 @@ public static class RunnerTestScene
     public static readonly Color FogColor = new(0.7f, 0.82f, 0.95f);
 
     /// <summary>The run's view: above and behind, looking down the track far enough to see the next wall coming.</summary>
-    public static readonly Vector3 MainViewPosition = new(0f, 4.6f, -4.8f);
-    public static readonly Vector3 MainViewAngles = new(36f, 0f, 0f);
+    public static readonly Vector3 MainViewPosition = new(0f, 4f, -3.8f);
+    public static readonly Vector3 MainViewAngles = new(30f, 0f, 0f);
 
     /// <summary>The skins view: in front of the runner, at chest height, looking back at him.</summary>
     public static readonly Vector3 SkinsViewPosition = new(0f, 1.1f, 2.6f);
