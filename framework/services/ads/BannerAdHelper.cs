@@ -1,0 +1,115 @@
+using org.quarnel.framework.debug;
+using org.quarnel.framework.models;
+using org.quarnel.platform;
+using org.quarnel.platform.services;
+
+namespace org.quarnel.framework.services.ads;
+
+/// <summary>
+/// One banner of the ad network at the top or bottom edge: loads it, shows, hides and moves it, reports its
+/// height, and raises <see cref="OnRefreshBanner"/> after every change. A failed load is not retried.
+/// </summary>
+public sealed class BannerAdHelper : BaseAdHelper
+{
+    private readonly BannerAdData _data;
+    private IBannerView? _bannerView;
+    private bool _bannerIsLoaded;
+    private bool _isBannerShow;
+
+    public BannerAdHelper(BannerAdData data, bool isTest) : base(isTest)
+    {
+        _data = data;
+        Request();
+    }
+
+    /// <summary>Raised after the banner loaded, was shown, hidden or moved.</summary>
+    public event Action? OnRefreshBanner;
+
+    public bool IsShow => _isBannerShow;
+
+    public bool IsTop { get; set; }
+
+    public static BannerAdHelper? NewInstance(BannerAdData? data, bool isTest)
+        => data is { IsAvailable: true } ? new BannerAdHelper(data, isTest) : null;
+
+    public void Request()
+    {
+        if (!_data.IsAvailable) return;
+        var entry = _data.Ads is { Count: > 0 } ? _data.Ads[0] : null;
+        if (entry is null)
+        {
+            Log.E("ServiceAds.RequestBanner", "no banner in the configuration");
+            return;
+        }
+        Log.D("ServiceAds.RequestBanner", "with id = " + entry.Name);
+        IsTop = _data.IsBannerTop;
+        var id = Application.Platform == RuntimePlatform.Android ? entry.IdAndroid : entry.IdIOS;
+        if (string.IsNullOrEmpty(id)) Log.E("ServiceAds.RequestBanner", "BannerId is null or empty");
+        _bannerView = Network.CreateBannerView(id ?? string.Empty, IsTop ? AdPosition.Top : AdPosition.Bottom);
+        _bannerView.OnAdLoaded += HandlerOnAdLoaded;
+        _bannerView.OnAdFailedToLoad += HandlerOnAdFailedToLoad;
+        _bannerView.OnAdOpening += OnAdOpening;
+        _bannerView.OnAdClosed += OnAdClosed;
+        _bannerView.LoadAd(CreatePlainRequest());
+    }
+
+    public void Show()
+    {
+        if (!_bannerIsLoaded)
+        {
+            Log.E("ServiceAds.ShowBanner", "_bannerIsLoaded = false");
+            return;
+        }
+        Log.D("ServiceAds.ShowBanner", null);
+        _bannerView!.Show();
+        _isBannerShow = true;
+        OnRefreshBanner?.Invoke();
+    }
+
+    public void Hide()
+    {
+        if (!_bannerIsLoaded)
+        {
+            Log.E("ServiceAds.HideBanner", "_bannerIsLoaded = false");
+            return;
+        }
+        Log.D("ServiceAds.HideBanner", null);
+        _bannerView!.Hide();
+        _isBannerShow = false;
+        OnRefreshBanner?.Invoke();
+    }
+
+    public void ToTop() => MoveTo(true);
+
+    public void ToBottom() => MoveTo(false);
+
+    public float GetHeight()
+    {
+        if (_bannerView is null) return 0f;
+        var height = _bannerView.GetHeightInPixels();
+        Log.D("ServiceAds.GetBannerHeight", "height = " + height);
+        return _bannerIsLoaded && _isBannerShow ? height : 0f;
+    }
+
+    // Moving needs no loaded banner: the view takes its place now and shows there once it has loaded.
+    private void MoveTo(bool top)
+    {
+        _bannerView?.SetPosition(top ? AdPosition.Top : AdPosition.Bottom);
+        IsTop = top;
+        OnRefreshBanner?.Invoke();
+    }
+
+    private void HandlerOnAdLoaded(object? sender, EventArgs args)
+    {
+        Log.S("BannerAdHelper.HandlerOnAdLoaded", "banner is loaded");
+        _bannerIsLoaded = true;
+        OnRefreshBanner?.Invoke();
+    }
+
+    private void HandlerOnAdFailedToLoad(object? sender, AdErrorEventArgs args)
+        => Log.E("BannerAdHelper.HandlerOnAdFailedToLoad", args.Message);
+
+    private void OnAdOpening(object? sender, EventArgs args) => Log.S("BannerAdHelper.OnAdOpening", "Banner " + args);
+
+    private void OnAdClosed(object? sender, EventArgs args) => Log.S("BannerAdHelper.OnAdClosed", "Banner " + args);
+}
