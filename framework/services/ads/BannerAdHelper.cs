@@ -7,7 +7,8 @@ namespace org.quarnel.framework.services.ads;
 
 /// <summary>
 /// One banner of the ad network at the top or bottom edge: loads it, shows, hides and moves it, reports its
-/// height, and raises <see cref="OnRefreshBanner"/> after every change. A failed load is not retried.
+/// height, and raises <see cref="OnRefreshBanner"/> after every change. A failed load is tried again with a
+/// new view after a growing wait (<see cref="AdLoadRetry"/>).
 /// </summary>
 public sealed class BannerAdHelper : BaseAdHelper
 {
@@ -15,10 +16,12 @@ public sealed class BannerAdHelper : BaseAdHelper
     private IBannerView? _bannerView;
     private bool _bannerIsLoaded;
     private bool _isBannerShow;
+    private readonly AdLoadRetry _retry;
 
     public BannerAdHelper(BannerAdData data, bool isTest) : base(isTest)
     {
         _data = data;
+        _retry = new AdLoadRetry("BannerAdHelper.Retry", RetryRequest);
         Request();
     }
 
@@ -43,6 +46,7 @@ public sealed class BannerAdHelper : BaseAdHelper
         }
         Log.D("ServiceAds.RequestBanner", "with id = " + entry.Name);
         IsTop = _data.IsBannerTop;
+        DestroyView();
         var id = Application.Platform == RuntimePlatform.Android ? entry.IdAndroid : entry.IdIOS;
         if (string.IsNullOrEmpty(id)) Log.E("ServiceAds.RequestBanner", "BannerId is null or empty");
         _bannerView = Network.CreateBannerView(id ?? string.Empty, IsTop ? AdPosition.Top : AdPosition.Bottom);
@@ -103,11 +107,36 @@ public sealed class BannerAdHelper : BaseAdHelper
     {
         Log.S("BannerAdHelper.HandlerOnAdLoaded", "banner is loaded");
         _bannerIsLoaded = true;
+        _retry.Succeeded();
         OnRefreshBanner?.Invoke();
     }
 
     private void HandlerOnAdFailedToLoad(object? sender, AdErrorEventArgs args)
-        => Log.E("BannerAdHelper.HandlerOnAdFailedToLoad", args.Message);
+    {
+        Log.E("BannerAdHelper.HandlerOnAdFailedToLoad", args.Message);
+        _retry.Failed();
+    }
+
+    // A banner moved before its load failed stays where it was moved to.
+    private void RetryRequest()
+    {
+        var top = IsTop;
+        Request();
+        IsTop = top;
+        _bannerView?.SetPosition(top ? AdPosition.Top : AdPosition.Bottom);
+    }
+
+    // Only a view that never loaded is replaced (a retry), so nothing shown disappears.
+    private void DestroyView()
+    {
+        if (_bannerView is null) return;
+        _bannerView.OnAdLoaded -= HandlerOnAdLoaded;
+        _bannerView.OnAdFailedToLoad -= HandlerOnAdFailedToLoad;
+        _bannerView.OnAdOpening -= OnAdOpening;
+        _bannerView.OnAdClosed -= OnAdClosed;
+        _bannerView.Destroy();
+        _bannerView = null;
+    }
 
     private void OnAdOpening(object? sender, EventArgs args) => Log.S("BannerAdHelper.OnAdOpening", "Banner " + args);
 

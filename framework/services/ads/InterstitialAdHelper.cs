@@ -7,17 +7,20 @@ namespace org.quarnel.framework.services.ads;
 /// <summary>
 /// Keeps one interstitial loaded and lets it show only once a waiting time has passed: <c>StartDelay</c> from
 /// creation, then <c>DelayBetweenAds</c> from every show (or every rewarded video, when the ad service says so).
-/// The waiting time runs on the dispatcher's delayed calls, in scaled game time. A failed load is not retried.
+/// The waiting time runs on the dispatcher's delayed calls, in scaled game time. A failed load is tried again
+/// after a growing wait (<see cref="AdLoadRetry"/>).
 /// </summary>
 public sealed class InterstitialAdHelper : BaseAdHelper
 {
     private readonly InterstitialAdData _data;
     private bool _isAvailable;
     private IInterstitialAd? _interstitialView;
+    private readonly AdLoadRetry _retry;
 
     public InterstitialAdHelper(InterstitialAdData data, bool isTest) : base(isTest)
     {
         _data = data;
+        _retry = new AdLoadRetry("InterstitialAdHelper.Retry", () => Request(string.Empty));
         Request(string.Empty);
         AvailableDelay(data.StartDelay);
     }
@@ -98,9 +101,17 @@ public sealed class InterstitialAdHelper : BaseAdHelper
         _interstitialView = null;
     }
 
-    private void OnAdLoaded(object? sender, EventArgs args) => Log.S("InterstitialAdHelper.OnAdLoaded", null);
+    private void OnAdLoaded(object? sender, EventArgs args)
+    {
+        Log.S("InterstitialAdHelper.OnAdLoaded", null);
+        _retry.Succeeded();
+    }
 
-    private void OnAdFailedToLoad(object? sender, AdErrorEventArgs args) => Log.E("InterstitialAdHelper.OnAdFailedToLoad", args.Message);
+    private void OnAdFailedToLoad(object? sender, AdErrorEventArgs args)
+    {
+        Log.E("InterstitialAdHelper.OnAdFailedToLoad", args.Message);
+        _retry.Failed();
+    }
 
     private void OnAdOpening(object? sender, EventArgs args) => Log.S("InterstitialAdHelper.OnAdOpening", null);
 

@@ -7,7 +7,8 @@ namespace org.quarnel.framework.services.ads;
 /// <summary>
 /// Keeps one rewarded video loaded per configured name, shows it on request and calls the caller back when it
 /// closes: success when the reward was earned before the close, failure otherwise. Every change of a name's
-/// availability is raised through <see cref="OnRefresh"/>. A failed load or show is not retried.
+/// availability is raised through <see cref="OnRefresh"/>. Names whose load or show failed are loaded again
+/// after a growing wait (<see cref="AdLoadRetry"/>).
 /// </summary>
 /// <remarks>
 /// One video is on screen at a time: a show asked for while this helper's video is open is refused at once
@@ -21,10 +22,13 @@ public sealed class VideoRewardAdHelper : BaseAdHelper
     private Action? _callbackVideoRewardFail;
     private bool _isCompleteShowReward;
     private IRewardedAd? _shownAd;
+    private readonly List<string> _failedNames = new();
+    private readonly AdLoadRetry _retry;
 
     public VideoRewardAdHelper(AdData data, bool isTest) : base(isTest)
     {
         _data = data;
+        _retry = new AdLoadRetry("VideoRewardAdHelper.Retry", RetryFailed);
         Request(null);
     }
 
@@ -149,6 +153,7 @@ public sealed class VideoRewardAdHelper : BaseAdHelper
     {
         var key = GetKeyForAd(sender as IRewardedAd);
         Log.S("VideoRewardAdHelper.RewardOnAdLoaded", "id = '" + key + "'");
+        _retry.Succeeded();
         OnRefresh?.Invoke(key, true);
     }
 
@@ -157,6 +162,7 @@ public sealed class VideoRewardAdHelper : BaseAdHelper
         var key = GetKeyForAd(sender as IRewardedAd);
         Log.E("VideoRewardAdHelper.RewardOnAdFailedToLoad", "name = '" + key + "' with message: " + args.Message);
         OnRefresh?.Invoke(key, false);
+        RetryLater(key);
     }
 
     private void RewardOnAdOpening(object? sender, EventArgs args)
@@ -191,5 +197,21 @@ public sealed class VideoRewardAdHelper : BaseAdHelper
         Log.E("VideoRewardAdHelper.RewardOnAdFailedToShow", "name = '" + key + "' with error = " + args.Message);
         if (ReferenceEquals(sender, _shownAd)) _shownAd = null;
         OnRefresh?.Invoke(key, false);
+        RetryLater(key);
+    }
+
+    private void RetryLater(string? key)
+    {
+        if (string.IsNullOrEmpty(key)) return;
+        if (!_failedNames.Contains(key)) _failedNames.Add(key);
+        _retry.Failed();
+    }
+
+    private void RetryFailed()
+    {
+        // Requests of names that fail again queue the next retry while this loop runs; the copy keeps it stable.
+        var names = _failedNames.ToArray();
+        _failedNames.Clear();
+        foreach (var name in names) Request(name);
     }
 }
