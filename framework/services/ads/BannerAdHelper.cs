@@ -32,18 +32,19 @@ public sealed class BannerAdHelper : BaseAdHelper
 
     public bool IsTop { get; set; }
 
+    /// <summary>Null when the banner is not configured, switched off, or lists no banner to load.</summary>
     public static BannerAdHelper? NewInstance(BannerAdData? data, bool isTest)
-        => data is { IsAvailable: true } ? new BannerAdHelper(data, isTest) : null;
+    {
+        if (data is not { IsAvailable: true }) return null;
+        if (data.Ads is { Count: > 0 }) return new BannerAdHelper(data, isTest);
+        Log.E("ServiceAds.RequestBanner", "no banner in the configuration");
+        return null;
+    }
 
     public void Request()
     {
-        if (!_data.IsAvailable) return;
-        var entry = _data.Ads is { Count: > 0 } ? _data.Ads[0] : null;
-        if (entry is null)
-        {
-            Log.E("ServiceAds.RequestBanner", "no banner in the configuration");
-            return;
-        }
+        if (!_data.IsAvailable || _data.Ads is not { Count: > 0 }) return;
+        var entry = _data.Ads[0] ?? new AdIdData();
         Log.D("ServiceAds.RequestBanner", "with id = " + entry.Name);
         IsTop = _data.IsBannerTop;
         DestroyView();

@@ -25,8 +25,14 @@ public sealed class InterstitialAdHelper : BaseAdHelper
         AvailableDelay(data.StartDelay);
     }
 
+    /// <summary>Null when interstitials are not configured, switched off, or none is listed.</summary>
     public static InterstitialAdHelper? NewInstance(InterstitialAdData? data, bool isTest)
-        => data is { IsAvailable: true } ? new InterstitialAdHelper(data, isTest) : null;
+    {
+        if (data is not { IsAvailable: true }) return null;
+        if (data.Ads is { Count: > 0 }) return new InterstitialAdHelper(data, isTest);
+        Log.E("InterstitialAdHelper.RequestInterstitial", "no interstitial in the configuration");
+        return null;
+    }
 
     public void Show(string id)
     {
@@ -50,17 +56,12 @@ public sealed class InterstitialAdHelper : BaseAdHelper
 
     public void Request(string id2)
     {
-        var entry = _data.Ads is { Count: > 0 } ? _data.Ads[0] : null;
-        if (entry is null)
-        {
-            Log.E("InterstitialAdHelper.RequestInterstitial", "no interstitial in the configuration");
-            return;
-        }
-        var id = entry.Id;
+        if (_data.Ads is not { Count: > 0 }) return;
+        var id = _data.Ads[0]?.Id ?? string.Empty;
         Log.D("InterstitialAdHelper.RequestInterstitial", "with id = " + id);
         if (string.IsNullOrEmpty(id)) Log.E("InterstitialAdHelper.RequestInterstitial", "InsterstitialId is null or empty");
         Clear();
-        _interstitialView = Network.CreateInterstitial(id ?? string.Empty);
+        _interstitialView = Network.CreateInterstitial(id);
         _interstitialView.OnAdLoaded += OnAdLoaded;
         _interstitialView.OnAdFailedToLoad += OnAdFailedToLoad;
         _interstitialView.OnAdOpening += OnAdOpening;
