@@ -64,6 +64,11 @@ public static class AppCommandLine
         Hidden = true,
     };
 
+    public static readonly Option<float?> AdsFailRateOption = new("--ads-fail-rate")
+    {
+        Description = "Share of ad loads that fail on purpose, 0 to 1, to see the failure paths (retries, disabled reward buttons)",
+    };
+
     public const int MAX_WINDOW_SIDE = 16384;
     // author circles / author preview ---------------------------------------------------------------------
 
@@ -118,6 +123,7 @@ public static class AppCommandLine
         root.Options.Add(ScreenshotOption);
         root.Options.Add(AfterFramesOption);
         root.Options.Add(AudioProbeOption);
+        root.Options.Add(AdsFailRateOption);
         root.Validators.Add(Validate);
         // Authoring tools join here as sub-commands.
         root.Subcommands.Add(AuthorCommand.Create());
@@ -139,6 +145,7 @@ public static class AppCommandLine
             Screenshot = result.GetValue(ScreenshotOption)?.FullName,
             AfterFrames = Math.Max(1, result.GetValue(AfterFramesOption)),
             AudioProbeDb = result.GetValue(AudioProbeOption),
+            AdsFailRate = result.GetValue(AdsFailRateOption),
         };
         if (TryParseWindowSize(result.GetValue(WindowOption), out var w, out var h))
         {
@@ -177,5 +184,7 @@ public static class AppCommandLine
             result.AddError("--after-frames says when --screenshot saves; give --screenshot FILE too");
         if (result.GetResult(AfterFramesOption) is not null && result.GetValue(AfterFramesOption) < 1)
             result.AddError("--after-frames must be at least 1");
+        if (result.GetValue(AdsFailRateOption) is { } rate && !(rate >= 0f && rate <= 1f))
+            result.AddError($"--ads-fail-rate expects a share from 0 to 1 such as 0.5, got {rate.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
     }
 }

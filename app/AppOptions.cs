@@ -27,4 +27,7 @@ public sealed class AppOptions
 
     /// <summary>Diagnostics: play a test tone through the real audio output at this mixer level (dB) and exit.</summary>
     public float? AudioProbeDb { get; set; }
+
+    /// <summary>Share of ad loads made to fail, 0 to 1; null leaves it to the application record.</summary>
+    public float? AdsFailRate { get; set; }
 }

@@ -10,6 +10,9 @@ public sealed class HouseAdCreative
     public string Headline { get; set; } = string.Empty;
     public string Caption { get; set; } = string.Empty;
 
+    /// <summary>A few characters the picture carries: a level number, "NEW" on a skin.</summary>
+    public string Badge { get; set; } = string.Empty;
+
     /// <summary>Text of the button a player would press.</summary>
     public string CallToAction { get; set; } = "PLAY";
 

@@ -35,7 +35,7 @@ public static class HouseAdLayout
     {
         var u = Unit(screenWidth, screenHeight);
         var top = screenHeight - 17f * u;
-        var bottom = screenHeight * 0.36f;
+        var bottom = screenHeight * 0.34f;
         return Rect.MinMax(5f * u, bottom, screenWidth - 5f * u, top);
     }
 

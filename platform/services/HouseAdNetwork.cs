@@ -40,7 +40,7 @@ public sealed class HouseAdNetwork : IAdNetwork, ILateFrameSystem
     private readonly List<PendingLoad> _dueLoads = new();
     private readonly Queue<Action> _events = new();
     private XorShiftRandom _random;
-    private float _failRate;
+    private float? _failRate;
     private int _nextCreative;
     private IReadOnlyList<HouseAdCreative> _creatives = new[] { new HouseAdCreative { Headline = "PLAY NOW" } };
     private float _savedTimeScale = 1f;
@@ -57,11 +57,11 @@ public sealed class HouseAdNetwork : IAdNetwork, ILateFrameSystem
     public float LoadDelayMin { get; set; } = DEFAULT_LOAD_DELAY_MIN;
     public float LoadDelayMax { get; set; } = DEFAULT_LOAD_DELAY_MAX;
 
-    /// <summary>Share of loads that fail on purpose, 0 to 1.</summary>
-    public float FailRate
+    /// <summary>Share of loads that fail on purpose, 0 to 1; null (none fail) until set.</summary>
+    public float? FailRate
     {
         get => _failRate;
-        set => _failRate = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set => _failRate = value is { } rate ? float.IsNaN(rate) ? 0f : Math.Clamp(rate, 0f, 1f) : null;
     }
 
     /// <summary>Every ad is served as a test ad (marked so on screen), as for a registered test device.</summary>
@@ -151,7 +151,7 @@ public sealed class HouseAdNetwork : IAdNetwork, ILateFrameSystem
         var delay = _random.Range(min, max);
         // Drawn for every load, so the same seed gives the same outcomes whatever the rate.
         var roll = _random.Range(0f, 1f);
-        var failure = string.IsNullOrEmpty(ad.UnitId) ? INVALID_UNIT_MESSAGE : roll < _failRate ? NO_FILL_MESSAGE : null;
+        var failure = string.IsNullOrEmpty(ad.UnitId) ? INVALID_UNIT_MESSAGE : roll < (_failRate ?? 0f) ? NO_FILL_MESSAGE : null;
         _loads.Add(new PendingLoad(ad, delay, failure));
     }
 

@@ -9,6 +9,9 @@ public interface IAdNetwork
     /// <summary>Serve every ad as a test ad; set before the first request.</summary>
     bool IsTestMode { get; set; }
 
+    /// <summary>Share of loads that fail on purpose (0 to 1), so failure paths can be seen; null until set.</summary>
+    float? FailRate { get; set; }
+
     IBannerView CreateBannerView(string unitId, AdPosition position);
 
     IInterstitialAd CreateInterstitial(string unitId);

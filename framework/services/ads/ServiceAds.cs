@@ -46,8 +46,10 @@ public sealed class ServiceAds
             Log.E("ServiceAds.Init", "adsData is null");
             return;
         }
-        // Test ads must be asked for before the first request goes out.
-        AdNetwork.Current.IsTestMode = isDebug;
+        // Test ads and a failure rate must be set before the first request goes out.
+        var network = AdNetwork.Current;
+        network.IsTestMode = isDebug;
+        if (isDebug && adsData.FailRate > 0f) network.FailRate ??= adsData.FailRate;
         _bannerAdHelper = BannerAdHelper.NewInstance(adsData.Banner, isDebug);
         _interstitialAdHelper = InterstitialAdHelper.NewInstance(adsData.Insterstitial, isDebug);
         _videoRewardAdHelper = VideoRewardAdHelper.NewInstance(adsData.Reward, isDebug);
