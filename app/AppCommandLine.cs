@@ -67,6 +67,7 @@ public static class AppCommandLine
     public static readonly Option<float?> AdsFailRateOption = new("--ads-fail-rate")
     {
         Description = "Share of ad loads that fail on purpose, 0 to 1, to see the failure paths (retries, disabled reward buttons)",
+        CustomParser = ParseFailRate,
     };
 
     public const int MAX_WINDOW_SIDE = 16384;
@@ -175,6 +176,15 @@ public static class AppCommandLine
         return null;
     }
 
+    private static float? ParseFailRate(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+        if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var rate) && rate is >= 0f and <= 1f)
+            return rate;
+        result.AddError($"--ads-fail-rate expects a share from 0 to 1 such as 0.5, got '{text}'");
+        return null;
+    }
+
     private static void Validate(System.CommandLine.Parsing.CommandResult result)
     {
         var headless = result.GetValue(HeadlessOption);
@@ -184,7 +194,5 @@ public static class AppCommandLine
             result.AddError("--after-frames says when --screenshot saves; give --screenshot FILE too");
         if (result.GetResult(AfterFramesOption) is not null && result.GetValue(AfterFramesOption) < 1)
             result.AddError("--after-frames must be at least 1");
-        if (result.GetValue(AdsFailRateOption) is { } rate && !(rate >= 0f && rate <= 1f))
-            result.AddError($"--ads-fail-rate expects a share from 0 to 1 such as 0.5, got {rate.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
     }
 }

@@ -84,4 +84,19 @@ public sealed class AdsConfigurationTests : IDisposable
         Assert.False(_ads.Service.IsRewardAvailable("unknown"));
         Assert.Equal(new[] { "x3=True" }, _ads.Events);
     }
+
+    [Theory]
+    [InlineData(true, null, false)]
+    [InlineData(false, null, true)]
+    [InlineData(true, 0f, true)]
+    public void The_debug_record_s_fail_rate_makes_loads_fail_unless_the_command_line_set_one(bool isDebug, float? commandLine, bool loads)
+    {
+        var data = AdsFixture.Config(banner: false, interstitial: false);
+        data.FailRate = 1f;
+        _ads.Network.FailRate = commandLine;
+        _ads.Service.Init(data, isDebug);
+        _ads.Seconds(AdsFixture.LOAD_DELAY + 0.1f);
+
+        Assert.Equal(loads, _ads.Service.IsRewardAvailable("x3"));
+    }
 }
