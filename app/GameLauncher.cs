@@ -1,5 +1,6 @@
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
+using Orbelith.Showcase;
 using org.quarnel.platform.services;
 
 namespace Orbelith;
@@ -22,7 +23,7 @@ public static class GameLauncher
     }
 
     /// <summary>The house ads the game runs for itself, failing at the rate the command line asks for.</summary>
-    internal static void SetUpAds(Engine engine, AppOptions options)
+    public static void SetUpAds(Engine engine, AppOptions options)
     {
         var network = HouseAdNetwork.Of(engine);
         network.Creatives = HouseAdCatalogue.Create();
@@ -129,6 +130,8 @@ public static class GameLauncher
     private static int LoadStartScene(Engine engine, AppOptions options)
     {
         GameScenes.Register(engine);
+        // Tools after the game's scenes, so the game keeps its build positions.
+        ShowcaseScene.AddTo(engine);
         if (engine.Scenes.SceneCountInBuildSettings == 0)
         {
             Console.WriteLine("Orbelith: no scenes are registered yet; the engine steps an empty world");

@@ -1,4 +1,5 @@
 using org.quarnel.platform.audio;
+using org.quarnel.platform.input;
 
 namespace org.quarnel.platform.services;
 

@@ -1,4 +1,5 @@
 using org.quarnel.platform;
+using org.quarnel.platform.input;
 using org.quarnel.platform.audio;
 using org.quarnel.platform.services;
 
@@ -176,6 +177,24 @@ public sealed class HouseAdNetworkTests : IDisposable
             _host.StepSeconds(HouseAdNetwork.BANNER_PICTURE_SECONDS - 1f);
         }
         Assert.Equal(new[] { "a", "b", "c", "a" }, seen);
+    }
+
+    [Fact]
+    public void Warm_frames_with_a_banner_a_load_and_a_full_screen_ad_on_allocate_nothing()
+    {
+        var ad = LoadedRewarded();
+        var banner = _network.CreateBannerView("unit", AdPosition.Top);
+        banner.LoadAd(new AdRequest.Builder().Build());
+        _host.StepSeconds(HouseAdNetwork.DEFAULT_LOAD_DELAY_MAX + 0.1f);
+        banner.Show();
+        ad.Show();
+        _network.LoadDelayMin = _network.LoadDelayMax = 100f;
+        _network.CreateInterstitial("unit").LoadAd(new AdRequest.Builder().Build());
+        _host.StepFrames(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.StepFrames(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private void Click(System.Numerics.Vector2 at)

@@ -4,6 +4,7 @@ using org.quarnel.framework.test;
 using org.quarnel.framework.models;
 using org.quarnel.framework.services;
 using org.quarnel.platform;
+using org.quarnel.platform.input;
 using org.quarnel.platform.services;
 
 namespace Orbelith.Framework.Tests.Services.Ads;

@@ -1,5 +1,6 @@
 using org.quarnel.framework.debug;
 using org.quarnel.platform;
+using org.quarnel.platform.input;
 using org.quarnel.platform.services;
 
 namespace Orbelith.Framework.Tests.Services.Ads;
