@@ -58,31 +58,9 @@ public sealed class BannerAdHelper : BaseAdHelper
         _bannerView.LoadAd(CreatePlainRequest());
     }
 
-    public void Show()
-    {
-        if (!_bannerIsLoaded)
-        {
-            Log.E("ServiceAds.ShowBanner", "_bannerIsLoaded = false");
-            return;
-        }
-        Log.D("ServiceAds.ShowBanner", null);
-        _bannerView!.Show();
-        _isBannerShow = true;
-        OnRefreshBanner?.Invoke();
-    }
+    public void Show() => SetShown(true, "ServiceAds.ShowBanner");
 
-    public void Hide()
-    {
-        if (!_bannerIsLoaded)
-        {
-            Log.E("ServiceAds.HideBanner", "_bannerIsLoaded = false");
-            return;
-        }
-        Log.D("ServiceAds.HideBanner", null);
-        _bannerView!.Hide();
-        _isBannerShow = false;
-        OnRefreshBanner?.Invoke();
-    }
+    public void Hide() => SetShown(false, "ServiceAds.HideBanner");
 
     public void ToTop() => MoveTo(true);
 
@@ -116,6 +94,20 @@ public sealed class BannerAdHelper : BaseAdHelper
     {
         Log.E("BannerAdHelper.HandlerOnAdFailedToLoad", args.Message);
         _retry.Failed();
+    }
+
+    private void SetShown(bool show, string title)
+    {
+        if (!_bannerIsLoaded)
+        {
+            Log.E(title, "_bannerIsLoaded = false");
+            return;
+        }
+        Log.D(title, null);
+        if (show) _bannerView!.Show();
+        else _bannerView!.Hide();
+        _isBannerShow = show;
+        OnRefreshBanner?.Invoke();
     }
 
     // A banner moved before its load failed stays where it was moved to.
