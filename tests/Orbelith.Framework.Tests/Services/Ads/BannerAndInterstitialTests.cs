@@ -35,6 +35,22 @@ public sealed class BannerAndInterstitialTests : IDisposable
     }
 
     [Fact]
+    public void A_hidden_banner_takes_no_height_though_its_view_still_has_one()
+    {
+        var helper = new org.quarnel.framework.services.ads.BannerAdHelper(AdsFixture.Config().Banner, false);
+        _ads.Seconds(AdsFixture.LOAD_DELAY + 0.1f);
+        helper.Show();
+        Assert.Equal(84f, helper.GetHeight());
+
+        helper.Hide();
+        Log.Logs.Clear();
+
+        Assert.Equal(0f, helper.GetHeight());
+        Assert.True(AdsFixture.Logged(Log.LogType.DEBUG, "ServiceAds.GetBannerHeight", "height = 84"));
+        Assert.False(_ads.Network.Banner!.IsOnScreen);
+    }
+
+    [Fact]
     public void A_banner_moved_before_it_loaded_appears_on_the_side_it_was_moved_to()
     {
         _ads.Service.Init(AdsFixture.Config(interstitial: false, reward: false), false);
