@@ -18,6 +18,7 @@ public static class GameLauncher
         {
             DataPath = options.DataDir ?? ApplicationInfo.DefaultDataPath(),
             Seed = options.Seed,
+            ApplicationIdentifier = options.AppBundle,
         };
         return options.Headless ? RunHeadless(options, engineOptions) : RunWindow(options, engineOptions);
     }
@@ -26,7 +27,7 @@ public static class GameLauncher
     public static void SetUpAds(Engine engine, AppOptions options)
     {
         var network = HouseAdNetwork.Of(engine);
-        network.Creatives = HouseAdCatalogue.Create();
+        HouseAdCatalogue.Serve(network);
         if (options.AdsFailRate is { } rate) network.FailRate = rate;
     }
 

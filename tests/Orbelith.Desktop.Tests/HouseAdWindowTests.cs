@@ -36,7 +36,7 @@ public sealed class HouseAdWindowTests : IClassFixture<ShowcaseWindow>
             ServiceAds.Reset();
             new GameObject("Updater").AddComponent<Updater>();
             _network = HouseAdNetwork.Of(_window.Engine);
-            _network.Creatives = HouseAdCatalogue.Create(12);
+            _network.Creatives = HouseAdCatalogue.Create(SkinsData.Load().Skins, LocationsData.Load(), 12);
             _network.LoadDelayMin = _network.LoadDelayMax = 0.2f;
             Ads.Init(Config(), true);
         });
