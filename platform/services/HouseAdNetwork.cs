@@ -45,7 +45,7 @@ public sealed class HouseAdNetwork : IAdNetwork, ILateFrameSystem
     private int _nextCreative;
     private IReadOnlyList<HouseAdCreative> _creatives = new[] { new HouseAdCreative { Headline = "PLAY NOW" } };
     private float _savedTimeScale = 1f;
-    private float _savedVolume = 1f;
+    private float _savedDuckLevel = 1f;
 
     private HouseAdNetwork(Engine engine)
     {
@@ -183,8 +183,8 @@ public sealed class HouseAdNetwork : IAdNetwork, ILateFrameSystem
         _savedTimeScale = _engine.Time.TimeScale;
         _engine.Time.TimeScale = 0f;
         var audio = AudioSystem.Of(_engine);
-        _savedVolume = audio.MasterVolume;
-        audio.MasterVolume = _savedVolume * DUCKED_VOLUME;
+        _savedDuckLevel = audio.DuckLevel;
+        audio.DuckLevel = _savedDuckLevel * DUCKED_VOLUME;
         switch (ad)
         {
             case HouseInterstitialAd interstitial: _events.Enqueue(interstitial.RaiseOpening); break;
@@ -253,7 +253,7 @@ public sealed class HouseAdNetwork : IAdNetwork, ILateFrameSystem
         FullScreenAd = null;
         _engine.Input.IsBlocked = false;
         _engine.Time.TimeScale = _savedTimeScale;
-        AudioSystem.Of(_engine).MasterVolume = _savedVolume;
+        AudioSystem.Of(_engine).DuckLevel = _savedDuckLevel;
     }
 
     private void RemoveLoad(HouseAd ad)

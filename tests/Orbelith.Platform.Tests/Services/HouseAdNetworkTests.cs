@@ -36,7 +36,7 @@ public sealed class HouseAdNetworkTests : IDisposable
     {
         var ad = LoadedRewarded();
         _host.Engine.Time.TimeScale = 0.5f;
-        AudioSystem.Of(_host.Engine).MasterVolume = 0.8f;
+        AudioSystem.Of(_host.Engine).DuckLevel = 0.8f;
         Input.SetKey(KeyCode.D, true);
         Input.SetPointerPressed(true);
         _host.Step();
@@ -49,7 +49,7 @@ public sealed class HouseAdNetworkTests : IDisposable
         Assert.False(Input.PointerHeld);
         Assert.False(Input.AnyKey);
         Assert.Equal(0f, _host.Engine.Time.TimeScale);
-        Assert.Equal(0.8f * HouseAdNetwork.DUCKED_VOLUME, AudioSystem.Of(_host.Engine).MasterVolume, 4);
+        Assert.Equal(0.8f * HouseAdNetwork.DUCKED_VOLUME, AudioSystem.Of(_host.Engine).DuckLevel, 4);
         var gameTime = _host.Engine.Time.TimeSinceStart;
         _host.StepSeconds(1f);
         Assert.Equal(gameTime, _host.Engine.Time.TimeSinceStart);
@@ -59,7 +59,7 @@ public sealed class HouseAdNetworkTests : IDisposable
 
         Assert.True(Input.GetKey(KeyCode.D) && Input.PointerHeld);
         Assert.Equal(0.5f, _host.Engine.Time.TimeScale);
-        Assert.Equal(0.8f, AudioSystem.Of(_host.Engine).MasterVolume, 4);
+        Assert.Equal(0.8f, AudioSystem.Of(_host.Engine).DuckLevel, 4);
         Assert.Equal(new[] { "loaded", "opening", "closed" }, _events);
     }
 
