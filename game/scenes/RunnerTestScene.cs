@@ -1,4 +1,6 @@
 using System.Numerics;
+using org.quarnel.framework.scene;
+using org.quarnel.framework.services.sound;
 using org.quarnel.platform;
 using org.quarnel.platform.animation;
 using org.quarnel.platform.physics;
@@ -53,6 +55,8 @@ public static class RunnerTestScene
         sun.Transform.EulerAngles = new Vector3(55f, -30f, 0f);
         sun.AddComponent<Light>().Intensity = 0.85f;
 
+        // The game's sounds, for the steps, the jump, the slide and the death; a kept controller from before stays.
+        if (SoundsController.Instance is null) SoundsControllerBuilder.Build(SoundLibrary.Load());
         var session = new GameObject("Session").AddComponent<RunnerTestSession>();
         var track = BuildTrack(circles);
         var control = BuildCanvas(session);
