@@ -59,10 +59,9 @@ public static class RunnerTestScene
         if (SoundsController.Instance is null) SoundsControllerBuilder.Build(SoundLibrary.Load());
         var session = new GameObject("Session").AddComponent<RunnerTestSession>();
         var track = BuildTrack(circles);
-        var control = BuildCanvas(session);
-        var player = BuildRunner(track, skin);
-        _ = control;
-        return player;
+        // The steering area first: the mover finds it when the player is set up.
+        BuildCanvas(session);
+        return BuildRunner(track, skin);
     }
 
     private static RunnerTestTrack BuildTrack(IReadOnlyList<string> names)
@@ -163,20 +162,11 @@ public static class RunnerTestScene
 
     private static Control BuildCanvas(RunnerTestSession session)
     {
-        var canvasObject = new GameObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(REFERENCE_WIDTH, REFERENCE_HEIGHT);
-        scaler.MatchWidthOrHeight = 0.5f;
-
-        var area = Stretched("Steering", canvasObject.Transform);
-        area.GameObject.AddComponent<Image>().Color = Color.White.WithAlpha(0f);
-        var control = area.GameObject.AddComponent<Control>();
+        var canvas = UiFactory.Canvas(new Vector2(REFERENCE_WIDTH, REFERENCE_HEIGHT), 0.5f);
+        var control = Control.CreateArea(canvas.Transform);
         control.Session = session;
 
-        var labelRect = Stretched("Message", canvasObject.Transform);
-        labelRect.AnchorMin = new Vector2(0f, 0.72f);
-        labelRect.AnchorMax = new Vector2(1f, 0.92f);
+        var labelRect = UiFactory.Element(canvas.Transform, "Message", new Vector2(0f, 0.72f), new Vector2(1f, 0.92f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         var label = labelRect.GameObject.AddComponent<TextLabel>();
         label.FontSize = 26;
         label.Bold = true;
@@ -185,16 +175,5 @@ public static class RunnerTestScene
         label.RaycastTarget = false;
         session.Label = label;
         return control;
-    }
-
-    private static RectTransform Stretched(string name, Transform parent)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
-        return rt;
     }
 }

@@ -24,16 +24,7 @@ public sealed class SteeringInputTests
 
         public Rig()
         {
-            var canvas = new GameObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            var area = new GameObject("Steering");
-            area.Transform.SetParent(canvas.Transform, false);
-            var rt = area.AddComponent<RectTransform>();
-            rt.AnchorMin = Vector2.Zero;
-            rt.AnchorMax = Vector2.One;
-            rt.SizeDelta = Vector2.Zero;
-            area.AddComponent<Image>().Color = Color.White.WithAlpha(0f);
-            area.AddComponent<Control>().OncChange += Values.Add;
+            Control.CreateArea(UiFactory.Canvas(new Vector2(W, H)).Transform).OncChange += Values.Add;
             Frame(Mouse(0, false), new KeyboardState(), GamePadState.Default);
         }
 
