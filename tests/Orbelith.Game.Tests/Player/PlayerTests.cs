@@ -55,6 +55,22 @@ public class PlayerTests
         Assert.False(player.Ragdoll.Animator!.Enabled);
     }
 
+    [Theory]
+    [InlineData(TrackTemplates.GROUND_TAG, false)]
+    [InlineData(GameObject.UNTAGGED, true)]
+    public void A_part_touching_anything_but_the_ground_kills_him(string tag, bool dies)
+    {
+        using var host = new HeadlessHost();
+        var (player, session, _) = RunnerFixtures.Scene(host, _circles);
+        session.StartGame();
+        host.StepSeconds(1f);
+        // A slab at knee height right where his legs will be a few frames on.
+        var ahead = player.Transform.Position + player.Transform.Forward * 0.3f + new Vector3(0f, 0.2f, 0f);
+        RunnerFixtures.StaticBox("Slab", ahead, new Vector3(1f, 0.1f, 1f), tag);
+        host.StepSeconds(0.5f);
+        Assert.Equal(dies, player.IsDead);
+    }
+
     [Fact]
     public void Death_reports_the_circle_at_his_index_which_counts_even_ignored_changes()
     {
