@@ -112,6 +112,32 @@ public class PlayerTests
     }
 
     [Fact]
+    public void After_the_finish_a_block_touching_the_dancer_reports_no_loss()
+    {
+        using var host = new HeadlessHost();
+        var (player, recorder) = Finished(host);
+
+        // Something solid swept through the dancing body, as a passing block would.
+        RunnerFixtures.StaticBox("Block", player.Transform.Position + new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
+        host.StepSeconds(0.5f);
+        Assert.False(player.IsDead);
+        Assert.False(player.Ragdoll!.IsDetached);
+        Assert.Equal(new[] { (true, string.Empty) }, recorder.Ends);
+    }
+
+    /// <summary>The runner on a level of no circles, landed on the finish and dancing.</summary>
+    private static (global::Player Player, RecordingSession Recorder) Finished(HeadlessHost host)
+    {
+        var (player, session, _) = RunnerFixtures.Scene(host, Array.Empty<string>());
+        var recorder = new RecordingSession();
+        player.Session = recorder;
+        session.StartGame();
+        host.StepSeconds(2f);
+        Assert.Equal(new[] { (true, string.Empty) }, recorder.Ends);
+        return (player, recorder);
+    }
+
+    [Fact]
     public void Keys_jump_slide_and_stand_him_up_while_alive_and_do_nothing_after_death()
     {
         using var host = new HeadlessHost();
