@@ -140,7 +140,8 @@ public sealed class Player : Component
 
     protected override void Update()
     {
-        if (!_isDead) InputKeyboard();
+        // Past the finish the keys would break off the dance with a jump or a slide that never ends.
+        if (!_isDead && !_isFinished) InputKeyboard();
     }
 
     protected override void OnDestroy()

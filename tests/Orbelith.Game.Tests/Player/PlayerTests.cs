@@ -125,6 +125,23 @@ public class PlayerTests
         Assert.Equal(new[] { (true, string.Empty) }, recorder.Ends);
     }
 
+    [Fact]
+    public void After_the_finish_the_keys_leave_the_dance_alone()
+    {
+        using var host = new HeadlessHost();
+        var (player, _) = Finished(host);
+        var dance = player.Ragdoll!.CurrentAnimation;
+        var input = host.Engine.Input;
+        foreach (var key in new[] { KeyCode.W, KeyCode.Q, KeyCode.E })
+        {
+            input.SetKey(key, true);
+            host.Step();
+            input.SetKey(key, false);
+            host.Step();
+        }
+        Assert.Equal(dance, player.Ragdoll.CurrentAnimation);
+    }
+
     /// <summary>The runner on a level of no circles, landed on the finish and dancing.</summary>
     private static (global::Player Player, RecordingSession Recorder) Finished(HeadlessHost host)
     {
