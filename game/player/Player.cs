@@ -140,8 +140,9 @@ public sealed class Player : Component
 
     protected override void Update()
     {
-        // Past the finish the keys would break off the dance with a jump or a slide that never ends.
-        if (!_isDead && !_isFinished) InputKeyboard();
+        // Only a running runner answers the keys (the mover is off while he waits, after his death and at the
+        // finish): otherwise a jump or a slide plays on the spot and never ends, or breaks off the dance.
+        if (_mover is { Enabled: true }) InputKeyboard();
     }
 
     protected override void OnDestroy()

@@ -151,14 +151,17 @@ public class PlayerTests
     }
 
     [Fact]
-    public void Keys_jump_slide_and_stand_him_up_while_alive_and_do_nothing_after_death()
+    public void Keys_jump_slide_and_stand_him_up_while_he_runs_and_do_nothing_before_the_run_or_after_death()
     {
         using var host = new HeadlessHost();
         var (player, session, _) = RunnerFixtures.Scene(host, _circles);
+        // Waiting on the start circle: no jump in place, no slide or run on the spot.
+        foreach (var key in new[] { KeyCode.W, KeyCode.Q, KeyCode.E }) Tap(host, key);
+        Assert.Equal(RagdollAnimation.none, player.Ragdoll!.CurrentAnimation);
         session.StartGame();
         host.StepSeconds(1f);
         Tap(host, KeyCode.Q);
-        Assert.Equal(RagdollAnimation.slide, player.Ragdoll!.CurrentAnimation);
+        Assert.Equal(RagdollAnimation.slide, player.Ragdoll.CurrentAnimation);
         Tap(host, KeyCode.E);
         Assert.Equal(RagdollAnimation.run, player.Ragdoll.CurrentAnimation);
         Tap(host, KeyCode.W);
