@@ -14,6 +14,13 @@ public sealed class TestPanelSoundVibro : Component
     /// <summary>Shows whether the facility's master switch is on.</summary>
     public TextLabel? SwitchLabel { get; set; }
 
+    /// <summary>The switch's face, in <see cref="SwitchOnColor"/> or <see cref="SwitchOffColor"/>.</summary>
+    public Image? SwitchImage { get; set; }
+
+    public Color SwitchOnColor { get; set; } = new(0.25f, 0.6f, 1f);
+
+    public Color SwitchOffColor { get; set; } = new(0.3f, 0.32f, 0.38f);
+
     public void ClickVibrationWarning() => ServiceAudio.Instance.Vibration(VibrationType.WARNING);
     public void ClickVibrationFailure() => ServiceAudio.Instance.Vibration(VibrationType.FAILURE);
     public void ClickVibrationSuccess() => ServiceAudio.Instance.Vibration(VibrationType.SUCCESS);
@@ -37,7 +44,9 @@ public sealed class TestPanelSoundVibro : Component
 
     private void RefreshSwitch()
     {
-        if (SwitchLabel is null || Engine.Current is null) return;
-        SwitchLabel.Text = Haptics.Current.IsEnabled ? "HAPTICS ON" : "HAPTICS OFF";
+        if (Engine.Current is null) return;
+        var on = Haptics.Current.IsEnabled;
+        if (SwitchLabel is not null) SwitchLabel.Text = on ? "HAPTICS ON" : "HAPTICS OFF";
+        if (SwitchImage is not null) SwitchImage.Color = on ? SwitchOnColor : SwitchOffColor;
     }
 }

@@ -156,6 +156,7 @@ public sealed class TestPanelsTests : IDisposable
         var label = go.AddComponent<TextLabel>();
         var panel = go.AddComponent<TestPanelSoundVibro>();
         panel.SwitchLabel = label;
+        panel.SwitchImage = go.AddComponent<Image>();
         ServiceSettings.Instance.SetVibration(true);
         go.SetActive(true);
         Assert.Equal("HAPTICS ON", label.Text);
@@ -164,10 +165,12 @@ public sealed class TestPanelsTests : IDisposable
         panel.ClickVibrationHeavy();
         Assert.False(Haptics.Of(_f.Host.Engine).IsEnabled);
         Assert.Equal("HAPTICS OFF", label.Text);
+        Assert.Equal(panel.SwitchOffColor, panel.SwitchImage.Color);
         Assert.Empty(_haptics.Played);
 
         panel.ClickVibroOnOff();
         Assert.Equal([HapticPattern.LightImpact], _haptics.Played);
         Assert.Equal("HAPTICS ON", label.Text);
+        Assert.Equal(panel.SwitchOnColor, panel.SwitchImage.Color);
     }
 }
