@@ -1,0 +1,305 @@
+using System.Numerics;
+using org.quarnel.framework.extensions;
+using org.quarnel.framework.items;
+using org.quarnel.framework.menus;
+using org.quarnel.framework.template.game.menus;
+using org.quarnel.platform;
+using org.quarnel.platform.animation;
+using org.quarnel.platform.ui;
+
+namespace Orbelith.Framework.Tests.Menus;
+
+public sealed class WidgetTests : IDisposable
+{
+    private readonly MenuTestScene _scene = new(start: false);
+    private readonly FakeMenuServices _services = new();
+
+    public WidgetTests()
+    {
+        MenuServices.Ads = _services;
+        MenuServices.Audio = _services;
+    }
+
+    public void Dispose()
+    {
+        MenuServices.Reset();
+        _scene.Dispose();
+    }
+
+    private HeadlessHost Host => _scene.Host;
+
+    private static AnimatedCounter Counter(AnimatedCounterType type)
+    {
+        var go = new GameObject("Counter");
+        go.AddComponent<TextLabel>();
+        var counter = go.AddComponent<AnimatedCounter>();
+        counter.CounterType = type;
+        return counter;
+    }
+
+    [Theory]
+    [InlineData(AnimatedCounterType.Time, 59.9f, "00:59")]
+    [InlineData(AnimatedCounterType.Time, 600f, "10:00")]
+    [InlineData(AnimatedCounterType.Time, 75f, "01:15")]
+    [InlineData(AnimatedCounterType.Time, 3600f, "60:00")]
+    [InlineData(AnimatedCounterType.Int, 2.6f, "3")]
+    [InlineData(AnimatedCounterType.Int, 0f, "0")]
+    public void A_counter_shows_a_value_in_its_format(AnimatedCounterType type, float value, string text)
+    {
+        var counter = Counter(type);
+        counter.SetValue(value);
+        Assert.Equal(text, counter.TextValue!.Text);
+    }
+
+    [Theory]
+    [InlineData(0f, 100f, 2f, 50f)]
+    [InlineData(100f, 40f, 3f, 20f)]
+    public void A_count_waits_its_delay_moves_steadily_and_stops_exactly_with_one_callback(float from, float to, float seconds, float perSecond)
+    {
+        var counter = Counter(AnimatedCounterType.Int);
+        counter.SetValue(from);
+        var calls = new List<string>();
+        counter.SetValue(1f, seconds, to, () => calls.Add(counter.TextValue!.Text), "+", " c");
+
+        Host.StepSeconds(0.99f);
+        Assert.Equal(from, counter.CurrentValue);
+        Host.StepSeconds(0.5f);
+        var moved = MathF.Abs(counter.CurrentValue - from);
+        Assert.InRange(moved, perSecond * 0.4f, perSecond * 0.55f);
+
+        Host.StepSeconds(seconds);
+        Assert.Equal(to, counter.CurrentValue);
+        Assert.Equal("+" + to + " c", counter.TextValue!.Text);
+        Assert.Equal(new[] { "+" + to + " c" }, calls);
+    }
+
+    [Fact]
+    public void A_count_to_the_value_shown_calls_back_on_the_first_frame_after_the_delay()
+    {
+        var counter = Counter(AnimatedCounterType.Int);
+        counter.SetValue(5);
+        var called = 0;
+        counter.SetValue(0.5f, 1f, 5f, () => called++, null, null);
+
+        Host.StepSeconds(0.5f);
+        Assert.Equal(0, called);
+        Host.Step();
+        Assert.Equal(1, called);
+    }
+
+    private (RewardButtonView View, Button Button, CanvasGroup? Group) RewardButton(bool withGroup = true)
+    {
+        var go = new GameObject("X3Button");
+        go.AddComponent<Image>();
+        var button = go.AddComponent<Button>();
+        var group = withGroup ? go.AddComponent<CanvasGroup>() : null;
+        return (go.AddComponent<RewardButtonView>(), button, group);
+    }
+
+    [Fact]
+    public void A_reward_button_follows_the_availability_of_its_own_video_only()
+    {
+        var (view, button, group) = RewardButton();
+        var earned = 0;
+        view.Init("x3", () => earned++, null);
+        Assert.False(button.Interactable);
+        Assert.Equal(0.5f, group!.Alpha);
+
+        _services.Report("skipLevel", true);
+        Assert.False(button.Interactable);
+        _services.Report("x3", true);
+        Assert.True(button.Interactable);
+        Assert.Equal(1f, group.Alpha);
+
+        button.Press();
+        Assert.Equal(new[] { "x3" }, _services.Shown);
+        Assert.True(button.Interactable);
+        _services.Pending!.Value.Complete();
+        Assert.Equal(1, earned);
+    }
+
+    [Fact]
+    public void A_reward_that_comes_after_the_button_is_gone_runs_nothing()
+    {
+        var (view, button, _) = RewardButton();
+        var earned = 0;
+        view.Init("x3", () => earned++, () => earned--);
+        _services.Report("x3", true);
+        button.Press();
+
+        EngineObject.DestroyImmediate(view.GameObject);
+        _services.Pending!.Value.Complete();
+        _services.Report("x3", false);
+
+        Assert.Equal(0, earned);
+    }
+
+    [Fact]
+    public void A_reward_button_without_canvas_group_logs_and_still_follows_availability()
+    {
+        var (view, button, _) = RewardButton(withGroup: false);
+        view.Init("x3", null, null);
+        _services.Report("x3", true);
+
+        Assert.True(button.Interactable);
+        Assert.Equal(2, _scene.Errors.Count(e => e.Contains("RewardButtonView.ChangeStateEnabled canvasGroup is null for 'X3Button'", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Without_an_ad_service_the_reward_button_is_off_and_a_click_fails_at_once()
+    {
+        MenuServices.Ads = null;
+        var (view, button, _) = RewardButton();
+        var failed = 0;
+        view.Init("x3", null, () => failed++);
+        view.OnClick();
+
+        Assert.False(button.Interactable);
+        Assert.Equal(1, failed);
+    }
+
+    [Fact]
+    public void The_settings_button_sets_show_hide_show()
+    {
+        var go = new GameObject("Settings");
+        go.AddComponent<Image>();
+        var button = go.AddComponent<Button>();
+        var controller = new AnimatorController("panel");
+        controller.AddState("idle", new AnimationClip("idle", 1f));
+        controller.AddTrigger("show");
+        controller.AddTrigger("hide");
+        var animator = go.AddComponent<Animator>();
+        animator.Controller = controller;
+        go.AddComponent<SettingsButton>();
+        Host.Step();
+
+        var set = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            button.Press();
+            set.Add(animator.IsTriggerSet("show") ? "show" : animator.IsTriggerSet("hide") ? "hide" : "none");
+            animator.ResetTrigger("show");
+            animator.ResetTrigger("hide");
+        }
+
+        Assert.Equal(new[] { "show", "hide", "show" }, set);
+    }
+
+    [Fact]
+    public void A_music_switch_shows_its_state_and_a_click_stores_the_flip()
+    {
+        var go = new GameObject("Music");
+        go.AddComponent<Image>();
+        var button = go.AddComponent<Button>();
+        var on = new GameObject("On");
+        var off = new GameObject("Off");
+        go.AddComponent<SettingsButtonItem>().Setup(SettingsButtonItem.Type.MUSIC, on, off);
+        Host.Step();
+        Assert.True(on.ActiveSelf);
+        Assert.False(off.ActiveSelf);
+
+        button.Press();
+
+        Assert.False(_services.IsMusicEnabled);
+        Assert.Equal(new[] { "music=False" }, _services.Saved);
+        Assert.False(on.ActiveSelf);
+        Assert.True(off.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_sound_controller_a_switch_is_left_as_authored()
+    {
+        MenuServices.Audio = null;
+        var go = new GameObject("Sound");
+        var on = new GameObject("On");
+        var off = new GameObject("Off");
+        var item = go.AddComponent<SettingsButtonItem>();
+        item.Setup(SettingsButtonItem.Type.SOUND, on, off);
+        Host.Step();
+        item.OnClick();
+
+        Assert.True(on.ActiveSelf && off.ActiveSelf);
+    }
+
+    private sealed class LowestRandom : IRandomSource
+    {
+        public int Range(int min, int maxExclusive) => min;
+        public float Range(float min, float max) => min;
+    }
+
+    [Fact]
+    public void A_drop_coin_falls_faster_every_frame_spins_and_goes_below_the_screen()
+    {
+        Host.Engine.Random = new LowestRandom();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var coin = new GameObject("Coin");
+        coin.Transform.SetParent(canvas.Transform, false);
+        var rt = coin.AddComponent<RectTransform>();
+        var drop = coin.AddComponent<DropCoin>();
+
+        Host.Step();
+
+        Assert.Equal(-700f / 60f, rt.AnchoredPosition.Y, 3);
+        Assert.Equal(0f, rt.AnchoredPosition.X);
+        Assert.Equal(710f, drop.Speed);
+        Assert.Equal(100f / 60f, coin.Transform.LocalEulerAngles.Z, 2);
+        Host.StepSeconds(3f);
+        Assert.True(coin.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_plus_coins_label_reads_plus_the_value_and_goes_after_one_and_a_half_seconds()
+    {
+        var go = new GameObject("Plus");
+        var plus = go.AddComponent<PlusCoinsInGame>();
+        plus.TextCoins = go.AddComponent<TextLabel>();
+        plus.SetVaue(35);
+        Host.StepSeconds(1.4f);
+        Assert.Equal("+35", plus.TextCoins.Text);
+        Assert.False(go.IsDestroyed);
+        Host.StepSeconds(0.2f);
+        Assert.True(go.IsDestroyed);
+    }
+
+    private RectTransform FullScreenArea(bool ignoreY = false)
+    {
+        Host.Engine.Screen.SetSize(1080, 1920);
+        var canvas = new GameObject("SafeCanvas");
+        canvas.AddComponent<Canvas>();
+        var area = new GameObject("Area");
+        area.Transform.SetParent(canvas.Transform, false);
+        var rt = area.AddComponent<RectTransform>();
+        rt.Stretch();
+        area.AddComponent<SafeArea>().NeedIgnoreY = ignoreY;
+        return rt;
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 0.078125f, 1f)]
+    [InlineData(true, 0f, 0f, 0.921875f)]
+    public void A_shown_banner_shortens_the_area_on_its_side(bool top, float x, float yMin, float yMax)
+    {
+        var rt = FullScreenArea();
+        Host.Step();
+        Assert.Equal(Vector2.Zero, rt.AnchorMin);
+        Assert.Equal(Vector2.One, rt.AnchorMax);
+
+        (_services.HasBanner, _services.BannerHeight, _services.IsBannerTop) = (true, 150f, top);
+        _services.RefreshBanner();
+
+        Assert.Equal(new Vector2(x, yMin), rt.AnchorMin);
+        Assert.Equal(new Vector2(1f, yMax), rt.AnchorMax);
+    }
+
+    [Fact]
+    public void Ignoring_the_vertical_origin_measures_from_the_bottom_edge()
+    {
+        Host.Engine.Screen.SafeAreaInsets = new Vector4(0f, 80f, 0f, 100f);
+        var rt = FullScreenArea(ignoreY: true);
+        Host.Step();
+
+        Assert.Equal(0f, rt.AnchorMin.Y);
+        Assert.Equal((1920f - 180f) / 1920f, rt.AnchorMax.Y, 5);
+    }
+}
