@@ -76,11 +76,12 @@ public static class UiKit
     {
         var go = new GameObject(name);
         if (parent is not null) go.Transform.SetParent(parent, false);
-        go.AddComponent<Canvas>().SortingOrder = sortingOrder;
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
         scaler.MatchWidthOrHeight = 0.5f;
-        return go.GetComponent<RectTransform>()!;
+        return canvas.RectTransform;
     }
 
     /// <summary>An element that covers its parent.</summary>
@@ -144,9 +145,15 @@ public static class UiKit
         label.HorizontalOverflow = TextOverflow.Wrap;
         label.VerticalOverflow = TextOverflow.Overflow;
         Theme(label, role);
+        if (!localized)
+        {
+            // A text the code writes (a number, a name) must not be put back by a localized view.
+            label.Text = key;
+            return label;
+        }
         var view = rt.GameObject.AddComponent<LocalizedTextView>();
-        view.SetText(key, null, localized);
-        if (localized) view.LocalKey = key;
+        view.SetText(key, null, true);
+        view.LocalKey = key;
         return label;
     }
 
@@ -157,11 +164,13 @@ public static class UiKit
     public static Button Button(RectTransform rt, string? key, UiIcon? icon, UiColorRole role = UiColorRole.Primary, bool localized = true)
     {
         var face = rt.GameObject.AddComponent<Image>();
+        // A round icon button is a plain circle; a labelled one is a sliced rounded button.
         face.Sprite = key is null ? UiSprites.Circle : UiSprites.Button;
-        face.Type = ImageType.Sliced;
+        face.Type = key is null ? ImageType.Simple : ImageType.Sliced;
         Theme(face, role);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
+        button.OnClick += PlayClick;
         button.PressedColor = new Color(0.82f, 0.82f, 0.85f);
         button.DisabledColor = new Color(0.7f, 0.7f, 0.72f, 1f);
         var textRole = TextRoleOn(role);
@@ -181,9 +190,13 @@ public static class UiKit
         var text = Stretched("Label", rt.Transform);
         text.OffsetMin = new Vector2(textLeft + 8f, 6f);
         text.OffsetMax = new Vector2(-16f, 0f);
-        Label(text, key, UiTypeScale.BODY, textRole, TextAnchor.MiddleCenter, bold: true, localized: localized);
+        var label = Label(text, key, UiTypeScale.BODY, textRole, TextAnchor.MiddleCenter, bold: true, localized: localized);
+        label.HorizontalOverflow = TextOverflow.Overflow;
+        text.GameObject.AddComponent<UiFitText>();
         return button;
     }
+
+    private static void PlayClick() => MenuServices.Audio?.PlayClick();
 
     private static UiColorRole IconRole(UiIcon icon, UiColorRole textRole) => icon == UiIcon.Coin ? UiColorRole.Plain : textRole;
 

@@ -29,7 +29,7 @@ public sealed record UiPalette(
         var (h, s, v) = ToHsv(gradient);
         var primary = FromHsv(h, Math.Max(s, 0.55f), Math.Max(v, 0.88f));
         var accent = FromHsv(Wrap(h + 0.45f), Math.Max(s, 0.7f), 1f);
-        var panel = FromHsv(h, Math.Min(0.6f, s * 0.8f + 0.15f), 0.22f).WithAlpha(0.96f);
+        var panel = FromHsv(h, Math.Min(0.6f, s * 0.8f + 0.15f), 0.22f);
         return new UiPalette(
             Gradient: gradient,
             Backdrop: FromHsv(h, 0.5f, 0.08f).WithAlpha(0.55f),

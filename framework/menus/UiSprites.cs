@@ -16,6 +16,10 @@ public static class UiSprites
     private const int BUTTON = 96;
     private const float BUTTON_RADIUS = 36f;
     private const float LIP = 8f;
+    private const float PILL_HEIGHT = 64f;
+
+    // Large enough that the logo's orb is drawn near its own size, so its rim stays smooth.
+    private const int CIRCLE = 256;
 
     private static Sprite? _panel;
     private static Sprite? _button;
@@ -38,14 +42,14 @@ public static class UiSprites
     public static Sprite FocusRing => _ring ??= Sliced(new VectorRaster(BUTTON, BUTTON, "ui-focus-ring")
         .RoundedRectOutline(Vector2.Zero, new Vector2(BUTTON), BUTTON_RADIUS + 8f, 7f, Color.White), BUTTON_RADIUS + 10f);
 
-    /// <summary>A round plate; sliced so it turns into a pill when wider than high.</summary>
-    public static Sprite Circle => _circle ??= Sliced(new VectorRaster(BUTTON, BUTTON, "ui-circle")
-        .Circle(new Vector2(BUTTON / 2f), BUTTON / 2f - 1f, Color.White), BUTTON / 2f - 1f);
+    /// <summary>A round plate (drawn simple, it is a circle or an ellipse); sliced it is a pill 64 units high.</summary>
+    public static Sprite Circle => _circle ??= Sliced(new VectorRaster(CIRCLE, CIRCLE, "ui-circle")
+        .Circle(new Vector2(CIRCLE / 2f), CIRCLE / 2f - 1f, Color.White), CIRCLE / 2f - 1f, pixelsPerUnit: CIRCLE / PILL_HEIGHT);
 
     /// <summary>A thin pill for progress bars and their backgrounds.</summary>
     public static Sprite Bar => _bar ??= Sliced(new VectorRaster(48, 48, "ui-bar")
         .RoundedRect(Vector2.Zero, new Vector2(48), 24f, Color.White), 23f);
 
-    private static Sprite Sliced(VectorRaster raster, float border, float? bottom = null)
-        => new(raster.Finish()) { Border = new Vector4(border, bottom ?? border, border, border), PixelsPerUnit = PIXELS_PER_UNIT };
+    private static Sprite Sliced(VectorRaster raster, float border, float? bottom = null, float pixelsPerUnit = PIXELS_PER_UNIT)
+        => new(raster.Finish()) { Border = new Vector4(border, bottom ?? border, border, border), PixelsPerUnit = pixelsPerUnit };
 }

@@ -28,11 +28,11 @@ public static class LogoScene
         cameraObject.AddComponent<Camera>().BackgroundColor = Background;
 
         var canvas = new GameObject("LogoCanvas");
-        canvas.AddComponent<Canvas>();
+        var rootCanvas = canvas.AddComponent<Canvas>();
         var scaler = canvas.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = LogoView.PortraitReference;
         scaler.MatchWidthOrHeight = 0.5f;
-        var root = canvas.GetComponent<RectTransform>()!;
+        var root = rootCanvas.RectTransform;
         UiKit.Fill(UiKit.Stretched("Background", root.Transform), UiColorRole.None).Color = Background;
 
         var logo = UiKit.Element("Logo", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(760f, 1000f));
@@ -92,7 +92,6 @@ public static class LogoScene
     {
         var image = rt.GameObject.AddComponent<Image>();
         image.Sprite = UiSprites.Circle;
-        image.Type = ImageType.Sliced;
         image.Color = color;
         image.RaycastTarget = false;
     }

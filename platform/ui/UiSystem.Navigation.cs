@@ -82,7 +82,8 @@ public sealed partial class UiSystem
 
     private static bool CanFocus(Selectable s, FocusScope scope)
     {
-        if (!s.IsActiveAndEnabled || !s.IsInteractable()) return false;
+        // A control faded out or folded to nothing is not where a player can see it.
+        if (!s.IsActiveAndEnabled || !s.IsInteractable() || CanvasGroup.AlphaOf(s.GameObject) <= 0f) return false;
         for (var t = s.Transform; t is not null; t = t.Parent)
             if (t == scope.Transform) return true;
         return false;
