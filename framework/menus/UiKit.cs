@@ -72,37 +72,15 @@ public static class UiKit
     // Structure ---------------------------------------------------------------------------------------------
 
     /// <summary>A root canvas scaled from the reference layout, halfway between fitting width and height.</summary>
-    public static RectTransform Canvas(string name, int sortingOrder, Transform? parent = null)
-    {
-        var go = new GameObject(name);
-        if (parent is not null) go.Transform.SetParent(parent, false);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.SortingOrder = sortingOrder;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
-        return canvas.RectTransform;
-    }
+    public static RectTransform Canvas(string name, int sortingOrder)
+        => UiFactory.Canvas(ReferenceResolution, 0.5f, sortingOrder, name).RectTransform;
 
     /// <summary>An element that covers its parent.</summary>
-    public static RectTransform Stretched(string name, Transform parent)
-    {
-        var rt = NewElement(name, parent);
-        rt.Stretch();
-        return rt;
-    }
+    public static RectTransform Stretched(string name, Transform parent) => UiFactory.Stretched(parent, name);
 
-    /// <summary>An element of a fixed size placed at an anchor of its parent.</summary>
+    /// <summary>An element of a fixed size placed at an anchor of its parent; the pivot is the anchor unless given.</summary>
     public static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var rt = NewElement(name, parent);
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = pivot ?? anchor;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
+        => UiFactory.Element(parent, name, anchor, anchor, pivot ?? anchor, position, size);
 
     // Pieces ------------------------------------------------------------------------------------------------
 
@@ -205,12 +183,5 @@ public static class UiKit
         graphic.Color = ColorOf(role);
         if (role is UiColorRole.None or UiColorRole.Plain) return;
         graphic.GameObject.AddComponent<UiThemed>().Role = role;
-    }
-
-    private static RectTransform NewElement(string name, Transform parent)
-    {
-        var go = parent.GameObject.IsTemplate ? GameObject.CreateTemplate(name) : new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        return go.AddComponent<RectTransform>();
     }
 }

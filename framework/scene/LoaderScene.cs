@@ -18,12 +18,9 @@ public static class LoaderScene
         camera.Depth = -100f;
 
         var canvasObject = new GameObject("LoaderCanvas");
-        canvasObject.AddComponent<Canvas>().SortingOrder = FADE_SORTING_ORDER;
-        var fadeObject = new GameObject("Fade");
-        fadeObject.Transform.SetParent(canvasObject.Transform, false);
-        var fadeRect = fadeObject.AddComponent<RectTransform>();
-        fadeRect.Stretch();
-        var fade = fadeObject.AddComponent<Image>();
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortingOrder = FADE_SORTING_ORDER;
+        var fade = UiFactory.Stretched(canvas.RectTransform.Transform, "Fade").GameObject.AddComponent<Image>();
         fade.Color = SceneLoader.FadeColor;
         fade.RendererAlpha = 0f;
         canvasObject.AddComponent<SceneLoader>().Setup(fade);

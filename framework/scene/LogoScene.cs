@@ -27,12 +27,9 @@ public static class LogoScene
         var cameraObject = new GameObject("LogoCamera") { Tag = Camera.MAIN_CAMERA_TAG };
         cameraObject.AddComponent<Camera>().BackgroundColor = Background;
 
-        var canvas = new GameObject("LogoCanvas");
-        var rootCanvas = canvas.AddComponent<Canvas>();
-        var scaler = canvas.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = LogoView.PortraitReference;
-        scaler.MatchWidthOrHeight = 0.5f;
-        var root = rootCanvas.RectTransform;
+        var canvas = UiFactory.Canvas(LogoView.PortraitReference, 0.5f, 0, "LogoCanvas");
+        var scaler = canvas.GetComponent<CanvasScaler>()!;
+        var root = canvas.RectTransform;
         UiKit.Fill(UiKit.Stretched("Background", root.Transform), UiColorRole.None).Color = Background;
 
         var logo = UiKit.Element("Logo", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(760f, 1000f));

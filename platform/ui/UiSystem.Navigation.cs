@@ -1,4 +1,5 @@
 using System.Numerics;
+using org.quarnel.platform.input;
 
 namespace org.quarnel.platform.ui;
 

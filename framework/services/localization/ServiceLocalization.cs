@@ -3,6 +3,7 @@ using org.quarnel.framework.debug;
 using org.quarnel.framework.models;
 using org.quarnel.platform;
 using org.quarnel.platform.content;
+using org.quarnel.platform.storage;
 
 namespace org.quarnel.framework.services;
 

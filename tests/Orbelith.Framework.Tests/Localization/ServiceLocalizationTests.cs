@@ -5,6 +5,7 @@ using org.quarnel.framework.services;
 using org.quarnel.framework.test;
 using org.quarnel.platform;
 using org.quarnel.platform.content;
+using org.quarnel.platform.storage;
 using org.quarnel.platform.ui;
 
 namespace Orbelith.Framework.Tests.Localization;

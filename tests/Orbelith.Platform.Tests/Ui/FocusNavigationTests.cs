@@ -1,5 +1,6 @@
 using System.Numerics;
 using org.quarnel.platform;
+using org.quarnel.platform.input;
 using org.quarnel.platform.rendering;
 using org.quarnel.platform.ui;
 
@@ -18,8 +19,8 @@ public sealed class FocusNavigationTests : IDisposable
     // A column of three buttons (play on top) with a close button to the right of the middle one.
     public FocusNavigationTests()
     {
-        var canvas = UiFixture.Canvas(new Vector2(540, 960));
-        var menu = UiFixture.Rect(canvas, "Menu", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var canvas = UiFactory.Canvas(new Vector2(540, 960));
+        var menu = UiFactory.Element(canvas.Transform, "Menu", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         _scope = menu.GameObject.AddComponent<FocusScope>();
         _play = Button(menu, "Play", 0f, 200f);
         _skins = Button(menu, "Skins", 0f, 80f);
@@ -35,7 +36,7 @@ public sealed class FocusNavigationTests : IDisposable
 
     private Button Button(RectTransform parent, string name, float x, float y)
     {
-        var rt = UiFixture.Rect(parent, name, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(x, y), new Vector2(160, 80));
+        var rt = UiFactory.Element(parent.Transform, name, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(x, y), new Vector2(160, 80));
         rt.GameObject.AddComponent<Image>();
         var button = rt.GameObject.AddComponent<Button>();
         button.OnClick += () => _pressed.Add(name);
