@@ -1,3 +1,4 @@
+using org.quarnel.framework.menus;
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
 using Orbelith.Showcase;
@@ -122,6 +123,7 @@ public static class GameLauncher
         GameScenes.Register(engine);
         // Tools after the game's scenes, so the game keeps its build positions.
         ShowcaseScene.AddTo(engine);
+        engine.Scenes.AddToBuild(MenuGallery.NAME, s => MenuGallery.Build(s));
         if (engine.Scenes.SceneCountInBuildSettings == 0)
         {
             Console.WriteLine("Orbelith: no scenes are registered yet; the engine steps an empty world");

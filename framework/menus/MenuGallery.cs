@@ -1,6 +1,7 @@
 using System.Numerics;
 using org.quarnel.framework.extensions;
 using org.quarnel.framework.items;
+using org.quarnel.framework.scene;
 using org.quarnel.framework.template.game.controllers;
 using org.quarnel.framework.template.game.menus;
 using org.quarnel.platform;
@@ -22,8 +23,10 @@ public static class MenuGallery
 
     public static MenusController Build(Scene scene)
     {
-        _ = scene;
+        // Opened on its own (a tool scene), it starts what the boot scene would have; copies remove themselves.
+        new GameObject("AppStart").AddComponent<BootServices>();
         if (Updater.Instance is null) new GameObject("Updater").AddComponent<Updater>();
+        if (UiSystem.Of(scene.Engine).FocusRing is null) UiKit.InstallFocusRing(scene.Engine);
         var canvas = UiKit.Canvas("MenusCanvas", 10);
         UiKit.Fill(UiKit.Stretched("Backdrop", canvas.Transform), UiColorRole.Gradient);
         var safe = UiKit.Stretched("SafeArea", canvas.Transform);
