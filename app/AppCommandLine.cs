@@ -69,13 +69,26 @@ public static class AppCommandLine
         Hidden = true,
     };
 
+    /// <summary>Diagnostics for the desktop tests: the game's sounds through the sound controller and the real output.</summary>
+    public static readonly Option<string?> SoundProbeOption = new("--sound-probe")
+    {
+        Description = "Play the game's coin (and music) through the sound controller, then exit",
+        Hidden = true,
+    };
+
     public const int MAX_WINDOW_SIDE = 16384;
-    // author circles / author preview ---------------------------------------------------------------------
+    // author circles / author sounds / author preview ---------------------------------------------------------------------
 
     public static readonly Option<int> AuthorSeedOption = new("--seed")
     {
         Description = "Seed of the generation; the same seed writes the same files",
         DefaultValueFactory = _ => CircleAuthoring.DEFAULT_SEED,
+    };
+
+    public static readonly Option<int> AuthorSoundSeedOption = new("--seed")
+    {
+        Description = "Seed of the synthesis (noise, melody); the same seed writes the same files",
+        DefaultValueFactory = _ => SoundAuthoring.DEFAULT_SEED,
     };
 
     public static readonly Option<int> AuthorCountOption = new("--count")
@@ -129,6 +142,8 @@ public static class AppCommandLine
         root.Options.Add(ScreenshotOption);
         root.Options.Add(AfterFramesOption);
         root.Options.Add(AudioProbeOption);
+        SoundProbeOption.AcceptOnlyFromAmong(SoundProbeScene.Probes);
+        root.Options.Add(SoundProbeOption);
         root.Validators.Add(Validate);
         // Authoring tools join here as sub-commands.
         root.Subcommands.Add(AuthorCommand.Create());
@@ -151,6 +166,7 @@ public static class AppCommandLine
             Screenshot = result.GetValue(ScreenshotOption)?.FullName,
             AfterFrames = Math.Max(1, result.GetValue(AfterFramesOption)),
             AudioProbeDb = result.GetValue(AudioProbeOption),
+            SoundProbe = result.GetValue(SoundProbeOption),
         };
         if (TryParseWindowSize(result.GetValue(WindowOption), out var w, out var h))
         {

@@ -36,4 +36,7 @@ public sealed class AppOptions
 
     /// <summary>Diagnostics: play a test tone through the real audio output at this mixer level (dB) and exit.</summary>
     public float? AudioProbeDb { get; set; }
+
+    /// <summary>Diagnostics: play one of the game's sounds through the sound controller and the real output and exit (see <see cref="SoundProbeScene"/>).</summary>
+    public string? SoundProbe { get; set; }
 }

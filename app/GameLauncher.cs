@@ -62,6 +62,12 @@ public static class GameLauncher
             options.Scene = AudioProbeScene.NAME;
             hostOptions.Frames = AudioProbeScene.FRAMES;
         }
+        if (options.SoundProbe is { } probe)
+        {
+            SoundProbeScene.AddTo(engine, probe);
+            options.Scene = SoundProbeScene.NAME;
+            hostOptions.Frames = SoundProbeScene.FRAMES;
+        }
         try
         {
             if (MissingDisplay() is { } why) return NoWindow(why);

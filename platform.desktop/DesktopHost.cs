@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using org.quarnel.platform.audio;
+using org.quarnel.platform.services;
 using org.quarnel.platform.ui;
 
 namespace org.quarnel.platform.desktop;
@@ -111,6 +112,7 @@ public sealed class DesktopHost : Game
         _canvasRenderer = new CanvasRenderer(GraphicsDevice, _textures, _fonts);
         // Layout must measure with the font that draws, or centred and wrapped text would sit wrong.
         if (_fonts.IsLoaded) UiSystem.Of(Engine).TextMeasurer = new DesktopTextMeasurer(_fonts);
+        Haptics.Of(Engine).Output = new GamepadHaptics(_rumble);
         if (_options.Audio)
         {
             _audio = DesktopAudioOutput.TryCreate();
@@ -128,6 +130,7 @@ public sealed class DesktopHost : Game
             _audio = null;
         }
         _rumble.Stop();
+        if (!Engine.IsShutDown) Haptics.Of(Engine).Output = new HapticsRecorder();
         _sceneRenderer?.Dispose();
         _canvasRenderer?.Dispose();
         _fonts?.Dispose();
