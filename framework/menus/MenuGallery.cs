@@ -2,6 +2,7 @@ using System.Numerics;
 using org.quarnel.framework.extensions;
 using org.quarnel.framework.items;
 using org.quarnel.framework.scene;
+using org.quarnel.framework.services.sound;
 using org.quarnel.framework.template.game.controllers;
 using org.quarnel.framework.template.game.menus;
 using org.quarnel.platform;
@@ -26,6 +27,7 @@ public static class MenuGallery
         // Opened on its own (a tool scene), it starts what the boot scene would have; copies remove themselves.
         new GameObject("AppStart").AddComponent<BootServices>();
         if (Updater.Instance is null) new GameObject("Updater").AddComponent<Updater>();
+        SoundsControllerBuilder.Build(SoundLibrary.Load());
         if (UiSystem.Of(scene.Engine).FocusRing is null) UiKit.InstallFocusRing(scene.Engine);
         var canvas = UiKit.Canvas("MenusCanvas", 10);
         UiKit.Fill(UiKit.Stretched("Backdrop", canvas.Transform), UiColorRole.Gradient);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using org.quarnel.framework.items;
+using org.quarnel.framework.services.sound;
 using org.quarnel.platform;
 using org.quarnel.platform.ui;
 
@@ -148,7 +149,8 @@ public static class UiKit
         Theme(face, role);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
-        button.OnClick += PlayClick;
+        // The interface click sound and its tap, for the pointer and for the keys alike.
+        rt.GameObject.AddComponent<SoundUIClickItem>();
         button.PressedColor = new Color(0.82f, 0.82f, 0.85f);
         button.DisabledColor = new Color(0.7f, 0.7f, 0.72f, 1f);
         var textRole = TextRoleOn(role);
@@ -173,8 +175,6 @@ public static class UiKit
         text.GameObject.AddComponent<UiFitText>();
         return button;
     }
-
-    private static void PlayClick() => MenuServices.Audio?.PlayClick();
 
     private static UiColorRole IconRole(UiIcon icon, UiColorRole textRole) => icon == UiIcon.Coin ? UiColorRole.Plain : textRole;
 

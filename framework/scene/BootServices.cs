@@ -7,8 +7,8 @@ using org.quarnel.platform.content;
 namespace org.quarnel.framework.scene;
 
 /// <summary>
-/// Starts, once per run, the framework services that exist so far, in the order of the boot: the logger, then
-/// localization. Kept across scene loads; a later copy removes itself.
+/// Starts, once per run, the framework services that exist so far, in the order of the boot: the logger,
+/// localization, then the audio switches. Kept across scene loads; a later copy removes itself.
 /// </summary>
 public sealed class BootServices : Component
 {
@@ -25,6 +25,7 @@ public sealed class BootServices : Component
         DontDestroyOnLoad(GameObject);
         Log.Init();
         ServiceLocalization.Instance.Init(LocalizationsData.Load(ResourceLoader.Default));
+        ServiceAudio.Instance.Init();
     }
 
     protected override void OnDestroy()

@@ -7,8 +7,6 @@ public class Button : Selectable, IPointerClickHandler
 
     public virtual void OnPointerClick(PointerEventData eventData) => Press();
 
-    public override void OnSubmit() => Press();
-
     /// <summary>Clicks the button from code: <see cref="OnClick"/> runs when the button is live and interactable.</summary>
     public void Press()
     {

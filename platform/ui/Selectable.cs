@@ -35,9 +35,4 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public virtual void OnPointerDown(PointerEventData eventData) => _pressed = IsInteractable();
 
     public virtual void OnPointerUp(PointerEventData eventData) => _pressed = false;
-
-    /// <summary>The key that confirms (Enter, Space, the pad's A) reached this control while it had the focus.</summary>
-    public virtual void OnSubmit()
-    {
-    }
 }

@@ -32,8 +32,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData) => Press();
 
-    public override void OnSubmit() => Press();
-
     /// <summary>Clicks the toggle from code.</summary>
     public void Press()
     {

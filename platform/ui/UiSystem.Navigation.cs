@@ -75,10 +75,18 @@ public sealed partial class UiSystem
         }
     }
 
-    private static void Submit(Selectable target)
+    /// <summary>A confirm key is a click on the control: everything that hears its clicks (the control, its click sound) hears this one.</summary>
+    private void Submit(Selectable target)
     {
-        try { target.OnSubmit(); }
-        catch (Exception ex) { EngineLog.Exception(ex); }
+        var centre = target.GetComponent<RectTransform>()?.GetScreenRect().Center ?? Vector2.Zero;
+        _event.Position = centre;
+        _event.PressPosition = centre;
+        _event.Delta = Vector2.Zero;
+        _event.EligibleForClick = true;
+        _event.PointerCurrentRaycast = target.GameObject;
+        _event.PointerPress = target.GameObject;
+        Execute<IPointerClickHandler>(target.GameObject, static (h, e) => h.OnPointerClick(e));
+        _event.PointerPress = null;
     }
 
     private static bool CanFocus(Selectable s, FocusScope scope)

@@ -1,5 +1,7 @@
 using org.quarnel.framework.menus;
 using org.quarnel.framework.scene;
+using org.quarnel.framework.services.sound;
+using org.quarnel.platform.storage;
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
 
@@ -24,13 +26,14 @@ public sealed class MenuWindow : IDisposable
         VirtualDisplay.Ensure();
         Directory.CreateDirectory(ShotFolder);
         MenuServices.Ads = Ads;
-        MenuServices.Audio = Ads;
         WindowThread.Run(() =>
         {
             Engine = new Engine(new EngineOptions { DataPath = _dataFolder, WriteLogToConsole = false, Seed = 1, ScreenWidth = WIDTH, ScreenHeight = HEIGHT, SystemLanguage = SystemLanguage.English });
             Engine.Scenes.AddToBuild(BootScene.NAME, BootScene.Build);
             Engine.Scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
             Engine.Scenes.AddToBuild(MenuGallery.NAME, s => MenuGallery.Build(s));
+            // Music switched off earlier, so the settings panel shows both looks of a switch.
+            Preferences.SetInt(SoundsController.MUSIC_SAVE_KEY, 0);
             Engine.Scenes.LoadScene(BootScene.NAME);
             _host = new DesktopHost(Engine, new DesktopHostOptions
             {
@@ -100,7 +103,6 @@ public sealed class MenuWindow : IDisposable
     public void Dispose()
     {
         MenuServices.Ads = null;
-        MenuServices.Audio = null;
         if (_host is null) return;
         WindowThread.Run(() =>
         {
@@ -113,17 +115,9 @@ public sealed class MenuWindow : IDisposable
     }
 }
 
-/// <summary>The services as the gallery sees them: the "x3" video is loaded, no other; music is off.</summary>
-internal sealed class GalleryAds : IMenuAds, IMenuAudio
+/// <summary>The ad service as the gallery sees it: the "x3" video is loaded, no other.</summary>
+internal sealed class GalleryAds : IMenuAds
 {
-    public bool IsSoundEnabled { get; private set; } = true;
-    public bool IsMusicEnabled { get; private set; }
-    public bool IsVibration { get; private set; } = true;
-    public void SetSoundEnabled(bool value, bool save) => IsSoundEnabled = value;
-    public void SetMusicEnabled(bool value, bool save) => IsMusicEnabled = value;
-    public void SetVibration(bool value) => IsVibration = value;
-    public void PlayClick() { }
-
     public bool IsRewardAvailable(string name) => name == "x3";
     public void ShowVideoRewarded(string name, Action onComplete, Action onFail) => onFail();
     public event Action<string, bool>? OnRefreshVideoReward { add { } remove { } }

@@ -1,4 +1,5 @@
-using org.quarnel.framework.menus;
+using org.quarnel.framework.services;
+using org.quarnel.framework.services.sound;
 using org.quarnel.platform;
 using org.quarnel.platform.ui;
 
@@ -44,13 +45,13 @@ public sealed class SettingsButtonItem : Component
 
     public void RefreshView()
     {
-        var audio = MenuServices.Audio;
-        if (audio is null) return;
+        var sounds = SoundsController.Instance;
+        if (sounds is null) return;
         var on = _type switch
         {
-            Type.SOUND => audio.IsSoundEnabled,
-            Type.MUSIC => audio.IsMusicEnabled,
-            Type.VIBRATION => audio.IsVibration,
+            Type.SOUND => sounds.IsSoundEnabled,
+            Type.MUSIC => sounds.IsMusicEnabled,
+            Type.VIBRATION => ServiceSettings.Instance.IsVibration,
             _ => false,
         };
         _enabledGO?.SetActive(on);
@@ -59,21 +60,18 @@ public sealed class SettingsButtonItem : Component
 
     public void OnClick()
     {
-        var audio = MenuServices.Audio;
-        if (audio is not null)
+        var sounds = SoundsController.Instance;
+        switch (_type)
         {
-            switch (_type)
-            {
-                case Type.SOUND:
-                    audio.SetSoundEnabled(!audio.IsSoundEnabled, true);
-                    break;
-                case Type.MUSIC:
-                    audio.SetMusicEnabled(!audio.IsMusicEnabled, true);
-                    break;
-                case Type.VIBRATION:
-                    audio.SetVibration(!audio.IsVibration);
-                    break;
-            }
+            case Type.SOUND:
+                sounds?.SetSoundEnabled(!sounds.IsSoundEnabled, true);
+                break;
+            case Type.MUSIC:
+                sounds?.SetMusicEnabled(!sounds.IsMusicEnabled, true);
+                break;
+            case Type.VIBRATION:
+                ServiceSettings.Instance.SetVibration(!ServiceSettings.Instance.IsVibration);
+                break;
         }
         RefreshView();
     }

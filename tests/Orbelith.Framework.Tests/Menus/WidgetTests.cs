@@ -2,6 +2,9 @@ using System.Numerics;
 using org.quarnel.framework.extensions;
 using org.quarnel.framework.items;
 using org.quarnel.framework.menus;
+using org.quarnel.framework.scene;
+using org.quarnel.framework.services;
+using org.quarnel.framework.services.sound;
 using org.quarnel.framework.template.game.menus;
 using org.quarnel.platform;
 using org.quarnel.platform.animation;
@@ -17,7 +20,6 @@ public sealed class WidgetTests : IDisposable
     public WidgetTests()
     {
         MenuServices.Ads = _services;
-        MenuServices.Audio = _services;
     }
 
     public void Dispose()
@@ -188,6 +190,7 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void A_music_switch_shows_its_state_and_a_click_stores_the_flip()
     {
+        var sounds = SoundsControllerBuilder.Build(null);
         var go = new GameObject("Music");
         go.AddComponent<Image>();
         var button = go.AddComponent<Button>();
@@ -200,8 +203,8 @@ public sealed class WidgetTests : IDisposable
 
         button.Press();
 
-        Assert.False(_services.IsMusicEnabled);
-        Assert.Equal(new[] { "music=False" }, _services.Saved);
+        Assert.False(sounds.IsMusicEnabled);
+        Assert.False(BoolPreferences.GetBoolFromKey(SoundsController.MUSIC_SAVE_KEY, true));
         Assert.False(on.ActiveSelf);
         Assert.True(off.ActiveSelf);
     }
@@ -209,7 +212,6 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void Without_a_sound_controller_a_switch_is_left_as_authored()
     {
-        MenuServices.Audio = null;
         var go = new GameObject("Sound");
         var on = new GameObject("On");
         var off = new GameObject("Off");
