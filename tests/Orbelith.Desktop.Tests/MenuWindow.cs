@@ -3,64 +3,33 @@ using org.quarnel.framework.scene;
 using org.quarnel.framework.services.sound;
 using org.quarnel.platform.storage;
 using org.quarnel.platform;
-using org.quarnel.platform.desktop;
 
 namespace Orbelith.Desktop.Tests;
 
 /// <summary>
-/// One real window running the start of the game as built so far: the boot scene with the logo, the loader's
-/// fade, and the menu gallery standing in for the game scene at build position 2. Frames run on the window
-/// thread with a fixed 1/60 s step; screenshots go to <see cref="ShotFolder"/>.
+/// The real window running the start of the game as built so far: the boot scene with the logo, the loader's
+/// fade, and the menu gallery standing in for the game scene at build position 2; screenshots go to
+/// <see cref="ShotFolder"/>.
 /// </summary>
-public sealed class MenuWindow : IDisposable
+public sealed class MenuWindow : TestWindow
 {
-    public const int WIDTH = 540;
-    public const int HEIGHT = 960;
-
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "orbelith-menu-tests-" + Guid.NewGuid().ToString("N"));
-    private DesktopHost? _host;
-
     public MenuWindow()
-    {
-        if (VirtualDisplay.UnavailableReason() is not null) return;
-        VirtualDisplay.Ensure();
-        Directory.CreateDirectory(ShotFolder);
-        MenuServices.Ads = Ads;
-        WindowThread.Run(() =>
+        : base(static engine =>
         {
-            Engine = new Engine(new EngineOptions { DataPath = _dataFolder, WriteLogToConsole = false, Seed = 1, ScreenWidth = WIDTH, ScreenHeight = HEIGHT, SystemLanguage = SystemLanguage.English });
-            Engine.Scenes.AddToBuild(BootScene.NAME, BootScene.Build);
-            Engine.Scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
-            Engine.Scenes.AddToBuild(MenuGallery.NAME, s => MenuGallery.Build(s));
+            MenuServices.Ads = new GalleryAds();
             // Music switched off earlier, so the settings panel shows both looks of a switch.
             Preferences.SetInt(SoundsController.MUSIC_SAVE_KEY, 0);
-            Engine.Scenes.LoadScene(BootScene.NAME);
-            _host = new DesktopHost(Engine, new DesktopHostOptions
-            {
-                Width = WIDTH,
-                Height = HEIGHT,
-                FixedDelta = 1f / 60f,
-                InputSource = Input,
-                Audio = false,
-            })
-            {
-                CaptureFrames = true,
-            };
-        });
+            engine.Scenes.AddToBuild(BootScene.NAME, BootScene.Build);
+            engine.Scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
+            engine.Scenes.AddToBuild(MenuGallery.NAME, s => MenuGallery.Build(s));
+            engine.Scenes.LoadScene(BootScene.NAME);
+        }, firstFrame: false, SystemLanguage.English)
+    {
+        Directory.CreateDirectory(ShotFolder);
     }
 
     /// <summary>Where the screenshots of a run are written, kept after the run to be looked at.</summary>
     public static string ShotFolder => Path.Combine(Path.GetTempPath(), "orbelith-menu-shots");
-
-    public Engine Engine { get; private set; } = null!;
-    internal ScriptedInput Input { get; } = new();
-    internal GalleryAds Ads { get; } = new();
-    public DesktopHost Host => _host ?? throw new InvalidOperationException("no window");
-
-    public void Frames(int count) => WindowThread.Run(() =>
-    {
-        for (var i = 0; i < count; i++) Host.RunOneFrame();
-    });
 
     /// <summary>Runs frames until <paramref name="done"/> holds, at most <paramref name="limit"/>; the frames run.</summary>
     public int FramesUntil(Func<bool> done, int limit) => WindowThread.Run(() =>
@@ -74,21 +43,11 @@ public sealed class MenuWindow : IDisposable
         return n;
     });
 
-    public T OnWindow<T>(Func<T> work) => WindowThread.Run(work);
-
     public string Save(string name)
     {
         var path = Path.Combine(ShotFolder, name + ".png");
         WindowThread.Run(() => Host.LastFrame.SavePng(path));
         return path;
-    }
-
-    /// <summary>The last frame's pixel at engine coordinates (origin bottom-left).</summary>
-    public Color Pixel(int x, int y)
-    {
-        var frame = Host.LastFrame;
-        var c = frame.Pixels[(frame.Height - 1 - y) * frame.Width + x];
-        return new Color(c.R / 255f, c.G / 255f, c.B / 255f);
     }
 
     /// <summary>Mean brightness of the last frame, 0 to 1.</summary>
@@ -100,18 +59,10 @@ public sealed class MenuWindow : IDisposable
         return (float)(sum / frame.Pixels.Length);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         MenuServices.Ads = null;
-        if (_host is null) return;
-        WindowThread.Run(() =>
-        {
-            _host.Dispose();
-            Engine.Shutdown();
-        });
-        try { Directory.Delete(_dataFolder, true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        base.Dispose();
     }
 }
 

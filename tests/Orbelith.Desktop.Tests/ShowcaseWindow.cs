@@ -1,64 +1,19 @@
 using org.quarnel.platform;
-using org.quarnel.platform.desktop;
 using org.quarnel.platform.rendering;
 using Orbelith.Showcase;
 
 namespace Orbelith.Desktop.Tests;
 
-/// <summary>
-/// One real window showing the showcase scene, shared by the tests of a class. Frames run on the window
-/// thread with a fixed 1/60 s step; every drawn frame is kept for pixel reads.
-/// </summary>
-public sealed class ShowcaseWindow : IDisposable
+/// <summary>The real window showing the showcase scene.</summary>
+public sealed class ShowcaseWindow : TestWindow
 {
-    public const int WIDTH = 540;
-    public const int HEIGHT = 960;
-
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "orbelith-desktop-tests-" + Guid.NewGuid().ToString("N"));
-    private DesktopHost? _host;
-
     public ShowcaseWindow()
-    {
-        if (VirtualDisplay.UnavailableReason() is not null) return;
-        VirtualDisplay.Ensure();
-        WindowThread.Run(() =>
+        : base(static engine =>
         {
-            Engine = new Engine(new EngineOptions { DataPath = _dataFolder, WriteLogToConsole = false, Seed = 1, ScreenWidth = WIDTH, ScreenHeight = HEIGHT });
-            ShowcaseScene.AddTo(Engine);
-            Engine.Scenes.LoadScene(ShowcaseScene.NAME);
-            _host = new DesktopHost(Engine, new DesktopHostOptions
-            {
-                Width = WIDTH,
-                Height = HEIGHT,
-                FixedDelta = 1f / 60f,
-                InputSource = Input,
-                Audio = false,
-            })
-            {
-                CaptureFrames = true,
-            };
-            _host.RunOneFrame();
-        });
-    }
-
-    public Engine Engine { get; private set; } = null!;
-    internal ScriptedInput Input { get; } = new();
-    public DesktopHost Host => _host ?? throw new InvalidOperationException("no window");
-
-    /// <summary>Runs whole frames (step and draw) on the window thread.</summary>
-    public void Frames(int count) => WindowThread.Run(() =>
+            ShowcaseScene.AddTo(engine);
+            engine.Scenes.LoadScene(ShowcaseScene.NAME);
+        }, firstFrame: true)
     {
-        for (var i = 0; i < count; i++) Host.RunOneFrame();
-    });
-
-    public T OnWindow<T>(Func<T> work) => WindowThread.Run(work);
-
-    /// <summary>The last drawn frame's pixel at engine screen coordinates (origin bottom-left).</summary>
-    public Color Pixel(int x, int y)
-    {
-        var frame = Host.LastFrame;
-        var c = frame.Pixels[(frame.Height - 1 - y) * frame.Width + x];
-        return new Color(c.R / 255f, c.G / 255f, c.B / 255f);
     }
 
     /// <summary>Where a world point lands on screen, in whole pixels from the bottom-left.</summary>
@@ -83,18 +38,5 @@ public sealed class ShowcaseWindow : IDisposable
             }
         }
         return (count, minX, maxX);
-    }
-
-    public void Dispose()
-    {
-        if (_host is null) return;
-        WindowThread.Run(() =>
-        {
-            _host.Dispose();
-            Engine.Shutdown();
-        });
-        try { Directory.Delete(_dataFolder, true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
     }
 }
