@@ -22,6 +22,9 @@ public static class MenuGallery
     public const int COINS = 1250;
     public const int REWARD = 35;
 
+    /// <summary>The darkening under the coins counter and the progress bar.</summary>
+    public static readonly Color Shade = new(0f, 0f, 0f, 0.35f);
+
     public static MenusController Build(Scene scene)
     {
         // Opened on its own (a tool scene), it starts what the boot scene would have; copies remove themselves.
@@ -92,10 +95,7 @@ public static class MenuGallery
         settings.GameObject.AddComponent<SettingsButton>();
 
         var coins = UiKit.Element("Coins", root.Transform, new Vector2(1f, 1f), new Vector2(-24f, -30f), new Vector2(190f, 64f), new Vector2(1f, 1f));
-        var plate = coins.GameObject.AddComponent<Image>();
-        plate.Sprite = UiSprites.Circle;
-        plate.Type = ImageType.Sliced;
-        plate.Color = new Color(0f, 0f, 0f, 0.35f);
+        UiKit.Shape(coins, UiSprites.Circle, ImageType.Sliced, Shade);
         UiKit.Icon(UiKit.Element("Coin", coins.Transform, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(52f), new Vector2(0f, 0.5f)), UiIcon.Coin);
         var coinsText = UiKit.Stretched("Value", coins.Transform);
         coinsText.OffsetMin = new Vector2(64f, 0f);
@@ -124,15 +124,10 @@ public static class MenuGallery
     private static Image ProgressBar(RectTransform levels)
     {
         var bar = UiKit.Element("Bar", levels.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(290f, 20f), new Vector2(0.5f));
-        var bg = bar.GameObject.AddComponent<Image>();
-        bg.Sprite = UiSprites.Bar;
-        bg.Type = ImageType.Sliced;
-        bg.Color = new Color(0f, 0f, 0f, 0.35f);
-        var fill = UiKit.Stretched("Fill", bar.Transform).GameObject.AddComponent<Image>();
-        fill.Type = ImageType.Filled;
+        UiKit.Shape(bar, UiSprites.Bar, ImageType.Sliced, Shade);
+        var fill = UiKit.Shape(UiKit.Stretched("Fill", bar.Transform), null, ImageType.Filled, UiColorRole.Primary);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        fill.GameObject.AddComponent<UiThemed>().Role = UiColorRole.Primary;
         LevelBadge(levels, "Current", 0f, "7", UiColorRole.Primary);
         LevelBadge(levels, "Next", 1f, "8", UiColorRole.Secondary);
         return fill;
@@ -141,9 +136,7 @@ public static class MenuGallery
     private static void LevelBadge(RectTransform parent, string name, float x, string text, UiColorRole role)
     {
         var badge = UiKit.Element(name, parent.Transform, new Vector2(x, 0.5f), Vector2.Zero, new Vector2(52f), new Vector2(x, 0.5f));
-        var image = badge.GameObject.AddComponent<Image>();
-        image.Sprite = UiSprites.Circle;
-        image.GameObject.AddComponent<UiThemed>().Role = role;
+        UiKit.Shape(badge, UiSprites.Circle, ImageType.Simple, role);
         UiKit.Label(UiKit.Stretched("Text", badge.Transform), text, UiTypeScale.CAPTION, UiKit.TextRoleOn(role), bold: true, localized: false);
     }
 

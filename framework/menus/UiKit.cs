@@ -85,32 +85,42 @@ public static class UiKit
 
     // Pieces ------------------------------------------------------------------------------------------------
 
-    /// <summary>A rounded panel of the palette colour <paramref name="role"/>.</summary>
+    /// <summary>A shape in a fixed colour, for decoration that does not follow the palette; the pointer passes through it.</summary>
+    public static Image Shape(RectTransform rt, Sprite? sprite, ImageType type, Color color)
+    {
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Type = type;
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A shape in the palette colour <paramref name="role"/>, recoloured with the palette.</summary>
+    public static Image Shape(RectTransform rt, Sprite? sprite, ImageType type, UiColorRole role)
+    {
+        var image = Shape(rt, sprite, type, Color.White);
+        Theme(image, role);
+        return image;
+    }
+
+    /// <summary>A rounded panel of the palette colour <paramref name="role"/>; it takes the pointer, so nothing behind it is pressed through it.</summary>
     public static Image Panel(RectTransform rt, UiColorRole role = UiColorRole.Panel)
     {
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = UiSprites.Panel;
-        image.Type = ImageType.Sliced;
-        Theme(image, role);
+        var image = Shape(rt, UiSprites.Panel, ImageType.Sliced, role);
+        image.RaycastTarget = true;
         return image;
     }
 
-    /// <summary>A plain full-colour rectangle (backdrops, fades).</summary>
+    /// <summary>A plain full-colour rectangle (backdrops) that takes the pointer.</summary>
     public static Image Fill(RectTransform rt, UiColorRole role)
     {
-        var image = rt.GameObject.AddComponent<Image>();
-        Theme(image, role);
+        var image = Shape(rt, null, ImageType.Simple, role);
+        image.RaycastTarget = true;
         return image;
     }
 
-    public static Image Icon(RectTransform rt, UiIcon icon, UiColorRole role = UiColorRole.Plain)
-    {
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = UiIcons.Get(icon);
-        image.RaycastTarget = false;
-        Theme(image, role);
-        return image;
-    }
+    public static Image Icon(RectTransform rt, UiIcon icon, UiColorRole role = UiColorRole.Plain) => Shape(rt, UiIcons.Get(icon), ImageType.Simple, role);
 
     /// <summary>A label of the type scale; <paramref name="key"/> is looked up in the current language unless <paramref name="localized"/> is false.</summary>
     public static TextLabel Label(RectTransform rt, string key, int size, UiColorRole role = UiColorRole.Text,
@@ -142,11 +152,9 @@ public static class UiKit
     /// </summary>
     public static Button Button(RectTransform rt, string? key, UiIcon? icon, UiColorRole role = UiColorRole.Primary, bool localized = true)
     {
-        var face = rt.GameObject.AddComponent<Image>();
         // A round icon button is a plain circle; a labelled one is a sliced rounded button.
-        face.Sprite = key is null ? UiSprites.Circle : UiSprites.Button;
-        face.Type = key is null ? ImageType.Simple : ImageType.Sliced;
-        Theme(face, role);
+        var face = key is null ? Shape(rt, UiSprites.Circle, ImageType.Simple, role) : Shape(rt, UiSprites.Button, ImageType.Sliced, role);
+        face.RaycastTarget = true;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         // The interface click sound and its tap, for the pointer and for the keys alike.

@@ -54,14 +54,9 @@ public static class LogoScene
         label.Color = Color.White;
 
         var progressBg = UiKit.Element("ProgressBg", root.Transform, new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(560f, 28f), new Vector2(0.5f));
-        var bg = progressBg.GameObject.AddComponent<Image>();
-        bg.Sprite = UiSprites.Bar;
-        bg.Type = ImageType.Sliced;
-        bg.Color = new Color(1f, 1f, 1f, 0.15f);
-        var fill = UiKit.Stretched("Progress", progressBg.Transform).GameObject.AddComponent<Image>();
-        fill.Type = ImageType.Filled;
+        var bg = UiKit.Shape(progressBg, UiSprites.Bar, ImageType.Sliced, new Color(1f, 1f, 1f, 0.15f));
+        var fill = UiKit.Shape(UiKit.Stretched("Progress", progressBg.Transform), null, ImageType.Filled, palette.Primary);
         fill.FillAmount = 0f;
-        fill.Color = palette.Primary;
 
         var animator = logo.GameObject.AddComponent<Animator>();
         animator.Controller = LogoController();
@@ -76,22 +71,13 @@ public static class LogoScene
         Circle(UiKit.Element("White", eye.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(150f, 170f)), Color.White);
         Circle(UiKit.Element("Pupil", eye.Transform, new Vector2(0.5f), new Vector2(side * 14f, -10f), new Vector2(70f)), Background);
         var brow = UiKit.Element("Brow", eye.Transform, new Vector2(0.5f), new Vector2(0f, 130f), new Vector2(170f, 34f));
-        var browImage = brow.GameObject.AddComponent<Image>();
-        browImage.Sprite = UiSprites.Bar;
-        browImage.Type = ImageType.Sliced;
-        browImage.Color = Background;
+        UiKit.Shape(brow, UiSprites.Bar, ImageType.Sliced, Background);
         var animator = eye.GameObject.AddComponent<Animator>();
         animator.Controller = side > 0 ? EyeController(-1f) : EyeController(1f);
         return animator;
     }
 
-    private static void Circle(RectTransform rt, Color color)
-    {
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = UiSprites.Circle;
-        image.Color = color;
-        image.RaycastTarget = false;
-    }
+    private static void Circle(RectTransform rt, Color color) => UiKit.Shape(rt, UiSprites.Circle, ImageType.Simple, color);
 
     private static AnimatorController LogoController()
     {
