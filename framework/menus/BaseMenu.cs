@@ -34,8 +34,6 @@ public abstract class BaseMenu : Component, ITick
     /// <summary>Authoring: whether showing this menu hides the others; templates set it before instantiation.</summary>
     public void SetNeedHideOtherMenus(bool value) => _needHideOtherMenus = value;
 
-    protected Animator? MenuAnimator => _animator;
-
     public virtual void Tick()
     {
         if (_animator is null || !_animator.Enabled) return;

@@ -6,7 +6,7 @@ using org.quarnel.platform.ui;
 
 namespace org.quarnel.framework.menus;
 
-/// <summary>The menu of <see cref="MenuGallery"/>: fills its widgets when it shows, counts the reward when the show ends.</summary>
+/// <summary>The menu of <see cref="MenuGallery"/>: fills its widgets when it shows, counts the reward up once it is in, and drops coins while it is up.</summary>
 public sealed class GalleryMenu : BaseMenu
 {
     public const float COIN_INTERVAL = 0.3f;
@@ -22,9 +22,6 @@ public sealed class GalleryMenu : BaseMenu
     private RectTransform? _settingsPanel;
     [NotCopied] private float _nextCoin;
     [NotCopied] private int _coinsDropped;
-
-    /// <summary>Coins that fall past the card while the menu is up; off for measurements.</summary>
-    public bool DropCoins { get; set; } = true;
 
     public int CoinsDropped => _coinsDropped;
 
@@ -64,7 +61,7 @@ public sealed class GalleryMenu : BaseMenu
 
     protected override void Update()
     {
-        if (!DropCoins || _coinsFall is null || !IsShow) return;
+        if (_coinsFall is null || !IsShow) return;
         _nextCoin -= Time.DeltaTime;
         if (_nextCoin > 0f) return;
         _nextCoin = COIN_INTERVAL;

@@ -34,8 +34,6 @@ public sealed class LogoView : Component
         _canvasScaler = scaler;
     }
 
-    public Image? ImgProgress => _imgProgress;
-
     protected override void Start()
     {
         Application.TargetFrameRate = TARGET_FRAME_RATE;

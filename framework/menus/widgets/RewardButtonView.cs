@@ -19,8 +19,6 @@ public class RewardButtonView : Component
     [NotCopied] private Button? _button;
     [NotCopied] private IMenuAds? _ads;
 
-    public string RewardName => _name;
-
     public virtual void ChangeStateEnabled(bool value)
     {
         if (_button is not null) _button.Interactable = value;

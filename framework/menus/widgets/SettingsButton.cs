@@ -8,8 +8,6 @@ public sealed class SettingsButton : Component
     [NotCopied] private Animator? _animator;
     [NotCopied] private bool _isShow;
 
-    public bool IsPanelShown => _isShow;
-
     protected override void Start()
     {
         _animator = GetComponent<Animator>();
