@@ -133,3 +133,58 @@ public sealed class SceneLoaderTests : IDisposable
     [InlineData("Scenes/Main.v2.scene", "Main.v2")]
     public void The_scene_name_is_cut_from_its_path(string path, string name) => Assert.Equal(name, LogoView.SceneNameFromPath(path));
 }
+
+public sealed class LogoSceneTests : IDisposable
+{
+    private HeadlessHost _host = null!;
+
+    public void Dispose()
+    {
+        SceneLoader.ResetRequest();
+        _host.Dispose();
+    }
+
+    private void Boot(int width, int height)
+    {
+        SceneLoader.ResetRequest();
+        _host = new HeadlessHost(new EngineOptions { ScreenWidth = width, ScreenHeight = height, WriteLogToConsole = false, TargetFrameRate = 30 });
+        var scenes = _host.Engine.Scenes;
+        scenes.AddToBuild(BootScene.NAME, BootScene.Build);
+        scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
+        scenes.AddToBuild("Main", _ => new GameObject("MainRoot"));
+        scenes.LoadScene(BootScene.NAME);
+        _host.Step();
+    }
+
+    private LogoView Logo => EngineObject.FindFirstObjectByType<LogoView>()!;
+
+    [Theory]
+    [InlineData(1080, 1920, 1000f, 2000f)]
+    [InlineData(1920, 1080, 2000f, 1000f)]
+    public void The_logo_fixes_the_frame_rate_and_lays_out_for_the_orientation(int width, int height, float refX, float refY)
+    {
+        Boot(width, height);
+
+        Assert.Equal(LogoView.TARGET_FRAME_RATE, Application.TargetFrameRate);
+        Assert.Equal(new System.Numerics.Vector2(refX, refY), Logo.GetComponentInParent<CanvasScaler>()!.ReferenceResolution);
+        Assert.False(Logo.Transform.Parent!.Find("ProgressBg")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_logo_frowns_then_hands_over_to_the_scene_at_build_position_two()
+    {
+        Boot(540, 960);
+        var eye = Logo.Transform.Find("Orb/EyeLeft")!.GetComponent<org.quarnel.platform.animation.Animator>()!;
+
+        _host.StepSeconds(LogoScene.ANGRY_TIME + 0.1f);
+        Assert.Equal("angry", eye.GetCurrentAnimatorStateInfo(0).Name);
+        Assert.Null(_host.Engine.Scenes.GetSceneByName(SceneLoader.SCENE_LOADER_NAME));
+
+        _host.StepSeconds(LogoScene.NEXT_SCENE_TIME - LogoScene.ANGRY_TIME);
+        Assert.NotNull(_host.Engine.Scenes.GetSceneByName(SceneLoader.SCENE_LOADER_NAME));
+        _host.StepSeconds(1.5f);
+        Assert.Equal("Main", _host.Engine.Scenes.GetActiveScene().Name);
+        Assert.Null(EngineObject.FindFirstObjectByType<LogoView>());
+        Assert.NotNull(Updater.Instance);
+    }
+}
