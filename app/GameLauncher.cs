@@ -19,6 +19,7 @@ public static class GameLauncher
             DataPath = options.DataDir ?? ApplicationInfo.DefaultDataPath(),
             Seed = options.Seed,
             ApplicationIdentifier = options.AppBundle,
+            SafeAreaInsets = options.SafeAreaInsets,
         };
         return options.Headless ? RunHeadless(options, engineOptions) : RunWindow(options, engineOptions);
     }

@@ -57,26 +57,26 @@ public static class MenuGallery
         var coinsFall = UiKit.Stretched("FallingCoins", root.Transform);
 
         // The result card.
-        var card = UiKit.Element("Card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(470f, 600f), new Vector2(0.5f));
+        var card = UiKit.Element("Card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(470f, 556f), new Vector2(0.5f));
         UiKit.Panel(card);
-        var title = UiKit.Element("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(440f, 60f), new Vector2(0.5f, 1f));
+        var title = UiKit.Element("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(440f, 60f), new Vector2(0.5f, 1f));
         UiKit.Label(title, "level_complete", UiTypeScale.HEADLINE, bold: true);
-        var levels = UiKit.Element("Progress", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -118f), new Vector2(400f, 44f), new Vector2(0.5f, 1f));
+        var levels = UiKit.Element("Progress", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(400f, 44f), new Vector2(0.5f, 1f));
         var fill = ProgressBar(levels);
-        var rewardCaption = UiKit.Element("RewardCaption", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(400f, 30f), new Vector2(0.5f, 1f));
+        var rewardCaption = UiKit.Element("RewardCaption", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -156f), new Vector2(400f, 30f), new Vector2(0.5f, 1f));
         UiKit.Label(rewardCaption, "reward", UiTypeScale.CAPTION, UiColorRole.TextMuted);
-        var reward = UiKit.Element("Reward", card.Transform, new Vector2(0.5f, 1f), new Vector2(20f, -212f), new Vector2(300f, 70f), new Vector2(0.5f, 1f));
+        var reward = UiKit.Element("Reward", card.Transform, new Vector2(0.5f, 1f), new Vector2(20f, -184f), new Vector2(300f, 70f), new Vector2(0.5f, 1f));
         UiKit.Label(reward, "+0", UiTypeScale.TITLE, UiColorRole.Text, bold: true, localized: false);
         var rewardCounter = reward.GameObject.AddComponent<AnimatedCounter>();
         UiKit.Icon(UiKit.Element("RewardCoin", reward.Transform, new Vector2(0f, 0.5f), new Vector2(-30f, 0f), new Vector2(56f), new Vector2(0f, 0.5f)), UiIcon.Coin);
 
-        var x3 = ButtonRow(card, "X3", -300f, "x3_reward", UiIcon.Video, UiColorRole.Accent);
+        var x3 = ButtonRow(card, "X3", -266f, "x3_reward", UiIcon.Video, UiColorRole.Accent);
         x3.GameObject.AddComponent<CanvasGroup>();
         var x3View = x3.GameObject.AddComponent<RewardButtonView>();
-        var collect = ButtonRow(card, "Collect", -396f, "collect", UiIcon.Coin, UiColorRole.Primary);
-        var restart = UiKit.Element("Restart", card.Transform, new Vector2(0.5f, 1f), new Vector2(-104f, -492f), new Vector2(196f, 76f), new Vector2(0.5f, 1f));
+        var collect = ButtonRow(card, "Collect", -362f, "collect", UiIcon.Coin, UiColorRole.Primary);
+        var restart = UiKit.Element("Restart", card.Transform, new Vector2(0.5f, 1f), new Vector2(-104f, -458f), new Vector2(196f, 76f), new Vector2(0.5f, 1f));
         UiKit.Button(restart, "restart", UiIcon.Restart, UiColorRole.Secondary);
-        var skins = UiKit.Element("Skins", card.Transform, new Vector2(0.5f, 1f), new Vector2(104f, -492f), new Vector2(196f, 76f), new Vector2(0.5f, 1f));
+        var skins = UiKit.Element("Skins", card.Transform, new Vector2(0.5f, 1f), new Vector2(104f, -458f), new Vector2(196f, 76f), new Vector2(0.5f, 1f));
         UiKit.Button(skins, "skins", UiIcon.Skins, UiColorRole.Secondary);
 
         // Below the card: the video-less skip button (no video of that name is loaded) and the play button.
