@@ -82,6 +82,12 @@ public static class AppCommandLine
         Hidden = true,
     };
 
+    public static readonly Option<float?> AdsFailRateOption = new("--ads-fail-rate")
+    {
+        Description = "Share of ad loads that fail on purpose, 0 to 1, to see the failure paths (retries, disabled reward buttons)",
+        CustomParser = ParseFailRate,
+    };
+
     public const int MAX_WINDOW_SIDE = 16384;
     // author circles / author sounds / author preview ---------------------------------------------------------------------
 
@@ -151,6 +157,7 @@ public static class AppCommandLine
         root.Options.Add(AudioProbeOption);
         SoundProbeOption.AcceptOnlyFromAmong(SoundProbeScene.Probes);
         root.Options.Add(SoundProbeOption);
+        root.Options.Add(AdsFailRateOption);
         root.Validators.Add(Validate);
         // Authoring tools join here as sub-commands.
         root.Subcommands.Add(AuthorCommand.Create());
@@ -174,6 +181,7 @@ public static class AppCommandLine
             AfterFrames = Math.Max(1, result.GetValue(AfterFramesOption)),
             AudioProbeDb = result.GetValue(AudioProbeOption),
             SoundProbe = result.GetValue(SoundProbeOption),
+            AdsFailRate = result.GetValue(AdsFailRateOption),
         };
         if (TryParseSafeArea(result.GetValue(SafeAreaOption), out var insets)) options.SafeAreaInsets = insets;
         if (TryParseWindowSize(result.GetValue(WindowOption), out var w, out var h))
@@ -226,6 +234,15 @@ public static class AppCommandLine
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
         if (TryParseWindowSize(text, out _, out _)) return text;
         result.AddError($"--window expects WIDTHxHEIGHT such as 540x960 (each side 1 to {MAX_WINDOW_SIDE}), got '{text}'");
+        return null;
+    }
+
+    private static float? ParseFailRate(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+        if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var rate) && rate is >= 0f and <= 1f)
+            return rate;
+        result.AddError($"--ads-fail-rate expects a share from 0 to 1 such as 0.5, got '{text}'");
         return null;
     }
 

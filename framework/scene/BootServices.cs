@@ -8,7 +8,8 @@ namespace org.quarnel.framework.scene;
 
 /// <summary>
 /// Starts, once per run, the framework services that exist so far, in the order of the boot: the logger,
-/// localization, then the audio switches. Kept across scene loads; a later copy removes itself.
+/// localization, advertising (by the application record of the running identifier), then the audio switches.
+/// Kept across scene loads; a later copy removes itself.
 /// </summary>
 public sealed class BootServices : Component
 {
@@ -25,6 +26,8 @@ public sealed class BootServices : Component
         DontDestroyOnLoad(GameObject);
         Log.Init();
         ServiceLocalization.Instance.Init(LocalizationsData.Load(ResourceLoader.Default));
+        var app = AppsData.Load().GetApp(Application.Identifier);
+        ServiceAds.Instance.Init(app.Ads, app.IsDebug);
         ServiceAudio.Instance.Init();
     }
 

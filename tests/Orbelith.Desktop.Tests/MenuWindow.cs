@@ -1,4 +1,5 @@
 using org.quarnel.framework.menus;
+using org.quarnel.framework.services;
 using org.quarnel.framework.scene;
 using org.quarnel.framework.services.sound;
 using org.quarnel.platform.storage;
@@ -7,23 +8,22 @@ using org.quarnel.platform;
 namespace Orbelith.Desktop.Tests;
 
 /// <summary>
-/// The real window running the start of the game as built so far: the boot scene with the logo, the loader's
-/// fade, and the menu gallery standing in for the game scene at build position 2; screenshots go to
-/// <see cref="ShotFolder"/>.
+/// The real window running the start of the game as built so far: the boot scene with the logo and the
+/// services (the house ads among them), the loader's fade, and the menu gallery standing in for the game scene
+/// at build position 2; screenshots go to <see cref="ShotFolder"/>.
 /// </summary>
-public sealed class MenuWindow : TestWindow
+public sealed class MenuWindow : SceneWindow
 {
     public MenuWindow()
         : base(static engine =>
         {
-            MenuServices.Ads = new GalleryAds();
-            // Music switched off earlier, so the settings panel shows both looks of a switch.
+            // English whatever the machine's language; music switched off earlier, so the settings panel shows both looks of a switch.
+            Preferences.SetString(ServiceLocalization.CURRENT_LANGUAGE_KEY, "English");
             Preferences.SetInt(SoundsController.MUSIC_SAVE_KEY, 0);
             engine.Scenes.AddToBuild(BootScene.NAME, BootScene.Build);
             engine.Scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
             engine.Scenes.AddToBuild(MenuGallery.NAME, s => MenuGallery.Build(s));
-            engine.Scenes.LoadScene(BootScene.NAME);
-        }, firstFrame: false, SystemLanguage.English)
+        }, BootScene.NAME)
     {
         Directory.CreateDirectory(ShotFolder);
     }
@@ -50,30 +50,13 @@ public sealed class MenuWindow : TestWindow
         return path;
     }
 
-    /// <summary>Mean brightness of the last frame, 0 to 1.</summary>
+    /// <summary>Mean brightness, 0 to 1, of the last frame's upper three quarters: the part the banner never covers.</summary>
     public float MeanBrightness()
     {
         var frame = Host.LastFrame;
+        var pixels = frame.Pixels[..(frame.Width * frame.Height * 3 / 4)];
         double sum = 0;
-        foreach (var c in frame.Pixels) sum += (c.R + c.G + c.B) / (3.0 * 255.0);
-        return (float)(sum / frame.Pixels.Length);
+        foreach (var c in pixels) sum += (c.R + c.G + c.B) / (3.0 * 255.0);
+        return (float)(sum / pixels.Length);
     }
-
-    public override void Dispose()
-    {
-        MenuServices.Ads = null;
-        base.Dispose();
-    }
-}
-
-/// <summary>The ad service as the gallery sees it: the "x3" video is loaded, no other.</summary>
-internal sealed class GalleryAds : IMenuAds
-{
-    public bool IsRewardAvailable(string name) => name == "x3";
-    public void ShowVideoRewarded(string name, Action onComplete, Action onFail) => onFail();
-    public event Action<string, bool>? OnRefreshVideoReward { add { } remove { } }
-    public float BannerHeight => 0f;
-    public bool HasBanner => false;
-    public bool IsBannerTop => false;
-    public event Action? OnRefreshBanner { add { } remove { } }
 }

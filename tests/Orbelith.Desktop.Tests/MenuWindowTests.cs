@@ -2,6 +2,7 @@ using System.Numerics;
 using Microsoft.Xna.Framework.Input;
 using org.quarnel.framework.menus;
 using org.quarnel.framework.scene;
+using org.quarnel.framework.services;
 using org.quarnel.framework.template.game.controllers;
 using org.quarnel.platform;
 using org.quarnel.platform.ui;
@@ -51,8 +52,12 @@ public sealed class MenuWindowTests : IClassFixture<MenuWindow>
         var primary = UiKit.Palette.Primary;
         var face = _window.Pixel((int)collect.X - 120, (int)collect.Y);
         Assert.True(Close(primary, face, 0.12f), $"collect button {face} against {primary}");
-        var skip = _window.OnWindow(() => menu.Transform.Find("Skip")!.GetComponent<CanvasGroup>()!.Alpha);
-        Assert.Equal(0.5f, skip);
+        // Each reward button is usable exactly while the house network has its video loaded.
+        foreach (var (path, name) in new[] { ("Card/X3", "x3"), ("Skip", "skipLevel") })
+        {
+            var (shown, available) = _window.OnWindow(() => (menu.Transform.Find(path)!.GetComponent<CanvasGroup>()!.Alpha, ServiceAds.Instance.IsRewardAvailable(name)));
+            Assert.Equal(available ? 1f : 0.5f, shown);
+        }
         Assert.True(_window.OnWindow(() => menu.CoinsDropped) > 0);
 
         // Keys: a press of Down shows the ring on the main button, Down again moves it.

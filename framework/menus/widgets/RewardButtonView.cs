@@ -1,5 +1,5 @@
 using org.quarnel.framework.debug;
-using org.quarnel.framework.menus;
+using org.quarnel.framework.services;
 using org.quarnel.platform;
 using org.quarnel.platform.ui;
 
@@ -17,7 +17,7 @@ public class RewardButtonView : Component
     [NotCopied] private Action? _callbackComplete;
     [NotCopied] private Action? _callbackFail;
     [NotCopied] private Button? _button;
-    [NotCopied] private IMenuAds? _ads;
+    [NotCopied] private bool _subscribed;
 
     public virtual void ChangeStateEnabled(bool value)
     {
@@ -35,15 +35,16 @@ public class RewardButtonView : Component
     {
         _button = GetComponent<Button>();
         if (_button is not null) _button.OnClick += OnClick;
-        _ads = MenuServices.Ads;
-        if (_ads is not null) _ads.OnRefreshVideoReward += OnRefreshVideoReward;
+        ServiceAds.Instance.OnRefreshVideoReward += OnRefreshVideoReward;
+        _subscribed = true;
     }
 
     protected override void OnDestroy()
     {
         _callbackComplete = null;
         _callbackFail = null;
-        if (_ads is not null) _ads.OnRefreshVideoReward -= OnRefreshVideoReward;
+        if (_subscribed) ServiceAds.Instance.OnRefreshVideoReward -= OnRefreshVideoReward;
+        _subscribed = false;
     }
 
     public void Init(string name, Action? callbackComplete, Action? callbackFail)
@@ -51,24 +52,15 @@ public class RewardButtonView : Component
         _name = name ?? string.Empty;
         _callbackComplete = callbackComplete;
         _callbackFail = callbackFail;
-        ChangeStateEnabled(_ads?.IsRewardAvailable(_name) ?? false);
+        ChangeStateEnabled(ServiceAds.Instance.IsRewardAvailable(_name));
     }
 
-    public void OnRefreshVideoReward(string name, bool isAvailable)
+    public void OnRefreshVideoReward(string? name, bool isAvailable)
     {
         if (name == _name) ChangeStateEnabled(isAvailable);
     }
 
-    public void OnClick()
-    {
-        // Without an ad service nothing can be shown, which the service itself answers with the failure at once.
-        if (_ads is null)
-        {
-            OnCallbackFail();
-            return;
-        }
-        _ads.ShowVideoRewarded(_name, OnCallbackComplete, OnCallbackFail);
-    }
+    public void OnClick() => ServiceAds.Instance.ShowVideoRewarded(_name, OnCallbackComplete, OnCallbackFail);
 
     public void OnCallbackComplete() => _callbackComplete?.Invoke();
 

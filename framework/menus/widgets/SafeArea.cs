@@ -1,6 +1,6 @@
 using System.Numerics;
 using org.quarnel.framework.debug;
-using org.quarnel.framework.menus;
+using org.quarnel.framework.services;
 using org.quarnel.platform;
 using org.quarnel.platform.ui;
 
@@ -17,7 +17,7 @@ public sealed class SafeArea : Component
     private bool _needIgnoreY;
     [NotCopied] private RectTransform? _rt;
     [NotCopied] private Rect _lastSafeArea;
-    [NotCopied] private IMenuAds? _ads;
+    [NotCopied] private bool _subscribed;
 
     public bool NeedIgnoreX { get => _needIgnoreX; set => _needIgnoreX = value; }
     public bool NeedIgnoreY { get => _needIgnoreY; set => _needIgnoreY = value; }
@@ -26,13 +26,14 @@ public sealed class SafeArea : Component
     {
         _rt = GetComponent<RectTransform>();
         Refresh();
-        _ads = MenuServices.Ads;
-        if (_ads is not null) _ads.OnRefreshBanner += OnRefreshBanner;
+        ServiceAds.Instance.OnRefreshBanner += OnRefreshBanner;
+        _subscribed = true;
     }
 
     protected override void OnDestroy()
     {
-        if (_ads is not null) _ads.OnRefreshBanner -= OnRefreshBanner;
+        if (_subscribed) ServiceAds.Instance.OnRefreshBanner -= OnRefreshBanner;
+        _subscribed = false;
     }
 
     public void Refresh()
@@ -53,12 +54,15 @@ public sealed class SafeArea : Component
         float width = Screen.Width;
         float height = Screen.Height;
         Log.D("SafeArea.ApplySafeArea", "ScreenSize w = " + Screen.Width + "     h = " + Screen.Height);
-        var ads = MenuServices.Ads;
-        var banner = ads?.HasBanner == true ? ads.BannerHeight : 0f;
-        var offset = banner / ((height / _rt.Rect.Height) / _rt.Transform.LossyScale.X);
+        var ads = ServiceAds.Instance;
+        // Measured against the parent's height, not this rectangle's: a second refresh with the same banner (it
+        // reports when it loads and again when it shows) must land where the first did, not win back room under it.
+        var spanned = _rt.ParentRect?.Size.Y ?? _rt.Rect.Height;
+        var offset = ads.GetBannerHeight() / ((height / spanned) / _rt.Transform.LossyScale.X);
+        // A rectangle of no height or scale (not laid out yet) would make the offset infinite.
         if (!float.IsFinite(offset)) offset = 0f;
         r = r with { Height = r.Height - offset };
-        if (ads is { HasBanner: true, IsBannerTop: true }) offset = 0f;
+        if (ads.BannerIsTop) offset = 0f;
         r = r with { Y = r.Y + offset };
         _rt.AnchorMin = new Vector2(r.X / width, r.Y / height);
         _rt.AnchorMax = new Vector2((r.X + r.Width) / width, (r.Y + r.Height) / height);

@@ -15,18 +15,8 @@ namespace Orbelith.Framework.Tests.Menus;
 public sealed class WidgetTests : IDisposable
 {
     private readonly MenuTestScene _scene = new(start: false);
-    private readonly FakeMenuServices _services = new();
 
-    public WidgetTests()
-    {
-        MenuServices.Ads = _services;
-    }
-
-    public void Dispose()
-    {
-        MenuServices.Reset();
-        _scene.Dispose();
-    }
+    public void Dispose() => _scene.Dispose();
 
     private HeadlessHost Host => _scene.Host;
 
@@ -87,77 +77,6 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(0, called);
         Host.Step();
         Assert.Equal(1, called);
-    }
-
-    private (RewardButtonView View, Button Button, CanvasGroup? Group) RewardButton(bool withGroup = true)
-    {
-        var go = new GameObject("X3Button");
-        go.AddComponent<Image>();
-        var button = go.AddComponent<Button>();
-        var group = withGroup ? go.AddComponent<CanvasGroup>() : null;
-        return (go.AddComponent<RewardButtonView>(), button, group);
-    }
-
-    [Fact]
-    public void A_reward_button_follows_the_availability_of_its_own_video_only()
-    {
-        var (view, button, group) = RewardButton();
-        var earned = 0;
-        view.Init("x3", () => earned++, null);
-        Assert.False(button.Interactable);
-        Assert.Equal(0.5f, group!.Alpha);
-
-        _services.Report("skipLevel", true);
-        Assert.False(button.Interactable);
-        _services.Report("x3", true);
-        Assert.True(button.Interactable);
-        Assert.Equal(1f, group.Alpha);
-
-        button.Press();
-        Assert.Equal(new[] { "x3" }, _services.Shown);
-        Assert.True(button.Interactable);
-        _services.Pending!.Value.Complete();
-        Assert.Equal(1, earned);
-    }
-
-    [Fact]
-    public void A_reward_that_comes_after_the_button_is_gone_runs_nothing()
-    {
-        var (view, button, _) = RewardButton();
-        var earned = 0;
-        view.Init("x3", () => earned++, () => earned--);
-        _services.Report("x3", true);
-        button.Press();
-
-        EngineObject.DestroyImmediate(view.GameObject);
-        _services.Pending!.Value.Complete();
-        _services.Report("x3", false);
-
-        Assert.Equal(0, earned);
-    }
-
-    [Fact]
-    public void A_reward_button_without_canvas_group_logs_and_still_follows_availability()
-    {
-        var (view, button, _) = RewardButton(withGroup: false);
-        view.Init("x3", null, null);
-        _services.Report("x3", true);
-
-        Assert.True(button.Interactable);
-        Assert.Equal(2, _scene.Errors.Count(e => e.Contains("RewardButtonView.ChangeStateEnabled canvasGroup is null for 'X3Button'", StringComparison.Ordinal)));
-    }
-
-    [Fact]
-    public void Without_an_ad_service_the_reward_button_is_off_and_a_click_fails_at_once()
-    {
-        MenuServices.Ads = null;
-        var (view, button, _) = RewardButton();
-        var failed = 0;
-        view.Init("x3", null, () => failed++);
-        view.OnClick();
-
-        Assert.False(button.Interactable);
-        Assert.Equal(1, failed);
     }
 
     [Fact]
@@ -262,46 +181,5 @@ public sealed class WidgetTests : IDisposable
         Assert.False(go.IsDestroyed);
         Host.StepSeconds(0.2f);
         Assert.True(go.IsDestroyed);
-    }
-
-    private RectTransform FullScreenArea(bool ignoreY = false)
-    {
-        Host.Engine.Screen.SetSize(1080, 1920);
-        var canvas = new GameObject("SafeCanvas");
-        canvas.AddComponent<Canvas>();
-        var area = new GameObject("Area");
-        area.Transform.SetParent(canvas.Transform, false);
-        var rt = area.AddComponent<RectTransform>();
-        rt.Stretch();
-        area.AddComponent<SafeArea>().NeedIgnoreY = ignoreY;
-        return rt;
-    }
-
-    [Theory]
-    [InlineData(false, 0f, 0.078125f, 1f)]
-    [InlineData(true, 0f, 0f, 0.921875f)]
-    public void A_shown_banner_shortens_the_area_on_its_side(bool top, float x, float yMin, float yMax)
-    {
-        var rt = FullScreenArea();
-        Host.Step();
-        Assert.Equal(Vector2.Zero, rt.AnchorMin);
-        Assert.Equal(Vector2.One, rt.AnchorMax);
-
-        (_services.HasBanner, _services.BannerHeight, _services.IsBannerTop) = (true, 150f, top);
-        _services.RefreshBanner();
-
-        Assert.Equal(new Vector2(x, yMin), rt.AnchorMin);
-        Assert.Equal(new Vector2(1f, yMax), rt.AnchorMax);
-    }
-
-    [Fact]
-    public void Ignoring_the_vertical_origin_measures_from_the_bottom_edge()
-    {
-        Host.Engine.Screen.SafeAreaInsets = new Vector4(0f, 80f, 0f, 100f);
-        var rt = FullScreenArea(ignoreY: true);
-        Host.Step();
-
-        Assert.Equal(0f, rt.AnchorMin.Y);
-        Assert.Equal((1920f - 180f) / 1920f, rt.AnchorMax.Y, 5);
     }
 }

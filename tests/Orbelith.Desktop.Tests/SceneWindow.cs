@@ -1,14 +1,14 @@
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
+using org.quarnel.platform.rendering;
 
 namespace Orbelith.Desktop.Tests;
 
 /// <summary>
-/// One real window of <see cref="WIDTH"/> × <see cref="HEIGHT"/> on the virtual screen, shared by the tests of a
-/// class: an engine over a fresh data folder whose scenes the subclass registers and loads. Frames run on the
-/// window thread with a fixed 1/60 s step; every drawn frame is kept for pixel reads.
+/// One real window showing a scene. Frames run on the window thread with a fixed 1/60 s step; every drawn
+/// frame is kept for pixel reads.
 /// </summary>
-public abstract class TestWindow : IDisposable
+public class SceneWindow : IDisposable
 {
     public const int WIDTH = 540;
     public const int HEIGHT = 960;
@@ -16,16 +16,15 @@ public abstract class TestWindow : IDisposable
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "orbelith-desktop-tests-" + Guid.NewGuid().ToString("N"));
     private DesktopHost? _host;
 
-    /// <param name="load">Runs on the window thread with the new engine: registers the scenes and loads the first.</param>
-    /// <param name="firstFrame">Draws one frame at once, so tests start on a drawn picture.</param>
-    protected TestWindow(Action<Engine> load, bool firstFrame, SystemLanguage? language = null)
+    public SceneWindow(Action<Engine> register, string scene)
     {
         if (VirtualDisplay.UnavailableReason() is not null) return;
         VirtualDisplay.Ensure();
         WindowThread.Run(() =>
         {
-            Engine = new Engine(new EngineOptions { DataPath = _dataFolder, WriteLogToConsole = false, Seed = 1, ScreenWidth = WIDTH, ScreenHeight = HEIGHT, SystemLanguage = language });
-            load(Engine);
+            Engine = new Engine(new EngineOptions { DataPath = _dataFolder, WriteLogToConsole = false, Seed = 1, ScreenWidth = WIDTH, ScreenHeight = HEIGHT });
+            register(Engine);
+            Engine.Scenes.LoadScene(scene);
             _host = new DesktopHost(Engine, new DesktopHostOptions
             {
                 Width = WIDTH,
@@ -37,7 +36,7 @@ public abstract class TestWindow : IDisposable
             {
                 CaptureFrames = true,
             };
-            if (firstFrame) _host.RunOneFrame();
+            _host.RunOneFrame();
         });
     }
 
@@ -61,7 +60,31 @@ public abstract class TestWindow : IDisposable
         return new Color(c.R / 255f, c.G / 255f, c.B / 255f);
     }
 
-    public virtual void Dispose()
+    /// <summary>Where a world point lands on screen, in whole pixels from the bottom-left.</summary>
+    public (int X, int Y) ScreenPointOf(System.Numerics.Vector3 world) => OnWindow(() =>
+    {
+        var p = RenderRegistry.Of(Engine).MainCamera!.WorldToScreenPoint(world);
+        return ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+    });
+
+    /// <summary>Pixels of the last frame inside a screen rectangle (origin bottom-left) that pass a test, and their x range.</summary>
+    public (int Count, int MinX, int MaxX) CountPixels(Rect rect, Func<Color, bool> test)
+    {
+        int count = 0, minX = int.MaxValue, maxX = int.MinValue;
+        for (var y = (int)rect.YMin; y < (int)rect.YMax; y++)
+        {
+            for (var x = (int)rect.XMin; x < (int)rect.XMax; x++)
+            {
+                if (!test(Pixel(x, y))) continue;
+                count++;
+                minX = Math.Min(minX, x);
+                maxX = Math.Max(maxX, x);
+            }
+        }
+        return (count, minX, maxX);
+    }
+
+    public void Dispose()
     {
         GC.SuppressFinalize(this);
         if (_host is null) return;
