@@ -54,6 +54,17 @@ public sealed class ShopMenu : JournalMenu
 }
 
 public sealed class PlainMenu : JournalMenu { }
+
+/// <summary>Declares a link menu that has no template.</summary>
+public sealed class BrokenLinksMenu : JournalMenu
+{
+    public override void InitLinkMenus()
+    {
+        base.InitLinkMenus();
+        AddedLinkMenu<MissingMenu>();
+        AddedLinkMenu<CoinsPanel>();
+    }
+}
 public sealed class PopupMenu : JournalMenu { }
 public sealed class MissingMenu : JournalMenu { }
 
@@ -81,7 +92,7 @@ public sealed class MenuTestScene : IDisposable
 
         var home = Template<HomeMenu>(animated);
         var data = new MenusData(home,
-            new BaseMenu[] { home, Template<ShopMenu>(animated), Template<PlainMenu>(false), Popup(animated) },
+            new BaseMenu[] { home, Template<ShopMenu>(animated), Template<PlainMenu>(false), Popup(animated), Template<BrokenLinksMenu>(false) },
             new BaseMenu[] { Template<CoinsPanel>(animated), Template<ProgressPanel>(animated) });
         var managerObject = new GameObject("MenusController");
         if (!start) managerObject.SetActive(false);

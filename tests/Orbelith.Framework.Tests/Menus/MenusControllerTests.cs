@@ -168,6 +168,22 @@ public sealed class MenusControllerTests
     }
 
     [Fact]
+    public void A_link_menu_without_template_is_logged_and_left_out()
+    {
+        using var s = new MenuTestScene();
+        s.Settle();
+
+        s.Controller.Show<BrokenLinksMenu>();
+        s.Settle();
+
+        var menu = s.Menu<BrokenLinksMenu>();
+        Assert.True(menu.IsShow);
+        Assert.Equal(new[] { s.Controller.GetLinkMenu<CoinsPanel>() }, menu.LinkMenus);
+        Assert.True(s.Controller.GetLinkMenu<CoinsPanel>()!.IsShow);
+        Assert.Contains(s.Errors, e => e.Contains("BaseMenu.AddedLinkMenu no link menu 'Orbelith.Framework.Tests.Menus.MissingMenu' for 'BrokenLinksMenu(Clone)'", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Hide_of_a_created_menu_raises_the_event_with_it()
     {
         using var s = new MenuTestScene();
