@@ -142,6 +142,9 @@ public sealed class LogoSceneTests : IDisposable
     {
         SceneLoader.ResetRequest();
         _host.Dispose();
+        // The boot started the process-wide services on this engine; the next test starts its own.
+        org.quarnel.framework.services.ServiceAds.Reset();
+        org.quarnel.framework.services.ServiceLocalization.Reset();
     }
 
     private void Boot(int width, int height)
