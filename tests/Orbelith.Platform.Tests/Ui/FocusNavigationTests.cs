@@ -71,10 +71,19 @@ public sealed class FocusNavigationTests : IDisposable
         Assert.Empty(_pressed);
     }
 
+    private sealed class ClickListener : Component, IPointerClickHandler
+    {
+        public int Clicks;
+        public void OnPointerClick(PointerEventData eventData) => Clicks++;
+    }
+
     [Fact]
     public void Confirm_presses_the_focused_button_or_else_the_main_one_and_escape_the_close_button()
     {
+        // Whatever else hears the button's clicks (its click sound) hears a confirm key too.
+        var listener = _play.GameObject.AddComponent<ClickListener>();
         Key(KeyCode.Space);
+        Assert.Equal(1, listener.Clicks);
         Key(KeyCode.DownArrow);
         Key(KeyCode.DownArrow);
         Key(KeyCode.Return);
