@@ -5,6 +5,9 @@ namespace org.quarnel.framework.template.game.constants;
 /// <summary>The animation triggers menus and widgets set, hashed once by <see cref="Init"/>.</summary>
 public static class AnimatorHash
 {
+    // A menu used before any manager started (a debug panel, a test) still sets real triggers.
+    static AnimatorHash() => Init();
+
     public static int ShakeLow { get; private set; }
     public static int ShakeHigh { get; private set; }
     public static int Show { get; private set; }
