@@ -1,4 +1,5 @@
 using org.quarnel.framework.debug;
+using org.quarnel.framework.items;
 using org.quarnel.framework.models;
 using org.quarnel.framework.services;
 using org.quarnel.platform;
@@ -33,6 +34,8 @@ public sealed class TestAdButtonItem : Component
     {
         _data = data;
         if (Label is not null) Label.Text = data?.Name ?? string.Empty;
+        // With a reward button on the object, the test button is usable only while its video is loaded.
+        GetComponent<RewardButtonView>()?.Init(data?.Name ?? string.Empty, null, null);
     }
 
     public void OnClick()
@@ -48,7 +51,9 @@ public sealed class TestAdButtonItem : Component
 
     protected override void Start()
     {
-        if (Button is null) return;
+        // A reward button on the same object already shows the video on a click; routing the click here too
+        // would ask for the same video twice.
+        if (Button is null || (ItemType == Type.REWARD && GetComponent<RewardButtonView>() is not null)) return;
         _onClick = OnClick;
         Button.OnClick += _onClick;
     }

@@ -1,4 +1,5 @@
 using org.quarnel.framework.debug;
+using org.quarnel.framework.items;
 using org.quarnel.framework.services;
 using org.quarnel.framework.test;
 using org.quarnel.platform;
@@ -103,6 +104,34 @@ public sealed class TestPanelsTests : IDisposable
 
         new GameObject("Loose").AddComponent<TestAdButtonItem>().OnClick();
         Assert.True(AdsFixture.Logged(Log.LogType.ERROR, "TestAdButtonItem.OnClick", "data is null"));
+    }
+
+    [Fact]
+    public void A_reward_test_button_with_a_reward_view_waits_for_its_video_and_asks_for_it_once_a_click()
+    {
+        _f.Service.Init(AdsFixture.Config(), true);
+        var go = new GameObject("Ads panel");
+        go.SetActive(false);
+        var panel = go.AddComponent<TestPanelAds>();
+        var button = AdButton(go.Transform, TestAdButtonItem.Type.REWARD);
+        button.GameObject.AddComponent<CanvasGroup>();
+        button.GameObject.AddComponent<RewardButtonView>();
+        panel.ButtonsReward = [button];
+        go.SetActive(true);
+        _f.Host.Step();
+
+        Assert.False(button.Button!.Interactable);
+        Assert.Equal(RewardButtonView.DISABLED_ALPHA, button.GetComponent<CanvasGroup>()!.Alpha);
+        _f.Seconds(AdsFixture.LOAD_DELAY + 0.1f);
+        Assert.True(button.Button.Interactable);
+
+        Log.Logs.Clear();
+        button.Button.Press();
+        _f.Host.Step();
+
+        Assert.IsType<HouseRewardedAd>(_f.Network.FullScreenAd);
+        Assert.Equal(1, AdsFixture.CountLogged("VideoRewardAdHelper.Show show 'x3'"));
+        Assert.Equal(0, AdsFixture.CountLogged("VideoRewardAdHelper.Show busy"));
     }
 
     [Fact]
