@@ -1,4 +1,5 @@
 using System.Numerics;
+using org.quarnel.framework.menus;
 using org.quarnel.framework.template;
 using org.quarnel.platform;
 using org.quarnel.platform.ui;
@@ -57,12 +58,23 @@ public sealed class LevelGridView : BaseScrollView
     /// columns follows the window's width, the spare width shared among the gaps.
     /// </summary>
     public static LevelGridView Build(RectTransform window, float cellSize, Color background)
-        => ScrollViewBuilder.Build<LevelGridView>(window, CellTemplate(cellSize), background);
+    {
+        var grid = ScrollViewBuilder.Build<LevelGridView>(window, CellTemplate(cellSize), background);
+        // The menus' colours at the time of building: tiles of the second button colour, the current level in the accent.
+        var palette = UiKit.Palette;
+        grid.CellColor = palette.Secondary;
+        grid.TextColor = palette.Text;
+        grid.CurrentColor = palette.Accent;
+        grid.CurrentTextColor = palette.OnAccent;
+        return grid;
+    }
 
     private static LevelCellView CellTemplate(float size)
     {
         var view = ScrollViewBuilder.CellTemplate<LevelCellView>("Level", new Vector2(size));
         view.Background = view.GameObject.AddComponent<Image>();
+        view.Background.Sprite = UiSprites.Button;
+        view.Background.Type = ImageType.Sliced;
         view.Button = view.GameObject.AddComponent<Button>();
         view.Button.TargetGraphic = view.Background;
         var label = UiFactory.Stretched(view.Transform, "Label").GameObject.AddComponent<TextLabel>();

@@ -64,14 +64,17 @@ public sealed class LevelGridWindowTests : IClassFixture<LevelGridWindow>
 
         var grid = _window.OnWindow(() => _window.Grid);
         var tiles = _window.CountPixels(LevelGridWindow.GridRect, c => Near(c, grid.CellColor));
-        var current = _window.CountPixels(LevelGridWindow.GridRect, c => Near(c, grid.CurrentColor));
-        // Tiles fill most of the window; the marked one is a single tile of 84 × 84 less its number.
+        // The rounded tile shades its face toward the bottom edge: the marked one is the only tile in the accent's hue.
+        var accent = grid.CurrentColor;
+        var current = _window.CountPixels(LevelGridWindow.GridRect, c => Near(c, accent, 0.12f));
+        // Tiles fill most of the window; the marked one is a single tile of 84 × 84 less its number and corners.
         Assert.True(tiles.Count > 0.5f * LevelGridWindow.GridRect.Width * LevelGridWindow.GridRect.Height, $"{tiles.Count} tile pixels");
-        Assert.InRange(current.Count, 0.6f * 84 * 84, 84 * 84);
+        Assert.InRange(current.Count, 0.5f * 84 * 84, 84 * 84);
         // Nothing of a tile is drawn outside the window: the strip below it is the backdrop.
         var below = _window.CountPixels(new Rect(0, 0, LevelGridWindow.WIDTH, LevelGridWindow.GridRect.Y), c => Near(c, grid.CellColor));
         Assert.Equal(0, below.Count);
     }
 
-    private static bool Near(Color a, Color b) => MathF.Abs(a.R - b.R) < 0.03f && MathF.Abs(a.G - b.G) < 0.03f && MathF.Abs(a.B - b.B) < 0.03f;
+    private static bool Near(Color a, Color b, float tolerance = 0.03f)
+        => MathF.Abs(a.R - b.R) < tolerance && MathF.Abs(a.G - b.G) < tolerance && MathF.Abs(a.B - b.B) < tolerance;
 }
