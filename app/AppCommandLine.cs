@@ -19,6 +19,11 @@ public static class AppCommandLine
         Description = "Run without a window: step the engine with a fixed 1/60 s clock and exit",
     };
 
+    public static readonly Option<bool> DebugOption = new("--debug")
+    {
+        Description = "Run as the debug build: the debug application record (debug overlay and logging, test ads, quick reminders)",
+    };
+
     public static readonly Option<int> FramesOption = new("--frames")
     {
         Description = "Number of frames to run, then exit (0: until the window closes; headless default 600)",
@@ -100,6 +105,11 @@ public static class AppCommandLine
         DefaultValueFactory = _ => AuthorCommand.DEFAULT_PREVIEW_SIZE,
     };
 
+    public static readonly Option<int?> PreviewLocationOption = new("--location")
+    {
+        Description = "Draw the circle in this location of content/Locations/locations.json, counted from 0 as the game does (levels 1-5: 0)",
+    };
+
     public static readonly Option<DirectoryInfo?> AuthorContentOption = new("--content")
     {
         Description = "Content folder to read from (default: the repository's, else the one beside the program)",
@@ -110,6 +120,7 @@ public static class AppCommandLine
         var root = new RootCommand("Orbelith — a 3D arcade runner around a chain of ring tracks");
         root.Options.Add(DataDirOption);
         root.Options.Add(HeadlessOption);
+        root.Options.Add(DebugOption);
         root.Options.Add(FramesOption);
         root.Options.Add(SeedOption);
         root.Options.Add(SceneOption);
@@ -132,6 +143,7 @@ public static class AppCommandLine
         {
             DataDir = result.GetValue(DataDirOption)?.FullName,
             Headless = result.GetValue(HeadlessOption),
+            Debug = result.GetValue(DebugOption),
             Frames = frames < 0 ? 0 : frames,
             Seed = result.GetValue(SeedOption),
             Scene = result.GetValue(SceneOption),

@@ -27,12 +27,14 @@ public static class AuthorCommand
         preview.Arguments.Add(AppCommandLine.PreviewNameArgument);
         preview.Options.Add(AppCommandLine.PreviewScreenshotOption);
         preview.Options.Add(AppCommandLine.PreviewSizeOption);
+        preview.Options.Add(AppCommandLine.PreviewLocationOption);
         preview.Options.Add(AppCommandLine.AuthorContentOption);
         preview.SetAction(result => Preview(
             result.GetValue(AppCommandLine.PreviewNameArgument) ?? string.Empty,
             result.GetValue(AppCommandLine.PreviewScreenshotOption)?.FullName,
             result.GetValue(AppCommandLine.PreviewSizeOption),
-            result.GetValue(AppCommandLine.AuthorContentOption)?.FullName));
+            result.GetValue(AppCommandLine.AuthorContentOption)?.FullName,
+            result.GetValue(AppCommandLine.PreviewLocationOption)));
         author.Subcommands.Add(preview);
         return author;
     }
@@ -73,7 +75,7 @@ public static class AuthorCommand
         }
     }
 
-    public static int Preview(string name, string? screenshot, int size, string? contentFolder)
+    public static int Preview(string name, string? screenshot, int size, string? contentFolder, int? locationIndex = null)
     {
         if (screenshot is null)
         {
@@ -88,9 +90,21 @@ public static class AuthorCommand
             return 2;
         }
         using var host = new HeadlessHost(new EngineOptions { WriteLogToConsole = true });
-        var data = CircleLibrary.LoadData(name, new ResourceLoader(folder));
+        var loader = new ResourceLoader(folder);
+        var data = CircleLibrary.LoadData(name, loader);
         if (data is null) return 1; // the loader has logged why
-        var image = CirclePreview.Render(data, size);
+        LocationConfig? location = null;
+        if (locationIndex is { } index)
+        {
+            var locations = LocationsData.Load(loader);
+            if (index < 0 || index >= locations.Length)
+            {
+                Console.Error.WriteLine($"author preview: --location {index} is not one of the {locations.Length} locations (0 to {locations.Length - 1})");
+                return 2;
+            }
+            location = locations[index];
+        }
+        var image = CirclePreview.Render(data, size, location);
         try
         {
             CirclePreview.SavePng(image, screenshot);
@@ -101,7 +115,7 @@ public static class AuthorCommand
             return 1;
         }
         var problems = CircleLayoutCheck.Problems(data);
-        Console.WriteLine($"author preview: circle {name} ({(data.IsClockwise ? "clockwise" : "counter-clockwise")}, radius {data.Radius}, {data.Walls.Count} walls, run {CircleLayoutCheck.RunLength(data):0}°) -> {screenshot}");
+        Console.WriteLine($"author preview: circle {name} ({(data.IsClockwise ? "clockwise" : "counter-clockwise")}, radius {data.Radius}, {data.Walls.Count} walls, run {CircleLayoutCheck.RunLength(data):0}°){(location is null ? "" : $" in {location.Name}")} -> {screenshot}");
         foreach (var p in problems) Console.WriteLine("  problem: " + p);
         return 0;
     }

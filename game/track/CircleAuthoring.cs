@@ -26,10 +26,11 @@ public static class CircleAuthoring
     /// <summary>
     /// <paramref name="countPerPool"/> templates of each direction, difficulty growing with the number within a pool:
     /// larger circles, more walls, narrower holes, fewer paths, a higher speed, more jump pads and slide blocks.
+    /// Each is a layout still to be generated: its name, seed, direction, radius and authoring settings.
     /// </summary>
-    public static List<CircleRecipe> Plan(int seed, int countPerPool)
+    public static List<CircleData> Plan(int seed, int countPerPool)
     {
-        var plan = new List<CircleRecipe>();
+        var plan = new List<CircleData>();
         var random = new XorShiftRandom(seed);
         for (var pool = 0; pool < 2; pool++)
         {
@@ -41,18 +42,20 @@ public static class CircleAuthoring
                 var radius = Step(7f + 5f * d + random.Range(0f, 1.5f), 0.5f);
                 var walls = 2 + (int)MathF.Round(4f * d) + random.Range(0, 2);
                 var paths = d < 0.34f ? 3 : d < 0.67f ? 2 : 1 + random.Range(0, 2);
-                plan.Add(new CircleRecipe(
-                    Name: number.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                    Seed: unchecked(seed * 7919 + number * 104729),
-                    IsClockwise: clockwise,
-                    Radius: radius,
-                    CountWalls: walls,
-                    WallHole: Step(1.5f - 0.5f * d, 0.05f),
-                    SpeedKoef: Step(0.9f + 0.35f * d, 0.05f),
-                    CountPaths: paths,
-                    PercentageJumpers: Step(10f + 20f * d, 1f),
-                    PercentageSliders: Step(10f + 40f * d, 1f),
-                    PercentageCoins: Step(35f - 10f * d, 1f)));
+                plan.Add(new CircleData
+                {
+                    Name = number.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    Seed = unchecked(seed * 7919 + number * 104729),
+                    IsClockwise = clockwise,
+                    Radius = radius,
+                    CountWalls = walls,
+                    WallHole = Step(1.5f - 0.5f * d, 0.05f),
+                    SpeedKoef = Step(0.9f + 0.35f * d, 0.05f),
+                    CountPaths = paths,
+                    PercentageJumpers = Step(10f + 20f * d, 1f),
+                    PercentageSliders = Step(10f + 40f * d, 1f),
+                    PercentageCoins = Step(35f - 10f * d, 1f),
+                });
             }
         }
         return plan;
@@ -64,7 +67,7 @@ public static class CircleAuthoring
     /// round generates one attempt of every template still open and checks them side by side (the check is the
     /// costly part and reads only the layout), so the result is the same as one template after the other.
     /// </summary>
-    public static CircleData[] AuthorAll(IReadOnlyList<CircleRecipe> plan, Engine engine, TrackTemplates templates)
+    public static CircleData[] AuthorAll(IReadOnlyList<CircleData> plan, Engine engine, TrackTemplates templates)
     {
         var result = new CircleData[plan.Count];
         var open = Enumerable.Range(0, plan.Count).ToList();
@@ -91,17 +94,11 @@ public static class CircleAuthoring
         return result;
     }
 
-    private static CircleData AuthorOnce(CircleRecipe recipe, int seed, Engine engine, TrackTemplates templates)
+    private static CircleData AuthorOnce(CircleData recipe, int seed, Engine engine, TrackTemplates templates)
     {
         engine.Random = new XorShiftRandom(seed);
-        var circle = templates.BuildCircle(recipe.Name, recipe.Radius, recipe.CountPaths);
-        circle.SpeedKoef = recipe.SpeedKoef;
-        circle.CountWalls = recipe.CountWalls;
-        circle.WallHole = recipe.WallHole;
-        circle.CountPaths = recipe.CountPaths;
-        circle.PercentageJumpers = recipe.PercentageJumpers;
-        circle.PercentageSliders = recipe.PercentageSliders;
-        circle.PercentageCoins = recipe.PercentageCoins;
+        // The direction comes after generation (SetClockwise), in the order layouts have always been drawn, so a seed writes the same files.
+        var circle = CircleLayout.NewTemplate(recipe, (int)recipe.CountPaths, templates);
 
         circle.GeneratePaths();
         circle.GenerateLevel();
