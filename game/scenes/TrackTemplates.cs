@@ -326,6 +326,32 @@ public sealed class TrackTemplates
         return go;
     }
 
+    /// <summary>The position in a location's materials that re-skins a part drawn in <paramref name="material"/>; -1 for one no location changes.</summary>
+    public int LocationSlotOf(Material? material)
+    {
+        if (material == _groundMaterial) return LocationConfig.MATERIAL_GROUND;
+        if (material == _blockMaterial) return LocationConfig.MATERIAL_WALL;
+        if (material == _padMaterial) return LocationConfig.MATERIAL_JUMP_PAD;
+        if (material == _barMaterial) return LocationConfig.MATERIAL_SLIDE_BLOCK;
+        if (material == _coinMaterial) return LocationConfig.MATERIAL_COIN;
+        if (material == _exitMaterial) return LocationConfig.MATERIAL_EXIT;
+        return -1;
+    }
+
+    /// <summary>
+    /// Lets the current location re-skin every drawn part of the track under <paramref name="root"/>. Done in the
+    /// game scene rather than on the templates, so the authoring tools never need a location.
+    /// </summary>
+    public void AddLocationElements(GameObject root)
+    {
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (!renderer.Enabled || renderer.GetComponent<LocationElement>() is not null) continue;
+            var slot = LocationSlotOf(renderer.Material);
+            if (slot >= 0) renderer.GameObject.AddComponent<LocationElement>().Indexes = new[] { slot };
+        }
+    }
+
     private static void AddMesh(GameObject go, Mesh mesh, Material material)
     {
         go.AddComponent<MeshFilter>().Mesh = mesh;

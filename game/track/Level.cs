@@ -22,9 +22,6 @@ public sealed class Level : Component
 
     public int Count => _circles.Count;
 
-    /// <summary>Called for each merged renderer with one of its sources and the source's material slot, so what re-skins the sources can re-skin it.</summary>
-    public Action<MeshRenderer, MeshRenderer, int>? MergedRendererSetup { get; set; }
-
     public void Init(int level) => Build(level);
 
     public void Build(int level)
@@ -47,8 +44,11 @@ public sealed class Level : Component
         _finishCircle.IsFinish = true;
         _finishCircle.Transform.Position = GetPositionCircle(prev, _finishCircle);
         _circles.Add(_finishCircle);
-        if (MergeStaticMeshes)
-            foreach (var circle in _circles) StaticMeshMerger.Merge(circle.GameObject, IsStatic, null, MergedRendererSetup);
+        foreach (var circle in _circles)
+        {
+            if (MergeStaticMeshes) StaticMeshMerger.Merge(circle.GameObject, IsStatic);
+            TrackTemplates.Shared.AddLocationElements(circle.GameObject);
+        }
     }
 
     public Circle GetCircle(int index) => _circles[Math.Clamp(index, 0, _circles.Count - 1)];

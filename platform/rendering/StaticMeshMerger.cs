@@ -13,17 +13,14 @@ public static class StaticMeshMerger
     public const string MERGED_PREFIX = "Merged ";
 
     /// <summary>
-    /// Merges every enabled mesh renderer under <paramref name="root"/> on an active object that
-    /// <paramref name="isStatic"/> accepts. Renderers of one material and one <paramref name="variant"/> (an
-    /// extra grouping key, such as which slot of a location's materials re-skins them) share a mesh.
-    /// <paramref name="onMerged"/> hears each merged renderer with one of its sources, to carry over what re-skins
-    /// it. Returns the merged renderers.
+    /// Merges every enabled mesh renderer under <paramref name="root"/> on an object that
+    /// <paramref name="isStatic"/> accepts; renderers of one material share a mesh. Returns the merged renderers,
+    /// each drawn in its group's material.
     /// </summary>
-    public static List<MeshRenderer> Merge(GameObject root, Predicate<GameObject> isStatic,
-        Func<MeshRenderer, int, int>? variant = null, Action<MeshRenderer, MeshRenderer, int>? onMerged = null)
+    public static List<MeshRenderer> Merge(GameObject root, Predicate<GameObject> isStatic)
     {
-        var groups = new Dictionary<(Material Material, int Variant), Group>();
-        var order = new List<(Material, int)>();
+        var groups = new Dictionary<Material, Group>();
+        var order = new List<Material>();
         var toRoot = root.Transform.WorldToLocalMatrix;
         foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>())
         {
@@ -37,11 +34,10 @@ public static class StaticMeshMerger
             {
                 var slot = Math.Min(s, slots.Length - 1);
                 if (slots[slot] is not { } material) continue;
-                var key = (material, variant?.Invoke(renderer, slot) ?? 0);
-                if (!groups.TryGetValue(key, out var group))
+                if (!groups.TryGetValue(material, out var group))
                 {
-                    groups[key] = group = new Group(renderer, slot);
-                    order.Add(key);
+                    groups[material] = group = new Group(renderer.GameObject.Layer);
+                    order.Add(material);
                 }
                 group.Add(mesh, mesh.SubMeshes[s], matrix);
                 merged = true;
@@ -50,30 +46,28 @@ public static class StaticMeshMerger
         }
 
         var result = new List<MeshRenderer>();
-        foreach (var key in order)
+        foreach (var material in order)
         {
-            var group = groups[key];
-            var go = new GameObject(MERGED_PREFIX + key.Item1.Name);
+            var group = groups[material];
+            var go = new GameObject(MERGED_PREFIX + material.Name);
             go.Transform.SetParent(root.Transform, false);
-            go.Layer = group.Sample.GameObject.Layer;
-            go.AddComponent<MeshFilter>().Mesh = group.Build(MERGED_PREFIX + key.Item1.Name);
-            var renderer = go.AddComponent<MeshRenderer>();
-            renderer.Material = key.Item1;
-            onMerged?.Invoke(renderer, group.Sample, group.SampleSlot);
-            result.Add(renderer);
+            go.Layer = group.Layer;
+            go.AddComponent<MeshFilter>().Mesh = group.Build(MERGED_PREFIX + material.Name);
+            go.AddComponent<MeshRenderer>().Material = material;
+            result.Add(go.GetComponent<MeshRenderer>()!);
         }
         return result;
     }
 
-    private sealed class Group(MeshRenderer sample, int sampleSlot)
+    private sealed class Group(int layer)
     {
         private readonly List<Vector3> _vertices = new();
         private readonly List<Vector3> _normals = new();
         private readonly List<Vector2> _uvs = new();
         private readonly List<int> _indices = new();
 
-        public MeshRenderer Sample { get; } = sample;
-        public int SampleSlot { get; } = sampleSlot;
+        /// <summary>The layer of its first source, for cameras that cull by layer.</summary>
+        public int Layer { get; } = layer;
 
         /// <summary>Appends the vertices the sub-mesh uses, moved into the root's frame.</summary>
         public void Add(Mesh mesh, SubMesh subMesh, Matrix4x4 matrix)
