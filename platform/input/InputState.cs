@@ -22,6 +22,7 @@ public sealed class InputState
     private bool _pointerPressedSinceLatch;
     private bool _pointerReleasedSinceLatch;
     private float _rawScroll;
+    private float _rawStickX;
     private Vector2 _lastPointer;
     private bool _hasPointer;
     private bool _hasLastPointer;
@@ -53,6 +54,9 @@ public sealed class InputState
     }
 
     public void AddScroll(float notches) => _rawScroll += notches;
+
+    /// <summary>The gamepad's left stick across, −1 (left) to 1 (right); 0 with no pad.</summary>
+    public void SetStickX(float x) => _rawStickX = float.IsFinite(x) ? Math.Clamp(x, -1f, 1f) : 0f;
 
     /// <summary>Releases everything (the window lost focus).</summary>
     public void ReleaseAll()
@@ -91,6 +95,7 @@ public sealed class InputState
         PointerPosition = _rawPointer;
         ScrollDelta = _rawScroll;
         _rawScroll = 0f;
+        StickX = _rawStickX;
     }
 
     public bool GetKey(KeyCode key) => _held[(int)key];
@@ -113,4 +118,5 @@ public sealed class InputState
     public bool PointerDown { get; private set; }
     public bool PointerUp { get; private set; }
     public float ScrollDelta { get; private set; }
+    public float StickX { get; private set; }
 }
