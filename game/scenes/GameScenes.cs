@@ -8,5 +8,9 @@ public static class GameScenes
     /// "TestScene" scenes join here as they are written; tools register after this, so the game keeps its build
     /// positions.
     /// </summary>
-    public static void Register(Engine engine) => ArgumentNullException.ThrowIfNull(engine);
+    public static void Register(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        MainScene.AddTo(engine);
+    }
 }

@@ -130,7 +130,7 @@ public static class RunnerTestScene
         return player;
     }
 
-    private static Camera BuildCamera(Transform runner)
+    public static Camera BuildCamera(Transform runner)
     {
         var go = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
         go.Transform.SetParent(runner, false);

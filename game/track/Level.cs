@@ -8,7 +8,7 @@ using org.quarnel.platform.rendering;
 /// instantiated and chained edge to edge, and the finish circle, also in the scene, moved to the end. Built once
 /// when the scene starts; hands out circles by index, clamped to the chain.
 /// </summary>
-public sealed class Level : Component
+public sealed class Level : Component, ICircleChain
 {
     private Circle? _startCircle;
     private Circle? _finishCircle;

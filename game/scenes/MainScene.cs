@@ -1,0 +1,139 @@
+using System.Numerics;
+using org.quarnel.framework;
+using org.quarnel.platform;
+using org.quarnel.platform.physics;
+using org.quarnel.platform.rendering;
+using org.quarnel.platform.ui;
+
+/// <summary>
+/// The game scene "Main", at build position 2: the game-data boot object, the gameplay controller, the level
+/// between its start and finish circles, the runner with his cameras, the steering area over the playing field
+/// and the result line. Everything an attempt needs is made here; the level itself is built when the gameplay
+/// controller starts, for the player's current level.
+/// </summary>
+public static class MainScene
+{
+    public const string NAME = "Main";
+    public const int BUILD_INDEX = 2;
+    public const string BOOT_STAND_IN = "Boot";
+    public const string LOADER_STAND_IN = "Loader";
+    public const float START_RADIUS = 6f;
+    public const float START_DISTANCE = 5f;
+    public const float FINISH_RADIUS = 5f;
+    public const float REFERENCE_WIDTH = 540f;
+    public const float REFERENCE_HEIGHT = 960f;
+
+    /// <summary>
+    /// Adds "Main" at position 2. Positions 0 and 1 belong to the boot scene and "Loader"; until those are
+    /// written, stand-ins keep the places, the boot stand-in going straight to "Main".
+    /// </summary>
+    public static void AddTo(Engine engine)
+    {
+        var scenes = engine.Scenes;
+        if (scenes.SceneCountInBuildSettings == 0) scenes.AddToBuild(BOOT_STAND_IN, _ => new GameObject(BOOT_STAND_IN).AddComponent<LoadSceneOnStart>().Scene = NAME);
+        if (scenes.SceneCountInBuildSettings == 1) scenes.AddToBuild(LOADER_STAND_IN, _ => { });
+        scenes.AddToBuild(NAME, _ => Build());
+    }
+
+    /// <summary>Builds the scene's objects in the scene being loaded; returns its gameplay controller.</summary>
+    public static GameplayController Build()
+    {
+        var settings = RenderRegistry.Current.ActiveSettings;
+        settings.Fog = true;
+        settings.FogStartDistance = 18f;
+        settings.FogEndDistance = 60f;
+        settings.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
+        var sun = new GameObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(55f, -30f, 0f);
+        sun.AddComponent<Light>().Intensity = 0.85f;
+
+        // Kept across loads; a later copy removes itself (the boot scene makes the dispatcher once it exists).
+        new GameObject("Updater").AddComponent<Updater>();
+        new GameObject("AppDataInit").AddComponent<AppDataInit>();
+
+        var gameplay = new GameObject("GameplayController").AddComponent<GameplayController>();
+        var level = new GameObject("Level").AddComponent<Level>();
+        level.StartCircle = Bare("Start", START_RADIUS);
+        level.StartCircle.FinishAngle = 0f;
+        level.FinishCircle = Bare("Finish", FINISH_RADIUS);
+        gameplay.Level = level;
+        gameplay.Player = BuildRunner(level);
+        BuildCanvas(gameplay);
+        return gameplay;
+    }
+
+    /// <summary>A wall-less circle of the scene: the runner leaves the start by jumping and never leaves the finish, so neither has an exit.</summary>
+    private static Circle Bare(string name, float radius)
+    {
+        var circle = EngineObject.Instantiate(TrackTemplates.Shared.BuildCircle(name, radius, 0));
+        circle.Name = name;
+        circle.GenerateLevel();
+        circle.GetComponentInChildren<CircleTransition>()?.GameObject.SetActive(false);
+        return circle;
+    }
+
+    private static Player BuildRunner(Level level)
+    {
+        var root = new GameObject("Player") { Layer = CharacterBuilder.LAYER };
+        root.Transform.Position = new Vector3(START_DISTANCE, 0f, 0f);
+        root.Transform.Rotation = Transform.Euler(0f, 180f, 0f);
+
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.CollisionGroup = CharacterBuilder.COLLISION_GROUP;
+        var collider = root.AddComponent<CapsuleCollider>();
+        collider.Radius = 0.25f;
+        collider.Height = 1.1f;
+        collider.Center = new Vector3(0f, 0.55f, 0f);
+
+        root.AddComponent<Gravity>().LayerMaskValue = 1 << LayerMask.DEFAULT;
+        var mover = root.AddComponent<Mover>();
+        mover.Speed = RunnerTuning.SCENE_SPEED;
+        var view = new GameObject("View") { Layer = CharacterBuilder.LAYER };
+        view.Transform.SetParent(root.Transform, false);
+        mover.ViewTr = view.Transform;
+
+        var player = root.AddComponent<Player>();
+        player.Level = level;
+        player.RagdollParent = view.Transform;
+        root.AddComponent<PlayerCamera>().Camera = RunnerTestScene.BuildCamera(root.Transform);
+        return player;
+    }
+
+    private static void BuildCanvas(GameplayController gameplay)
+    {
+        var canvasObject = new GameObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(REFERENCE_WIDTH, REFERENCE_HEIGHT);
+        scaler.MatchWidthOrHeight = 0.5f;
+
+        var area = Stretched("Steering", canvasObject.Transform);
+        area.GameObject.AddComponent<Image>().Color = Color.White.WithAlpha(0f);
+        area.GameObject.AddComponent<Control>().Session = gameplay;
+
+        var labelRect = Stretched("Result", canvasObject.Transform);
+        labelRect.AnchorMin = new Vector2(0f, 0.7f);
+        labelRect.AnchorMax = new Vector2(1f, 0.92f);
+        var label = labelRect.GameObject.AddComponent<TextLabel>();
+        label.FontSize = 28;
+        label.Bold = true;
+        label.Color = new Color(0.12f, 0.16f, 0.3f);
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RaycastTarget = false;
+        var panel = labelRect.GameObject.AddComponent<RunResultPanel>();
+        panel.Label = label;
+        panel.Gameplay = gameplay;
+    }
+
+    private static RectTransform Stretched(string name, Transform parent)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        return rt;
+    }
+}
