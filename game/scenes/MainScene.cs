@@ -35,6 +35,31 @@ public static class MainScene
         scenes.AddToBuild(NAME, _ => Build());
     }
 
+    /// <summary>The next load of "Main" plays <paramref name="level"/> (a level selector for tools and tests); the progress record keeps it.</summary>
+    public static void StartAtLevel(Engine engine, int level)
+    {
+        void OnLoaded(Scene scene, LoadSceneMode mode)
+        {
+            if (scene.Name != NAME) return;
+            engine.Scenes.SceneLoaded -= OnLoaded;
+            // After the boot object has read the record, before the gameplay controller reads the level.
+            UserDataController.Instance.SetLevel(Math.Max(1, level));
+        }
+        engine.Scenes.SceneLoaded += OnLoaded;
+    }
+
+    /// <summary>Every load of "Main" gets an <see cref="AutoRunner"/> that plays it through the steering input.</summary>
+    public static void Autoplay(Engine engine, bool useKeys, bool playOn)
+    {
+        engine.Scenes.SceneLoaded += (scene, _) =>
+        {
+            if (scene.Name != NAME) return;
+            var runner = new GameObject("AutoRunner").AddComponent<AutoRunner>();
+            runner.UseKeys = useKeys;
+            runner.PlayOn = playOn;
+        };
+    }
+
     /// <summary>Builds the scene's objects in the scene being loaded; returns its gameplay controller.</summary>
     public static GameplayController Build()
     {

@@ -26,6 +26,7 @@ public sealed class TrackTemplates
     public const float PATH_HEIGHT = 0.02f;
     public const float GROUND_THICKNESS = 0.5f;
     public const float EXIT_DEPTH = 3f;
+    public const float EXIT_WIDTH = 0.6f;
     public const int FIREWORK_COUNT = 3;
 
     private static readonly Lazy<TrackTemplates> _shared = new(() => new TrackTemplates());
@@ -269,7 +270,7 @@ public sealed class TrackTemplates
         exit.AddComponent<CircleTransition>();
         var trigger = exit.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(0.6f, 2f, EXIT_DEPTH);
+        trigger.Size = new Vector3(EXIT_WIDTH, 2f, EXIT_DEPTH);
         trigger.Center = new Vector3(0f, 1f, 0f);
 
         var gate = Child(exit, "Gate");

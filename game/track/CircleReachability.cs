@@ -15,9 +15,11 @@ public static class CircleReachability
     public const float STEER_GAIN = 4f;
     public const float RIM_STOP = 0.5f;
     public const float ENTRY_TWEEN = 0.3f;
-    // The runner's body as the walls see it: about half a unit wide and as deep, one unit tall. Across the
-    // track a gap must leave him a margin besides: a player does not thread a hole to the hundredth.
-    public const float RUNNER_HALF_DEPTH = 0.3f;
+    public const float TURN_DEGREES_PER_SECOND = 100f;
+    // The runner's body as the walls see it: about half a unit wide, one unit tall, and along the track as far
+    // as his arms and legs swing (0.45 each way). Across the track a gap must leave him a margin besides: a
+    // player does not thread a hole to the hundredth.
+    public const float RUNNER_HALF_DEPTH = 0.45f;
     public const float RUNNER_HALF_WIDTH = 0.3f;
     public const float STEERING_MARGIN = 0.2f;
     public const float BLOCK_TOP = 1f;
@@ -75,6 +77,7 @@ public static class CircleReachability
         var frontier = new List<int> { 0 };
         var next = new List<int>();
         var seen = new HashSet<(int, int, bool, bool)>();
+        var minRadius = MinRadius(data.SpeedKoef, speed);
         var tweenSteps = (int)MathF.Ceiling(tweenSeconds / STEP);
         var tweenFrom = start.Radius;
         var maxSteps = (int)(MAX_SECONDS / STEP);
@@ -94,7 +97,7 @@ public static class CircleReachability
                         var t = MathF.Min(1f, step * STEP / tweenSeconds);
                         n = n with { Radius = tweenFrom + (geometry.Radius - RIM_STOP - tweenFrom) * t };
                     }
-                    if (n.Radius < CircleLayoutCheck.RUNNER_MIN_RADIUS || geometry.HitsBlock(n)) continue;
+                    if (n.Radius < minRadius || geometry.HitsBlock(n)) continue;
                     n = n with { Parent = index };
                     if (geometry.AtExit(n))
                     {
@@ -118,6 +121,14 @@ public static class CircleReachability
     }
 
     private static readonly float[] _noSteer = { 0f };
+
+    /// <summary>
+    /// The tightest radius at which the runner still faces where he runs: the mover turns him at most
+    /// <see cref="TURN_DEGREES_PER_SECOND"/>, and nearer the centre his direction turns faster than that, so he
+    /// runs sideways and his swinging arms reach walls the sweep thinks he clears.
+    /// </summary>
+    public static float MinRadius(float speedKoef, float speed = RunnerTuning.SCENE_SPEED)
+        => speedKoef * speed / 360f / (TURN_DEGREES_PER_SECOND * Circle.DEG_TO_RAD);
 
     /// <summary>One frame of 1/60 s: the physics step (gravity, then the jump pads), then the mover's step.</summary>
     public static State Advance(Geometry geometry, State s, float steer, float speed)
@@ -221,8 +232,9 @@ public static class CircleReachability
         {
             if (now.Height >= EXIT_HEIGHT) return false;
             var (across, along) = Offsets(now, Run);
-            return MathF.Abs(across) < 0.3f + RUNNER_HALF_DEPTH
-                && MathF.Abs(along - (Radius - 1f)) < TrackTemplates.EXIT_DEPTH / 2f + RUNNER_HALF_WIDTH;
+            // His centre well inside the trigger, so that a real body a little narrower than the sweep's still meets it.
+            return MathF.Abs(across) < TrackTemplates.EXIT_WIDTH / 2f
+                && MathF.Abs(along - (Radius - 1f)) < TrackTemplates.EXIT_DEPTH / 2f - RUNNER_HALF_WIDTH;
         }
 
         /// <summary>Distance past the line at <paramref name="progress"/> (negative before it) and distance along it from the centre.</summary>

@@ -23,7 +23,7 @@ public sealed class LevelsController
     public ResourceLoader? Loader { get; set; }
 
     /// <summary>Forgets the catalogue and the random levels, as a new process would (tests and tools running several games in one process).</summary>
-    public static void Reset() => _instance = null;
+    internal static void Reset() => _instance = null;
 
     public void Init(LevelsData? data)
     {

@@ -67,7 +67,7 @@ public class CircleContentTests
     public void Every_committed_circle_can_be_run_with_both_steering_ranges()
     {
         using var host = new HeadlessHost();
-        var circles = Directory.GetFiles(Path.Combine(_repoContent, CircleAuthoring.CIRCLES_FOLDER), "*.json").Order().Select(Path.GetFileNameWithoutExtension).ToList();
+        var circles = Directory.GetFiles(Path.Combine(_repoContent, CircleAuthoring.CIRCLES_FOLDER), "*.json").Order().Select(f => Path.GetFileNameWithoutExtension(f)!).ToList();
         var layouts = circles.Select(name => CircleLibrary.LoadData(name, Loader)!).ToList();
         var problems = new List<string>[layouts.Count];
         // The sweeps read only the layouts, so they can run side by side.
