@@ -14,6 +14,9 @@ public sealed class AutoRunner : Component
     public const float RESTART_AFTER = 1.5f;
     public const float REPLAN_DEVIATION = 0.25f;
     public const float REPLAN_INTERVAL = 0.25f;
+    public const float PLAN_STEER_SHARE = 0.85f;
+    // Keys move him a fifteenth of a unit a frame or not at all: a way that leaves more room than needed absorbs that.
+    public const float PLAN_CLEARANCE = 0.15f;
     // The pointer and keys of this frame reach the mover in the next one: aim where the plan is a frame ahead.
     private const int LOOKAHEAD_STEPS = 2;
 
@@ -97,11 +100,14 @@ public sealed class AutoRunner : Component
         while (_cursor < path.Count - 1 && path[_cursor + 1].Progress <= state.Progress) _cursor++;
         var target = path[Math.Min(_cursor + LOOKAHEAD_STEPS, path.Count - 1)].Radius;
         var perUnit = CircleReachability.STEP * CircleReachability.STEER_GAIN * circle.SpeedKoef;
-        var radial = Math.Clamp((target - mover.Radius) / perUnit, -range, range);
+        var sign = circle.IsClockwise ? -1f : 1f;
+        // Where the value already sent takes him in the next frame, before this one arrives.
+        var next = mover.Radius + CircleReachability.STEP * mover.Direction * circle.SpeedKoef * sign;
+        var radial = Math.Clamp((target - next) / perUnit, -range, range);
         // The keys know only full steering or none.
         if (_useKeys) radial = MathF.Abs(radial) >= range / 2f ? MathF.Sign(radial) * range : 0f;
         // On a clockwise circle a positive value steers inward.
-        return circle.IsClockwise ? -radial : radial;
+        return radial * sign;
     }
 
     private bool NeedsReplan(CircleReachability.State state)
@@ -119,7 +125,11 @@ public sealed class AutoRunner : Component
         if (!_layouts.TryGetValue(circle, out var layout)) _layouts[circle] = layout = CircleLayout.Capture(circle);
         var tween = arriving && circle != _planned ? Mover.CHANGE_CIRCLE_DURATION : 0f;
         _planned = circle;
-        _plan = CircleReachability.Sweep(layout, range, state, tween);
+        // A way planned with a little less steering than there is leaves room to catch up when he lags behind it
+        // (a frame of input delay, a frame of no key when the keys change sides); full steering only when needed.
+        _plan = CircleReachability.Sweep(layout, range * PLAN_STEER_SHARE, state, tween, extraClearance: PLAN_CLEARANCE);
+        if (!_plan.Reachable) _plan = CircleReachability.Sweep(layout, range * PLAN_STEER_SHARE, state, tween);
+        if (!_plan.Reachable) _plan = CircleReachability.Sweep(layout, range, state, tween);
         _cursor = 0;
         _plannedAt = Time.TimeSinceStart;
         Plans++;

@@ -69,9 +69,10 @@ public static class CircleReachability
     /// From <paramref name="start"/>; for the first <paramref name="tweenSeconds"/> the radius is carried from the
     /// start's to half a unit inside the rim whatever the steering, as the mover's change of circle does.
     /// </summary>
-    public static Result Sweep(CircleData data, float steerRange, State start, float tweenSeconds, float speed = RunnerTuning.SCENE_SPEED)
+    /// <remarks><paramref name="extraClearance"/> keeps the way that much farther from the blocks than needed, for a planner that follows it less than exactly.</remarks>
+    public static Result Sweep(CircleData data, float steerRange, State start, float tweenSeconds, float speed = RunnerTuning.SCENE_SPEED, float extraClearance = 0f)
     {
-        var geometry = new Geometry(data);
+        var geometry = new Geometry(data, extraClearance);
         var choices = SteerChoices(steerRange);
         var all = new List<State> { start with { Parent = -1 } };
         var frontier = new List<int> { 0 };
@@ -178,8 +179,11 @@ public static class CircleReachability
     {
         private readonly List<(float Progress, List<(float Start, float End)> Blocks, List<float> Pads)> _walls = new();
 
-        public Geometry(CircleData data)
+        private readonly float _clearance;
+
+        public Geometry(CircleData data, float extraClearance = 0f)
         {
+            _clearance = RUNNER_HALF_WIDTH + STEERING_MARGIN + extraClearance;
             Radius = data.Radius;
             SpeedKoef = data.SpeedKoef;
             Run = CircleLayoutCheck.RunLength(data);
@@ -201,9 +205,8 @@ public static class CircleReachability
             {
                 var (across, along) = Offsets(s, progress);
                 if (along <= 0f || MathF.Abs(across) >= TrackTemplates.BLOCK_DEPTH / 2f + RUNNER_HALF_DEPTH) continue;
-                var clearance = RUNNER_HALF_WIDTH + STEERING_MARGIN;
                 foreach (var (start, end) in blocks)
-                    if (along + clearance > start && along - clearance < end) return true;
+                    if (along + _clearance > start && along - _clearance < end) return true;
             }
             return false;
         }
@@ -217,12 +220,13 @@ public static class CircleReachability
             {
                 if (pads.Count == 0) continue;
                 var (across, along) = Offsets(s, progress);
-                // The pad lies before the wall: from 0.4 to 1 unit short of its centre line.
-                var near = -(TrackTemplates.JUMP_PAD_OFFSET - TrackTemplates.JUMP_PAD_DEPTH / 2f) + RUNNER_HALF_DEPTH;
-                var far = -(TrackTemplates.JUMP_PAD_OFFSET + TrackTemplates.JUMP_PAD_DEPTH / 2f) - RUNNER_HALF_DEPTH;
+                // The pad lies before the wall, from 0.4 to 1 unit short of its centre line. A jump is counted on only
+                // with his centre over the pad: a body that only grazes its edge may not set it off.
+                var near = -(TrackTemplates.JUMP_PAD_OFFSET - TrackTemplates.JUMP_PAD_DEPTH / 2f);
+                var far = -(TrackTemplates.JUMP_PAD_OFFSET + TrackTemplates.JUMP_PAD_DEPTH / 2f);
                 if (across > near || across < far) continue;
                 foreach (var x in pads)
-                    if (MathF.Abs(along - x) < TrackTemplates.JUMP_PAD_WIDTH / 2f + RUNNER_HALF_WIDTH) return true;
+                    if (MathF.Abs(along - x) < TrackTemplates.JUMP_PAD_WIDTH / 2f - STEERING_MARGIN) return true;
             }
             return false;
         }
