@@ -62,6 +62,18 @@ public static class AppCommandLine
         DefaultValueFactory = _ => 30,
     };
 
+    public static readonly Option<string?> AutoplayOption = new("--autoplay")
+    {
+        Description = "Let the game play itself through the steering input: 'mouse' (the default, steering up to ±1.5) or 'keys' (A / D, ±1). Headless it plays one attempt and exits 0 on a win",
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = ParseAutoplay,
+    };
+
+    public static readonly Option<int?> LevelOption = new("--level")
+    {
+        Description = "Play this level (from 1); the progress record keeps it",
+    };
+
     /// <summary>Diagnostics for the desktop tests: a tone through the real audio output at a mixer level in dB.</summary>
     public static readonly Option<float?> AudioProbeOption = new("--audio-probe")
     {
@@ -129,6 +141,8 @@ public static class AppCommandLine
         root.Options.Add(ScreenshotOption);
         root.Options.Add(AfterFramesOption);
         root.Options.Add(AudioProbeOption);
+        root.Options.Add(AutoplayOption);
+        root.Options.Add(LevelOption);
         root.Validators.Add(Validate);
         // Authoring tools join here as sub-commands.
         root.Subcommands.Add(AuthorCommand.Create());
@@ -151,6 +165,8 @@ public static class AppCommandLine
             Screenshot = result.GetValue(ScreenshotOption)?.FullName,
             AfterFrames = Math.Max(1, result.GetValue(AfterFramesOption)),
             AudioProbeDb = result.GetValue(AudioProbeOption),
+            Autoplay = result.GetResult(AutoplayOption) is null ? null : result.GetValue(AutoplayOption) ?? AppOptions.AUTOPLAY_MOUSE,
+            Level = result.GetValue(LevelOption),
         };
         if (TryParseWindowSize(result.GetValue(WindowOption), out var w, out var h))
         {
@@ -172,6 +188,15 @@ public static class AppCommandLine
             && width is >= 1 and <= MAX_WINDOW_SIDE && height is >= 1 and <= MAX_WINDOW_SIDE;
     }
 
+    private static string? ParseAutoplay(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0) return AppOptions.AUTOPLAY_MOUSE;
+        var text = result.Tokens[0].Value;
+        if (text is AppOptions.AUTOPLAY_MOUSE or AppOptions.AUTOPLAY_KEYS) return text;
+        result.AddError($"--autoplay expects '{AppOptions.AUTOPLAY_MOUSE}' or '{AppOptions.AUTOPLAY_KEYS}', got '{text}'");
+        return null;
+    }
+
     private static string? ParseWindowSize(System.CommandLine.Parsing.ArgumentResult result)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
@@ -189,5 +214,7 @@ public static class AppCommandLine
             result.AddError("--after-frames says when --screenshot saves; give --screenshot FILE too");
         if (result.GetResult(AfterFramesOption) is not null && result.GetValue(AfterFramesOption) < 1)
             result.AddError("--after-frames must be at least 1");
+        if (result.GetValue(LevelOption) is < 1)
+            result.AddError("--level counts from 1");
     }
 }

@@ -48,12 +48,12 @@ public class ProofBatch
     {
         var lines = new List<string>();
         foreach (var keys in new[] { false, true })
-        for (var level = 1; level <= 20; level++)
+        for (var seed = 1; seed <= 20; seed++)
         {
             var dir = Path.Combine(Path.GetTempPath(), "orbelith-proof-" + Guid.NewGuid().ToString("N"));
             var sw = System.Diagnostics.Stopwatch.StartNew();
-            var o = LevelProof.Play(level, 1, keys, dir);
-            lines.Add($"keys={keys} level {level}: won={o.Won} ended={o.Ended} circle {o.CircleIndex}/{o.CircleCount} t={o.Seconds:0.0}s wall={sw.ElapsedMilliseconds}ms {o.Detail}");
+            var level = 21; var o = LevelProof.Play(level, seed, keys, dir);
+            lines.Add($"keys={keys} seed {seed} level {level}: won={o.Won} ended={o.Ended} circle {o.CircleIndex}/{o.CircleCount} t={o.Seconds:0.0}s wall={sw.ElapsedMilliseconds}ms {o.Detail}");
             File.WriteAllLines("/tmp/level-proof/out.txt", lines);
         }
     }
