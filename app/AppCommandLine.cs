@@ -81,13 +81,32 @@ public static class AppCommandLine
         Hidden = true,
     };
 
+    /// <summary>Diagnostics for the desktop tests: the game's sounds through the sound controller and the real output.</summary>
+    public static readonly Option<string?> SoundProbeOption = new("--sound-probe")
+    {
+        Description = "Play the game's coin (and music) through the sound controller, then exit",
+        Hidden = true,
+    };
+
+    public static readonly Option<float?> AdsFailRateOption = new("--ads-fail-rate")
+    {
+        Description = "Share of ad loads that fail on purpose, 0 to 1, to see the failure paths (retries, disabled reward buttons)",
+        CustomParser = ParseFailRate,
+    };
+
     public const int MAX_WINDOW_SIDE = 16384;
-    // author circles / author preview ---------------------------------------------------------------------
+    // author circles / author sounds / author preview ---------------------------------------------------------------------
 
     public static readonly Option<int> AuthorSeedOption = new("--seed")
     {
         Description = "Seed of the generation; the same seed writes the same files",
         DefaultValueFactory = _ => CircleAuthoring.DEFAULT_SEED,
+    };
+
+    public static readonly Option<int> AuthorSoundSeedOption = new("--seed")
+    {
+        Description = "Seed of the synthesis (noise, melody); the same seed writes the same files",
+        DefaultValueFactory = _ => SoundAuthoring.DEFAULT_SEED,
     };
 
     public static readonly Option<int> AuthorCountOption = new("--count")
@@ -141,6 +160,9 @@ public static class AppCommandLine
         root.Options.Add(ScreenshotOption);
         root.Options.Add(AfterFramesOption);
         root.Options.Add(AudioProbeOption);
+        SoundProbeOption.AcceptOnlyFromAmong(SoundProbeScene.Probes);
+        root.Options.Add(SoundProbeOption);
+        root.Options.Add(AdsFailRateOption);
         root.Options.Add(AutoplayOption);
         root.Options.Add(LevelOption);
         root.Validators.Add(Validate);
@@ -165,6 +187,8 @@ public static class AppCommandLine
             Screenshot = result.GetValue(ScreenshotOption)?.FullName,
             AfterFrames = Math.Max(1, result.GetValue(AfterFramesOption)),
             AudioProbeDb = result.GetValue(AudioProbeOption),
+            SoundProbe = result.GetValue(SoundProbeOption),
+            AdsFailRate = result.GetValue(AdsFailRateOption),
             Autoplay = result.GetResult(AutoplayOption) is null ? null : result.GetValue(AutoplayOption) ?? AppOptions.AUTOPLAY_MOUSE,
             Level = result.GetValue(LevelOption),
         };
@@ -202,6 +226,15 @@ public static class AppCommandLine
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
         if (TryParseWindowSize(text, out _, out _)) return text;
         result.AddError($"--window expects WIDTHxHEIGHT such as 540x960 (each side 1 to {MAX_WINDOW_SIDE}), got '{text}'");
+        return null;
+    }
+
+    private static float? ParseFailRate(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+        if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var rate) && rate is >= 0f and <= 1f)
+            return rate;
+        result.AddError($"--ads-fail-rate expects a share from 0 to 1 such as 0.5, got '{text}'");
         return null;
     }
 

@@ -1,6 +1,7 @@
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
 using Orbelith.Showcase;
+using org.quarnel.platform.services;
 
 namespace Orbelith;
 
@@ -24,6 +25,14 @@ public static class GameLauncher
         return options.Headless ? RunHeadless(options, engineOptions) : RunWindow(options, engineOptions);
     }
 
+    /// <summary>The house ads the game runs for itself, failing at the rate the command line asks for.</summary>
+    public static void SetUpAds(Engine engine, AppOptions options)
+    {
+        var network = HouseAdNetwork.Of(engine);
+        HouseAdCatalogue.Serve(network);
+        if (options.AdsFailRate is { } rate) network.FailRate = rate;
+    }
+
     private static int RunHeadless(AppOptions options, EngineOptions engineOptions)
     {
         var frames = options.Frames > 0 ? options.Frames : options.Autoplay is null ? HEADLESS_DEFAULT_FRAMES : AUTOPLAY_MAX_FRAMES;
@@ -31,6 +40,7 @@ public static class GameLauncher
         var host = new HeadlessHost(engineOptions);
         try
         {
+            SetUpAds(host.Engine, options);
             var status = LoadStartScene(host.Engine, options);
             if (status != 0) return status;
             if (options.Autoplay is not null) return PlayOneAttempt(host, frames);
@@ -69,6 +79,7 @@ public static class GameLauncher
         engineOptions.ScreenWidth = options.WindowWidth;
         engineOptions.ScreenHeight = options.WindowHeight;
         var engine = new Engine(engineOptions);
+        SetUpAds(engine, options);
         var hostOptions = new DesktopHostOptions
         {
             Width = options.WindowWidth,
@@ -84,6 +95,12 @@ public static class GameLauncher
             AudioProbeScene.AddTo(engine, probeDb);
             options.Scene = AudioProbeScene.NAME;
             hostOptions.Frames = AudioProbeScene.FRAMES;
+        }
+        if (options.SoundProbe is { } probe)
+        {
+            SoundProbeScene.AddTo(engine, probe);
+            options.Scene = SoundProbeScene.NAME;
+            hostOptions.Frames = SoundProbeScene.FRAMES;
         }
         try
         {

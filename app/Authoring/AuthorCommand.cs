@@ -4,7 +4,7 @@ using org.quarnel.platform.content;
 
 namespace Orbelith.Authoring;
 
-/// <summary>The actions of "author circles" and "author preview"; their options are declared in <see cref="AppCommandLine"/>.</summary>
+/// <summary>The actions of "author circles", "author sounds" and "author preview"; their options are declared in <see cref="AppCommandLine"/>.</summary>
 public static class AuthorCommand
 {
     public const int DEFAULT_PREVIEW_SIZE = 768;
@@ -22,6 +22,14 @@ public static class AuthorCommand
             result.GetValue(AppCommandLine.AuthorCountOption),
             result.GetValue(AppCommandLine.AuthorOutOption)?.FullName));
         author.Subcommands.Add(circles);
+
+        var sounds = new Command("sounds", "Synthesise the game's clips (content/Sounds/*.wav) and the sound table (content/Sounds/sounds.json)");
+        sounds.Options.Add(AppCommandLine.AuthorSoundSeedOption);
+        sounds.Options.Add(AppCommandLine.AuthorOutOption);
+        sounds.SetAction(result => Sounds(
+            result.GetValue(AppCommandLine.AuthorSoundSeedOption),
+            result.GetValue(AppCommandLine.AuthorOutOption)?.FullName));
+        author.Subcommands.Add(sounds);
 
         var preview = new Command("preview", "Draw a stored circle template from above into a PNG file");
         preview.Arguments.Add(AppCommandLine.PreviewNameArgument);
@@ -53,24 +61,43 @@ public static class AuthorCommand
             return 2;
         }
         Console.WriteLine($"author circles: seed {seed}, {count} templates a direction, into {folder}");
-        var interactive = !Console.IsOutputRedirected;
+        var progress = new AuthorProgress();
         try
         {
-            var files = CircleAuthoring.WriteAll(folder, seed, count, (done, total, name) =>
-            {
-                var bar = new string('#', done * 30 / total).PadRight(30, '.');
-                var line = $"[{bar}] {done,3}/{total} {name}";
-                if (interactive) Console.Write("\r" + line.PadRight(60));
-                else Console.WriteLine(line);
-            });
-            if (interactive) Console.WriteLine();
+            var files = CircleAuthoring.WriteAll(folder, seed, count, progress.Report);
+            progress.End();
             Console.WriteLine($"author circles: wrote {files.Count} files");
             return 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            if (interactive) Console.WriteLine();
+            progress.End();
             Console.Error.WriteLine($"author circles: {ex.Message}");
+            return 1;
+        }
+    }
+
+    public static int Sounds(int seed, string? outFolder)
+    {
+        var folder = outFolder ?? SourceContentFolder();
+        if (folder is null)
+        {
+            Console.Error.WriteLine("author sounds: no content folder found above the working folder; pass --out");
+            return 2;
+        }
+        Console.WriteLine($"author sounds: seed {seed}, {GameSoundRecipes.All.Count} clips, into {Path.Combine(folder, "Sounds")}");
+        var progress = new AuthorProgress();
+        try
+        {
+            var files = SoundAuthoring.WriteAll(folder, seed, progress.Report);
+            progress.End();
+            Console.WriteLine($"author sounds: wrote {files.Count} files");
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            progress.End();
+            Console.Error.WriteLine($"author sounds: {ex.Message}");
             return 1;
         }
     }

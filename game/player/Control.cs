@@ -21,6 +21,14 @@ public sealed class Control : TouchComponent
     /// <summary>The new steering value, −1.5 to 1.5; 0 when the finger lifts or the key is released.</summary>
     public event Action<float>? OncChange;
 
+    /// <summary>A steering area over the whole of <paramref name="canvas"/>: a clear element that takes the pointer.</summary>
+    public static Control CreateArea(Transform canvas, string name = "Steering")
+    {
+        var area = UiFactory.Stretched(canvas, name);
+        area.GameObject.AddComponent<Image>().Color = Color.White.WithAlpha(0f);
+        return area.GameObject.AddComponent<Control>();
+    }
+
     /// <summary>The run the first touch starts; found in the scene when not set.</summary>
     public IRunSession? Session { get => _session; set => _session = value; }
 

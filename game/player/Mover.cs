@@ -1,5 +1,7 @@
 using System.Numerics;
 using org.quarnel.framework;
+using org.quarnel.framework.services;
+using org.quarnel.framework.services.sound;
 using org.quarnel.platform;
 
 /// <summary>
@@ -89,8 +91,8 @@ public sealed class Mover : Component
     {
         _gravity?.Jump();
         OnChangeAnimation?.Invoke(RagdollAnimation.jump1, true);
-        RunnerFeedback.PlayGameSound(RunnerFeedback.JUMP);
-        RunnerFeedback.VibrateLight();
+        SoundsController.Instance?.PlaySound2D(SoundIds.JUMP, AudioGroup.GAME);
+        ServiceAudio.Instance.Vibration(VibrationType.LIGHT);
     }
 
     public void ChangeRadius(float value) => _radius = value;

@@ -1,4 +1,6 @@
 using org.quarnel.framework.extensions;
+using org.quarnel.framework.services;
+using org.quarnel.framework.services.sound;
 using org.quarnel.platform;
 using org.quarnel.platform.input;
 
@@ -99,7 +101,7 @@ public sealed class Player : Component
     public void Slide()
     {
         _ragdoll?.SetAnimation(RagdollAnimation.slide, false, false);
-        RunnerFeedback.PlayGameSound(RunnerFeedback.SLIDE);
+        SoundsController.Instance?.PlaySound2D(SoundIds.SLIDE, AudioGroup.GAME);
     }
 
     public void SlideEnd() => _ragdoll?.SetAnimation(RagdollAnimation.run, false, false);
@@ -111,8 +113,8 @@ public sealed class Player : Component
         _ragdoll?.Detach();
         if (_mover is not null) _mover.Enabled = false;
         _session?.EndGame(false, _level?.GetCircle(_currentIndex).GameObject.Name ?? string.Empty);
-        RunnerFeedback.VibrateMedium();
-        RunnerFeedback.PlayGameSound(RunnerFeedback.DEATH);
+        ServiceAudio.Instance.Vibration(VibrationType.MEDIUM);
+        SoundsController.Instance?.PlaySound2D(SoundIds.DEATH, AudioGroup.GAME);
     }
 
     public void OnChangeAnimation(RagdollAnimation anim, bool b) => _ragdoll?.SetAnimation(anim, b, false);

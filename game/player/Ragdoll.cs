@@ -1,3 +1,4 @@
+using org.quarnel.framework.services.sound;
 using org.quarnel.platform;
 using org.quarnel.platform.animation;
 using org.quarnel.platform.physics;
@@ -66,7 +67,7 @@ public sealed class Ragdoll : Component
         foreach (var part in _parts) part.EnabledPhysic(true);
     }
 
-    public void StepLeft() => RunnerFeedback.PlayGameSound(RunnerFeedback.STEP_LEFT);
+    public void StepLeft() => SoundsController.Instance?.PlaySound2D(SoundIds.STEP_LEFT, AudioGroup.GAME);
 
-    public void StepRight() => RunnerFeedback.PlayGameSound(RunnerFeedback.STEP_RIGHT);
+    public void StepRight() => SoundsController.Instance?.PlaySound2D(SoundIds.STEP_RIGHT, AudioGroup.GAME);
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using org.quarnel.framework;
+using org.quarnel.framework.scene;
+using org.quarnel.framework.services.sound;
 using org.quarnel.platform;
-using org.quarnel.platform.physics;
 using org.quarnel.platform.rendering;
 using org.quarnel.platform.ui;
 
@@ -75,71 +76,26 @@ public static class MainScene
         // Kept across loads; a later copy removes itself (the boot scene makes the dispatcher once it exists).
         new GameObject("Updater").AddComponent<Updater>();
         new GameObject("AppDataInit").AddComponent<AppDataInit>();
+        if (SoundsController.Instance is null) SoundsControllerBuilder.Build(SoundLibrary.Load());
 
         var gameplay = new GameObject("GameplayController").AddComponent<GameplayController>();
         var level = new GameObject("Level").AddComponent<Level>();
-        level.StartCircle = Bare("Start", START_RADIUS);
+        // The first circle's direction is known only once the level is built: the runner turns to it as he runs.
+        level.StartCircle = RunnerRig.BareCircle("Start", START_RADIUS, false);
         level.StartCircle.FinishAngle = 0f;
-        level.FinishCircle = Bare("Finish", FINISH_RADIUS);
+        level.FinishCircle = RunnerRig.BareCircle("Finish", FINISH_RADIUS, true);
         gameplay.Level = level;
-        gameplay.Player = BuildRunner(level);
+        gameplay.Player = RunnerRig.BuildRunner(level, new Vector3(START_DISTANCE, 0f, 0f), false);
         BuildCanvas(gameplay);
         return gameplay;
     }
 
-    /// <summary>A wall-less circle of the scene: the runner leaves the start by jumping and never leaves the finish, so neither has an exit.</summary>
-    private static Circle Bare(string name, float radius)
-    {
-        var circle = EngineObject.Instantiate(TrackTemplates.Shared.BuildCircle(name, radius, 0));
-        circle.Name = name;
-        circle.GenerateLevel();
-        circle.GetComponentInChildren<CircleTransition>()?.GameObject.SetActive(false);
-        return circle;
-    }
-
-    private static Player BuildRunner(Level level)
-    {
-        var root = new GameObject("Player") { Layer = CharacterBuilder.LAYER };
-        root.Transform.Position = new Vector3(START_DISTANCE, 0f, 0f);
-        root.Transform.Rotation = Transform.Euler(0f, 180f, 0f);
-
-        var body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.CollisionGroup = CharacterBuilder.COLLISION_GROUP;
-        var collider = root.AddComponent<CapsuleCollider>();
-        collider.Radius = 0.25f;
-        collider.Height = 1.1f;
-        collider.Center = new Vector3(0f, 0.55f, 0f);
-
-        root.AddComponent<Gravity>().LayerMaskValue = 1 << LayerMask.DEFAULT;
-        var mover = root.AddComponent<Mover>();
-        mover.Speed = RunnerTuning.SCENE_SPEED;
-        var view = new GameObject("View") { Layer = CharacterBuilder.LAYER };
-        view.Transform.SetParent(root.Transform, false);
-        mover.ViewTr = view.Transform;
-
-        var player = root.AddComponent<Player>();
-        player.Level = level;
-        player.RagdollParent = view.Transform;
-        root.AddComponent<PlayerCamera>().Camera = RunnerTestScene.BuildCamera(root.Transform);
-        return player;
-    }
-
     private static void BuildCanvas(GameplayController gameplay)
     {
-        var canvasObject = new GameObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(REFERENCE_WIDTH, REFERENCE_HEIGHT);
-        scaler.MatchWidthOrHeight = 0.5f;
+        var canvas = UiFactory.Canvas(new Vector2(REFERENCE_WIDTH, REFERENCE_HEIGHT), 0.5f);
+        Control.CreateArea(canvas.Transform).Session = gameplay;
 
-        var area = Stretched("Steering", canvasObject.Transform);
-        area.GameObject.AddComponent<Image>().Color = Color.White.WithAlpha(0f);
-        area.GameObject.AddComponent<Control>().Session = gameplay;
-
-        var labelRect = Stretched("Result", canvasObject.Transform);
-        labelRect.AnchorMin = new Vector2(0f, 0.7f);
-        labelRect.AnchorMax = new Vector2(1f, 0.92f);
+        var labelRect = UiFactory.Element(canvas.Transform, "Result", new Vector2(0f, 0.7f), new Vector2(1f, 0.92f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         var label = labelRect.GameObject.AddComponent<TextLabel>();
         label.FontSize = 28;
         label.Bold = true;
@@ -149,16 +105,5 @@ public static class MainScene
         var panel = labelRect.GameObject.AddComponent<RunResultPanel>();
         panel.Label = label;
         panel.Gameplay = gameplay;
-    }
-
-    private static RectTransform Stretched(string name, Transform parent)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
-        return rt;
     }
 }

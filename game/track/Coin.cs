@@ -1,3 +1,4 @@
+using org.quarnel.framework.services.sound;
 using org.quarnel.platform;
 using org.quarnel.platform.physics;
 using org.quarnel.platform.rendering;
@@ -18,7 +19,7 @@ public sealed class Coin : Component
         if (other.GetComponent<Player>() is null) return;
         GameplayController.Instance?.IncCoins();
         Destroy(GameObject, DESTROY_DELAY);
-        RunnerFeedback.PlayGameSound(SoundIds.COIN);
+        SoundsController.Instance?.PlaySound2D(SoundIds.COIN, AudioGroup.GAME);
         _view?.SetActive(false);
         _particle?.GameObject.SetActive(true);
         Enabled = false;

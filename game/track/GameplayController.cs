@@ -1,3 +1,4 @@
+using org.quarnel.framework.services.sound;
 using org.quarnel.framework;
 using org.quarnel.platform;
 using org.quarnel.platform.audio;
@@ -80,7 +81,7 @@ public sealed class GameplayController : Component, IRunSession
             ResultData[KEY_COINS] = CoinsFromGame * COIN_VALUE + WIN_BONUS;
             if (FindFirstObjectByType<GameCamera>() is { } gameCamera) gameCamera.ToSkins();
             if (FindFirstObjectByType<PlayerCamera>() is { } playerCamera) playerCamera.Enabled = false;
-            RunnerFeedback.PlayGameSound(SoundIds.WIN);
+            SoundsController.Instance?.PlaySound2D(SoundIds.WIN, AudioGroup.GAME);
             UserDataController.Instance.IncLevel();
         }
         else
@@ -89,7 +90,7 @@ public sealed class GameplayController : Component, IRunSession
             TrackersController.LoseCircle(circleName);
             TrackersController.LoseLevelCircle(circleName);
             ResultData[KEY_PROGRESS] = GetProgress();
-            RunnerFeedback.PlayGameSound(SoundIds.LOSE);
+            SoundsController.Instance?.PlaySound2D(SoundIds.LOSE, AudioGroup.GAME);
         }
         OnEnd?.Invoke(isWin);
     }

@@ -10,21 +10,22 @@ using org.quarnel.platform.physics;
 public sealed class Slider : Component
 {
     private WallBlock? _block;
-    [NotCopied] private readonly HashSet<Collider> _inside = new();
+    // The physics reports every enter with its leave, so a count is enough (and allocates nothing).
+    [NotCopied] private int _inside;
 
     public WallBlock? Block { get => _block; set => _block = value; }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        _inside.Add(other);
+        _inside++;
         if (_block is not null) _block.GameObject.Layer = LayerMask.IGNORE_ALL;
         other.GetComponent<Player>()?.Slide();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        _inside.Remove(other);
-        if (_block is not null && _inside.Count == 0) _block.GameObject.Layer = LayerMask.OBTACLES;
+        _inside = Math.Max(0, _inside - 1);
+        if (_block is not null && _inside == 0) _block.GameObject.Layer = LayerMask.OBTACLES;
         other.GetComponent<Player>()?.SlideEnd();
     }
 }

@@ -32,6 +32,19 @@ public sealed class AuthorCommandTests : IDisposable
     }
 
     [Fact]
+    public void Author_sounds_writes_the_clips_and_the_table_the_seed_asks_for()
+    {
+        var a = Path.Combine(_temp, "a");
+        Assert.Equal(0, Run("author", "sounds", "--seed", "2", "--out", a));
+        var expected = Path.Combine(_temp, "expected");
+        SoundAuthoring.WriteAll(expected, 2);
+        var names = Directory.GetFiles(Path.Combine(expected, "Sounds")).Select(Path.GetFileName).Order().ToArray();
+        Assert.Equal(names, Directory.GetFiles(Path.Combine(a, "Sounds")).Select(Path.GetFileName).Order());
+        foreach (var name in names)
+            Assert.Equal(File.ReadAllBytes(Path.Combine(expected, "Sounds", name!)), File.ReadAllBytes(Path.Combine(a, "Sounds", name!)));
+    }
+
+    [Fact]
     public void Author_preview_draws_a_stored_circle_into_a_png_and_refuses_a_missing_one()
     {
         Assert.Equal(0, Run("author", "circles", "--count", "1", "--out", _temp));

@@ -17,16 +17,7 @@ public class ControlTests
 
         public Rig(TouchType touchType = TouchType.POINTER_UP)
         {
-            var canvas = new GameObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            var area = new GameObject("Steering");
-            area.Transform.SetParent(canvas.Transform, false);
-            var rt = area.AddComponent<RectTransform>();
-            rt.AnchorMin = Vector2.Zero;
-            rt.AnchorMax = Vector2.One;
-            rt.SizeDelta = Vector2.Zero;
-            area.AddComponent<Image>().Color = Color.White.WithAlpha(0f);
-            Control = area.AddComponent<Control>();
+            Control = Control.CreateArea(UiFactory.Canvas(new Vector2(1080f, 1920f)).Transform);
             Control.TouchType = touchType;
             Control.Session = Session;
             Control.OncChange += Values.Add;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using org.quarnel.platform;
+using org.quarnel.platform.audio;
 using org.quarnel.platform.input;
+using org.quarnel.platform.services;
 
 namespace Orbelith.Game.Tests.Player;
 
@@ -51,6 +53,22 @@ public class PlayerTests
         Assert.False(player.Mover!.Enabled);
         Assert.True(player.Ragdoll!.IsDetached);
         Assert.False(player.Ragdoll.Animator!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(TrackTemplates.GROUND_TAG, false)]
+    [InlineData(GameObject.UNTAGGED, true)]
+    public void A_part_touching_anything_but_the_ground_kills_him(string tag, bool dies)
+    {
+        using var host = new HeadlessHost();
+        var (player, session, _) = RunnerFixtures.Scene(host, _circles);
+        session.StartGame();
+        host.StepSeconds(1f);
+        // A slab at knee height right where his legs will be a few frames on.
+        var ahead = player.Transform.Position + player.Transform.Forward * 0.3f + new Vector3(0f, 0.2f, 0f);
+        RunnerFixtures.StaticBox("Slab", ahead, new Vector3(1f, 0.1f, 1f), tag);
+        host.StepSeconds(0.5f);
+        Assert.Equal(dies, player.IsDead);
     }
 
     [Fact]
@@ -173,5 +191,37 @@ public class PlayerTests
         Assert.Equal(player.RagdollParent, player.Ragdoll!.Transform.Parent);
         var torso = player.Ragdoll.Transform.Find(CharacterBuilder.TORSO + "/Mesh")!.GetComponent<org.quarnel.platform.rendering.MeshRenderer>()!;
         Assert.Equal(new Color(1f, 0f, 0f), torso.Material!.Color);
+    }
+
+    [Fact]
+    public void Steps_jumps_slides_and_death_are_heard_and_jumps_and_death_are_felt()
+    {
+        using var host = new HeadlessHost();
+        var haptics = new HapticsRecorder();
+        Haptics.Of(host.Engine).Output = haptics;
+        var (player, session, _) = RunnerFixtures.Scene(host, _circles);
+        var heard = new List<string>();
+        void Listen()
+        {
+            foreach (var v in AudioSystem.Of(host.Engine).Voices)
+                if (heard.Count == 0 || heard[^1] != v.Clip.Name) heard.Add(v.Clip.Name);
+        }
+
+        session.StartGame();
+        for (var i = 0; i < 90; i++) { host.Step(); Listen(); }
+        Assert.Equal(SoundIds.JUMP, heard[0]);
+        Assert.Contains(SoundIds.STEP_LEFT, heard);
+        Assert.Contains(SoundIds.STEP_RIGHT, heard);
+        Assert.Equal(new[] { HapticPattern.LightImpact }, haptics.Played);
+
+        player.Slide();
+        host.Step();
+        Listen();
+        Assert.Contains(SoundIds.SLIDE, heard);
+        player.Dead();
+        host.Step();
+        Listen();
+        Assert.Contains(SoundIds.DEATH, heard);
+        Assert.Equal(new[] { HapticPattern.LightImpact, HapticPattern.MediumImpact }, haptics.Played);
     }
 }
