@@ -11,12 +11,14 @@ internal sealed class GameScene : IDisposable
     public readonly string DataPath = Path.Combine(Path.GetTempPath(), "orbelith-game-" + Guid.NewGuid().ToString("N"));
     public readonly HeadlessHost Host;
 
-    public GameScene(int level = 1, int seed = 1)
+    /// <param name="autoplayKeys">With a value, the autoplayer plays the attempt, with the keys when true.</param>
+    public GameScene(int level = 1, int seed = 1, bool? autoplayKeys = null)
     {
         ProgressReset.All();
         Host = new HeadlessHost(new EngineOptions { Seed = seed, DataPath = DataPath, WriteLogToConsole = false });
         GameScenes.Register(Host.Engine);
         MainScene.StartAtLevel(Host.Engine, level);
+        if (autoplayKeys is { } keys) MainScene.Autoplay(Host.Engine, keys, playOn: false);
         Host.Engine.Scenes.LoadScene(MainScene.NAME);
         Host.Step();
     }

@@ -66,6 +66,19 @@ public sealed class GameplayTests
     }
 
     [Fact]
+    public void Played_through_the_steering_input_level_one_is_won_with_fireworks_and_the_next_level_saved()
+    {
+        using var game = new GameScene(1, autoplayKeys: false);
+        for (var i = 0; i < 60 * 60 && !game.Gameplay.IsEnd; i++) game.Host.Step();
+
+        Assert.True(game.Gameplay.ResultData.ContainsKey(GameplayController.KEY_COINS), $"no win: on circle {game.Player.CurrentIndex} of {game.Level.Count}");
+        Assert.Equal(game.Level.Count - 1, game.Player.CurrentIndex);
+        Assert.All(game.Level.GetLastCircle().Fireworks!, f => Assert.True(f.GameObject.ActiveSelf));
+        Assert.Equal(2, UserDataController.Instance.Level);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void A_second_start_changes_nothing()
     {
         using var game = new GameScene();
