@@ -49,12 +49,6 @@ public sealed class AutoRunner : Component
     public bool HoldsD { get; private set; }
     public bool HoldsR { get; private set; }
 
-    /// <summary>The way to the exit it follows on the current circle, if one was found.</summary>
-    public CircleReachability.Result? CurrentPlan => _plan;
-
-    /// <summary>Sweeps planned so far, for the level proof's report.</summary>
-    public int Plans { get; private set; }
-
     /// <summary>The live autoplayer of the running engine, if any; a window host reads its devices from it.</summary>
     public static AutoRunner? Current { get; private set; }
 
@@ -132,7 +126,6 @@ public sealed class AutoRunner : Component
         if (!_plan.Reachable) _plan = CircleReachability.Sweep(layout, range, state, tween);
         _cursor = 0;
         _plannedAt = Time.TimeSinceStart;
-        Plans++;
     }
 
     /// <summary>The runner as the sweep describes him: progress from the entry, radius, height and lift.</summary>

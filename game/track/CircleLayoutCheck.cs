@@ -46,8 +46,11 @@ public static class CircleLayoutCheck
             }
         }
         foreach (var range in STEER_RANGES)
-            if (!CircleReachability.Sweep(data, range).Reachable)
-                problems.Add($"no way through to the exit steering within ±{range} at speed {RunnerTuning.SCENE_SPEED}");
+        {
+            var sweep = CircleReachability.Sweep(data, range);
+            if (!sweep.Reachable)
+                problems.Add($"no way through to the exit steering within ±{range} at speed {RunnerTuning.SCENE_SPEED}: no runner gets past {sweep.Furthest:0.#}° of the {run:0.#}° run");
+        }
         return problems;
     }
 

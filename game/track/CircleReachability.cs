@@ -51,8 +51,6 @@ public static class CircleReachability
     {
         public bool Reachable { get; init; }
         public List<State> Path { get; init; } = new();
-        public int StatesVisited { get; init; }
-
         /// <summary>The farthest progress any runner state got to, in degrees: where a blocked circle blocks.</summary>
         public float Furthest { get; init; }
     }
@@ -103,7 +101,7 @@ public static class CircleReachability
                     if (geometry.AtExit(n))
                     {
                         all.Add(n);
-                        return new Result { Reachable = true, Path = Trace(all, all.Count - 1), StatesVisited = all.Count };
+                        return new Result { Reachable = true, Path = Trace(all, all.Count - 1) };
                     }
                     if (n.Progress > geometry.Run + MISSED_EXIT_DEGREES) continue;
                     // One state per cell of radius and flight, whatever its angle: runners a hair apart in angle
@@ -118,7 +116,7 @@ public static class CircleReachability
         }
         var furthest = 0f;
         foreach (var s in all) furthest = MathF.Max(furthest, s.Progress);
-        return new Result { Reachable = false, StatesVisited = all.Count, Furthest = furthest };
+        return new Result { Reachable = false, Furthest = furthest };
     }
 
     private static readonly float[] _noSteer = { 0f };
