@@ -64,14 +64,8 @@ public static class MainScene
     /// <summary>Builds the scene's objects in the scene being loaded; returns its gameplay controller.</summary>
     public static GameplayController Build()
     {
-        var settings = RenderRegistry.Current.ActiveSettings;
-        settings.Fog = true;
-        settings.FogStartDistance = 18f;
-        settings.FogEndDistance = 60f;
-        settings.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
-        var sun = new GameObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(55f, -30f, 0f);
-        sun.AddComponent<Light>().Intensity = 0.85f;
+        // The fog's colour and the sky are the location's, set when the level starts.
+        RunnerRig.LightScene();
 
         // Kept across loads; a later copy removes itself (the boot scene makes the dispatcher once it exists).
         new GameObject("Updater").AddComponent<Updater>();

@@ -21,6 +21,20 @@ public static class RunnerRig
     public static readonly Vector3 SkinsViewAngles = new(8f, 180f, 0f);
     public const float VIEW_CHANGE_SECONDS = 0.8f;
 
+    /// <summary>The fog's range, the ambient light and the sun of a scene with the runner; returns the settings for the fog's colour.</summary>
+    public static SceneRenderSettings LightScene()
+    {
+        var settings = RenderRegistry.Current.ActiveSettings;
+        settings.Fog = true;
+        settings.FogStartDistance = 18f;
+        settings.FogEndDistance = 60f;
+        settings.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
+        var sun = new GameObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(55f, -30f, 0f);
+        sun.AddComponent<Light>().Intensity = 0.85f;
+        return settings;
+    }
+
     /// <summary>A wall-less circle: the runner leaves the start by jumping and never leaves the finish, so neither has an exit.</summary>
     public static Circle BareCircle(string name, float radius, bool clockwise)
     {

@@ -35,15 +35,7 @@ public static class RunnerTestScene
     /// <summary>Builds the scene's objects in the scene being loaded; returns the player.</summary>
     public static Player Build(IReadOnlyList<string> circles, SkinData? skin)
     {
-        var settings = RenderRegistry.Current.ActiveSettings;
-        settings.Fog = true;
-        settings.FogColor = FogColor;
-        settings.FogStartDistance = 18f;
-        settings.FogEndDistance = 60f;
-        settings.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
-        var sun = new GameObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(55f, -30f, 0f);
-        sun.AddComponent<Light>().Intensity = 0.85f;
+        RunnerRig.LightScene().FogColor = FogColor;
 
         // The game's sounds, for the steps, the jump, the slide and the death; a kept controller from before stays.
         if (SoundsController.Instance is null) SoundsControllerBuilder.Build(SoundLibrary.Load());
