@@ -30,7 +30,7 @@ public sealed class RunResultPanel : Component
         _onEnd ??= ShowResult;
         _gameplay.OnStart += _onStart;
         _gameplay.OnEnd += _onEnd;
-        Show($"Level {Math.Max(1, UserDataController.Instance.Level).ToString(CultureInfo.InvariantCulture)}\nHold the mouse, A / D or the stick to steer");
+        Show($"Level {Math.Max(1, UserDataController.Instance.Level).ToString(CultureInfo.InvariantCulture)}\nHold the mouse or A / D to steer");
     }
 
     protected override void OnDestroy()

@@ -20,6 +20,7 @@ public sealed class GameplayTests
     public void The_scene_builds_the_level_in_its_location(int level, int location)
     {
         using var game = new GameScene(level);
+        Assert.Equal(MainScene.BUILD_INDEX, game.Engine.Scenes.IndexOf(MainScene.NAME));
         Assert.Equal(location, LocationsController.Instance.CurrentIndex);
         Assert.Equal(LevelsController.Instance.GetLevelNames(level).Count + 2, game.Level.Count);
         Assert.Same(game.Level.StartCircle, game.Level.GetCircle(0));
