@@ -11,7 +11,11 @@ namespace Orbelith;
 /// </summary>
 public sealed class AutoplayInputSource : IDesktopInputSource
 {
+    private const int MAX_REAL_KEYS = 16;
+
     private readonly DeviceInputSource _devices = new();
+    private readonly Keys[]?[] _scratch = new Keys[]?[MAX_REAL_KEYS + 4];
+    private Keys[]? _real;
 
     public MouseState GetMouse()
     {
@@ -28,11 +32,19 @@ public sealed class AutoplayInputSource : IDesktopInputSource
     {
         var real = _devices.GetKeyboard();
         if (AutoRunner.Current is not { } runner || !(runner.HoldsA || runner.HoldsD || runner.HoldsR)) return real;
-        var keys = new List<Keys>(real.GetPressedKeys());
-        if (runner.HoldsA) keys.Add(Keys.A);
-        if (runner.HoldsD) keys.Add(Keys.D);
-        if (runner.HoldsR) keys.Add(Keys.R);
-        return new KeyboardState(keys.ToArray());
+        var realCount = real.GetPressedKeyCount();
+        if (realCount > MAX_REAL_KEYS) return real;
+        var count = realCount + (runner.HoldsA ? 1 : 0) + (runner.HoldsD ? 1 : 0) + (runner.HoldsR ? 1 : 0);
+        // The state copies the keys it is given, so one array per length serves every frame.
+        var keys = _scratch[count] ??= new Keys[count];
+        var all = _real ??= new Keys[MAX_REAL_KEYS];
+        real.GetPressedKeys(all);
+        Array.Copy(all, keys, realCount);
+        var i = realCount;
+        if (runner.HoldsA) keys[i++] = Keys.A;
+        if (runner.HoldsD) keys[i++] = Keys.D;
+        if (runner.HoldsR) keys[i] = Keys.R;
+        return new KeyboardState(keys);
     }
 
     public GamePadState GetGamePad() => _devices.GetGamePad();
