@@ -2,20 +2,24 @@
 /// Whether a runner can get from a circle's entry to its exit, and how: a sweep over every (angle, radius, height)
 /// the runner can be in, one physics step at a time, at the scene's running speed, with the steering values a
 /// player can send, the mover's radius rules, jumps timed as gravity times them and the walls in the order he
-/// meets them. Angles are "progress": degrees from the entry at local 180° along the running direction.
+/// meets them. Angles are "progress": degrees from the entry at local 180° along the running direction. A way it
+/// finds is one a runner can really take; keeping one state per radius cell can miss a rare way, which makes the
+/// check stricter, never looser.
 /// </summary>
 public static class CircleReachability
 {
     public const float STEP = 1f / 60f;
-    // Gravity, per physics step: a jump gives 0.3 units per step upward, every step takes 1/60 off, and a
-    // falling runner lands once the ground is within 0.1 units below his feet (the ray of 1.1 from 1 above).
-    public const float JUMP_SPEED = 0.3f;
-    public const float GRAVITY_PER_STEP = 1f / 60f;
-    public const float LANDING_REACH = 0.1f;
-    public const float STEER_GAIN = 4f;
-    public const float RIM_STOP = 0.5f;
-    public const float ENTRY_TWEEN = 0.3f;
-    public const float TURN_DEGREES_PER_SECOND = 100f;
+    // The runner's own rules, read from his components: a jump gives 0.3 units per physics step upward, every
+    // step takes 1/60 off, a falling runner lands once the ground is within 0.1 units below his feet (the ray
+    // of 1.1 from 1 above); steering moves him 4 units a second per unit of value, stops half a unit inside the
+    // rim, and a change of circle draws him there in 0.3 s.
+    public const float JUMP_SPEED = Gravity.JUMP;
+    public const float GRAVITY_PER_STEP = Gravity.FRAME * Gravity.GRAVITY;
+    public const float LANDING_REACH = Gravity.RAY_LENGTH - Gravity.RAY_UP;
+    public const float STEER_GAIN = Mover.DIRECTION;
+    public const float RIM_STOP = Mover.RIM_MARGIN;
+    public const float ENTRY_TWEEN = Mover.CHANGE_CIRCLE_DURATION;
+    public const float TURN_DEGREES_PER_SECOND = Mover.TURN_DEGREES_PER_SECOND;
     // The runner's body as the walls see it: about half a unit wide, one unit tall, and along the track as far
     // as his arms and legs swing (0.45 each way). Across the track a gap must leave him a margin besides: a
     // player does not thread a hole to the hundredth.
