@@ -21,6 +21,9 @@ public static class RunnerRig
     public static readonly Vector3 SkinsViewAngles = new(8f, 180f, 0f);
     public const float VIEW_CHANGE_SECONDS = 0.8f;
 
+    /// <summary>How the runner stands on the start circle to run onto a first circle of that direction, entered at its local 180°.</summary>
+    public static Quaternion FacingFor(bool firstClockwise) => Transform.Euler(0f, firstClockwise ? 0f : 180f, 0f);
+
     /// <summary>The fog's range, the ambient light and the sun of a scene with the runner; returns the settings for the fog's colour.</summary>
     public static SceneRenderSettings LightScene()
     {
@@ -54,7 +57,7 @@ public static class RunnerRig
     {
         var root = new GameObject("Player") { Layer = CharacterBuilder.LAYER };
         root.Transform.Position = position;
-        root.Transform.Rotation = Transform.Euler(0f, firstClockwise ? 0f : 180f, 0f);
+        root.Transform.Rotation = FacingFor(firstClockwise);
 
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;

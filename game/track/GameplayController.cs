@@ -51,6 +51,8 @@ public sealed class GameplayController : Component, IRunSession
         var level = Math.Max(1, UserDataController.Instance.Level);
         LocationsController.Instance.SetLocationIndex(LocationsController.LocationIndexOfLevel(level));
         _level?.Init(level);
+        // The level decides which way circle 1 runs: the runner (and the camera he carries) waits facing it.
+        if (_player is not null && _level is { Count: > 1 }) _player.Transform.Rotation = RunnerRig.FacingFor(_level.GetCircle(1).IsClockwise);
         _player?.Init();
         _refreshBg ??= LocationsController.Instance.RefreshBg;
         // The delayed call re-applies the colours once the scene has settled (a camera made after this start).
