@@ -1,4 +1,5 @@
 using System.Numerics;
+using org.quarnel.framework.scene;
 using org.quarnel.platform;
 using org.quarnel.platform.input;
 
@@ -19,6 +20,7 @@ public sealed class AutoRunner : Component
     public const float PLAN_CLEARANCE = 0.15f;
     // The pointer and keys of this frame reach the mover in the next one: aim where the plan is a frame ahead.
     private const int LOOKAHEAD_STEPS = 2;
+    private const int TAP_FRAMES = 6;
 
     private bool _useKeys;
     private bool _playOn;
@@ -75,7 +77,7 @@ public sealed class AutoRunner : Component
             if (_endedAt < 0f) _endedAt = Time.RealtimeSinceStartup;
             if (_playOn && Time.RealtimeSinceStartup - _endedAt >= RESTART_AFTER) PressRestart();
         }
-        else if (!_gameplay.IsStart) Steer(0f);
+        else if (!_gameplay.IsStart) TapToStart();
         else Steer(_player.Mover is { } mover && !_player.IsDead ? Decide(mover) : 0f);
         ApplyToInput();
     }
@@ -140,6 +142,23 @@ public sealed class AutoRunner : Component
         return new CircleReachability.State(progress, mover.Radius, height, gravity?.VerticalSpeed ?? 0f, gravity?.IsGrounded ?? true, 0f, -1);
     }
 
+    /// <summary>
+    /// Taps the playing field (or D) until the run starts, as a person would: a press made while the loader's fade
+    /// still covers the screen lands on the fade, not on the steering area.
+    /// </summary>
+    private void TapToStart()
+    {
+        var tap = !SceneLoader.IsLoading && Time.FrameCount / TAP_FRAMES % 2 == 0;
+        if (_useKeys)
+        {
+            HoldsA = false;
+            HoldsD = tap;
+            return;
+        }
+        PointerPosition = new Vector2(Screen.Width / 2f, Screen.Height / 3f);
+        PointerPressed = tap;
+    }
+
     /// <summary>Asks for a steering value the way a person would: the held pointer that far from where it went down, or A / D.</summary>
     private void Steer(float value)
     {
@@ -156,8 +175,6 @@ public sealed class AutoRunner : Component
             }
             HoldsA = wantA;
             HoldsD = wantD;
-            // The run starts on a key: tap D once with nothing to steer yet.
-            if (!_gameplay!.IsStart) HoldsD = Time.FrameCount % 2 == 0;
             return;
         }
         var centre = Screen.Width / 2f;

@@ -1,3 +1,4 @@
+using org.quarnel.framework.scene;
 using org.quarnel.platform;
 
 /// <summary>The build list of the game: every scene of the game, in build order.</summary>
@@ -11,6 +12,8 @@ public static class GameScenes
     public static void Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        engine.Scenes.AddToBuild(BootScene.NAME, BootScene.Build);
+        engine.Scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
         MainScene.AddTo(engine);
     }
 }

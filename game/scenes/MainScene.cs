@@ -54,8 +54,10 @@ public static class MainScene
     {
         engine.Scenes.SceneLoaded += (scene, _) =>
         {
-            if (scene.Name != NAME) return;
-            var runner = new GameObject("AutoRunner").AddComponent<AutoRunner>();
+            // On the scene's own gameplay object: loaded under the fading loader, "Main" is not yet the scene new
+            // objects go to, and one made there would go with the loader.
+            if (scene.Name != NAME || GameplayController.Instance is not { } gameplay) return;
+            var runner = gameplay.GameObject.AddComponent<AutoRunner>();
             runner.UseKeys = useKeys;
             runner.PlayOn = playOn;
         };

@@ -1,4 +1,5 @@
 using System.Globalization;
+using org.quarnel.framework.scene;
 using org.quarnel.platform;
 using org.quarnel.platform.input;
 using org.quarnel.platform.ui;
@@ -54,7 +55,7 @@ public sealed class RunResultPanel : Component
         if (_gameplay.ResultData.TryGetValue(GameplayController.KEY_COINS, out var coins) && coins is int reward)
             UserDataController.Instance.IncCoins(reward, true);
         Time.TimeScale = 1f;
-        GameObject.Scene?.Engine.Scenes.LoadScene(MAIN_SCENE);
+        SceneLoader.LoadScene(MAIN_SCENE, null);
     }
 
     private void ShowRun() => Show(string.Empty);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using org.quarnel.framework.scene;
 using org.quarnel.platform;
 using org.quarnel.platform.audio;
 using org.quarnel.platform.input;
@@ -181,7 +182,8 @@ public sealed class GameplayTests
 
         game.Host.StepSeconds(RunResultPanel.INPUT_GRACE);
         Press(game, KeyCode.Return);
-        game.Host.Step();
+        // Through the fading loader: out, the new attempt, back in.
+        for (var i = 0; i < 180 && (GameplayController.Instance == first || SceneLoader.IsLoading); i++) game.Host.Step();
 
         Assert.NotSame(first, GameplayController.Instance);
         Assert.Equal(3, UserDataController.Instance.Level);
