@@ -54,12 +54,14 @@ for p in tests/Orbelith.Platform.Tests tests/Orbelith.Framework.Tests tests/Orbe
   run_tests "$p/$(basename "$p").csproj"
 done
 
-desktop=tests/Orbelith.Desktop.Tests/Orbelith.Desktop.Tests.csproj
-if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  run_tests "$desktop" xvfb-run -a -s "-screen 0 1280x1024x24"
-else
-  run_tests "$desktop"
-fi
+# The desktop tests and the program's own tests (whole runs in a window) on a virtual screen when there is none.
+for desktop in tests/Orbelith.Desktop.Tests/Orbelith.Desktop.Tests.csproj tests/Orbelith.App.Tests/Orbelith.App.Tests.csproj; do
+  if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+    run_tests "$desktop" xvfb-run -a -s "-screen 0 1280x1024x24"
+  else
+    run_tests "$desktop"
+  fi
+done
 
 # Count from the result files, not from the runner's console output.
 passed=0; failed=0; skipped=0

@@ -1,5 +1,6 @@
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
+using Orbelith.Showcase;
 
 namespace Orbelith;
 
@@ -118,6 +119,8 @@ public static class GameLauncher
     private static int LoadStartScene(Engine engine, AppOptions options)
     {
         GameScenes.Register(engine);
+        // Tools after the game's scenes, so the game keeps its build positions.
+        ShowcaseScene.AddTo(engine);
         if (engine.Scenes.SceneCountInBuildSettings == 0)
         {
             Console.WriteLine("Orbelith: no scenes are registered yet; the engine steps an empty world");

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using org.quarnel.platform.audio;
+using org.quarnel.platform.input;
 using org.quarnel.platform.ui;
 
 namespace org.quarnel.platform.desktop;

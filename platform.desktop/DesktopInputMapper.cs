@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Input;
+using org.quarnel.platform.input;
 using XnaButtons = Microsoft.Xna.Framework.Input.Buttons;
 
 namespace org.quarnel.platform.desktop;

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
 using org.quarnel.platform.rendering;
+using Orbelith.Showcase;
 
 namespace Orbelith.Benchmarks;
 
@@ -30,7 +31,7 @@ public class DrawBenchmarks
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("DrawBenchmarks need a display: run them under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
         _engine = new Engine(new EngineOptions { WriteLogToConsole = false, Seed = 1, DataPath = Path.Combine(Path.GetTempPath(), "orbelith-bench-draw") });
-        GameScenes.Register(_engine);
+        ShowcaseScene.AddTo(_engine);
         _engine.Scenes.AddToBuild(BOXES_SCENE, _ => BuildBoxes());
         _engine.Scenes.LoadScene(Scene);
         _host = new DesktopHost(_engine, new DesktopHostOptions { FixedDelta = 1f / 60f, Audio = false });

@@ -21,39 +21,24 @@ public class UiBenchmarks
     {
         _host = new HeadlessHost();
         _host.Engine.Screen.SetSize(1080, 1920);
-        var canvasGo = new GameObject("Canvas");
-        canvasGo.AddComponent<Canvas>();
-        canvasGo.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080, 1920);
-        var view = Rect(canvasGo.Transform, "view", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var canvas = UiFactory.Canvas(new Vector2(1080, 1920));
+        var view = UiFactory.Stretched(canvas.Transform, "view");
         view.GameObject.AddComponent<Image>();
         view.GameObject.AddComponent<RectMask>();
         var scroll = view.GameObject.AddComponent<ScrollRect>();
-        var content = Rect(view.Transform, "content", new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 20 * 155));
-        content.Pivot = new Vector2(0.5f, 1f);
+        var content = UiFactory.Element(view.Transform, "content", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 20 * 155));
         scroll.Content = content;
         for (var k = 0; k < 100; k++)
         {
-            var b = Rect(content.Transform, "b" + k, new Vector2(0, 1), new Vector2(0, 1), new Vector2((k % 5 + 0.5f) * 155, -(k / 5 + 0.5f) * 155), new Vector2(140, 140));
+            var b = UiFactory.Element(content.Transform, "b" + k, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f), new Vector2((k % 5 + 0.5f) * 155, -(k / 5 + 0.5f) * 155), new Vector2(140, 140));
             b.GameObject.AddComponent<Image>();
             b.GameObject.AddComponent<Button>();
-            var label = Rect(b.Transform, "t", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).GameObject.AddComponent<TextLabel>();
+            var label = UiFactory.Stretched(b.Transform, "t").GameObject.AddComponent<TextLabel>();
             label.Text = (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             label.RaycastTarget = false;
         }
         _ui = UiSystem.Of(_host.Engine);
         for (var i = 0; i < 120; i++) DragFrame();
-    }
-
-    private static RectTransform Rect(Transform parent, string name, Vector2 min, Vector2 max, Vector2 pos, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = min;
-        rt.AnchorMax = max;
-        rt.AnchoredPosition = pos;
-        rt.SizeDelta = size;
-        return rt;
     }
 
     [GlobalCleanup]

@@ -17,106 +17,70 @@ public static class TweenCoroutine
     public const float PI = 3.1415927f;
 
     /// <summary>Moves a user-interface element's anchored position to <paramref name="toPos"/>.</summary>
-    public static IEnumerator MoveTo(RectTransform rt, Vector2 toPos, float duration, float delay)
+    public static IEnumerator MoveTo(RectTransform rt, Vector2 toPos, float duration, float delay) => Run(duration, delay, () =>
     {
-        if (delay > 0f) yield return new WaitForSeconds(delay);
-        var elapsed = 0f;
         var from = rt.AnchoredPosition;
-        do
-        {
-            rt.AnchoredPosition = Vector2.Lerp(from, toPos, Progress(elapsed, duration));
-            elapsed += Time.DeltaTime;
-            yield return null;
-        }
-        while (elapsed <= duration);
-        rt.AnchoredPosition = toPos;
-        yield return null;
-    }
+        return t => rt.AnchoredPosition = Vector2.Lerp(from, toPos, t);
+    }, () => rt.AnchoredPosition = toPos);
 
     /// <summary>Moves a scene object's world position to <paramref name="toPos"/>.</summary>
-    public static IEnumerator MoveTo(Transform tr, Vector3 toPos, float duration, float delay)
+    public static IEnumerator MoveTo(Transform tr, Vector3 toPos, float duration, float delay) => Run(duration, delay, () =>
     {
-        if (delay > 0f) yield return new WaitForSeconds(delay);
-        var elapsed = 0f;
         var from = tr.Position;
-        do
-        {
-            tr.Position = Vector3.Lerp(from, toPos, Progress(elapsed, duration));
-            elapsed += Time.DeltaTime;
-            yield return null;
-        }
-        while (elapsed <= duration);
-        tr.Position = toPos;
-        yield return null;
-    }
+        return t => tr.Position = Vector3.Lerp(from, toPos, t);
+    }, () => tr.Position = toPos);
 
     /// <summary>Scales a scene object's local scale to <paramref name="toScale"/>.</summary>
-    public static IEnumerator LocalScaleTo(Transform tr, Vector3 toScale, float duration, float delay)
+    public static IEnumerator LocalScaleTo(Transform tr, Vector3 toScale, float duration, float delay) => Run(duration, delay, () =>
     {
-        if (delay > 0f) yield return new WaitForSeconds(delay);
-        var elapsed = 0f;
         var from = tr.LocalScale;
-        do
-        {
-            tr.LocalScale = Vector3.Lerp(from, toScale, Progress(elapsed, duration));
-            elapsed += Time.DeltaTime;
-            yield return null;
-        }
-        while (elapsed <= duration);
-        tr.LocalScale = toScale;
-        yield return null;
-    }
+        return t => tr.LocalScale = Vector3.Lerp(from, toScale, t);
+    }, () => tr.LocalScale = toScale);
 
     /// <summary>Bounces a user-interface element up by about 0.58 × <paramref name="height"/> at its peak and back to rest.</summary>
     public static IEnumerator JumpTo(RectTransform rt, float height, float duration, float delay)
     {
-        if (delay > 0f) yield return new WaitForSeconds(delay);
-        var elapsed = 0f;
-        var rest = rt.AnchoredPosition;
-        do
+        var rest = Vector2.Zero;
+        return Run(duration, delay, () =>
         {
-            var t = Progress(elapsed, duration);
-            rt.AnchoredPosition = new Vector2(rest.X, rest.Y + height * t * MathF.Sin(PI * t));
-            elapsed += Time.DeltaTime;
-            yield return null;
-        }
-        while (elapsed <= duration);
-        rt.AnchoredPosition = rest;
-        yield return null;
+            rest = rt.AnchoredPosition;
+            return t => rt.AnchoredPosition = new Vector2(rest.X, rest.Y + height * t * MathF.Sin(PI * t));
+        }, () => rt.AnchoredPosition = rest);
     }
 
     /// <summary>Fills a filled image to <paramref name="toValue"/>.</summary>
-    public static IEnumerator FillAmount(Image img, float toValue, float duration, float delay)
+    public static IEnumerator FillAmount(Image img, float toValue, float duration, float delay) => Run(duration, delay, () =>
     {
-        if (delay > 0f) yield return new WaitForSeconds(delay);
-        var elapsed = 0f;
         var from = img.FillAmount;
-        do
-        {
-            img.FillAmount = from + (toValue - from) * Progress(elapsed, duration);
-            elapsed += Time.DeltaTime;
-            yield return null;
-        }
-        while (elapsed <= duration);
-        img.FillAmount = toValue;
-        yield return null;
-    }
+        return t => img.FillAmount = from + (toValue - from) * t;
+    }, () => img.FillAmount = toValue);
 
     /// <summary>Hands a number running from <paramref name="fromValue"/> to <paramref name="toValue"/> to <paramref name="callback"/>, then calls <paramref name="callbackEnd"/>.</summary>
     public static IEnumerator ToValue(Action<float>? callback, float fromValue, float toValue, float duration, float delay, Action? callbackEnd)
+        => Run(duration, delay, () => t => callback?.Invoke(fromValue + (toValue - fromValue) * t), () =>
+        {
+            callback?.Invoke(toValue);
+            callbackEnd?.Invoke();
+        });
+
+    /// <summary>
+    /// The timing every tween shares. <paramref name="begin"/> runs once the delay is over, reads the start value
+    /// and returns what applies a progress from 0 to 1; <paramref name="end"/> applies the exact target, which a
+    /// progress of 1 need not reach in floating point.
+    /// </summary>
+    private static IEnumerator Run(float duration, float delay, Func<Action<float>> begin, Action end)
     {
         if (delay > 0f) yield return new WaitForSeconds(delay);
         var elapsed = 0f;
+        var apply = begin();
         do
         {
-            var value = fromValue + (toValue - fromValue) * Progress(elapsed, duration);
+            apply(Progress(elapsed, duration));
             elapsed += Time.DeltaTime;
-            callback?.Invoke(value);
             yield return null;
         }
         while (elapsed <= duration);
-        callback?.Invoke(toValue);
-        callbackEnd?.Invoke();
+        end();
         yield return null;
     }
 

@@ -1,3 +1,4 @@
+using org.quarnel.platform.storage;
 using org.quarnel.platform;
 
 /// <summary>Flags in the preferences store, kept as the integer 1 (true) or 0 (false).</summary>

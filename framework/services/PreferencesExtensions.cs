@@ -1,3 +1,4 @@
+using org.quarnel.platform.storage;
 using org.quarnel.platform;
 
 namespace org.quarnel.framework.extensions;

@@ -1,4 +1,5 @@
 using org.quarnel.framework.debug;
+using org.quarnel.platform.storage;
 using org.quarnel.platform;
 using org.quarnel.platform.images;
 using org.quarnel.platform.rendering;

@@ -21,44 +21,28 @@ public sealed class Circle : Component
     public const float DEG_TO_RAD = 0.017453292f;
     public const float RAD_TO_DEG = 57.29578f;
 
-    private float _speedKoef = 1f;
-    private bool _isClockwise;
-    private float _radius;
-    private float _wallHole;
-    private int _countWalls;
-    private Transform? _ground;
-    private Wall? _wallPrefab;
-    private ParticleSystem[]? _fireworks;
-    private float _countPaths;
-    private float _percentageJumpers;
-    private float _percentageSliders;
-    private float _percentageCoins;
-    private float _minFinishAngle = 180f;
-    private float _maxFinishAngle = 270f;
-    private float _finishAngle;
-
     /// <summary>This is the level's finish circle; set by the level when it assembles the chain.</summary>
     public bool IsFinish;
 
-    public float SpeedKoef { get => _speedKoef; internal set => _speedKoef = value; }
-    public float Radius { get => _radius; internal set => _radius = value; }
+    public float SpeedKoef { get; internal set; } = 1f;
+    public float Radius { get; internal set; }
 
     /// <summary>Local angle of the exit, in radians.</summary>
-    public float FinishAngle { get => _finishAngle; internal set => _finishAngle = value; }
-    public bool IsClockwise { get => _isClockwise; internal set => _isClockwise = value; }
+    public float FinishAngle { get; internal set; }
+    public bool IsClockwise { get; internal set; }
 
     // Authoring settings: carried by every template, read by the authoring operations and the authoring tool.
-    public float WallHole { get => _wallHole; set => _wallHole = value; }
-    public int CountWalls { get => _countWalls; set => _countWalls = value; }
-    public Transform? Ground { get => _ground; set => _ground = value; }
-    public Wall? WallPrefab { get => _wallPrefab; set => _wallPrefab = value; }
-    public ParticleSystem[]? Fireworks { get => _fireworks; set => _fireworks = value; }
-    public float CountPaths { get => _countPaths; set => _countPaths = value; }
-    public float PercentageJumpers { get => _percentageJumpers; set => _percentageJumpers = value; }
-    public float PercentageSliders { get => _percentageSliders; set => _percentageSliders = value; }
-    public float PercentageCoins { get => _percentageCoins; set => _percentageCoins = value; }
-    public float MinFinishAngle { get => _minFinishAngle; set => _minFinishAngle = value; }
-    public float MaxFinishAngle { get => _maxFinishAngle; set => _maxFinishAngle = value; }
+    public float WallHole { get; set; }
+    public int CountWalls { get; set; }
+    public Transform? Ground { get; set; }
+    public Wall? WallPrefab { get; set; }
+    public ParticleSystem[]? Fireworks { get; set; }
+    public float CountPaths { get; set; }
+    public float PercentageJumpers { get; set; }
+    public float PercentageSliders { get; set; }
+    public float PercentageCoins { get; set; }
+    public float MinFinishAngle { get; set; } = 180f;
+    public float MaxFinishAngle { get; set; } = 270f;
 
     /// <summary>The paths are authoring guides; the player never sees them.</summary>
     protected override void Start()
@@ -68,8 +52,8 @@ public sealed class Circle : Component
 
     public void ShowFireworks()
     {
-        if (_fireworks is null) return;
-        foreach (var firework in _fireworks)
+        if (Fireworks is null) return;
+        foreach (var firework in Fireworks)
             if (IsAlive(firework)) firework.GameObject.SetActive(true);
     }
 
@@ -80,7 +64,7 @@ public sealed class Circle : Component
         var paths = GetPaths();
         var n = paths.Count;
         if (n == 0) return;
-        var maxDis = _radius - 1f;
+        var maxDis = Radius - 1f;
         var step = (maxDis - PATH_MIN_DISTANCE) / n;
         for (var i = 0; i < n; i++) GeneratePath(paths[i], maxDis - step * i, PATH_MIN_DISTANCE, maxDis);
     }
@@ -105,10 +89,10 @@ public sealed class Circle : Component
     public void GenerateLevel()
     {
         Clear();
-        if (_ground is not null)
+        if (Ground is not null)
         {
-            var z = _ground.LocalScale.Z;
-            _ground.LocalScale = new Vector3(100f * _radius, 100f * _radius, z);
+            var z = Ground.LocalScale.Z;
+            Ground.LocalScale = new Vector3(100f * Radius, 100f * Radius, z);
         }
         RefreshFinish();
         AddedWalls();
@@ -122,39 +106,39 @@ public sealed class Circle : Component
     /// <summary>Draws the run length in degrees and puts the exit that far from the entry at 180°, in the running direction.</summary>
     public void RefreshFinish()
     {
-        var u = GameRandom.Range(_minFinishAngle, _maxFinishAngle);
+        var u = GameRandom.Range(MinFinishAngle, MaxFinishAngle);
         var phi = (u + 180f) * DEG_TO_RAD;
-        if (_isClockwise) phi = -phi;
+        if (IsClockwise) phi = -phi;
         var exit = GetComponentInChildren<CircleTransition>(includeInactive: true);
         if (exit is null) EngineLog.Error($"Circle.RefreshFinish: circle '{GameObject.Name}' has no exit trigger");
         else
         {
-            exit.Transform.LocalPosition = new Vector3((_radius - 1f) * MathF.Cos(phi), 0f, (_radius - 1f) * MathF.Sin(phi));
+            exit.Transform.LocalPosition = new Vector3((Radius - 1f) * MathF.Cos(phi), 0f, (Radius - 1f) * MathF.Sin(phi));
             exit.Transform.LocalRotation = Transform.Euler(0f, -(phi * RAD_TO_DEG + 90f), 0f);
         }
-        _finishAngle = phi;
+        FinishAngle = phi;
     }
 
     /// <summary>Walls spaced evenly around the circle, each shifted at random by up to 30 % of the spacing.</summary>
     public void AddedWalls()
     {
-        if (_countWalls <= 0) return;
-        if (_wallPrefab is null)
+        if (CountWalls <= 0) return;
+        if (WallPrefab is null)
         {
             EngineLog.Error($"Circle.AddedWalls: circle '{GameObject.Name}' has no wall template");
             return;
         }
-        var s = 360f / _countWalls;
-        for (var i = 0; i < _countWalls; i++)
+        var s = 360f / CountWalls;
+        for (var i = 0; i < CountWalls; i++)
         {
             var r = GameRandom.Range(0.7f, 1.3f);
             var theta = NormalizeAngle_0_360(s * (i - 1) + s * r);
             var distances = GetBusyLenght(theta);
-            var wall = Instantiate(_wallPrefab, Transform);
+            var wall = Instantiate(WallPrefab, Transform);
             wall.Transform.LocalPosition = Vector3.Zero;
             wall.Transform.LocalRotation = Transform.Euler(0f, theta, 0f);
-            wall.Generate(_radius, distances, _wallHole);
-            wall.SetClockwise(_isClockwise);
+            wall.Generate(Radius, distances, WallHole);
+            wall.SetClockwise(IsClockwise);
         }
     }
 
@@ -184,18 +168,18 @@ public sealed class Circle : Component
 
     public void SetClockwise(bool value)
     {
-        _isClockwise = value;
+        IsClockwise = value;
         RefreshFinish();
         RemoveBadWalls();
-        foreach (var wall in TrackHierarchy.ActiveInChildren<Wall>(GameObject)) wall.SetClockwise(_isClockwise);
+        foreach (var wall in TrackHierarchy.ActiveInChildren<Wall>(GameObject)) wall.SetClockwise(IsClockwise);
     }
 
     /// <summary>Clears the rim within ±30° of the exit and from 10° behind to 60° ahead of the entry.</summary>
     public void RemoveBadWalls()
     {
-        var a = NormalizeAngle_0_360(_finishAngle * -RAD_TO_DEG - 180f);
-        var minDistance = _radius - 2f;
-        var maxDistance = _radius + 2f;
+        var a = NormalizeAngle_0_360(FinishAngle * -RAD_TO_DEG - 180f);
+        var minDistance = Radius - 2f;
+        var maxDistance = Radius + 2f;
         foreach (var wall in TrackHierarchy.ActiveInChildren<Wall>(GameObject))
         {
             var lo = NormalizeAngle_0_360(a - 30f);
@@ -206,7 +190,7 @@ public sealed class Circle : Component
                 lo = 0f;
             }
             wall.RemoveBadBlocks(lo, hi, minDistance, maxDistance);
-            if (_isClockwise)
+            if (IsClockwise)
             {
                 wall.RemoveBadBlocks(350f, 360f, minDistance, maxDistance);
                 wall.RemoveBadBlocks(0f, 60f, minDistance, maxDistance);

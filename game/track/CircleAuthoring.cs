@@ -26,10 +26,11 @@ public static class CircleAuthoring
     /// <summary>
     /// <paramref name="countPerPool"/> templates of each direction, difficulty growing with the number within a pool:
     /// larger circles, more walls, narrower holes, fewer paths, a higher speed, more jump pads and slide blocks.
+    /// Each is a layout still to be generated: its name, seed, direction, radius and authoring settings.
     /// </summary>
-    public static List<CircleRecipe> Plan(int seed, int countPerPool)
+    public static List<CircleData> Plan(int seed, int countPerPool)
     {
-        var plan = new List<CircleRecipe>();
+        var plan = new List<CircleData>();
         var random = new XorShiftRandom(seed);
         for (var pool = 0; pool < 2; pool++)
         {
@@ -41,18 +42,20 @@ public static class CircleAuthoring
                 var radius = Step(7f + 5f * d + random.Range(0f, 1.5f), 0.5f);
                 var walls = 2 + (int)MathF.Round(4f * d) + random.Range(0, 2);
                 var paths = d < 0.34f ? 3 : d < 0.67f ? 2 : 1 + random.Range(0, 2);
-                plan.Add(new CircleRecipe(
-                    Name: number.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                    Seed: unchecked(seed * 7919 + number * 104729),
-                    IsClockwise: clockwise,
-                    Radius: radius,
-                    CountWalls: walls,
-                    WallHole: Step(1.5f - 0.5f * d, 0.05f),
-                    SpeedKoef: Step(0.9f + 0.35f * d, 0.05f),
-                    CountPaths: paths,
-                    PercentageJumpers: Step(10f + 20f * d, 1f),
-                    PercentageSliders: Step(10f + 40f * d, 1f),
-                    PercentageCoins: Step(35f - 10f * d, 1f)));
+                plan.Add(new CircleData
+                {
+                    Name = number.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    Seed = unchecked(seed * 7919 + number * 104729),
+                    IsClockwise = clockwise,
+                    Radius = radius,
+                    CountWalls = walls,
+                    WallHole = Step(1.5f - 0.5f * d, 0.05f),
+                    SpeedKoef = Step(0.9f + 0.35f * d, 0.05f),
+                    CountPaths = paths,
+                    PercentageJumpers = Step(10f + 20f * d, 1f),
+                    PercentageSliders = Step(10f + 40f * d, 1f),
+                    PercentageCoins = Step(35f - 10f * d, 1f),
+                });
             }
         }
         return plan;
@@ -62,7 +65,7 @@ public static class CircleAuthoring
     /// Generates one template on <paramref name="engine"/> (used for its random generator and end-of-frame
     /// destruction). A layout that fails <see cref="CircleLayoutCheck"/> is drawn again from the next seed.
     /// </summary>
-    public static CircleData Author(CircleRecipe recipe, Engine engine, TrackTemplates templates)
+    public static CircleData Author(CircleData recipe, Engine engine, TrackTemplates templates)
     {
         var problems = new List<string>();
         for (var attempt = 0; attempt < MAX_ATTEMPTS; attempt++)
@@ -75,17 +78,11 @@ public static class CircleAuthoring
         throw new InvalidOperationException($"circle {recipe.Name}: no runnable layout in {MAX_ATTEMPTS} attempts: {string.Join("; ", problems)}");
     }
 
-    private static CircleData AuthorOnce(CircleRecipe recipe, int seed, Engine engine, TrackTemplates templates)
+    private static CircleData AuthorOnce(CircleData recipe, int seed, Engine engine, TrackTemplates templates)
     {
         engine.Random = new XorShiftRandom(seed);
-        var circle = templates.BuildCircle(recipe.Name, recipe.Radius, recipe.CountPaths);
-        circle.SpeedKoef = recipe.SpeedKoef;
-        circle.CountWalls = recipe.CountWalls;
-        circle.WallHole = recipe.WallHole;
-        circle.CountPaths = recipe.CountPaths;
-        circle.PercentageJumpers = recipe.PercentageJumpers;
-        circle.PercentageSliders = recipe.PercentageSliders;
-        circle.PercentageCoins = recipe.PercentageCoins;
+        // The direction comes after generation (SetClockwise), in the order layouts have always been drawn, so a seed writes the same files.
+        var circle = CircleLayout.NewTemplate(recipe, (int)recipe.CountPaths, templates);
 
         circle.GeneratePaths();
         circle.GenerateLevel();

@@ -76,17 +76,8 @@ public static class CircleLayout
     /// <summary>A detached circle template rebuilt from a stored layout (check it with <see cref="Validate"/> first).</summary>
     public static Circle Build(CircleData data, TrackTemplates templates)
     {
-        var circle = templates.BuildCircle(data.Name, data.Radius, data.Paths.Count);
-        circle.SpeedKoef = data.SpeedKoef;
+        var circle = NewTemplate(data, data.Paths.Count, templates);
         circle.IsClockwise = data.IsClockwise;
-        circle.WallHole = data.WallHole;
-        circle.CountWalls = data.CountWalls;
-        circle.CountPaths = data.CountPaths;
-        circle.PercentageJumpers = data.PercentageJumpers;
-        circle.PercentageSliders = data.PercentageSliders;
-        circle.PercentageCoins = data.PercentageCoins;
-        circle.MinFinishAngle = data.MinFinishAngle;
-        circle.MaxFinishAngle = data.MaxFinishAngle;
         circle.FinishAngle = data.FinishAngle;
 
         var exit = circle.GetComponentInChildren<CircleTransition>(includeInactive: true)!;
@@ -111,6 +102,25 @@ public static class CircleLayout
             wall.SetClockwise(data.IsClockwise);
         }
         foreach (var c in data.Coins) templates.AddCoin(circle, ToVector(c));
+        return circle;
+    }
+
+    /// <summary>
+    /// A detached, empty template of the layout's name and radius with <paramref name="pathCount"/> paths, carrying
+    /// its authoring settings; the direction and the exit are left as built, for generation or a stored layout to set.
+    /// </summary>
+    public static Circle NewTemplate(CircleData settings, int pathCount, TrackTemplates templates)
+    {
+        var circle = templates.BuildCircle(settings.Name, settings.Radius, pathCount);
+        circle.SpeedKoef = settings.SpeedKoef;
+        circle.WallHole = settings.WallHole;
+        circle.CountWalls = settings.CountWalls;
+        circle.CountPaths = settings.CountPaths;
+        circle.PercentageJumpers = settings.PercentageJumpers;
+        circle.PercentageSliders = settings.PercentageSliders;
+        circle.PercentageCoins = settings.PercentageCoins;
+        circle.MinFinishAngle = settings.MinFinishAngle;
+        circle.MaxFinishAngle = settings.MaxFinishAngle;
         return circle;
     }
 

@@ -7,9 +7,7 @@ using org.quarnel.platform.animation;
 /// </summary>
 public sealed class CircleTransition : Component
 {
-    private Animator? _animator;
+    public Animator? Animator { get; private set; }
 
-    public Animator? Animator => _animator;
-
-    protected override void Start() => _animator = GetComponent<Animator>();
+    protected override void Start() => Animator = GetComponent<Animator>();
 }

@@ -6,57 +6,49 @@ public sealed class GenerateBorderElements : Component
 {
     public const int MAX_PASSES = 20;
 
-    private int _vertices;
-    private float _radius;
-    private int _angle;
-    private int _count;
-    private float _startDis;
-    private float _scaleX;
-    private float _scaleY;
     private GameObject[] _prefabs = Array.Empty<GameObject>();
-    private List<Vector3> _points = new();
 
-    public int Vertices { get => _vertices; set => _vertices = value; }
-    public float Radius { get => _radius; set => _radius = value; }
-    public int Angle { get => _angle; set => _angle = value; }
-    public int Count { get => _count; set => _count = value; }
-    public float StartDis { get => _startDis; set => _startDis = value; }
-    public float ScaleX { get => _scaleX; set => _scaleX = value; }
-    public float ScaleY { get => _scaleY; set => _scaleY = value; }
+    public int Vertices { get; set; }
+    public float Radius { get; set; }
+    public int Angle { get; set; }
+    public int Count { get; set; }
+    public float StartDis { get; set; }
+    public float ScaleX { get; set; }
+    public float ScaleY { get; set; }
     public GameObject[] Prefabs { get => _prefabs; set => _prefabs = value ?? Array.Empty<GameObject>(); }
 
     /// <summary>The outline's corners, filled by <see cref="Generate"/>.</summary>
-    public List<Vector3> Points => _points;
+    public List<Vector3> Points { get; } = new();
 
     public void Generate()
     {
         Clear();
-        for (var i = 0; i < _vertices; i++)
+        for (var i = 0; i < Vertices; i++)
         {
-            var a = (360f / _vertices * i + _angle) * 0.017453292f;
-            _points.Add(new Vector3(MathF.Sin(a) * _radius * _scaleX, 0f, MathF.Cos(a) * _radius * _scaleY));
+            var a = (360f / Vertices * i + Angle) * 0.017453292f;
+            Points.Add(new Vector3(MathF.Sin(a) * Radius * ScaleX, 0f, MathF.Cos(a) * Radius * ScaleY));
         }
         AddedPrefabs();
     }
 
     public void Clear()
     {
-        _points.Clear();
+        Points.Clear();
         SceneryHolder.DestroyChildren(Transform);
     }
 
     public void AddedPrefabs()
     {
         var total = CalculateDistance();
-        if (_count <= 0 || _points.Count == 0) return;
-        var step = total / _count;
-        var d = _startDis;
-        for (var i = 0; i < _count; i++)
+        if (Count <= 0 || Points.Count == 0) return;
+        var step = total / Count;
+        var d = StartDis;
+        for (var i = 0; i < Count; i++)
         {
             d += step;
             var j = GetPointIndex(d, out var sumDis);
-            var from = _points[j];
-            var to = _points[(j + 1) % _points.Count];
+            var from = Points[j];
+            var to = Points[(j + 1) % Points.Count];
             var edge = Vector3.Distance(from, to);
             var t = edge > 0f ? (d - sumDis) / edge : 0f;
             AddedPrefab(Vector3.Lerp(from, to, t));
@@ -67,7 +59,7 @@ public sealed class GenerateBorderElements : Component
     public float CalculateDistance()
     {
         var sum = 0f;
-        for (var i = 0; i < _points.Count; i++) sum += EdgeLength(i);
+        for (var i = 0; i < Points.Count; i++) sum += EdgeLength(i);
         return sum;
     }
 
@@ -76,10 +68,10 @@ public sealed class GenerateBorderElements : Component
     {
         var sum = 0f;
         sumDis = 0f;
-        if (_points.Count == 0) return 0;
+        if (Points.Count == 0) return 0;
         for (var pass = 0; pass < MAX_PASSES; pass++)
         {
-            for (var j = 0; j < _points.Count; j++)
+            for (var j = 0; j < Points.Count; j++)
             {
                 var before = sum;
                 sum += EdgeLength(j);
@@ -100,5 +92,5 @@ public sealed class GenerateBorderElements : Component
         _ = point;
     }
 
-    private float EdgeLength(int j) => Vector3.Distance(_points[j], _points[(j + 1) % _points.Count]);
+    private float EdgeLength(int j) => Vector3.Distance(Points[j], Points[(j + 1) % Points.Count]);
 }

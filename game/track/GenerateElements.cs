@@ -4,30 +4,22 @@ using org.quarnel.platform;
 /// <summary>Authoring: scatters randomly chosen decoration templates over a rectangle centred on this holder.</summary>
 public sealed class GenerateElements : Component
 {
-    private float _width;
-    private float _height;
-    private int _countMin;
-    private int _countMax;
-    private float _scaleMin;
-    private float _scaleMax;
-    private float _minAngle;
-    private float _maxAngle = 360f;
     private GameObject[] _prefabs = Array.Empty<GameObject>();
 
-    public float Width { get => _width; set => _width = value; }
-    public float Height { get => _height; set => _height = value; }
-    public int CountMin { get => _countMin; set => _countMin = value; }
-    public int CountMax { get => _countMax; set => _countMax = value; }
-    public float ScaleMin { get => _scaleMin; set => _scaleMin = value; }
-    public float ScaleMax { get => _scaleMax; set => _scaleMax = value; }
-    public float MinAngle { get => _minAngle; set => _minAngle = value; }
-    public float MaxAngle { get => _maxAngle; set => _maxAngle = value; }
+    public float Width { get; set; }
+    public float Height { get; set; }
+    public int CountMin { get; set; }
+    public int CountMax { get; set; }
+    public float ScaleMin { get; set; }
+    public float ScaleMax { get; set; }
+    public float MinAngle { get; set; }
+    public float MaxAngle { get; set; } = 360f;
     public GameObject[] Prefabs { get => _prefabs; set => _prefabs = value ?? Array.Empty<GameObject>(); }
 
     public void Generate()
     {
         Clear();
-        var n = GameRandom.Range(_countMin, _countMax + 1);
+        var n = GameRandom.Range(CountMin, CountMax + 1);
         if (_prefabs.Length == 0)
         {
             if (n > 0) EngineLog.Error($"GenerateElements.Generate: '{GameObject.Name}' has no templates to place");
@@ -37,12 +29,12 @@ public sealed class GenerateElements : Component
         {
             var template = _prefabs[GameRandom.Range(0, _prefabs.Length)];
             var element = EngineObject.Instantiate(template, Transform);
-            var x = GameRandom.Range(-_width / 2f, _width / 2f);
-            var z = GameRandom.Range(-_height / 2f, _height / 2f);
+            var x = GameRandom.Range(-Width / 2f, Width / 2f);
+            var z = GameRandom.Range(-Height / 2f, Height / 2f);
             element.Transform.LocalPosition = new Vector3(x, 0f, z);
-            var s = GameRandom.Range(_scaleMin, _scaleMax);
+            var s = GameRandom.Range(ScaleMin, ScaleMax);
             element.Transform.LocalScale = new Vector3(s, s, s);
-            element.Transform.LocalRotation = Transform.Euler(0f, GameRandom.Range(_minAngle, _maxAngle), 0f);
+            element.Transform.LocalRotation = Transform.Euler(0f, GameRandom.Range(MinAngle, MaxAngle), 0f);
         }
     }
 

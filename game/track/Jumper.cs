@@ -4,8 +4,6 @@ using org.quarnel.platform.animation;
 /// <summary>A jump pad's trigger volume: it throws the runner over the wall it stands in front of.</summary>
 public sealed class Jumper : Component
 {
-    private Animator? _animator;
-
     /// <summary>The pad's animation controller, with the trigger "jump".</summary>
-    public Animator? Animator { get => _animator; set => _animator = value; }
+    public Animator? Animator { get; set; }
 }

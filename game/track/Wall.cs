@@ -12,11 +12,8 @@ public sealed class Wall : Component
     public const float MIN_BLOCK_LENGTH = 0.3f;
     public const float BLOCK_CENTRE_Y = 0.5f;
 
-    private GameObject? _blockPrefab;
-    private GameObject? _jumperPrefab;
-
-    public GameObject? BlockPrefab { get => _blockPrefab; set => _blockPrefab = value; }
-    public GameObject? JumperPrefab { get => _jumperPrefab; set => _jumperPrefab = value; }
+    public GameObject? BlockPrefab { get; set; }
+    public GameObject? JumperPrefab { get; set; }
 
     /// <summary>Builds the blocks for a circle of radius <paramref name="lenght"/> around the path distances in <paramref name="list"/> (which is changed).</summary>
     public void Generate(float lenght, List<float> list, float wallHole)
@@ -64,12 +61,12 @@ public sealed class Wall : Component
     /// <summary>One block centred at <paramref name="centre"/> along the wall, <paramref name="length"/> long; also used to rebuild stored walls.</summary>
     internal WallBlock? PlaceBlock(float centre, float length)
     {
-        if (_blockPrefab is null)
+        if (BlockPrefab is null)
         {
             EngineLog.Error($"Wall.AddedBlock: wall '{GameObject.Name}' has no block template");
             return null;
         }
-        var block = EngineObject.Instantiate(_blockPrefab, Transform);
+        var block = EngineObject.Instantiate(BlockPrefab, Transform);
         var scale = block.Transform.LocalScale;
         block.Transform.LocalPosition = new Vector3(centre, BLOCK_CENTRE_Y, 0f);
         block.Transform.LocalScale = new Vector3(length, scale.Y, scale.Z);

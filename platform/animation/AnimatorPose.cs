@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace org.quarnel.platform.animation;
 
 /// <summary>One sampled value of every bound transform and float property of an animator.</summary>
@@ -24,12 +22,4 @@ internal sealed class AnimatorPose
         Array.Copy(other.Floats, Floats, Floats.Length);
         Array.Copy(other.HasFloat, HasFloat, HasFloat.Length);
     }
-}
-
-internal struct TransformSample
-{
-    public Vector3 Position;
-    public Vector3 Euler;
-    public Quaternion Rotation;
-    public Vector3 Scale;
 }

@@ -1,13 +1,5 @@
 namespace org.quarnel.platform.animation;
 
-internal enum ChannelGroup
-{
-    Position,
-    Euler,
-    Quaternion,
-    Scale,
-}
-
 internal static class ChannelGroups
 {
     public static ChannelGroup Of(TransformChannel channel) => channel switch

@@ -1,4 +1,5 @@
 using System.Globalization;
+using org.quarnel.platform.storage;
 
 namespace org.quarnel.platform;
 

@@ -14,7 +14,7 @@ namespace org.quarnel.platform;
 /// Also, while live: trigger enter / leave, collision begin, application focus and pause.
 /// An exception escaping any of these is logged as an exception and the frame goes on.
 /// </summary>
-public abstract class Component : EngineObject
+public abstract partial class Component : EngineObject
 {
     [NotCopied] private GameObject? _gameObject;
     [NotCopied] internal bool AwakeCalled;
@@ -65,15 +65,6 @@ public abstract class Component : EngineObject
     protected internal virtual void OnApplicationFocus(bool hasFocus) { }
     protected internal virtual void OnApplicationPause(bool isPaused) { }
     protected internal virtual void OnApplicationQuit() { }
-
-    /// <summary>After a physics step: <paramref name="other"/> began to overlap a trigger volume of this object (or this object's trigger).</summary>
-    protected internal virtual void OnTriggerEnter(physics.Collider other) { }
-
-    /// <summary>After a physics step: <paramref name="other"/> stopped overlapping (or was disabled or destroyed while inside).</summary>
-    protected internal virtual void OnTriggerExit(physics.Collider other) { }
-
-    /// <summary>After a physics step: a solid contact with another collider began.</summary>
-    protected internal virtual void OnCollisionEnter(physics.Collision collision) { }
 
     // Timed routines ------------------------------------------------------------------------------------
 

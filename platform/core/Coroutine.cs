@@ -30,31 +30,3 @@ public sealed class Coroutine
         Other,
     }
 }
-
-/// <summary>Waits the given seconds of scaled time; the same object may be yielded again and again.</summary>
-public sealed class WaitForSeconds(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Waits the given seconds of real (unscaled) time.</summary>
-public sealed class WaitForSecondsRealtime(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>A wait whose end is decided by <see cref="KeepWaiting"/>, asked once per frame.</summary>
-public abstract class CustomYieldInstruction
-{
-    public abstract bool KeepWaiting { get; }
-}
-
-public sealed class WaitUntil(Func<bool> predicate) : CustomYieldInstruction
-{
-    public override bool KeepWaiting => !predicate();
-}
-
-public sealed class WaitWhile(Func<bool> predicate) : CustomYieldInstruction
-{
-    public override bool KeepWaiting => predicate();
-}

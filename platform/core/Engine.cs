@@ -1,3 +1,6 @@
+using org.quarnel.platform.input;
+using org.quarnel.platform.storage;
+
 namespace org.quarnel.platform;
 
 /// <summary>

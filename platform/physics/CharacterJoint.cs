@@ -47,10 +47,8 @@ public sealed class CharacterJoint : Joint
         var swing = Math.Clamp(_swingLimit, 0.5f, 179.5f);
         _cone = world.CreateConstraint<ConeLimit>(other, own);
         _cone.Initialize(axis, AngularLimit.FromDegree(0f, swing));
-        var low = Math.Clamp(Math.Min(_lowTwistLimit, _highTwistLimit), -179f, 179f);
-        var high = Math.Clamp(Math.Max(_lowTwistLimit, _highTwistLimit), -179f, 179f);
         _twist = world.CreateConstraint<Jitter2.Dynamics.Constraints.TwistAngle>(other, own);
-        _twist.Initialize(axis, axis, AngularLimit.FromDegree(low, high));
+        _twist.Initialize(axis, axis, AngleRange(_lowTwistLimit, _highTwistLimit));
     }
 
     internal override void RemoveLimits(Jitter2.World world)

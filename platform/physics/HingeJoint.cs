@@ -39,13 +39,7 @@ public sealed class HingeJoint : Joint
 
     internal override void BuildLimits(Jitter2.World world, Jitter2.Dynamics.RigidBody own, Jitter2.Dynamics.RigidBody other, Vector3 worldAxis)
     {
-        var limit = AngularLimit.Full;
-        if (_useLimits)
-        {
-            var low = Math.Clamp(Math.Min(_lowLimit, _highLimit), -179f, 179f);
-            var high = Math.Clamp(Math.Max(_lowLimit, _highLimit), -179f, 179f);
-            limit = AngularLimit.FromDegree(low, high);
-        }
+        var limit = _useLimits ? AngleRange(_lowLimit, _highLimit) : AngularLimit.Full;
         _hinge = world.CreateConstraint<HingeAngle>(other, own);
         _hinge.Initialize(PhysicsConvert.ToJ(worldAxis), limit);
     }

@@ -68,6 +68,13 @@ public abstract class Joint : Component
 
     protected internal override void OnDisable() => World?.RemoveJoint(this);
 
+    /// <summary>
+    /// The range between two limits in degrees, given in either order, kept inside ±179° so that it never
+    /// wraps round to the other side of a half turn.
+    /// </summary>
+    internal static AngularLimit AngleRange(float limit1, float limit2)
+        => AngularLimit.FromDegree(Math.Clamp(Math.Min(limit1, limit2), -179f, 179f), Math.Clamp(Math.Max(limit1, limit2), -179f, 179f));
+
     internal static void RemoveConstraint(Jitter2.World world, Constraint? c)
     {
         if (c is { IsValid: true }) world.Remove(c);

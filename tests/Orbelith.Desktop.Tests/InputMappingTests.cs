@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
 using NVector2 = System.Numerics.Vector2;
 using Microsoft.Xna.Framework.Input;
+using org.quarnel.platform.input;
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
 
@@ -118,34 +119,6 @@ public sealed class InputMappingTests
         Assert.Equal(0.8f, rumble.LowFrequency);
         rumble.Update(0.06f);
         Assert.Equal((0f, 0f), (rumble.LowFrequency, rumble.HighFrequency));
-    }
-
-    [Theory]
-    [InlineData("540x960", true, 540, 960)]
-    [InlineData("1280X720", true, 1280, 720)]
-    [InlineData("0x960", false, 0, 0)]
-    [InlineData("540x", false, 0, 0)]
-    [InlineData("-540x960", false, 0, 0)]
-    [InlineData("99999x10", false, 0, 0)]
-    [InlineData("wide", false, 0, 0)]
-    public void Window_sizes_are_read_as_width_x_height(string text, bool ok, int width, int height)
-    {
-        Assert.Equal(ok, AppCommandLine.TryParseWindowSize(text, out var w, out var h));
-        if (ok) Assert.Equal((width, height), (w, h));
-    }
-
-    [Fact]
-    public void Screenshot_options_are_checked_before_anything_runs()
-    {
-        var root = AppCommandLine.Build();
-        Assert.NotEmpty(root.Parse(new[] { "--headless", "--screenshot", "a.png" }).Errors);
-        Assert.NotEmpty(root.Parse(new[] { "--after-frames", "5" }).Errors);
-        Assert.NotEmpty(root.Parse(new[] { "--window", "12" }).Errors);
-        var ok = root.Parse(new[] { "--window", "800x600", "--screenshot", "a.png", "--after-frames", "5", "--fullscreen" });
-        Assert.Empty(ok.Errors);
-        var options = AppCommandLine.ReadOptions(ok);
-        Assert.Equal((800, 600, 5, true), (options.WindowWidth, options.WindowHeight, options.AfterFrames, options.FullScreen));
-        Assert.EndsWith("a.png", options.Screenshot);
     }
 
     private static MouseState Mouse(int x, int y, bool left, int wheel = 0)

@@ -1,6 +1,8 @@
 using System.Numerics;
 using org.quarnel.platform;
+using org.quarnel.platform.input;
 using org.quarnel.platform.ui;
+using Orbelith.Showcase;
 
 namespace Orbelith.Desktop.Tests;
 
@@ -53,11 +55,11 @@ public sealed class RealInputTests : IClassFixture<RealDevicesShowcaseWindow>
     {
         var content = _window.OnWindow(() =>
         {
-            var canvas = new GameObject("Drag canvas").AddComponent<Canvas>();
-            canvas.SortingOrder = 10;
-            var view = Rect(canvas, "view", new Vector2(0, 1), new Vector2(200, 300), Vector2.Zero);
+            var canvas = UiFactory.Canvas(new Vector2(ShowcaseWindow.WIDTH, ShowcaseWindow.HEIGHT), sortingOrder: 10, name: "Drag canvas");
+            var topLeft = new Vector2(0, 1);
+            var view = UiFactory.Element(canvas.Transform, "view", topLeft, topLeft, topLeft, Vector2.Zero, new Vector2(200, 300));
             view.GameObject.AddComponent<Image>().Color = new Color(0.1f, 0.1f, 0.1f);
-            var inner = Rect(view, "content", new Vector2(0, 1), new Vector2(200, 2000), Vector2.Zero);
+            var inner = UiFactory.Element(view.Transform, "content", topLeft, topLeft, topLeft, Vector2.Zero, new Vector2(200, 2000));
             view.GameObject.AddComponent<ScrollRect>().Content = inner;
             return inner;
         });
@@ -69,19 +71,6 @@ public sealed class RealInputTests : IClassFixture<RealDevicesShowcaseWindow>
         var moved = _window.OnWindow(() => content.AnchoredPosition.Y) - start;
         // Dragged up 150 pixels and held still before the release: the content followed the finger.
         Assert.InRange(moved, 120f, 180f);
-    }
-
-    private static RectTransform Rect(Component parent, string name, Vector2 anchor, Vector2 size, Vector2 position)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = anchor;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
     }
 
     private Button ShowcaseButton() => _window.Engine.Scenes.GetActiveScene().RootObjects

@@ -1,6 +1,7 @@
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
 using org.quarnel.platform.rendering;
+using Orbelith.Showcase;
 
 namespace Orbelith.Desktop.Tests;
 
@@ -28,7 +29,7 @@ public class ShowcaseWindow : IDisposable
         WindowThread.Run(() =>
         {
             Engine = new Engine(new EngineOptions { DataPath = _dataFolder, WriteLogToConsole = false, Seed = 1, ScreenWidth = WIDTH, ScreenHeight = HEIGHT });
-            GameScenes.Register(Engine);
+            ShowcaseScene.AddTo(Engine);
             Engine.Scenes.LoadScene(ShowcaseScene.NAME);
             _host = new DesktopHost(Engine, new DesktopHostOptions
             {

@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework.Input;
 using org.quarnel.platform;
 using org.quarnel.platform.rendering;
 using org.quarnel.platform.ui;
+using Orbelith.Showcase;
 
 namespace Orbelith.Desktop.Tests;
 

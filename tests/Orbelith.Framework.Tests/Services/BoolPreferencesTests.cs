@@ -1,4 +1,5 @@
 using org.quarnel.framework.extensions;
+using org.quarnel.platform.storage;
 using org.quarnel.platform;
 
 namespace Orbelith.Framework.Tests.Services;

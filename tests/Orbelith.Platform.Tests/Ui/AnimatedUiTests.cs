@@ -11,7 +11,7 @@ public class AnimatedUiTests
     public void A_clip_fades_a_menu_and_slides_its_panel_through_registered_ui_properties()
     {
         using var host = new HeadlessHost();
-        var canvas = UiFixture.Canvas(new Vector2(1000, 1000));
+        var canvas = UiFactory.Canvas(new Vector2(1000, 1000));
         var menu = UiFixture.Panel(canvas, "menu");
         var group = menu.GameObject.AddComponent<CanvasGroup>();
         var panel = UiFixture.Panel(menu, "panel");

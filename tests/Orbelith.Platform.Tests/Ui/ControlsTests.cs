@@ -48,7 +48,7 @@ public class ControlsTests
     {
         using var host = new HeadlessHost();
         host.Engine.Screen.SetSize(1000, 1000);
-        var image = UiFixture.Panel(UiFixture.Canvas(new Vector2(1000, 1000)), "fade");
+        var image = UiFixture.Panel(UiFactory.Canvas(new Vector2(1000, 1000)), "fade");
         image.Color = Color.Black;
         image.RendererAlpha = 0f;
         host.Engine.Time.TimeScale = 0f;

@@ -21,16 +21,16 @@ public class FrameAllocationTests
     {
         using var host = new HeadlessHost();
         host.Engine.Screen.SetSize(1000, 1000);
-        var canvas = UiFixture.Canvas(new Vector2(1000, 1000));
+        var canvas = UiFactory.Canvas(new Vector2(1000, 1000));
         var area = UiFixture.Panel(canvas, "area");
         var steering = area.GameObject.AddComponent<Steering>();
         for (var i = 0; i < 20; i++)
         {
-            var b = UiFixture.Rect(area, "b" + i, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(i * 40, 0), new Vector2(30, 30));
+            var b = UiFactory.Element(area.Transform, "b" + i, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(i * 40, 0), new Vector2(30, 30));
             b.GameObject.AddComponent<Image>();
             b.GameObject.AddComponent<Button>();
         }
-        var label = UiFixture.Rect(canvas, "label", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).GameObject.AddComponent<TextLabel>();
+        var label = UiFactory.Element(canvas.Transform, "label", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).GameObject.AddComponent<TextLabel>();
         label.Text = "<color=#ff0000ff><b>[ERROR]:</b> something</color>";
         label.RaycastTarget = false;
         var fade = UiFixture.Panel(canvas, "fade");

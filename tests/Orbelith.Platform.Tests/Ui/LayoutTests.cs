@@ -16,14 +16,14 @@ public class LayoutTests
     {
         using var host = new HeadlessHost();
         host.Engine.Screen.SetSize(w, h);
-        var canvas = UiFixture.Canvas(new Vector2(1080, 1920), match);
+        var canvas = UiFactory.Canvas(new Vector2(1080, 1920), match);
         Assert.Equal(expected, canvas.ScaleFactor, 4);
         var size = canvas.RectTransform.Size;
         Assert.Equal(w / expected, size.X, 2);
         Assert.Equal(h / expected, size.Y, 2);
         UiFixture.AssertRect(new Rect(0, 0, w, h), canvas.RectTransform.GetScreenRect());
         // The canvas transform carries the factor at once: a full-screen child's pixels per unit is its world scale.
-        var full = UiFixture.Rect(canvas, "full", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var full = UiFactory.Element(canvas.Transform, "full", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         Assert.Equal(1f, h / full.Size.Y / full.Transform.LossyScale.X, 4);
         host.Engine.Screen.SetSize(h, w);
         Assert.Equal(canvas.ScaleFactor, full.Transform.LossyScale.X, 4);
@@ -42,19 +42,19 @@ public class LayoutTests
     {
         using var host = new HeadlessHost();
         host.Engine.Screen.SetSize(w, h);
-        var canvas = UiFixture.Canvas(new Vector2(1080, 1920));
+        var canvas = UiFactory.Canvas(new Vector2(1080, 1920));
         var s = w / 1080f;
 
-        var stretched = UiFixture.Rect(canvas, "stretched", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var stretched = UiFactory.Element(canvas.Transform, "stretched", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         stretched.OffsetMin = new Vector2(10, 20);
         stretched.OffsetMax = new Vector2(-30, -40);
         UiFixture.AssertRect(new Rect(10 * s, 20 * s, (1080 - 40) * s, (1920 - 60) * s), stretched.GetScreenRect());
 
-        var corner = UiFixture.Rect(canvas, "corner", Vector2.One, Vector2.One, Vector2.One, new Vector2(-10, -10), new Vector2(200, 100));
+        var corner = UiFactory.Element(canvas.Transform, "corner", Vector2.One, Vector2.One, Vector2.One, new Vector2(-10, -10), new Vector2(200, 100));
         UiFixture.AssertRect(new Rect(870 * s, 1810 * s, 200 * s, 100 * s), corner.GetScreenRect());
 
         // A child anchored at its parent's centre by its lower-left corner, scaled by two.
-        var child = UiFixture.Rect(corner, "child", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero, new Vector2(50, 50));
+        var child = UiFactory.Element(corner.Transform, "child", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero, new Vector2(50, 50));
         child.Transform.LocalScale = new Vector3(2, 2, 1);
         UiFixture.AssertRect(new Rect(970 * s, 1860 * s, 100 * s, 100 * s), child.GetScreenRect());
         var image = child.GameObject.AddComponent<Image>();
@@ -63,7 +63,7 @@ public class LayoutTests
         Assert.Equal(child.Rect, drawn.LocalRect);
 
         // Half-width strip along the bottom, from anchors alone.
-        var strip = UiFixture.Rect(canvas, "strip", new Vector2(0.25f, 0f), new Vector2(0.75f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, 80));
+        var strip = UiFactory.Element(canvas.Transform, "strip", new Vector2(0.25f, 0f), new Vector2(0.75f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, 80));
         UiFixture.AssertRect(new Rect(270 * s, 0, 540 * s, 80 * s), strip.GetScreenRect());
     }
 
@@ -72,8 +72,8 @@ public class LayoutTests
     {
         using var host = new HeadlessHost();
         host.Engine.Screen.SetSize(1080, 1920);
-        var canvas = UiFixture.Canvas(new Vector2(540, 960)); // scale 2
-        var rt = UiFixture.Rect(canvas, "e", Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(100, 50), new Vector2(20, 20));
+        var canvas = UiFactory.Canvas(new Vector2(540, 960)); // scale 2
+        var rt = UiFactory.Element(canvas.Transform, "e", Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(100, 50), new Vector2(20, 20));
         host.Step();
         var pos = rt.Transform.Position;
         Assert.Equal(200f, pos.X, 3); // pixels: the canvas transform carries the scale factor
@@ -94,8 +94,8 @@ public class LayoutTests
     {
         using var host = new HeadlessHost();
         host.Engine.Screen.SetSize(1000, 1000);
-        var canvas = UiFixture.Canvas(new Vector2(1000, 1000));
-        var bar = UiFixture.Rect(canvas, "bar", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200, 20));
+        var canvas = UiFactory.Canvas(new Vector2(1000, 1000));
+        var bar = UiFactory.Element(canvas.Transform, "bar", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200, 20));
         bar.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         Assert.True(bar.ContainsScreenPoint(new Vector2(500, 590)));
         Assert.False(bar.ContainsScreenPoint(new Vector2(590, 500)));

@@ -29,7 +29,7 @@ public class PointerTests
     {
         var host = new HeadlessHost();
         host.Engine.Screen.SetSize(1000, 1000);
-        return (host, UiFixture.Canvas(new Vector2(1000, 1000)));
+        return (host, UiFactory.Canvas(new Vector2(1000, 1000)));
     }
 
     [Fact]
@@ -37,7 +37,7 @@ public class PointerTests
     {
         var (host, canvas) = Setup();
         using var _ = host;
-        var area = UiFixture.Rect(canvas, "area", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var area = UiFactory.Element(canvas.Transform, "area", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         var log = area.GameObject.AddComponent<TouchLog>();
         UiFixture.Panel(area, "surface"); // the hit graphic is a child without handlers
 
@@ -55,7 +55,7 @@ public class PointerTests
     {
         var (host, canvas) = Setup();
         using var _ = host;
-        var a = UiFixture.Rect(canvas, "a", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+        var a = UiFactory.Element(canvas.Transform, "a", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
         a.GameObject.AddComponent<Image>();
         var log = a.GameObject.AddComponent<ClickLog>();
         var button = a.GameObject.AddComponent<Button>();
@@ -89,7 +89,7 @@ public class PointerTests
     {
         var (host, canvas) = Setup();
         using var _ = host;
-        var a = UiFixture.Rect(canvas, "a", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+        var a = UiFactory.Element(canvas.Transform, "a", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
         UiFixture.Panel(a, "face");
         var log = a.GameObject.AddComponent<ClickLog>();
         var input = host.Engine.Input;
@@ -116,7 +116,7 @@ public class PointerTests
     {
         var (host, low) = Setup();
         using var _ = host;
-        var high = UiFixture.Canvas(new Vector2(1000, 1000), order: 5);
+        var high = UiFactory.Canvas(new Vector2(1000, 1000), sortingOrder: 5);
         var back = UiFixture.Panel(low, "back");
         var front = UiFixture.Panel(low, "front");
         Assert.Same(front, UiSystem.Of(host.Engine).Raycast(new Vector2(10, 10)));
@@ -180,14 +180,14 @@ public class PointerTests
     {
         var (host, canvas) = Setup();
         using var _ = host;
-        var view = UiFixture.Rect(canvas, "view", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(400, 400));
+        var view = UiFactory.Element(canvas.Transform, "view", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(400, 400));
         view.GameObject.AddComponent<Image>();
         view.GameObject.AddComponent<RectMask>();
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Inertia = false;
-        var content = UiFixture.Rect(view, "content", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 1000));
+        var content = UiFactory.Element(view.Transform, "content", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 1000));
         scroll.Content = content;
-        var item = UiFixture.Rect(content, "item", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 100));
+        var item = UiFactory.Element(content.Transform, "item", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 100));
         item.GameObject.AddComponent<Image>();
         var button = item.GameObject.AddComponent<Button>();
         var clicks = 0;
@@ -250,9 +250,9 @@ public class PointerTests
     {
         var (host, canvas) = Setup();
         using var _ = host;
-        var view = UiFixture.Rect(canvas, "view", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(400, 400));
+        var view = UiFactory.Element(canvas.Transform, "view", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(400, 400));
         view.GameObject.AddComponent<Image>();
-        var content = UiFixture.Rect(view, "content", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 2000));
+        var content = UiFactory.Element(view.Transform, "content", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 2000));
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Content = content;
         UiFixture.Pointer(host, 500, 500, true);

@@ -33,9 +33,9 @@ public class TextAndImageTests
     {
         using var host = new HeadlessHost();
         host.Engine.Screen.SetSize(1000, 1000);
-        var canvas = UiFixture.Canvas(new Vector2(1000, 1000));
+        var canvas = UiFactory.Canvas(new Vector2(1000, 1000));
         // 20 px font, 10 px a character, 24 px lines: ten characters a line.
-        var rt = UiFixture.Rect(canvas, "t", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100, 50));
+        var rt = UiFactory.Element(canvas.Transform, "t", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100, 50));
         var label = rt.GameObject.AddComponent<TextLabel>();
         label.FontSize = 20;
         label.Alignment = TextAnchor.UpperCenter;

@@ -1,0 +1,12 @@
+using org.quarnel.platform;
+
+/// <summary>The build list of the game: every scene of the game, in build order.</summary>
+public static class GameScenes
+{
+    /// <summary>
+    /// Adds the game's scenes to <paramref name="engine"/>'s build list. The boot, "Loader", "Main" and
+    /// "TestScene" scenes join here as they are written; tools register after this, so the game keeps its build
+    /// positions.
+    /// </summary>
+    public static void Register(Engine engine) => ArgumentNullException.ThrowIfNull(engine);
+}

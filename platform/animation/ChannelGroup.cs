@@ -1,0 +1,9 @@
+namespace org.quarnel.platform.animation;
+
+internal enum ChannelGroup
+{
+    Position,
+    Euler,
+    Quaternion,
+    Scale,
+}

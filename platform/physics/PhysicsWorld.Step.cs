@@ -1,0 +1,141 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace org.quarnel.platform.physics;
+
+// The fixed step: drive kinematic bodies, step Jitter2, write poses back.
+public sealed partial class PhysicsWorld
+{
+    public void FixedStep(float dt)
+    {
+        if (_disposed || !(dt > 0f)) return;
+        if (dt != _dampingDt)
+        {
+            _dampingDt = dt;
+            foreach (var b in _bodies) ApplyDamping(b);
+        }
+        SyncColliders();
+        Flush();
+        DriveBodies(dt);
+        _begun.Clear();
+        _world.Step(dt, false);
+        WriteBack();
+        FindContacts();
+        Dispatch();
+    }
+
+    private void DriveBodies(float dt)
+    {
+        foreach (var body in _bodies)
+        {
+            var owner = body.Owner;
+            var version = owner.Version;
+            var jb = body.Jitter;
+            if (body.IsKinematic)
+            {
+                if (version == body.SyncedVersion)
+                {
+                    if (jb.Velocity != JVector.Zero) jb.Velocity = JVector.Zero;
+                    if (jb.AngularVelocity != JVector.Zero) jb.AngularVelocity = JVector.Zero;
+                    continue;
+                }
+                body.SyncedVersion = version;
+                var targetRot = owner.Rotation;
+                var targetPos = owner.Position + Vector3.Transform(body.ComLocal, targetRot);
+                var delta = targetPos - PhysicsConvert.ToVector3(jb.Position);
+                if (delta.LengthSquared() > TELEPORT_DISTANCE * TELEPORT_DISTANCE)
+                {
+                    MoveBodyToTransform(body);
+                    jb.Velocity = JVector.Zero;
+                    jb.AngularVelocity = JVector.Zero;
+                    continue;
+                }
+                jb.Velocity = PhysicsConvert.ToJ(delta / dt);
+                jb.AngularVelocity = PhysicsConvert.ToJ(AngularVelocityBetween(PhysicsConvert.ToQuaternion(jb.Orientation), targetRot, dt));
+                jb.SetActivationState(true);
+            }
+            else if (version != body.SyncedVersion)
+            {
+                // Someone moved a dynamic body's object: it jumps there.
+                MoveBodyToTransform(body);
+            }
+        }
+    }
+
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var dq = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (dq.W < 0f) dq = -dq;
+        var w = Math.Clamp(dq.W, -1f, 1f);
+        var s = MathF.Sqrt(MathF.Max(0f, 1f - w * w));
+        if (s < 1e-7f) return Vector3.Zero;
+        var angle = 2f * MathF.Acos(w);
+        return new Vector3(dq.X, dq.Y, dq.Z) / s * (angle / dt);
+    }
+
+    private void WriteBack()
+    {
+        _writeOrder.Clear();
+        foreach (var body in _bodies)
+        {
+            if (!body.IsDynamic) continue;
+            var depth = 0;
+            for (var t = body.Owner.Parent; t is not null; t = t.Parent) depth++;
+            body.Depth = depth;
+            var k = _writeOrder.Count;
+            _writeOrder.Add(body);
+            // Parents first: writing a parent moves its children's transforms.
+            while (k > 0 && _writeOrder[k - 1].Depth > depth)
+            {
+                _writeOrder[k] = _writeOrder[k - 1];
+                k--;
+            }
+            _writeOrder[k] = body;
+        }
+        foreach (var body in _writeOrder)
+        {
+            var jb = body.Jitter;
+            if (!jb.IsActive && body.HasPrevPose && body.PrevPosition == body.CurrPosition && body.PrevRotation == body.CurrRotation) continue;
+            var rot = PhysicsConvert.ToQuaternion(jb.Orientation);
+            var pos = PhysicsConvert.ToVector3(jb.Position) - Vector3.Transform(body.ComLocal, rot);
+            if (body.HasPrevPose)
+            {
+                body.PrevPosition = body.CurrPosition;
+                body.PrevRotation = body.CurrRotation;
+            }
+            else
+            {
+                body.PrevPosition = pos;
+                body.PrevRotation = rot;
+                body.HasPrevPose = true;
+            }
+            body.CurrPosition = pos;
+            body.CurrRotation = rot;
+            body.Owner.SetPositionAndRotation(pos, rot);
+        }
+        foreach (var body in _writeOrder) body.SyncedVersion = body.Owner.Version;
+    }
+
+    /// <summary>Step 10 needs the drawn pose: interpolating bodies show where they are between the last two steps.</summary>
+    public void LateFrame()
+    {
+        if (_disposed || _writeOrder.Count == 0) return;
+        var fixedDt = _engine.Time.FixedDeltaTime;
+        if (!(fixedDt > 0f)) return;
+        var alpha = (float)Math.Clamp(_engine.Time.FixedAccumulator / fixedDt, 0.0, 1.0);
+        var any = false;
+        foreach (var body in _writeOrder)
+        {
+            if (body.Removed || !body.HasPrevPose || body.Rigidbody is not { Interpolation: RigidbodyInterpolation.Interpolate, IsKinematic: false }) continue;
+            if (body.Owner.Version != body.SyncedVersion) continue;
+            if (body.PrevPosition == body.CurrPosition && body.PrevRotation == body.CurrRotation) continue;
+            var pos = Vector3.Lerp(body.PrevPosition, body.CurrPosition, alpha);
+            var rot = Quaternion.Slerp(body.PrevRotation, body.CurrRotation, alpha);
+            body.Owner.SetPositionAndRotation(pos, rot);
+            any = true;
+        }
+        if (!any) return;
+        foreach (var body in _writeOrder)
+            if (!body.Removed) body.SyncedVersion = body.Owner.Version;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Orbelith.Desktop.Tests;
+
+namespace Orbelith.App.Tests;
+
+/// <summary>
+/// The real audio output, heard through OpenAL Soft's wave-file backend: the app plays its probe tone in a
+/// child process (OpenAL reads its configuration when it loads) and sox measures the file it wrote.
+/// </summary>
+public sealed partial class AudioCaptureTests
+{
+    [DesktopTheory]
+    [InlineData(0f, true)]
+    [InlineData(-80f, false)]
+    public void A_clip_in_a_mixer_group_is_heard_at_the_group_level(float groupDb, bool audible)
+    {
+        var sox = VirtualDisplay.FindOnPath("sox");
+        Assert.True(sox is not null, "sox is needed to measure the captured sound: apt-get install sox");
+        VirtualDisplay.Ensure();
+
+        var folder = Directory.CreateTempSubdirectory("orbelith-audio-").FullName;
+        try
+        {
+            var wav = Path.Combine(folder, "out.wav");
+            var conf = Path.Combine(folder, "alsoft.conf");
+            File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
+            var app = typeof(AppOptions).Assembly.Location;
+            var run = Run("dotnet", new[] { app, "--audio-probe", groupDb.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data") },
+                new Dictionary<string, string> { ["ALSOFT_CONF"] = conf });
+            Assert.True(run.ExitCode == 0, $"probe exited with {run.ExitCode}: {run.Output}");
+            Assert.True(File.Exists(wav), $"no capture file; probe said: {run.Output}");
+
+            var stat = Run(sox!, new[] { wav, "-n", "stat" }, new Dictionary<string, string>());
+            var match = MaximumAmplitude().Match(stat.Output);
+            Assert.True(match.Success, $"sox said: {stat.Output}");
+            var max = float.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+            if (audible) Assert.True(max > 0.05f, $"maximum amplitude {max} at {groupDb} dB");
+            else Assert.Equal(0f, max);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static (int ExitCode, string Output) Run(string program, string[] args, Dictionary<string, string> env)
+    {
+        var psi = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env) psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill(true);
+            return (-1, "timed out");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [GeneratedRegex(@"Maximum amplitude:\s*([-0-9.]+)")]
+    private static partial Regex MaximumAmplitude();
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using org.quarnel.framework;
+using org.quarnel.platform;
+using org.quarnel.platform.ui;
+
+namespace Orbelith.Framework.Tests.Core;
+
+public class TweenTests
+{
+    private sealed class Runner : Component
+    {
+    }
+
+    private static (HeadlessHost Host, Runner Runner) Setup(float firstDt)
+    {
+        var host = new HeadlessHost();
+        var runner = new GameObject("runner").AddComponent<Runner>();
+        host.Step(firstDt); // routines start inside a running frame, as game code starts them
+        return (host, runner);
+    }
+
+    private static RectTransform Element()
+    {
+        var go = new GameObject("rt");
+        return go.AddComponent<RectTransform>();
+    }
+
+    [Fact]
+    public void ToValue_applies_the_start_value_at_once_then_the_exact_target_and_end_after_the_duration()
+    {
+        var (host, runner) = Setup(0.125f);
+        using var _ = host;
+        var log = new List<string>();
+        var co = runner.StartCoroutine(TweenCoroutine.ToValue(v => log.Add(v.ToString("0.####")), 10f, 0f, 0.3f, 0f, () => log.Add("end")));
+        Assert.Equal(new[] { "10" }, log);
+        host.Step(0.125f);
+        host.Step(0.125f);
+        Assert.Equal(new[] { "10", "5.8333", "1.6667" }, log);
+        host.Step(0.125f); // 0.375 s elapsed: the first frame past the duration
+        Assert.Equal(new[] { "10", "5.8333", "1.6667", "0", "end" }, log);
+        Assert.False(co.IsDone);
+        host.Step(0.125f);
+        Assert.True(co.IsDone);
+    }
+
+    [Fact]
+    public void Time_scale_zero_holds_both_the_delay_and_the_interpolation()
+    {
+        var (host, runner) = Setup(0.1f);
+        using var _ = host;
+        host.Engine.Time.TimeScale = 0f;
+        host.Step(0.1f);
+        var delayed = new List<float>();
+        var running = new List<float>();
+        runner.StartCoroutine(TweenCoroutine.ToValue(delayed.Add, 0f, 1f, 0.5f, 1f, null));
+        runner.StartCoroutine(TweenCoroutine.ToValue(running.Add, 0f, 1f, 0.5f, 0f, null));
+        host.StepFrames(100, 0.1f);
+        Assert.Empty(delayed);
+        Assert.Equal(101, running.Count);
+        Assert.All(running, v => Assert.Equal(0f, v));
+    }
+
+    [Fact]
+    public void MoveTo_with_a_delay_starts_from_where_the_element_is_when_the_delay_ends()
+    {
+        var (host, runner) = Setup(0.1f);
+        using var _ = host;
+        var rt = Element();
+        var co = runner.StartCoroutine(TweenCoroutine.MoveTo(rt, new Vector2(100, 0), 0.4f, 0.2f));
+        host.Step(0.1f);
+        rt.AnchoredPosition = new Vector2(50, 10); // moved during the delay
+        host.Step(0.1f);
+        Assert.Equal(new Vector2(50, 10), rt.AnchoredPosition); // the motion begins here, at its start value
+        host.Step(0.1f);
+        Assert.Equal(62.5f, rt.AnchoredPosition.X, 3);
+        Assert.Equal(7.5f, rt.AnchoredPosition.Y, 3);
+        host.StepFrames(4, 0.1f);
+        Assert.Equal(new Vector2(100, 0), rt.AnchoredPosition);
+        host.Step(0.1f);
+        Assert.True(co.IsDone);
+    }
+
+    [Fact]
+    public void JumpTo_peaks_at_half_height_midway_and_lands_exactly_at_rest()
+    {
+        var (host, runner) = Setup(0.25f);
+        using var _ = host;
+        var rt = Element();
+        rt.AnchoredPosition = new Vector2(7, 20);
+        runner.StartCoroutine(TweenCoroutine.JumpTo(rt, 100f, 1f, 0f));
+        Assert.Equal(new Vector2(7, 20), rt.AnchoredPosition);
+        host.Step(0.25f);
+        host.Step(0.25f);
+        Assert.Equal(new Vector2(7, 70), rt.AnchoredPosition); // t = 0.5: 100 × 0.5 × sin(π/2)
+        host.StepFrames(3, 0.25f);
+        Assert.Equal(new Vector2(7, 20), rt.AnchoredPosition);
+    }
+
+    [Fact]
+    public void FillAmount_stands_at_the_linear_value_at_half_the_duration()
+    {
+        var (host, runner) = Setup(0.25f);
+        using var _ = host;
+        var image = new GameObject("img").AddComponent<Image>();
+        image.Type = ImageType.Filled;
+        image.FillAmount = 0.25f;
+        runner.StartCoroutine(TweenCoroutine.FillAmount(image, 1f, 1f, 0f));
+        host.Step(0.25f);
+        host.Step(0.25f);
+        Assert.Equal(0.625f, image.FillAmount, 5);
+        host.StepFrames(3, 0.25f);
+        Assert.Equal(1f, image.FillAmount);
+    }
+
+    [Fact]
+    public void Scene_tweens_reach_their_targets_and_one_without_callbacks_just_ends()
+    {
+        var (host, runner) = Setup(0.1f);
+        using var _ = host;
+        var tr = new GameObject("t").Transform;
+        tr.LocalScale = Vector3.One;
+        var move = runner.StartCoroutine(TweenCoroutine.MoveTo(tr, new Vector3(1, 2, 3), 0.3f, 0f));
+        var scale = runner.StartCoroutine(TweenCoroutine.LocalScaleTo(tr, new Vector3(2, 2, 2), 0.3f, 0f));
+        var silent = runner.StartCoroutine(TweenCoroutine.ToValue(null, 0f, 1f, 0.3f, 0.1f, null));
+        host.StepFrames(8, 0.1f);
+        Assert.Equal(new Vector3(1, 2, 3), tr.Position);
+        Assert.Equal(new Vector3(2, 2, 2), tr.LocalScale);
+        Assert.True(move.IsDone && scale.IsDone && silent.IsDone);
+        Assert.Equal(0, host.Engine.LogOutput.Count(LogKind.Exception));
+    }
+
+    [Fact]
+    public void Interpolation_steps_allocate_nothing()
+    {
+        var (host, _) = Setup(0.01f);
+        using var h = host;
+        var rt = Element();
+        var image = new GameObject("img").AddComponent<Image>();
+        var routines = new[]
+        {
+            TweenCoroutine.MoveTo(rt, new Vector2(100, 0), 10f, 0f),
+            TweenCoroutine.JumpTo(rt, 50f, 10f, 0f),
+            TweenCoroutine.FillAmount(image, 1f, 10f, 0f),
+            TweenCoroutine.ToValue(static _ => { }, 0f, 1f, 10f, 0f, null),
+        };
+        foreach (var r in routines) r.MoveNext();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            foreach (var r in routines) r.MoveNext();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
