@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Runs every test of Orbelith: builds the solution, runs the headless test projects, then the desktop tests
-# in a real window on a virtual screen. Installs what it needs on a fresh machine (apt packages as root).
+# in a real window on a virtual screen, and the release archive. Installs what it needs on a fresh machine (apt packages as root).
 # Ends with one line "N passed, N failed, N skipped" counted from the test results.
 set -uo pipefail
 cd "$(dirname "$0")"
@@ -41,6 +41,11 @@ if ! dotnet build Orbelith.sln -nologo -v quiet -clp:ErrorsOnly; then
 fi
 
 status=0
+
+# The release archive, made once here; the app's tests unpack it and run it without .NET.
+say "packaging the release (./package.sh)"
+./package.sh || { echo "test.sh: ./package.sh failed; the archive tests will try again and report it" >&2; status=1; }
+
 run_tests() {
   local project="$1"; shift
   local name

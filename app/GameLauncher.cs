@@ -18,20 +18,30 @@ public static class GameLauncher
             DataPath = options.DataDir ?? ApplicationInfo.DefaultDataPath(),
             Seed = options.Seed,
         };
-        return options.Headless ? RunHeadless(options, engineOptions) : RunWindow(options, engineOptions);
+        using var log = RunLog.Start(engineOptions.DataPath);
+        var status = options.Headless ? RunHeadless(options, engineOptions, log) : RunWindow(options, engineOptions, log);
+        log.Line($"Orbelith: exit code {status}");
+        return status;
     }
 
-    private static int RunHeadless(AppOptions options, EngineOptions engineOptions)
+    private static void Say(RunLog log, string line)
+    {
+        Console.WriteLine(line);
+        log.Line(line);
+    }
+
+    private static int RunHeadless(AppOptions options, EngineOptions engineOptions, RunLog log)
     {
         var frames = options.Frames > 0 ? options.Frames : HEADLESS_DEFAULT_FRAMES;
-        Console.WriteLine($"Orbelith: headless run of {frames} frames at 1/60 s, data folder {engineOptions.DataPath}");
+        Say(log, $"Orbelith: headless run of {frames} frames at 1/60 s, data folder {engineOptions.DataPath}");
         var host = new HeadlessHost(engineOptions);
+        log.Follow(host.Engine);
         try
         {
             var status = LoadStartScene(host.Engine, options);
             if (status != 0) return status;
             host.StepFrames(frames);
-            Console.WriteLine($"Orbelith: ran {host.Engine.Time.FrameCount} frames, {host.Engine.Time.TimeSinceStart:0.00} s of game time, {host.Engine.ComponentCount} live components");
+            Say(log, $"Orbelith: ran {host.Engine.Time.FrameCount} frames, {host.Engine.Time.TimeSinceStart:0.00} s of game time, {host.Engine.ComponentCount} live components");
             return 0;
         }
         finally
@@ -40,11 +50,12 @@ public static class GameLauncher
         }
     }
 
-    private static int RunWindow(AppOptions options, EngineOptions engineOptions)
+    private static int RunWindow(AppOptions options, EngineOptions engineOptions, RunLog log)
     {
         engineOptions.ScreenWidth = options.WindowWidth;
         engineOptions.ScreenHeight = options.WindowHeight;
         var engine = new Engine(engineOptions);
+        log.Follow(engine);
         var hostOptions = new DesktopHostOptions
         {
             Width = options.WindowWidth,
@@ -62,7 +73,7 @@ public static class GameLauncher
         }
         try
         {
-            if (MissingDisplay() is { } why) return NoWindow(why);
+            if (MissingDisplay() is { } why) return NoWindow(log, why);
             var status = LoadStartScene(engine, options);
             if (status != 0) return status;
             DesktopHost host;
@@ -72,7 +83,7 @@ public static class GameLauncher
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
-                return NoWindow(ex);
+                return NoWindow(log, ex);
             }
             using (host)
             {
@@ -82,10 +93,10 @@ public static class GameLauncher
                 }
                 catch (Exception ex) when (host.FramesDrawn == 0 && ex is not OutOfMemoryException)
                 {
-                    return NoWindow(ex);
+                    return NoWindow(log, ex);
                 }
-                Console.WriteLine($"Orbelith: window closed after {host.FramesDrawn} frames, {engine.Time.RealtimeSinceStartup:0.00} s");
-                if (options.Screenshot is not null && host.LastScreenshotPath is { } shot) Console.WriteLine($"Orbelith: screenshot saved to {shot}");
+                Say(log, $"Orbelith: window closed after {host.FramesDrawn} frames, {engine.Time.RealtimeSinceStartup:0.00} s");
+                if (options.Screenshot is not null && host.LastScreenshotPath is { } shot) Say(log, $"Orbelith: screenshot saved to {shot}");
                 return host.ExitCode;
             }
         }
@@ -95,12 +106,14 @@ public static class GameLauncher
         }
     }
 
-    private static int NoWindow(Exception ex) => NoWindow($"{ex.GetType().Name}: {ex.Message}");
+    private static int NoWindow(RunLog log, Exception ex) => NoWindow(log, $"{ex.GetType().Name}: {ex.Message}");
 
-    private static int NoWindow(string why)
+    private static int NoWindow(RunLog log, string why)
     {
-        Console.Error.WriteLine($"Orbelith: cannot open the window ({why}). " +
-            "Set DISPLAY, use ./run.sh (it starts a virtual screen when there is none) or pass --headless.");
+        var line = $"Orbelith: cannot open the window ({why}). " +
+            "Set DISPLAY, use ./run.sh (it starts a virtual screen when there is none) or pass --headless.";
+        Console.Error.WriteLine(line);
+        log.Line(line);
         return EXIT_NO_WINDOW;
     }
 
@@ -121,6 +134,7 @@ public static class GameLauncher
         GameScenes.Register(engine);
         // Tools after the game's scenes, so the game keeps its build positions.
         ShowcaseScene.AddTo(engine);
+        IconScene.AddTo(engine);
         if (engine.Scenes.SceneCountInBuildSettings == 0)
         {
             Console.WriteLine("Orbelith: no scenes are registered yet; the engine steps an empty world");

@@ -4,7 +4,7 @@ using org.quarnel.platform.content;
 
 namespace Orbelith.Authoring;
 
-/// <summary>The actions of "author circles" and "author preview"; their options are declared in <see cref="AppCommandLine"/>.</summary>
+/// <summary>The actions of "author circles", "author preview" and "author icon"; their options are declared in <see cref="AppCommandLine"/>.</summary>
 public static class AuthorCommand
 {
     public const int DEFAULT_PREVIEW_SIZE = 768;
@@ -34,6 +34,12 @@ public static class AuthorCommand
             result.GetValue(AppCommandLine.PreviewSizeOption),
             result.GetValue(AppCommandLine.AuthorContentOption)?.FullName));
         author.Subcommands.Add(preview);
+
+        var icon = new Command("icon", "Draw the game's icon (a ring track and its runner) through the engine into a PNG file");
+        icon.Options.Add(AppCommandLine.IconOutOption);
+        icon.Options.Add(AppCommandLine.PreviewSizeOption);
+        icon.SetAction(result => Icon(result.GetValue(AppCommandLine.IconOutOption)?.FullName, result.GetValue(AppCommandLine.PreviewSizeOption)));
+        author.Subcommands.Add(icon);
         return author;
     }
 
@@ -104,6 +110,27 @@ public static class AuthorCommand
         Console.WriteLine($"author preview: circle {name} ({(data.IsClockwise ? "clockwise" : "counter-clockwise")}, radius {data.Radius}, {data.Walls.Count} walls, run {CircleLayoutCheck.RunLength(data):0}°) -> {screenshot}");
         foreach (var p in problems) Console.WriteLine("  problem: " + p);
         return 0;
+    }
+
+    public static int Icon(string? outFile, int size)
+    {
+        var path = outFile ?? (SourceContentFolder() is { } content ? Path.Combine(content, IconScene.FILE_NAME) : null);
+        if (path is null)
+        {
+            Console.Error.WriteLine("author icon: no content folder found; pass --out FILE");
+            return 1;
+        }
+        var status = GameLauncher.Run(new AppOptions
+        {
+            Scene = IconScene.NAME,
+            WindowWidth = size,
+            WindowHeight = size,
+            Screenshot = Path.GetFullPath(path),
+            AfterFrames = IconScene.SETTLE_FRAMES,
+            DataDir = Path.Combine(Path.GetTempPath(), "orbelith-author-icon"),
+        });
+        if (status == 0) Console.WriteLine($"author icon: {size}x{size} -> {path}");
+        return status;
     }
 
     /// <summary>The repository's content folder: "content" beside "Orbelith.sln", walking up from the working folder.</summary>
