@@ -85,10 +85,14 @@ collect_licences() {
   done
 }
 
-# publish RID FOLDER: self-contained and ReadyToRun. Trimming stays off: MonoGame and the template copier
-# reach types by reflection that the trimmer cannot see.
+# publish RID FOLDER: self-contained and ReadyToRun, built afresh in a build folder of its own, so a release
+# never picks up what an earlier build with other publish settings left in obj/. Trimming stays off: the
+# content and save-file readers, MonoGame and the template copier reach types by reflection that the trimmer
+# cannot see.
+build_root="$(pwd)/artifacts/package-build"
 publish() {
-  dotnet publish app -c Release -r "$1" --self-contained true -nologo -v quiet \
+  rm -rf "$build_root"
+  ORBELITH_BUILD_ROOT="$build_root" dotnet publish app -c Release -r "$1" --self-contained true -nologo -v quiet \
     -p:PublishReadyToRun=true -p:Version="$version" -p:FileVersion="$version.$code" -o "$2"
 }
 
@@ -115,9 +119,9 @@ if [ "$windows" = "1" ]; then
   wstage="$stage_root/$wname"
   say "publishing win-x64 (self-contained, ReadyToRun; untested on Windows)"
   publish win-x64 "$wstage"
-  sed "s/@VERSION@/$version/" packaging/README.txt > "$wstage/README-linux.txt"
   collect_licences "$wstage/Orbelith.deps.json" "$wstage/licenses"
   rm -f "artifacts/$wname.zip"
   (cd "$stage_root" && zip -qr "../$wname.zip" "$wname")
   say "wrote artifacts/$wname.zip ($(du -h "artifacts/$wname.zip" | cut -f1)); built here, never run on Windows"
 fi
+rm -rf "$build_root"

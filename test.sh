@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Runs every test of Orbelith: builds the solution, runs the headless test projects, then the desktop tests
-# in a real window on a virtual screen, and the release archive. Installs what it needs on a fresh machine (apt packages as root).
+# in a real window on a virtual screen, and checks the release archive (./package.sh). Installs what it needs on a
+# fresh machine (apt packages as root).
 # Ends with one line "N passed, N failed, N skipped" counted from the test results.
 set -uo pipefail
 cd "$(dirname "$0")"

@@ -12,7 +12,7 @@ public static class AppCommandLine
 {
     public static readonly Option<DirectoryInfo?> DataDirOption = new("--data-dir")
     {
-        Description = "Folder for saves and preferences (default: the per-user application data folder)",
+        Description = "Folder for saves, preferences and the run log (default: the per-user data folder, ~/.local/share/Orbelith on Linux)",
     };
 
     public static readonly Option<bool> HeadlessOption = new("--headless")
