@@ -93,7 +93,7 @@ build_root="$(pwd)/artifacts/package-build"
 publish() {
   rm -rf "$build_root"
   ORBELITH_BUILD_ROOT="$build_root" dotnet publish app -c Release -r "$1" --self-contained true -nologo -v quiet \
-    -p:PublishReadyToRun=true -p:Version="$version" -p:FileVersion="$version.$code" -o "$2"
+    -p:PublishReadyToRun=true -p:Version="$version" -o "$2"
 }
 
 mkdir -p artifacts

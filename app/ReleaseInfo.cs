@@ -23,14 +23,23 @@ public static partial class ReleaseInfo
         if (records is null) return Fallback($"{RECORDS_NAME}.json could not be read");
         var release = records.Apps.FirstOrDefault(a => a is { IsDebug: false });
         if (release is null) return Fallback($"{RECORDS_NAME}.json has no record with IsDebug false");
-        // The version names the archive and goes to the build on its command line: digits and dots only.
-        if (!VersionPattern().IsMatch(release.Version ?? string.Empty))
+        // The version names the archive and goes to the build on its command line, which takes 2 to 4 numbers
+        // up to 65535 and nothing else.
+        if (!IsAssemblyVersion(release.Version))
             return Fallback($"the release record's Version '{release.Version}' is not a version like 1.2.3");
         if (release.VersionCode < 0) return Fallback($"the release record's VersionCode {release.VersionCode} is negative");
         return (release.Version!, release.VersionCode, null);
     }
 
     private static (string, int, string?) Fallback(string problem) => (FALLBACK_VERSION, FALLBACK_VERSION_CODE, problem);
+
+    private static bool IsAssemblyVersion(string? text)
+    {
+        if (text is null || !VersionPattern().IsMatch(text)) return false;
+        foreach (var part in text.Split('.'))
+            if (int.Parse(part, System.Globalization.CultureInfo.InvariantCulture) > ushort.MaxValue) return false;
+        return true;
+    }
 
     [GeneratedRegex(@"^[0-9]{1,5}(\.[0-9]{1,5}){1,3}$")]
     private static partial Regex VersionPattern();
