@@ -10,9 +10,9 @@ namespace org.quarnel.platform.desktop;
 /// pointer (a held left button is a held finger; y flipped to a bottom-left origin), a gamepad to the keys the
 /// game polls and, with the right trigger, to a finger at the middle of the screen steered by the left stick.
 /// Keys and the mouse come either as events (<see cref="OnKey"/>, <see cref="OnMouseMove"/>,
-/// <see cref="OnMouseButton"/>, <see cref="OnWheel"/>: nothing between two frames is lost) or, where the host has no events, from the
-/// states <see cref="Apply"/> polls once per frame. The gamepad is always polled, with the presses the platform
-/// saw between polls added so that a quick press still shows for one poll.
+/// <see cref="OnMouseButton"/>, <see cref="OnWheel"/>: nothing between two frames is lost) or, where the host
+/// has no events, from the states <see cref="Apply"/> polls once per frame. The gamepad is always polled, with
+/// the presses the platform saw between polls added so that a quick press still shows for one poll.
 /// </summary>
 public sealed class DesktopInputMapper
 {

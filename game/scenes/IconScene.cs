@@ -41,8 +41,8 @@ public static class IconScene
         sun.AddComponent<Light>().Intensity = 1f;
 
         // The ring: the track's floor with the void in its middle, as the game's circles float in the sky.
-        Solid("Ring", Mesh.Cylinder, new Material("Ring", TrackTemplates.GroundColor), new Vector3(0f, -0.15f, 0f), new Vector3(RING_OUTER * 2f, 0.3f, RING_OUTER * 2f));
-        Solid("Void", Mesh.Cylinder, new Material("Void", Background) { Unlit = true }, new Vector3(0f, -0.1f, 0f), new Vector3(RING_INNER * 2f, 0.3f, RING_INNER * 2f));
+        MeshFactory.Solid("Ring", Mesh.Cylinder, new Material("Ring", TrackTemplates.GroundColor), new Vector3(0f, -0.15f, 0f), new Vector3(RING_OUTER * 2f, 0.3f, RING_OUTER * 2f));
+        MeshFactory.Solid("Void", Mesh.Cylinder, new Material("Void", Background) { Unlit = true }, new Vector3(0f, -0.1f, 0f), new Vector3(RING_INNER * 2f, 0.3f, RING_INNER * 2f));
 
         // Two walls across the ring, each with a gap the runner could pass.
         var block = new Material("Block", TrackTemplates.BlockColor);
@@ -52,7 +52,7 @@ public static class IconScene
             foreach (var (from, to) in new[] { (RING_INNER, RING_INNER + 0.4f), (RING_INNER + 0.95f, RING_OUTER) })
             {
                 var mid = (from + to) / 2f;
-                var wall = Solid("Wall", Mesh.Box, block, dir * mid + new Vector3(0f, 0.5f, 0f), new Vector3(to - from, 1f, 0.4f));
+                var wall = MeshFactory.Solid("Wall", Mesh.Box, block, dir * mid + new Vector3(0f, 0.5f, 0f), new Vector3(to - from, 1f, 0.4f));
                 wall.Transform.EulerAngles = new Vector3(0f, -angle, 0f);
             }
         }
@@ -80,18 +80,8 @@ public static class IconScene
 
     private static void Part(GameObject root, Material material, string name, Mesh mesh, Vector3 position, Vector3 euler, Vector3 scale)
     {
-        var go = Solid(name, mesh, material, position, scale);
+        var go = MeshFactory.Solid(name, mesh, material, position, scale);
         go.Transform.SetParent(root.Transform, false);
         go.Transform.EulerAngles = euler;
-    }
-
-    private static GameObject Solid(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        go.Transform.LocalScale = scale;
-        go.AddComponent<MeshFilter>().Mesh = mesh;
-        go.AddComponent<MeshRenderer>().Material = material;
-        return go;
     }
 }

@@ -121,8 +121,11 @@ public sealed class UiSystem : IPointerSystem, ILateFrameSystem
         var releaseFirst = input.PointerDown && input.PointerUp && _pressed;
         if (releaseFirst) Release(input.PointerUpPosition, pos);
         if (input.PointerDown) Press(input.PointerDownPosition, pos);
-        if (_pressed && pos != _lastNotified) Move(pos);
-        if (input.PointerUp && _pressed && !releaseFirst) Release(input.PointerUpPosition, pos);
+        // A press that ends this frame drags only as far as where it was let go; later motion is no drag.
+        var endsHere = input.PointerUp && !releaseFirst;
+        var dragTo = endsHere ? input.PointerUpPosition : pos;
+        if (_pressed && dragTo != _lastNotified) Move(dragTo);
+        if (endsHere && _pressed) Release(input.PointerUpPosition, pos);
     }
 
     private Graphic? HitAt(Vector2 pos) => _canvases.Count > 0 ? Raycast(pos) : null;

@@ -109,6 +109,18 @@ public class PointerTests
         Assert.True(input.PointerDown && input.PointerHeld && !input.PointerUp);
         Assert.Equal(new Vector2(60, 60), input.PointerDownPosition);
         Assert.Equal(new[] { "down", "up", "click", "down" }, log.Log);
+
+        // A tap on something draggable, then the pointer goes far away within the frame: no drag.
+        var area = UiFactory.Element(canvas.Transform, "area", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200, 0), new Vector2(100, 100));
+        UiFixture.Panel(area, "face");
+        var touches = area.GameObject.AddComponent<TouchLog>();
+        input.SetPointerPressed(false, new Vector2(60, 60));
+        host.Step(0.02f);
+        input.SetPointerPressed(true, new Vector2(250, 50));
+        input.SetPointerPressed(false, new Vector2(250, 50));
+        input.SetPointerPosition(new Vector2(900, 900));
+        host.Step(0.02f);
+        Assert.Equal(new[] { "down", "up" }, touches.Log);
     }
 
     [Fact]
