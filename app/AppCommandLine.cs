@@ -20,6 +20,11 @@ public static class AppCommandLine
         Description = "Run without a window: step the engine with a fixed 1/60 s clock and exit",
     };
 
+    public static readonly Option<bool> DebugOption = new("--debug")
+    {
+        Description = "Run as the debug build: the debug application record (debug overlay and logging, test ads, quick reminders)",
+    };
+
     public static readonly Option<int> FramesOption = new("--frames")
     {
         Description = "Number of frames to run, then exit (0: until the window closes; headless default 600)",
@@ -65,13 +70,32 @@ public static class AppCommandLine
         Hidden = true,
     };
 
+    /// <summary>Diagnostics for the desktop tests: the game's sounds through the sound controller and the real output.</summary>
+    public static readonly Option<string?> SoundProbeOption = new("--sound-probe")
+    {
+        Description = "Play the game's coin (and music) through the sound controller, then exit",
+        Hidden = true,
+    };
+
+    public static readonly Option<float?> AdsFailRateOption = new("--ads-fail-rate")
+    {
+        Description = "Share of ad loads that fail on purpose, 0 to 1, to see the failure paths (retries, disabled reward buttons)",
+        CustomParser = ParseFailRate,
+    };
+
     public const int MAX_WINDOW_SIDE = 16384;
-    // author circles / author preview ---------------------------------------------------------------------
+    // author circles / author sounds / author preview ---------------------------------------------------------------------
 
     public static readonly Option<int> AuthorSeedOption = new("--seed")
     {
         Description = "Seed of the generation; the same seed writes the same files",
         DefaultValueFactory = _ => CircleAuthoring.DEFAULT_SEED,
+    };
+
+    public static readonly Option<int> AuthorSoundSeedOption = new("--seed")
+    {
+        Description = "Seed of the synthesis (noise, melody); the same seed writes the same files",
+        DefaultValueFactory = _ => SoundAuthoring.DEFAULT_SEED,
     };
 
     public static readonly Option<int> AuthorCountOption = new("--count")
@@ -106,6 +130,11 @@ public static class AppCommandLine
         Description = "PNG file to write the icon into (default: content/icon.png of the repository)",
     };
 
+    public static readonly Option<int?> PreviewLocationOption = new("--location")
+    {
+        Description = "Draw the circle in this location of content/Locations/locations.json, counted from 0 as the game does (levels 1-5: 0)",
+    };
+
     public static readonly Option<DirectoryInfo?> AuthorContentOption = new("--content")
     {
         Description = "Content folder to read from (default: the repository's, else the one beside the program)",
@@ -116,6 +145,7 @@ public static class AppCommandLine
         var root = new RootCommand("Orbelith — a 3D arcade runner around a chain of ring tracks");
         root.Options.Add(DataDirOption);
         root.Options.Add(HeadlessOption);
+        root.Options.Add(DebugOption);
         root.Options.Add(FramesOption);
         root.Options.Add(SeedOption);
         root.Options.Add(SceneOption);
@@ -124,6 +154,9 @@ public static class AppCommandLine
         root.Options.Add(ScreenshotOption);
         root.Options.Add(AfterFramesOption);
         root.Options.Add(AudioProbeOption);
+        SoundProbeOption.AcceptOnlyFromAmong(SoundProbeScene.Probes);
+        root.Options.Add(SoundProbeOption);
+        root.Options.Add(AdsFailRateOption);
         root.Validators.Add(Validate);
         // Authoring tools join here as sub-commands.
         root.Subcommands.Add(AuthorCommand.Create());
@@ -161,6 +194,7 @@ public static class AppCommandLine
         {
             DataDir = result.GetValue(DataDirOption)?.FullName,
             Headless = result.GetValue(HeadlessOption),
+            Debug = result.GetValue(DebugOption),
             Frames = frames < 0 ? 0 : frames,
             Seed = result.GetValue(SeedOption),
             Scene = result.GetValue(SceneOption),
@@ -168,6 +202,8 @@ public static class AppCommandLine
             Screenshot = result.GetValue(ScreenshotOption)?.FullName,
             AfterFrames = Math.Max(1, result.GetValue(AfterFramesOption)),
             AudioProbeDb = result.GetValue(AudioProbeOption),
+            SoundProbe = result.GetValue(SoundProbeOption),
+            AdsFailRate = result.GetValue(AdsFailRateOption),
         };
         if (TryParseWindowSize(result.GetValue(WindowOption), out var w, out var h))
         {
@@ -194,6 +230,15 @@ public static class AppCommandLine
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
         if (TryParseWindowSize(text, out _, out _)) return text;
         result.AddError($"--window expects WIDTHxHEIGHT such as 540x960 (each side 1 to {MAX_WINDOW_SIDE}), got '{text}'");
+        return null;
+    }
+
+    private static float? ParseFailRate(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+        if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var rate) && rate is >= 0f and <= 1f)
+            return rate;
+        result.AddError($"--ads-fail-rate expects a share from 0 to 1 such as 0.5, got '{text}'");
         return null;
     }
 

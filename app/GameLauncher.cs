@@ -1,6 +1,7 @@
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
 using Orbelith.Showcase;
+using org.quarnel.platform.services;
 
 namespace Orbelith;
 
@@ -17,11 +18,20 @@ public static class GameLauncher
         {
             DataPath = options.DataDir ?? ApplicationInfo.DefaultDataPath(),
             Seed = options.Seed,
+            ApplicationIdentifier = options.AppBundle,
         };
         using var log = RunLog.Start(engineOptions.DataPath);
         var status = options.Headless ? RunHeadless(options, engineOptions, log) : RunWindow(options, engineOptions, log);
         log.Line($"Orbelith: exit code {status}");
         return status;
+    }
+
+    /// <summary>The house ads the game runs for itself, failing at the rate the command line asks for.</summary>
+    public static void SetUpAds(Engine engine, AppOptions options)
+    {
+        var network = HouseAdNetwork.Of(engine);
+        HouseAdCatalogue.Serve(network);
+        if (options.AdsFailRate is { } rate) network.FailRate = rate;
     }
 
     private static void Say(RunLog log, string line)
@@ -38,6 +48,7 @@ public static class GameLauncher
         log.Follow(host.Engine);
         try
         {
+            SetUpAds(host.Engine, options);
             var status = LoadStartScene(host.Engine, options);
             if (status != 0) return status;
             host.StepFrames(frames);
@@ -56,6 +67,7 @@ public static class GameLauncher
         engineOptions.ScreenHeight = options.WindowHeight;
         var engine = new Engine(engineOptions);
         log.Follow(engine);
+        SetUpAds(engine, options);
         var hostOptions = new DesktopHostOptions
         {
             Width = options.WindowWidth,
@@ -70,6 +82,12 @@ public static class GameLauncher
             AudioProbeScene.AddTo(engine, probeDb);
             options.Scene = AudioProbeScene.NAME;
             hostOptions.Frames = AudioProbeScene.FRAMES;
+        }
+        if (options.SoundProbe is { } probe)
+        {
+            SoundProbeScene.AddTo(engine, probe);
+            options.Scene = SoundProbeScene.NAME;
+            hostOptions.Frames = SoundProbeScene.FRAMES;
         }
         try
         {

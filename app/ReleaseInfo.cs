@@ -10,7 +10,7 @@ namespace Orbelith;
 /// </summary>
 public static partial class ReleaseInfo
 {
-    public const string RECORDS_NAME = "AppsData";
+    public const string RECORDS_NAME = AppsData.RESOURCE_NAME;
     public const string FALLBACK_VERSION = "0.1.0";
     public const int FALLBACK_VERSION_CODE = 1;
 
@@ -19,10 +19,9 @@ public static partial class ReleaseInfo
     {
         var loader = new ResourceLoader(contentFolder);
         if (!loader.Exists(RECORDS_NAME)) return Fallback($"{RECORDS_NAME}.json is not in {loader.Root}");
-        var records = loader.LoadJson<AppsData>(RECORDS_NAME);
-        if (records is null) return Fallback($"{RECORDS_NAME}.json could not be read");
-        var release = records.Apps.FirstOrDefault(a => a is { IsDebug: false });
-        if (release is null) return Fallback($"{RECORDS_NAME}.json has no record with IsDebug false");
+        // A damaged file loads as no records, logged by the loader.
+        var release = AppsData.Load(loader).Apps.FirstOrDefault(a => !a.IsDebug);
+        if (release is null) return Fallback($"{RECORDS_NAME}.json has no readable record with IsDebug false");
         // The version names the archive and goes to the build on its command line, which takes 2 to 4 numbers
         // up to 65535 and nothing else.
         if (!IsAssemblyVersion(release.Version))

@@ -75,6 +75,7 @@ public sealed class DesktopInputMapper
             padFinger = pad.Triggers.Right >= TRIGGER_THRESHOLD;
         }
 
+        input.SetStickX(stickX);
         foreach (var (key, code) in _keyMap)
             input.SetKey(code, (KeysFromEvents ? _eventKeys[(int)code] : keyboard.IsKeyDown(key)) || _padKeys[(int)code]);
 

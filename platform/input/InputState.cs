@@ -12,6 +12,8 @@ namespace org.quarnel.platform.input;
 /// for the next frame; past <see cref="MAX_WAITING_EDGES"/> waiting edges of one key, a new edge cancels the
 /// last waiting one (taps faster than frames, as in a stall, merge), so input never lags more than a few frames.
 /// Pointer positions are pixels with the origin at the bottom-left of the screen.
+/// While <see cref="IsBlocked"/> is set (a full-screen ad holds the screen) the game reads no key, no press
+/// and no scroll; the overlay that blocked it reads the same frame through the <c>Unblocked</c> members.
 /// </summary>
 public sealed class InputState
 {
@@ -36,6 +38,12 @@ public sealed class InputState
     private Vector2 _lastPointer;
     private bool _hasPointer;
     private bool _hasLastPointer;
+    private bool _pointerHeld;
+    private bool _pointerDown;
+    private bool _pointerUp;
+    private float _scrollDelta;
+    private float _rawStickX;
+    private float _stickX;
 
     // Host side ----------------------------------------------------------------------------------------------
 
@@ -67,6 +75,9 @@ public sealed class InputState
 
     public void AddScroll(float notches) => _rawScroll += notches;
 
+    /// <summary>The gamepad's left stick across, −1 (left) to 1 (right); 0 with no pad.</summary>
+    public void SetStickX(float x) => _rawStickX = float.IsFinite(x) ? Math.Clamp(x, -1f, 1f) : 0f;
+
     /// <summary>Releases everything (the window lost focus).</summary>
     public void ReleaseAll()
     {
@@ -84,8 +95,8 @@ public sealed class InputState
         Array.Clear(_down);
         Array.Clear(_up);
         Array.Clear(_deferred);
-        PointerDown = false;
-        PointerUp = false;
+        _pointerDown = false;
+        _pointerUp = false;
         var pointerDeferred = false;
         var kept = 0;
         for (var n = 0; n < _queueCount; n++)
@@ -96,16 +107,17 @@ public sealed class InputState
         }
         _queueCount = kept;
 
-        if (!PointerDown) PointerDownPosition = _rawPointer;
-        if (!PointerUp) PointerUpPosition = _rawPointer;
+        if (!_pointerDown) PointerDownPosition = _rawPointer;
+        if (!_pointerUp) PointerUpPosition = _rawPointer;
         // The first position the host reports is where the pointer is, not a move from the corner.
         PointerDelta = _hasLastPointer ? _rawPointer - _lastPointer : Vector2.Zero;
         _hasLastPointer = _hasPointer;
         PointerMoved = PointerDelta != Vector2.Zero;
         _lastPointer = _rawPointer;
         PointerPosition = _rawPointer;
-        ScrollDelta = _rawScroll;
+        _scrollDelta = _rawScroll;
         _rawScroll = 0f;
+        _stickX = _rawStickX;
     }
 
     // A key that already changed this frame keeps its later edges, in order, for the next frames.
@@ -129,21 +141,21 @@ public sealed class InputState
     // The UI reads one press and one release per frame, each at its own position; a third edge waits.
     private bool ReplayPointer(in InputEdge edge, ref bool deferred)
     {
-        if (deferred || (edge.Pressed ? PointerDown : PointerUp))
+        if (deferred || (edge.Pressed ? _pointerDown : _pointerUp))
         {
             deferred = true;
             return false;
         }
-        if (PointerHeld == edge.Pressed) return true;
-        PointerHeld = edge.Pressed;
+        if (_pointerHeld == edge.Pressed) return true;
+        _pointerHeld = edge.Pressed;
         if (edge.Pressed)
         {
-            PointerDown = true;
+            _pointerDown = true;
             PointerDownPosition = edge.Position;
         }
         else
         {
-            PointerUp = true;
+            _pointerUp = true;
             PointerUpPosition = edge.Position;
         }
         return true;
@@ -168,25 +180,29 @@ public sealed class InputState
         _waiting[i]++;
     }
 
-    public bool GetKey(KeyCode key) => _held[(int)key];
-    public bool GetKeyDown(KeyCode key) => _down[(int)key];
-    public bool GetKeyUp(KeyCode key) => _up[(int)key];
+    /// <summary>Takes keys, presses and scrolling away from the game; set by whatever covers the whole screen.</summary>
+    public bool IsBlocked { get; set; }
+
+    public bool GetKey(KeyCode key) => !IsBlocked && _held[(int)key];
+    public bool GetKeyDown(KeyCode key) => !IsBlocked && _down[(int)key];
+    public bool GetKeyUp(KeyCode key) => !IsBlocked && _up[(int)key];
 
     public bool AnyKey
     {
         get
         {
+            if (IsBlocked) return false;
             foreach (var h in _held) if (h) return true;
-            return PointerHeld;
+            return _pointerHeld;
         }
     }
 
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
     public bool PointerMoved { get; private set; }
-    public bool PointerHeld { get; private set; }
-    public bool PointerDown { get; private set; }
-    public bool PointerUp { get; private set; }
+    public bool PointerHeld => !IsBlocked && _pointerHeld;
+    public bool PointerDown => !IsBlocked && _pointerDown;
+    public bool PointerUp => !IsBlocked && _pointerUp;
 
     /// <summary>Where the press of this frame happened (the pointer position when there was none).</summary>
     public Vector2 PointerDownPosition { get; private set; }
@@ -194,7 +210,16 @@ public sealed class InputState
     /// <summary>Where the release of this frame happened (the pointer position when there was none).</summary>
     public Vector2 PointerUpPosition { get; private set; }
 
-    public float ScrollDelta { get; private set; }
+    public float ScrollDelta => IsBlocked ? 0f : _scrollDelta;
+
+    /// <summary>A key that went down this frame, whether or not the input is blocked: for the overlay that blocks it.</summary>
+    public bool GetKeyDownUnblocked(KeyCode key) => _down[(int)key];
+
+    /// <summary>The pointer went down this frame, whether or not the input is blocked.</summary>
+    public bool PointerDownUnblocked => _pointerDown;
+
+    /// <summary>The gamepad's left stick across, −1 (left) to 1 (right); 0 with no pad or while blocked.</summary>
+    public float StickX => IsBlocked ? 0f : _stickX;
 
     /// <summary>One change as reported: a key (or <see cref="KeyCode.None"/> for the pointer) going down or up.</summary>
     private readonly record struct InputEdge(KeyCode Key, bool Pressed, Vector2 Position);
