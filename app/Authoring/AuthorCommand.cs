@@ -1,6 +1,7 @@
 using System.CommandLine;
 using org.quarnel.platform;
 using org.quarnel.platform.content;
+using org.quarnel.platform.images;
 
 namespace Orbelith.Authoring;
 
@@ -170,8 +171,17 @@ public static class AuthorCommand
             AfterFrames = IconScene.SETTLE_FRAMES,
             DataDir = Path.Combine(Path.GetTempPath(), "orbelith-author-icon"),
         });
-        if (status == 0) Console.WriteLine($"author icon: {size}x{size} -> {path}");
-        return status;
+        if (status != 0) return status;
+        // The window's own icon: MonoGame takes it from the program's "Icon.bmp" resource (see app/Orbelith.csproj).
+        var bmp = Path.ChangeExtension(Path.GetFullPath(path), ".bmp");
+        if (!ImageCodec.TryDecode(File.ReadAllBytes(path), out var picture, out var error))
+        {
+            Console.Error.WriteLine($"author icon: cannot read back {path}: {error}");
+            return 1;
+        }
+        File.WriteAllBytes(bmp, ImageCodec.EncodeBmp(picture));
+        Console.WriteLine($"author icon: {size}x{size} -> {path} and {bmp}");
+        return 0;
     }
 
     /// <summary>The repository's content folder: "content" beside "Orbelith.sln", walking up from the working folder.</summary>
