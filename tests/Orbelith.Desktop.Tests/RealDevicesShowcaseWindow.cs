@@ -21,9 +21,10 @@ public sealed class RealDevicesShowcaseWindow : ShowcaseWindow
     /// <summary>
     /// Runs xdotool with <paramref name="arguments"/> (the window's id replaces "{window}") while frames keep
     /// running on the window thread, then a few frames more, so every event it sent reaches the engine.
-    /// <paramref name="afterFrame"/> sees the engine after every frame.
+    /// <paramref name="afterFrame"/> sees the engine after every frame; <paramref name="frameMilliseconds"/> makes
+    /// each frame take at least that long, as a heavy scene's frames do.
     /// </summary>
-    public void Drive(string arguments, Action? afterFrame = null)
+    public void Drive(string arguments, Action? afterFrame = null, int frameMilliseconds = 0)
     {
         var id = WindowId();
         OnWindow(() =>
@@ -35,6 +36,7 @@ public sealed class RealDevicesShowcaseWindow : ShowcaseWindow
                 PumpEvents();
                 Host.RunOneFrame();
                 afterFrame?.Invoke();
+                if (frameMilliseconds > 0) Thread.Sleep(frameMilliseconds);
             }
             if (xdotool.ExitCode != 0) throw new InvalidOperationException($"xdotool {arguments}: {xdotool.StandardError.ReadToEnd()}");
             return 0;

@@ -37,15 +37,17 @@ public sealed class RealInputTests : IClassFixture<RealDevicesShowcaseWindow>
     }
 
     [RealInputFact]
-    public void Every_quick_key_tap_is_one_down_and_one_up()
+    public void Every_quick_key_tap_is_one_down_and_one_up_even_at_a_low_frame_rate()
     {
         var (x, y) = WindowPixel(new Vector2(ShowcaseWindow.WIDTH / 2f, ShowcaseWindow.HEIGHT / 2f));
         int downs = 0, ups = 0;
-        _window.Drive($"mousemove --window {{window}} {x} {y} windowfocus {{window}} sleep 0.2 key --repeat {TIMES} --delay 50 a", () =>
+        // Pressed and released back to back between two frames of 30 ms: a once-a-frame poll sees none of them.
+        var taps = string.Join(' ', Enumerable.Repeat("keydown --delay 0 a keyup --delay 0 a sleep 0.1", TIMES));
+        _window.Drive($"mousemove --window {{window}} {x} {y} sleep 0.2 {taps}", () =>
         {
             if (_window.Engine.Input.GetKeyDown(KeyCode.A)) downs++;
             if (_window.Engine.Input.GetKeyUp(KeyCode.A)) ups++;
-        });
+        }, frameMilliseconds: 30);
         Assert.Equal((TIMES, TIMES), (downs, ups));
         Assert.False(_window.Engine.Input.GetKey(KeyCode.A));
     }
