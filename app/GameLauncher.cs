@@ -152,6 +152,7 @@ public static class GameLauncher
         GameScenes.Register(engine);
         // Tools after the game's scenes, so the game keeps its build positions.
         ShowcaseScene.AddTo(engine);
+        RunnerTestScene.AddTo(engine);
         IconScene.AddTo(engine);
         if (engine.Scenes.SceneCountInBuildSettings == 0)
         {

@@ -35,6 +35,8 @@ public sealed class InputState
     private Vector2 _rawPointer;
     private bool _rawPointerPressed;
     private float _rawScroll;
+    private float _rawStickX;
+    private float _stickX;
     private Vector2 _lastPointer;
     private bool _hasPointer;
     private bool _hasLastPointer;
@@ -42,8 +44,6 @@ public sealed class InputState
     private bool _pointerDown;
     private bool _pointerUp;
     private float _scrollDelta;
-    private float _rawStickX;
-    private float _stickX;
 
     // Host side ----------------------------------------------------------------------------------------------
 

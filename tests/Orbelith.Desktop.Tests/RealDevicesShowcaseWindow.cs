@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Orbelith.Showcase;
 
 namespace Orbelith.Desktop.Tests;
 
 /// <summary>The showcase window reading the real mouse and keyboard, driven by real X events from xdotool.</summary>
-public sealed class RealDevicesShowcaseWindow : ShowcaseWindow
+public sealed class RealDevicesShowcaseWindow : SceneWindow
 {
-    public RealDevicesShowcaseWindow() : base(realDevices: true)
+    public RealDevicesShowcaseWindow() : base(ShowcaseScene.AddTo, ShowcaseScene.NAME, realDevices: true)
     {
         // Game.Run shows the window as its loop starts; stepped frame by frame it stays hidden and gets no input.
         if (UnavailableReason() is null) OnWindow(() => ShowWindow(Host.Window.Handle));

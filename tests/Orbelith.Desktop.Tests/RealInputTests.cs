@@ -39,7 +39,7 @@ public sealed class RealInputTests : IClassFixture<RealDevicesShowcaseWindow>
     [RealInputFact]
     public void Every_quick_key_tap_is_one_down_and_one_up_even_at_a_low_frame_rate()
     {
-        var (x, y) = WindowPixel(new Vector2(ShowcaseWindow.WIDTH / 2f, ShowcaseWindow.HEIGHT / 2f));
+        var (x, y) = WindowPixel(new Vector2(SceneWindow.WIDTH / 2f, SceneWindow.HEIGHT / 2f));
         int downs = 0, ups = 0;
         // Pressed and released back to back between two frames of 30 ms: a once-a-frame poll sees none of them.
         var taps = string.Join(' ', Enumerable.Repeat("keydown --delay 0 a keyup --delay 0 a sleep 0.1", TIMES));
@@ -57,7 +57,7 @@ public sealed class RealInputTests : IClassFixture<RealDevicesShowcaseWindow>
     {
         var content = _window.OnWindow(() =>
         {
-            var canvas = UiFactory.Canvas(new Vector2(ShowcaseWindow.WIDTH, ShowcaseWindow.HEIGHT), sortingOrder: 10, name: "Drag canvas");
+            var canvas = UiFactory.Canvas(new Vector2(SceneWindow.WIDTH, SceneWindow.HEIGHT), sortingOrder: 10, name: "Drag canvas");
             var topLeft = new Vector2(0, 1);
             var view = UiFactory.Element(canvas.Transform, "view", topLeft, topLeft, topLeft, Vector2.Zero, new Vector2(200, 300));
             view.GameObject.AddComponent<Image>().Color = new Color(0.1f, 0.1f, 0.1f);
@@ -67,7 +67,7 @@ public sealed class RealInputTests : IClassFixture<RealDevicesShowcaseWindow>
         });
         _window.Frames(1);
         var start = _window.OnWindow(() => content.AnchoredPosition.Y);
-        var (x, y) = WindowPixel(new Vector2(100, ShowcaseWindow.HEIGHT - 250));
+        var (x, y) = WindowPixel(new Vector2(100, SceneWindow.HEIGHT - 250));
         var steps = string.Join(' ', Enumerable.Range(1, 6).Select(i => $"mousemove --window {{window}} {x} {y - i * 25} sleep 0.05"));
         _window.Drive($"mousemove --window {{window}} {x} {y} sleep 0.2 mousedown 1 sleep 0.1 {steps} sleep 0.3 mouseup 1");
         var moved = _window.OnWindow(() => content.AnchoredPosition.Y) - start;
@@ -79,5 +79,5 @@ public sealed class RealInputTests : IClassFixture<RealDevicesShowcaseWindow>
         .First(o => o.Name == "Canvas").Transform.Find("Button")!.GameObject.GetComponent<Button>()!;
 
     // Engine pixels count rows up from the bottom; the window's count down from the top.
-    private static (int X, int Y) WindowPixel(Vector2 engine) => ((int)engine.X, ShowcaseWindow.HEIGHT - 1 - (int)engine.Y);
+    private static (int X, int Y) WindowPixel(Vector2 engine) => ((int)engine.X, SceneWindow.HEIGHT - 1 - (int)engine.Y);
 }
