@@ -5,6 +5,6 @@ public sealed class RealInputFactAttribute : FactAttribute
 {
     public RealInputFactAttribute()
     {
-        Skip = RealDevicesShowcaseWindow.UnavailableReason();
+        Skip = RealDevicesWindow.UnavailableReason();
     }
 }
