@@ -50,7 +50,8 @@ public sealed class InputState
     public void SetKey(KeyCode key, bool pressed)
     {
         var i = (int)key;
-        if (_rawKeys[i] == pressed) return;
+        // None is no key (and marks the pointer's edges in the queue).
+        if (key == KeyCode.None || _rawKeys[i] == pressed) return;
         _rawKeys[i] = pressed;
         Enqueue(new InputEdge(key, pressed, default));
     }

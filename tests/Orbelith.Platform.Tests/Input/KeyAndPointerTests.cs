@@ -78,6 +78,11 @@ public class KeyAndPointerTests
         Assert.Equal(InputState.MAX_WAITING_EDGES / 2, downs);
         Assert.False(Input.GetKey(KeyCode.E));
 
+        // "No key" is not the pointer, though the queue marks the pointer's edges with it.
+        input.SetKey(KeyCode.None, true);
+        host.Step();
+        Assert.False(input.PointerDown || input.PointerHeld);
+
         static string Edge(KeyCode k) => Input.GetKeyDown(k) ? "v" : Input.GetKeyUp(k) ? "^" : "_";
     }
 }
