@@ -29,6 +29,9 @@ public sealed class AppOptions
 
     public bool FullScreen { get; set; }
 
+    /// <summary>Pixels of the window's left, bottom, right and top edges left out of the safe area.</summary>
+    public System.Numerics.Vector4 SafeAreaInsets { get; set; }
+
     /// <summary>PNG file to save the picture of frame <see cref="AfterFrames"/> to, then exit; null for a normal run.</summary>
     public string? Screenshot { get; set; }
 
