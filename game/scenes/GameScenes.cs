@@ -14,6 +14,7 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.AddToBuild(BootScene.NAME, BootScene.Build);
         engine.Scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
+        MainScene.AddTo(engine);
         // The framework's template scene comes after the game scene, which the logo loads by its position 2.
         TestScene.AddTo(engine);
     }
