@@ -1,7 +1,5 @@
 using System.Numerics;
-using org.quarnel.framework.extensions;
 using org.quarnel.framework.menus;
-using org.quarnel.framework.services.sound;
 using org.quarnel.framework.template.game.controllers;
 using org.quarnel.framework.template.game.menus;
 using org.quarnel.platform;
@@ -29,26 +27,11 @@ public static class TestScene
 
     public static MenusController Build(Scene scene)
     {
-        // Opened on its own (--scene TestScene) it starts what the boot scene would have; copies remove themselves.
-        // The dispatcher comes first: the ad service schedules its pacing on it as it starts.
-        if (Updater.Instance is null) new GameObject("Updater").AddComponent<Updater>();
-        new GameObject("AppStart").AddComponent<BootServices>();
-        SoundsControllerBuilder.Build(SoundLibrary.Load());
-        if (UiSystem.Of(scene.Engine).FocusRing is null) UiKit.InstallFocusRing(scene.Engine);
         var camera = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
         camera.BackgroundColor = UiKit.Palette.Gradient;
-
-        var canvas = UiKit.Canvas("MenusCanvas", 10);
-        UiKit.Fill(UiKit.Stretched("Backdrop", canvas.Transform), UiColorRole.Gradient);
-        var safe = UiKit.Stretched("SafeArea", canvas.Transform);
-        safe.GameObject.AddComponent<SafeArea>();
-        var menus = UiKit.Stretched("Menus", safe.Transform);
-        var links = UiKit.Stretched("LinkMenus", safe.Transform);
-        var controller = new GameObject("MenusController").AddComponent<MenusController>();
         var main = MainMenu();
         BaseMenu[] templates = { main, PlayMenu(), PauseMenu(), RestoreMenu(), EndGameMenu(), SettingsMenu() };
-        controller.Setup(menus.Transform, links.Transform, new MenusData(main, templates, null));
-        return controller;
+        return MenuSceneBuilder.Build(scene, new MenusData(main, templates, null));
     }
 
     public static TestMainMenu MainMenu()
