@@ -54,7 +54,7 @@ public sealed class MenusFixture : IDisposable
 
     private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "orbelith-menus-" + Guid.NewGuid().ToString("N"));
 
-    public MenusFixture(int interstitialStartDelay = 600)
+    public MenusFixture(int interstitialStartDelay = 600, bool withRunner = false)
     {
         Directory.CreateDirectory(_dataPath);
         Forget();
@@ -66,6 +66,7 @@ public sealed class MenusFixture : IDisposable
         {
             MainBuilds++;
             new GameObject("Run").AddComponent<StandInRun>();
+            if (withRunner) RunnerTestScene.Build(RunnerTestScene.DefaultCircles, null);
             GameMenus.Build();
         });
         scenes.LoadScene("Boot");
@@ -80,6 +81,7 @@ public sealed class MenusFixture : IDisposable
     public int MainBuilds { get; private set; }
 
     public MenusController Menus => MenusController.Instance ?? throw new InvalidOperationException("no menu manager");
+    public global::Player Player => EngineObject.FindFirstObjectByType<global::Player>() ?? throw new InvalidOperationException("no runner");
     public StandInRun Run => EngineObject.FindFirstObjectByType<StandInRun>() ?? throw new InvalidOperationException("no run");
     public T Menu<T>() where T : BaseMenu => Menus.GetMenu<T>() ?? throw new InvalidOperationException(typeof(T).Name + " was not created");
     public T Link<T>() where T : BaseMenu => Menus.GetLinkMenu<T>() ?? throw new InvalidOperationException(typeof(T).Name + " was not created");
