@@ -4,6 +4,7 @@ using org.quarnel.framework.items;
 using org.quarnel.framework.menus;
 using org.quarnel.framework.template.game.controllers;
 using org.quarnel.framework.template.game.menus;
+using org.quarnel.orbelith.menus;
 using org.quarnel.platform;
 using org.quarnel.platform.animation;
 using org.quarnel.platform.ui;
@@ -34,7 +35,7 @@ public static class GameMenus
         var main = MainTemplate();
         var data = new MenusData(main,
             new BaseMenu[] { main, Root<PlayMenu>().Menu, WinTemplate(), LoseTemplate(), SkinsTemplate() },
-            new BaseMenu[] { ProgressTemplate(), CoinsTemplate() });
+            new BaseMenu[] { ProgressTemplate(), CoinsTemplate(), DebugTemplate() });
         var controllerObject = new GameObject("MenusController");
         var controller = controllerObject.AddComponent<MenusController>();
         controller.Setup(menus.Transform, links.Transform, data);
@@ -180,6 +181,57 @@ public static class GameMenus
         value.OffsetMax = new Vector2(-16f, 0f);
         var label = UiKit.Label(value, "0", UiTypeScale.BODY, alignment: TextAnchor.MiddleRight, bold: true, localized: false);
         menu.Setup(label);
+        return menu;
+    }
+
+    /// <summary>The testers' column on the right edge, with the level grid and the tuning panel it opens over the middle.</summary>
+    public static DebugMenu DebugTemplate()
+    {
+        var (root, menu, _) = Root<DebugMenu>();
+        var column = UiKit.Element("Buttons", root.Transform, new Vector2(1f, 0.5f), new Vector2(-16f, 60f), new Vector2(132f, 6f * 64f), new Vector2(1f, 0.5f));
+        Button DebugButton(string name, int row, string key, bool localized = true)
+        {
+            var rt = UiKit.Element(name, column.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -row * 64f), new Vector2(132f, 56f), new Vector2(0.5f, 1f));
+            return UiKit.Button(rt, key, null, UiColorRole.Secondary, localized);
+        }
+        var level = DebugButton("Level", 0, "0", localized: false);
+        var coins = DebugButton("Coins", 1, "debug_coins");
+        var location = DebugButton("Location", 2, "debug_location");
+        var control = DebugButton("Control", 3, "0", localized: false);
+        var controlText = control.GetComponentInChildren<TextLabel>()!;
+        var parameters = DebugButton("Params", 4, "debug_params");
+        var reset = DebugButton("Reset", 5, "debug_reset");
+
+        // The level grid keeps its 155-unit pitch and is drawn at a scale that fits five columns on a phone.
+        var grid = UiKit.Element("SelectLevel", root.Transform, new Vector2(0.5f), new Vector2(-60f, 0f), new Vector2(5f * 155f, 1000f), new Vector2(0.5f));
+        grid.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        UiKit.Panel(grid);
+        grid.GameObject.AddComponent<RectMask>();
+        var scroll = grid.GameObject.AddComponent<ScrollRect>();
+        var content = UiFactory.Element(grid.Transform, "Content", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 1000f));
+        scroll.Content = content;
+        var cell = UiKit.Element("LevelButton", content.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(DebugSelectStageView.CELL_WIDTH, DebugSelectStageView.CELL_HEIGHT), new Vector2(0.5f));
+        var cellButton = UiKit.Button(cell, "0", null, UiColorRole.Primary, localized: false);
+        cell.GetComponentInChildren<TextLabel>()!.FontSize = UiTypeScale.TITLE;
+        grid.GameObject.AddComponent<DebugSelectStageView>().Setup(scroll, cellButton);
+
+        var panel = UiKit.Element("Params", root.Transform, new Vector2(0.5f), new Vector2(-70f, 0f), new Vector2(360f, 8f * 62f + 24f), new Vector2(0.5f));
+        UiKit.Panel(panel);
+        var sliders = new ValueSlider?[DebugPanelParams.SliderKeys.Length];
+        for (var i = 0; i < sliders.Length; i++)
+        {
+            var row = UiKit.Element("Slider" + i, panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -12f - i * 62f), new Vector2(336f, 56f), new Vector2(0.5f, 1f));
+            UiKit.Shape(row, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade).RaycastTarget = true;
+            var caption = UiKit.Element("Caption", row.Transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(220f, 50f), new Vector2(0f, 0.5f));
+            UiKit.Label(caption, DebugPanelParams.SliderKeys[i], UiTypeScale.CAPTION, alignment: TextAnchor.MiddleLeft);
+            var value = UiKit.Element("Value", row.Transform, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(100f, 50f), new Vector2(1f, 0.5f));
+            var slider = row.GameObject.AddComponent<ValueSlider>();
+            slider.Text = UiKit.Label(value, "0", UiTypeScale.CAPTION, alignment: TextAnchor.MiddleRight, bold: true, localized: false);
+            sliders[i] = slider;
+        }
+        panel.GameObject.AddComponent<DebugPanelParams>().Setup(sliders);
+
+        menu.Setup(level, reset, parameters, location, coins, control, controlText, grid.GameObject, panel.GameObject);
         return menu;
     }
 

@@ -1,7 +1,9 @@
 using org.quarnel.framework.items;
+using org.quarnel.framework.models;
 using org.quarnel.framework.scene;
 using org.quarnel.framework.template.game.controllers;
 using org.quarnel.framework.template.game.menus;
+using org.quarnel.orbelith.menus;
 using org.quarnel.platform;
 using org.quarnel.platform.ui;
 
@@ -40,6 +42,7 @@ public sealed class MainMenu : BaseMenu
         base.InitLinkMenus();
         AddedLinkMenu<ProgressMenu>();
         AddedLinkMenu<CoinsMenu>();
+        if (BaseGameConfig.IsDebug) AddedLinkMenu<DebugMenu>();
     }
 
     protected override void ShowStart()

@@ -54,10 +54,11 @@ public sealed class MenusFixture : IDisposable
 
     private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "orbelith-menus-" + Guid.NewGuid().ToString("N"));
 
-    public MenusFixture(int interstitialStartDelay = 600, bool withRunner = false)
+    public MenusFixture(int interstitialStartDelay = 600, bool withRunner = false, bool debug = false)
     {
         Directory.CreateDirectory(_dataPath);
         Forget();
+        BaseGameConfig.IsDebug = debug;
         Host = new HeadlessHost(new EngineOptions { DataPath = _dataPath, WriteLogToConsole = false, Seed = 3 });
         var scenes = Host.Engine.Scenes;
         scenes.AddToBuild("Boot", _ => Boot());
@@ -115,6 +116,7 @@ public sealed class MenusFixture : IDisposable
 
     private static void Forget()
     {
+        BaseGameConfig.IsDebug = false;
         Log.Reset();
         SceneLoader.ResetRequest();
         ServiceAds.Reset();
@@ -144,6 +146,7 @@ public sealed class MenusFixture : IDisposable
         ServiceAds.Instance.Init(Ads(interstitialStartDelay), false);
         UserDataController.Instance.Init();
         SkinsController.Instance.Init(SkinsData.Load());
+        LocationsController.Instance.Init(LocationsData.Load());
     }
 
     private static AdsData Ads(int interstitialStartDelay) => new()
