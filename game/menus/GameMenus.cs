@@ -28,6 +28,7 @@ public static class GameMenus
     {
         if (UiSystem.Of(Engine.RequireCurrent()).FocusRing is null) UiKit.InstallFocusRing(Engine.RequireCurrent());
         var canvas = UiKit.Canvas("MenusCanvas", SORTING_ORDER);
+        canvas.GameObject.AddComponent<OrientationFit>();
         var safe = UiKit.Stretched("SafeArea", canvas.Transform);
         safe.GameObject.AddComponent<SafeArea>();
         var menus = UiKit.Stretched("Menus", safe.Transform);
@@ -52,22 +53,25 @@ public static class GameMenus
         settings.GameObject.AddComponent<Animator>().Controller = MenuGallery.SettingsPanelController();
         settings.GameObject.AddComponent<SettingsButton>();
 
-        var level = UiKit.Element("Level", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(420f, 60f), new Vector2(0.5f, 1f));
-        var levelLabel = UiKit.Label(level, LEVEL_KEY, UiTypeScale.TITLE, bold: true);
+        var level = UiKit.Element("Level", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -196f), new Vector2(300f, 70f), new Vector2(0.5f, 1f));
+        Pill(level);
+        var levelLabel = UiKit.Label(UiKit.Stretched("Text", level.Transform), LEVEL_KEY, UiTypeScale.TITLE, bold: true);
         var levelView = levelLabel.GetComponent<LocalizedTextView>()!;
 
         // The steering hint: a finger sways between two arrows above the text.
-        var hint = UiKit.Element("SteerHint", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(440f, 150f), new Vector2(0.5f, 0f));
+        // Under the level title, above the runner, where the sky is empty.
+        var hint = UiKit.Element("SteerHint", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -286f), new Vector2(460f, 140f), new Vector2(0.5f, 1f));
+        Pill(hint);
         var left = UiKit.Icon(UiKit.Element("Left", hint.Transform, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(48f), new Vector2(0.5f)), UiIcon.Play, UiColorRole.Text);
-        left.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        PointLeft(left.Transform);
         UiKit.Icon(UiKit.Element("Right", hint.Transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(48f), new Vector2(0.5f)), UiIcon.Play, UiColorRole.Text);
         var track = UiKit.Element("Track", hint.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(260f, 8f), new Vector2(0.5f));
         UiKit.Shape(track, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade);
         var finger = UiKit.Element("Finger", hint.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(56f), new Vector2(0.5f));
         UiKit.Shape(finger, UiSprites.Circle, ImageType.Simple, UiColorRole.Primary);
         finger.GameObject.AddComponent<SteerHint>();
-        var hintText = UiKit.Element("Text", hint.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(440f, 60f), new Vector2(0.5f, 0f));
-        UiKit.Label(hintText, "hold_to_steer", UiTypeScale.BODY, bold: true);
+        var hintText = UiKit.Element("Text", hint.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(440f, 60f), new Vector2(0.5f, 0f));
+        UiKit.Label(hintText, "steer_hint", UiTypeScale.BODY, bold: true);
 
         var skins = UiKit.Element("Skins", root.Transform, new Vector2(0.5f, 0f), new Vector2(-120f, 60f), new Vector2(220f, UiKit.BUTTON_HEIGHT), new Vector2(0.5f, 0f));
         var skinsButton = UiKit.Button(skins, "skins", UiIcon.Skins, UiColorRole.Secondary);
@@ -129,21 +133,26 @@ public static class GameMenus
 
         var close = UiKit.Element("Close", root.Transform, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(UiKit.ICON_BUTTON_SIZE), new Vector2(0f, 1f));
         var closeButton = UiKit.Button(close, null, UiIcon.Close, UiColorRole.Secondary);
-        var title = UiKit.Element("Title", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(420f, 60f), new Vector2(0.5f, 1f));
-        UiKit.Label(title, "skins", UiTypeScale.TITLE, bold: true);
+        var title = UiKit.Element("Title", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(260f, 70f), new Vector2(0.5f, 1f));
+        Pill(title);
+        UiKit.Label(UiKit.Stretched("Text", title.Transform), "skins", UiTypeScale.TITLE, bold: true);
 
         var prev = UiKit.Element("Prev", root.Transform, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(UiKit.ICON_BUTTON_SIZE), new Vector2(0f, 0.5f));
         var prevButton = UiKit.Button(prev, null, UiIcon.Play, UiColorRole.Secondary);
-        prev.Transform.Find("Icon")!.LocalScale = new Vector3(-1f, 1f, 1f);
+        PointLeft(prev.Transform.Find("Icon")!);
         var next = UiKit.Element("Next", root.Transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(UiKit.ICON_BUTTON_SIZE), new Vector2(1f, 0.5f));
         var nextButton = UiKit.Button(next, null, UiIcon.Play, UiColorRole.Secondary);
 
         // One button, two looks: the price and "buy" while locked, "select" once open; the price shows in both.
         var buy = UiKit.Element("Buy", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(320f, UiKit.BUTTON_HEIGHT + 16f), new Vector2(0.5f, 0f));
         var buyButton = UiKit.Button(buy, string.Empty, null, UiColorRole.Primary, localized: false);
-        var price = UiKit.Element("Price", root.Transform, new Vector2(0.5f, 0f), new Vector2(20f, 178f), new Vector2(200f, 50f), new Vector2(0.5f, 0f));
-        var priceText = UiKit.Label(price, "0", UiTypeScale.HEADLINE, UiColorRole.Text, bold: true, localized: false);
-        UiKit.Icon(UiKit.Element("Coin", price.Transform, new Vector2(0f, 0.5f), new Vector2(-24f, 0f), new Vector2(44f), new Vector2(0f, 0.5f)), UiIcon.Coin);
+        var price = UiKit.Element("Price", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 176f), new Vector2(200f, 60f), new Vector2(0.5f, 0f));
+        Pill(price);
+        UiKit.Icon(UiKit.Element("Coin", price.Transform, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f), new Vector2(0f, 0.5f)), UiIcon.Coin);
+        var priceValue = UiKit.Stretched("Value", price.Transform);
+        priceValue.OffsetMin = new Vector2(60f, 0f);
+        priceValue.OffsetMax = new Vector2(-14f, 0f);
+        var priceText = UiKit.Label(priceValue, "0", UiTypeScale.HEADLINE, UiColorRole.Text, bold: true, localized: false);
         var notBuy = UiKit.Stretched("NotBuy", buy.Transform);
         UiKit.Label(notBuy, "skin_buy", UiTypeScale.HEADLINE, UiColorRole.OnPrimary, bold: true);
         var bought = UiKit.Stretched("Bought", buy.Transform);
@@ -245,6 +254,12 @@ public static class GameMenus
         var scope = root.GameObject.AddComponent<FocusScope>();
         return (root, root.GameObject.AddComponent<T>(), scope);
     }
+
+    /// <summary>The shaded rounded backing that keeps light text readable over the bright scene.</summary>
+    private static void Pill(RectTransform rt) => UiKit.Shape(rt, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade);
+
+    // The play icon turned half round, so it is drawn in place.
+    private static void PointLeft(Transform icon) => icon.LocalEulerAngles = new Vector3(0f, 0f, 180f);
 
     private static RectTransform Card(RectTransform root, float width, float height)
     {
