@@ -1,3 +1,4 @@
+using org.quarnel.framework.template.game.controllers;
 using org.quarnel.platform;
 using org.quarnel.platform.services;
 using org.quarnel.platform.ui;
@@ -162,5 +163,41 @@ public sealed class ResultInterstitialTests
         f.Settle();
 
         Assert.Equal(shown, f.Network.FullScreenAd is not null);
+    }
+}
+
+public sealed class AttemptReloadTests
+{
+    [Fact]
+    public void Twenty_attempts_through_the_loader_leave_nothing_behind_but_the_kept_objects_and_the_saves()
+    {
+        using var f = new MenusFixture();
+        int Live() => EngineObject.FindObjectsByType<Component>().Count;
+        var first = 0;
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            f.Run.StartGame();
+            if (attempt % 2 == 0)
+            {
+                f.Run.Win(attempt + 1, 20);
+                f.Settle();
+                f.Menu<WinMenu>().CollectBtn!.Press();
+            }
+            else
+            {
+                f.Run.Lose(0.5f);
+                f.Settle();
+                f.Menu<LoseMenu>().RestartBtn!.Press();
+            }
+            f.WaitForReload();
+            if (attempt == 0) first = Live();
+        }
+
+        Assert.Equal(first, Live());
+        Assert.Single(EngineObject.FindObjectsByType<MenusController>());
+        Assert.Single(EngineObject.FindObjectsByType<MainMenu>());
+        Assert.Equal(21, f.MainBuilds);
+        Assert.Equal(10 * 20, MenusFixture.User.Coins);
+        Assert.Empty(f.Errors);
     }
 }
