@@ -1,5 +1,6 @@
 using org.quarnel.framework.template.game.controllers;
 using org.quarnel.platform;
+using org.quarnel.platform.input;
 using org.quarnel.platform.services;
 using org.quarnel.platform.ui;
 
@@ -131,6 +132,25 @@ public sealed class GameMenusTests : IDisposable
         Assert.Equal(builds + 1, _f.MainBuilds);
         Assert.Equal(6, MenusFixture.User.Level);
         Assert.True(_f.Menu<MainMenu>().IsShow);
+    }
+
+    [Fact]
+    public void The_result_menus_take_the_confirm_key_on_their_main_button()
+    {
+        _f.Run.StartGame();
+        _f.Run.Win(1, 20);
+        _f.Settle();
+        _f.Tap(KeyCode.Return);
+        _f.WaitForReload();
+        Assert.Equal(20, MenusFixture.User.Coins);
+
+        _f.Run.StartGame();
+        _f.Run.Lose(0.2f);
+        _f.Settle();
+        var builds = _f.MainBuilds;
+        _f.Tap(KeyCode.Return);
+        _f.WaitForReload();
+        Assert.Equal(builds + 1, _f.MainBuilds);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using org.quarnel.framework.template.game.menus;
 using org.quarnel.framework.test;
 using org.quarnel.platform;
 using org.quarnel.platform.content;
+using org.quarnel.platform.input;
 using org.quarnel.platform.services;
 
 namespace Orbelith.Game.Tests.Menus;
@@ -101,6 +102,15 @@ public sealed class MenusFixture : IDisposable
     {
         Host.StepSeconds(HouseAdNetwork.REWARDED_LENGTH + 0.2f);
         Network.CloseFullScreen();
+        Host.Step();
+    }
+
+    /// <summary>Presses and releases a key as the host would, one frame each.</summary>
+    public void Tap(KeyCode key)
+    {
+        Host.Engine.Input.SetKey(key, true);
+        Host.Step();
+        Host.Engine.Input.SetKey(key, false);
         Host.Step();
     }
 
