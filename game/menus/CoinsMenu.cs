@@ -3,7 +3,11 @@ using org.quarnel.framework.template.game.menus;
 using org.quarnel.platform;
 using org.quarnel.platform.ui;
 
-/// <summary>The coin balance over the main, win and skins menus; it reads the balance whenever it shows and when the user record changes.</summary>
+/// <summary>
+/// The coin balance over the main, win and skins menus; it reads the balance whenever it shows, when the user
+/// record changes and when coins are spent or won with the animated change (a purchase), which would otherwise
+/// leave the old balance on screen until the skin is worn.
+/// </summary>
 public sealed class CoinsMenu : BaseMenu
 {
     private TextLabel? _coinsText;
@@ -17,6 +21,7 @@ public sealed class CoinsMenu : BaseMenu
     {
         base.Start();
         UserDataController.Instance.OnUpdateUser += OnUpdateUser;
+        UserDataController.Instance.OnAnimationIncCoins += OnAnimationIncCoins;
         _subscribed = true;
     }
 
@@ -28,10 +33,16 @@ public sealed class CoinsMenu : BaseMenu
 
     public void OnUpdateUser(UserData data) => Refresh();
 
+    private void OnAnimationIncCoins(int count) => Refresh();
+
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_subscribed) UserDataController.Instance.OnUpdateUser -= OnUpdateUser;
+        if (_subscribed)
+        {
+            UserDataController.Instance.OnUpdateUser -= OnUpdateUser;
+            UserDataController.Instance.OnAnimationIncCoins -= OnAnimationIncCoins;
+        }
         _subscribed = false;
     }
 

@@ -40,6 +40,7 @@ public sealed class SkinsMenuTests : IDisposable
         MenusFixture.User.IncCoins(100, false);
         skins.BuyBtn.Press();
         Assert.Equal(50, MenusFixture.User.Coins);
+        Assert.Equal("50", _f.Link<CoinsMenu>().CoinsText!.Text);
         Assert.True(SkinsController.Instance.IsOpen("2"));
         Assert.True(skins.BuyGO!.ActiveSelf && !skins.NotBuyGO.ActiveSelf);
         Assert.NotEqual("2", MenusFixture.User.Skin);
