@@ -1,4 +1,5 @@
 using System.CommandLine;
+using org.quarnel.platform.content;
 using Orbelith.Authoring;
 
 namespace Orbelith;
@@ -11,7 +12,7 @@ public static class AppCommandLine
 {
     public static readonly Option<DirectoryInfo?> DataDirOption = new("--data-dir")
     {
-        Description = "Folder for saves and preferences (default: the per-user application data folder)",
+        Description = "Folder for saves, preferences and the run log (default: the per-user data folder, ~/.local/share/Orbelith on Linux)",
     };
 
     public static readonly Option<bool> HeadlessOption = new("--headless")
@@ -66,6 +67,18 @@ public static class AppCommandLine
     {
         Description = "Frame whose picture --screenshot saves (default 30)",
         DefaultValueFactory = _ => 30,
+    };
+
+    public static readonly Option<string?> AutoplayOption = new("--autoplay")
+    {
+        Description = "Let the game play itself through the steering input: 'mouse' (the default, steering up to ±1.5) or 'keys' (A / D, ±1). Headless it plays one attempt and exits 0 on a win",
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = ParseAutoplay,
+    };
+
+    public static readonly Option<int?> LevelOption = new("--level")
+    {
+        Description = "Play this level (from 1); the progress record keeps it",
     };
 
     /// <summary>Diagnostics for the desktop tests: a tone through the real audio output at a mixer level in dB.</summary>
@@ -130,6 +143,11 @@ public static class AppCommandLine
         DefaultValueFactory = _ => AuthorCommand.DEFAULT_PREVIEW_SIZE,
     };
 
+    public static readonly Option<FileInfo?> IconOutOption = new("--out")
+    {
+        Description = "PNG file to write the icon into (default: content/icon.png of the repository)",
+    };
+
     public static readonly Option<int?> PreviewLocationOption = new("--location")
     {
         Description = "Draw the circle in this location of content/Locations/locations.json, counted from 0 as the game does (levels 1-5: 0)",
@@ -158,11 +176,36 @@ public static class AppCommandLine
         SoundProbeOption.AcceptOnlyFromAmong(SoundProbeScene.Probes);
         root.Options.Add(SoundProbeOption);
         root.Options.Add(AdsFailRateOption);
+        root.Options.Add(AutoplayOption);
+        root.Options.Add(LevelOption);
         root.Validators.Add(Validate);
         // Authoring tools join here as sub-commands.
         root.Subcommands.Add(AuthorCommand.Create());
+        root.Subcommands.Add(ReleaseInfoCommand());
         root.SetAction(result => GameLauncher.Run(ReadOptions(result)));
         return root;
+    }
+
+    /// <summary>"release-info": prints the release's version and version code (for ./package.sh).</summary>
+    private static Command ReleaseInfoCommand()
+    {
+        var command = new Command("release-info", "Print the version and version code of the release application record: VERSION CODE");
+        command.Options.Add(AuthorContentOption);
+        command.SetAction(result =>
+        {
+            var content = result.GetValue(AuthorContentOption)?.FullName ?? AuthorCommand.SourceContentFolder() ?? ResourceLoader.LocateContentFolder();
+            if (content is null)
+            {
+                Console.Error.WriteLine("release-info: no content folder found; pass --content");
+                return 1;
+            }
+            var (version, code, problem) = ReleaseInfo.Read(content);
+            if (problem is not null)
+                Console.Error.WriteLine($"release-info: {problem}; using the fallback version {version} ({code})");
+            Console.WriteLine($"{version} {code}");
+            return 0;
+        });
+        return command;
     }
 
     public static AppOptions ReadOptions(ParseResult result)
@@ -182,6 +225,8 @@ public static class AppCommandLine
             AudioProbeDb = result.GetValue(AudioProbeOption),
             SoundProbe = result.GetValue(SoundProbeOption),
             AdsFailRate = result.GetValue(AdsFailRateOption),
+            Autoplay = result.GetResult(AutoplayOption) is null ? null : result.GetValue(AutoplayOption) ?? AppOptions.AUTOPLAY_MOUSE,
+            Level = result.GetValue(LevelOption),
         };
         if (TryParseSafeArea(result.GetValue(SafeAreaOption), out var insets)) options.SafeAreaInsets = insets;
         if (TryParseWindowSize(result.GetValue(WindowOption), out var w, out var h))
@@ -202,6 +247,15 @@ public static class AppCommandLine
             && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
             && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height)
             && width is >= 1 and <= MAX_WINDOW_SIDE && height is >= 1 and <= MAX_WINDOW_SIDE;
+    }
+
+    private static string? ParseAutoplay(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0) return AppOptions.AUTOPLAY_MOUSE;
+        var text = result.Tokens[0].Value;
+        if (text is AppOptions.AUTOPLAY_MOUSE or AppOptions.AUTOPLAY_KEYS) return text;
+        result.AddError($"--autoplay expects '{AppOptions.AUTOPLAY_MOUSE}' or '{AppOptions.AUTOPLAY_KEYS}', got '{text}'");
+        return null;
     }
 
     /// <summary>Reads "LEFT,BOTTOM,RIGHT,TOP", four whole pixel counts from 0 to <see cref="MAX_WINDOW_SIDE"/>.</summary>
@@ -255,5 +309,7 @@ public static class AppCommandLine
             result.AddError("--after-frames says when --screenshot saves; give --screenshot FILE too");
         if (result.GetResult(AfterFramesOption) is not null && result.GetValue(AfterFramesOption) < 1)
             result.AddError("--after-frames must be at least 1");
+        if (result.GetValue(LevelOption) is < 1)
+            result.AddError("--level counts from 1");
     }
 }

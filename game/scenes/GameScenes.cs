@@ -14,5 +14,6 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.AddToBuild(BootScene.NAME, BootScene.Build);
         engine.Scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
+        MainScene.AddTo(engine);
     }
 }
