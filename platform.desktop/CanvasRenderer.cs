@@ -19,7 +19,8 @@ namespace org.quarnel.platform.desktop;
 /// </summary>
 internal sealed class CanvasRenderer : IDisposable
 {
-    private static readonly RasterizerState _scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    // GPU state objects bind to the first device that uses them: one per renderer, so a second window can draw too.
+    private readonly RasterizerState _scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     private readonly GraphicsDevice _device;
     private readonly TextureCache _textures;

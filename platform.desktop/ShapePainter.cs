@@ -21,7 +21,8 @@ internal sealed class ShapePainter : IDisposable
     private const int RING_SIZE = 512;
     private const int FADE_SIZE = 128;
 
-    private static readonly RasterizerState _scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    // GPU state objects bind to the first device that uses them: one per renderer, so a second window can draw too.
+    private readonly RasterizerState _scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
