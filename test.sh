@@ -12,9 +12,10 @@ if ! command -v dotnet >/dev/null 2>&1; then
   exit 1
 fi
 
-# Desktop tests need a virtual screen, Mesa's software GL and sox to measure captured sound.
+# Desktop tests need a virtual screen, Mesa's software GL, sox to measure captured sound and dbus-daemon
+# for a private session bus (desktop notifications).
 need=()
-for pkg in xvfb xauth libgl1-mesa-dri libgl1 libglx-mesa0 sox; do
+for pkg in xvfb xauth libgl1-mesa-dri libgl1 libglx-mesa0 sox dbus; do
   dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
 done
 if [ ${#need[@]} -gt 0 ]; then

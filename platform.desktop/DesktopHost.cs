@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using org.quarnel.platform.audio;
+using org.quarnel.platform.services;
 using org.quarnel.platform.ui;
 
 namespace org.quarnel.platform.desktop;
@@ -116,6 +117,9 @@ public sealed class DesktopHost : Game
             _audio = DesktopAudioOutput.TryCreate();
             if (_audio is not null) AudioSystem.Of(Engine).Output = _audio;
         }
+        // A presenter set already (a test's own bus) is kept; the facility disposes it with the engine.
+        var notifications = LocalNotifications.Of(Engine);
+        notifications.Presenter ??= FreedesktopNotifications.TryConnect(DesktopHostOptions.WINDOW_TITLE);
         EngineLog.Log($"DesktopHost: {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
     }
 
