@@ -19,6 +19,11 @@ public static class AppCommandLine
         Description = "Run without a window: step the engine with a fixed 1/60 s clock and exit",
     };
 
+    public static readonly Option<bool> DebugOption = new("--debug")
+    {
+        Description = "Run as the debug build: the debug application record (debug overlay and logging, test ads, quick reminders)",
+    };
+
     public static readonly Option<int> FramesOption = new("--frames")
     {
         Description = "Number of frames to run, then exit (0: until the window closes; headless default 600)",
@@ -64,13 +69,26 @@ public static class AppCommandLine
         Hidden = true,
     };
 
+    /// <summary>Diagnostics for the desktop tests: the game's sounds through the sound controller and the real output.</summary>
+    public static readonly Option<string?> SoundProbeOption = new("--sound-probe")
+    {
+        Description = "Play the game's coin (and music) through the sound controller, then exit",
+        Hidden = true,
+    };
+
     public const int MAX_WINDOW_SIDE = 16384;
-    // author circles / author preview ---------------------------------------------------------------------
+    // author circles / author sounds / author preview ---------------------------------------------------------------------
 
     public static readonly Option<int> AuthorSeedOption = new("--seed")
     {
         Description = "Seed of the generation; the same seed writes the same files",
         DefaultValueFactory = _ => CircleAuthoring.DEFAULT_SEED,
+    };
+
+    public static readonly Option<int> AuthorSoundSeedOption = new("--seed")
+    {
+        Description = "Seed of the synthesis (noise, melody); the same seed writes the same files",
+        DefaultValueFactory = _ => SoundAuthoring.DEFAULT_SEED,
     };
 
     public static readonly Option<int> AuthorCountOption = new("--count")
@@ -100,6 +118,11 @@ public static class AppCommandLine
         DefaultValueFactory = _ => AuthorCommand.DEFAULT_PREVIEW_SIZE,
     };
 
+    public static readonly Option<int?> PreviewLocationOption = new("--location")
+    {
+        Description = "Draw the circle in this location of content/Locations/locations.json, counted from 0 as the game does (levels 1-5: 0)",
+    };
+
     public static readonly Option<DirectoryInfo?> AuthorContentOption = new("--content")
     {
         Description = "Content folder to read from (default: the repository's, else the one beside the program)",
@@ -110,6 +133,7 @@ public static class AppCommandLine
         var root = new RootCommand("Orbelith — a 3D arcade runner around a chain of ring tracks");
         root.Options.Add(DataDirOption);
         root.Options.Add(HeadlessOption);
+        root.Options.Add(DebugOption);
         root.Options.Add(FramesOption);
         root.Options.Add(SeedOption);
         root.Options.Add(SceneOption);
@@ -118,6 +142,8 @@ public static class AppCommandLine
         root.Options.Add(ScreenshotOption);
         root.Options.Add(AfterFramesOption);
         root.Options.Add(AudioProbeOption);
+        SoundProbeOption.AcceptOnlyFromAmong(SoundProbeScene.Probes);
+        root.Options.Add(SoundProbeOption);
         root.Validators.Add(Validate);
         // Authoring tools join here as sub-commands.
         root.Subcommands.Add(AuthorCommand.Create());
@@ -132,6 +158,7 @@ public static class AppCommandLine
         {
             DataDir = result.GetValue(DataDirOption)?.FullName,
             Headless = result.GetValue(HeadlessOption),
+            Debug = result.GetValue(DebugOption),
             Frames = frames < 0 ? 0 : frames,
             Seed = result.GetValue(SeedOption),
             Scene = result.GetValue(SceneOption),
@@ -139,6 +166,7 @@ public static class AppCommandLine
             Screenshot = result.GetValue(ScreenshotOption)?.FullName,
             AfterFrames = Math.Max(1, result.GetValue(AfterFramesOption)),
             AudioProbeDb = result.GetValue(AudioProbeOption),
+            SoundProbe = result.GetValue(SoundProbeOption),
         };
         if (TryParseWindowSize(result.GetValue(WindowOption), out var w, out var h))
         {

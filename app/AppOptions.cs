@@ -3,8 +3,17 @@ namespace Orbelith;
 /// <summary>What the command line asked for; every option of the program is declared in <see cref="AppCommandLine"/>.</summary>
 public sealed class AppOptions
 {
+    /// <summary>Identifiers the engine reports; each selects its record in "content/AppsData.json".</summary>
+    public const string RELEASE_APP_BUNDLE = "com.quarnel.orbelith";
+    public const string DEBUG_APP_BUNDLE = "com.quarnel.orbelith.debug";
+
     public string? DataDir { get; set; }
     public bool Headless { get; set; }
+
+    /// <summary>Run as the debug build: the engine reports <see cref="DEBUG_APP_BUNDLE"/>, which picks the debug record.</summary>
+    public bool Debug { get; set; }
+
+    public string AppBundle => Debug ? DEBUG_APP_BUNDLE : RELEASE_APP_BUNDLE;
 
     /// <summary>Frames to run before exiting; 0 runs until the window closes (headless: a default count).</summary>
     public int Frames { get; set; }
@@ -27,4 +36,7 @@ public sealed class AppOptions
 
     /// <summary>Diagnostics: play a test tone through the real audio output at this mixer level (dB) and exit.</summary>
     public float? AudioProbeDb { get; set; }
+
+    /// <summary>Diagnostics: play one of the game's sounds through the sound controller and the real output and exit (see <see cref="SoundProbeScene"/>).</summary>
+    public string? SoundProbe { get; set; }
 }

@@ -17,6 +17,7 @@ public static class GameLauncher
         {
             DataPath = options.DataDir ?? ApplicationInfo.DefaultDataPath(),
             Seed = options.Seed,
+            ApplicationIdentifier = options.AppBundle,
         };
         return options.Headless ? RunHeadless(options, engineOptions) : RunWindow(options, engineOptions);
     }
@@ -59,6 +60,12 @@ public static class GameLauncher
             AudioProbeScene.AddTo(engine, probeDb);
             options.Scene = AudioProbeScene.NAME;
             hostOptions.Frames = AudioProbeScene.FRAMES;
+        }
+        if (options.SoundProbe is { } probe)
+        {
+            SoundProbeScene.AddTo(engine, probe);
+            options.Scene = SoundProbeScene.NAME;
+            hostOptions.Frames = SoundProbeScene.FRAMES;
         }
         try
         {

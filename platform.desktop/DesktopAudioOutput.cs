@@ -6,7 +6,8 @@ namespace org.quarnel.platform.desktop;
 /// <summary>
 /// Plays the engine's voices with MonoGame's sound effects (OpenAL). Each clip becomes one sound effect the
 /// first time it plays; instances are pooled per clip, so steady play allocates nothing. Gain and pitch come
-/// from the engine (source volume × mixer group levels × master volume). If the device fails, one error is
+/// from the engine (source volume × mixer group levels × master volume × ducking × distance), and so does the pan
+/// of a positional source. If the device fails, one error is
 /// logged and the output stays silent from then on.
 /// </summary>
 public sealed class DesktopAudioOutput : IAudioOutput, IDisposable
@@ -126,6 +127,7 @@ public sealed class DesktopAudioOutput : IAudioOutput, IDisposable
     {
         instance.Volume = VolumeFor(voice.Gain);
         instance.Pitch = PitchFor(voice.Pitch);
+        instance.Pan = float.IsFinite(voice.Pan) ? Math.Clamp(voice.Pan, -1f, 1f) : 0f;
         if (instance.IsLooped != voice.Loop) instance.IsLooped = voice.Loop;
     }
 

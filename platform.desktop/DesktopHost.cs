@@ -112,6 +112,7 @@ public sealed class DesktopHost : Game
         _canvasRenderer = new CanvasRenderer(GraphicsDevice, _textures, _fonts);
         // Layout must measure with the font that draws, or centred and wrapped text would sit wrong.
         if (_fonts.IsLoaded) UiSystem.Of(Engine).TextMeasurer = new DesktopTextMeasurer(_fonts);
+        Haptics.Of(Engine).Output = new GamepadHaptics(_rumble);
         if (_options.Audio)
         {
             _audio = DesktopAudioOutput.TryCreate();
@@ -132,6 +133,7 @@ public sealed class DesktopHost : Game
             _audio = null;
         }
         _rumble.Stop();
+        if (!Engine.IsShutDown) Haptics.Of(Engine).Output = new HapticsRecorder();
         _sceneRenderer?.Dispose();
         _canvasRenderer?.Dispose();
         _fonts?.Dispose();

@@ -4,7 +4,7 @@ using org.quarnel.platform.content;
 
 namespace Orbelith.Authoring;
 
-/// <summary>The actions of "author circles" and "author preview"; their options are declared in <see cref="AppCommandLine"/>.</summary>
+/// <summary>The actions of "author circles", "author sounds" and "author preview"; their options are declared in <see cref="AppCommandLine"/>.</summary>
 public static class AuthorCommand
 {
     public const int DEFAULT_PREVIEW_SIZE = 768;
@@ -23,16 +23,26 @@ public static class AuthorCommand
             result.GetValue(AppCommandLine.AuthorOutOption)?.FullName));
         author.Subcommands.Add(circles);
 
+        var sounds = new Command("sounds", "Synthesise the game's clips (content/Sounds/*.wav) and the sound table (content/Sounds/sounds.json)");
+        sounds.Options.Add(AppCommandLine.AuthorSoundSeedOption);
+        sounds.Options.Add(AppCommandLine.AuthorOutOption);
+        sounds.SetAction(result => Sounds(
+            result.GetValue(AppCommandLine.AuthorSoundSeedOption),
+            result.GetValue(AppCommandLine.AuthorOutOption)?.FullName));
+        author.Subcommands.Add(sounds);
+
         var preview = new Command("preview", "Draw a stored circle template from above into a PNG file");
         preview.Arguments.Add(AppCommandLine.PreviewNameArgument);
         preview.Options.Add(AppCommandLine.PreviewScreenshotOption);
         preview.Options.Add(AppCommandLine.PreviewSizeOption);
+        preview.Options.Add(AppCommandLine.PreviewLocationOption);
         preview.Options.Add(AppCommandLine.AuthorContentOption);
         preview.SetAction(result => Preview(
             result.GetValue(AppCommandLine.PreviewNameArgument) ?? string.Empty,
             result.GetValue(AppCommandLine.PreviewScreenshotOption)?.FullName,
             result.GetValue(AppCommandLine.PreviewSizeOption),
-            result.GetValue(AppCommandLine.AuthorContentOption)?.FullName));
+            result.GetValue(AppCommandLine.AuthorContentOption)?.FullName,
+            result.GetValue(AppCommandLine.PreviewLocationOption)));
         author.Subcommands.Add(preview);
         return author;
     }
@@ -51,29 +61,48 @@ public static class AuthorCommand
             return 2;
         }
         Console.WriteLine($"author circles: seed {seed}, {count} templates a direction, into {folder}");
-        var interactive = !Console.IsOutputRedirected;
+        var progress = new AuthorProgress();
         try
         {
-            var files = CircleAuthoring.WriteAll(folder, seed, count, (done, total, name) =>
-            {
-                var bar = new string('#', done * 30 / total).PadRight(30, '.');
-                var line = $"[{bar}] {done,3}/{total} {name}";
-                if (interactive) Console.Write("\r" + line.PadRight(60));
-                else Console.WriteLine(line);
-            });
-            if (interactive) Console.WriteLine();
+            var files = CircleAuthoring.WriteAll(folder, seed, count, progress.Report);
+            progress.End();
             Console.WriteLine($"author circles: wrote {files.Count} files");
             return 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            if (interactive) Console.WriteLine();
+            progress.End();
             Console.Error.WriteLine($"author circles: {ex.Message}");
             return 1;
         }
     }
 
-    public static int Preview(string name, string? screenshot, int size, string? contentFolder)
+    public static int Sounds(int seed, string? outFolder)
+    {
+        var folder = outFolder ?? SourceContentFolder();
+        if (folder is null)
+        {
+            Console.Error.WriteLine("author sounds: no content folder found above the working folder; pass --out");
+            return 2;
+        }
+        Console.WriteLine($"author sounds: seed {seed}, {GameSoundRecipes.All.Count} clips, into {Path.Combine(folder, "Sounds")}");
+        var progress = new AuthorProgress();
+        try
+        {
+            var files = SoundAuthoring.WriteAll(folder, seed, progress.Report);
+            progress.End();
+            Console.WriteLine($"author sounds: wrote {files.Count} files");
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            progress.End();
+            Console.Error.WriteLine($"author sounds: {ex.Message}");
+            return 1;
+        }
+    }
+
+    public static int Preview(string name, string? screenshot, int size, string? contentFolder, int? locationIndex = null)
     {
         if (screenshot is null)
         {
@@ -88,9 +117,21 @@ public static class AuthorCommand
             return 2;
         }
         using var host = new HeadlessHost(new EngineOptions { WriteLogToConsole = true });
-        var data = CircleLibrary.LoadData(name, new ResourceLoader(folder));
+        var loader = new ResourceLoader(folder);
+        var data = CircleLibrary.LoadData(name, loader);
         if (data is null) return 1; // the loader has logged why
-        var image = CirclePreview.Render(data, size);
+        LocationConfig? location = null;
+        if (locationIndex is { } index)
+        {
+            var locations = LocationsData.Load(loader);
+            if (index < 0 || index >= locations.Length)
+            {
+                Console.Error.WriteLine($"author preview: --location {index} is not one of the {locations.Length} locations (0 to {locations.Length - 1})");
+                return 2;
+            }
+            location = locations[index];
+        }
+        var image = CirclePreview.Render(data, size, location);
         try
         {
             CirclePreview.SavePng(image, screenshot);
@@ -101,7 +142,7 @@ public static class AuthorCommand
             return 1;
         }
         var problems = CircleLayoutCheck.Problems(data);
-        Console.WriteLine($"author preview: circle {name} ({(data.IsClockwise ? "clockwise" : "counter-clockwise")}, radius {data.Radius}, {data.Walls.Count} walls, run {CircleLayoutCheck.RunLength(data):0}°) -> {screenshot}");
+        Console.WriteLine($"author preview: circle {name} ({(data.IsClockwise ? "clockwise" : "counter-clockwise")}, radius {data.Radius}, {data.Walls.Count} walls, run {CircleLayoutCheck.RunLength(data):0}°){(location is null ? "" : $" in {location.Name}")} -> {screenshot}");
         foreach (var p in problems) Console.WriteLine("  problem: " + p);
         return 0;
     }

@@ -57,6 +57,16 @@ public static class Log
 
     public static void E(string? title, object? message) => LogText(LogType.ERROR, title, TextOf(message), false);
 
+    /// <summary>
+    /// An error that must not go unseen where logging is off (release builds): lost saves, broken content.
+    /// With the logger on it is an ordinary <see cref="E"/> line; otherwise it still reaches the engine's log.
+    /// </summary>
+    public static void EAlways(string? title, object? message)
+    {
+        if (IsActive) E(title, message);
+        else EngineLog.Error(string.Concat(title, ": ", TextOf(message)));
+    }
+
     public static void S(string? title, object? message) => LogText(LogType.SUCCESS, title, TextOf(message), false);
 
     public static void ENI(string? title, object? message) => LogText(LogType.NOT_IMPLEMENTED, title, TextOf(message), false);

@@ -20,44 +20,61 @@ public static class ServiceSaveData
 
     public static string GetPath(string filename) => Application.PersistentDataPath + "/" + filename;
 
+    /// <summary>
+    /// Writes <paramref name="data"/> to <paramref name="filename"/> whole; false (logged) when the file system
+    /// refuses, in which case the previous file is untouched and the caller's record stays as it is in memory.
+    /// </summary>
     /// <exception cref="NotSupportedException">The record's type cannot be stored (a programming error).</exception>
-    public static void Save<T>(T data, string filename) where T : class
+    public static bool Save<T>(T data, string filename) where T : class
     {
         ArgumentNullException.ThrowIfNull(data);
-        SafeFile.Write(GetPath(filename), stream => NrbfSerializer.Serialize(stream, data));
+        try
+        {
+            SafeFile.Write(GetPath(filename), stream => NrbfSerializer.Serialize(stream, data));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.EAlways("ServiceSaveData.Save", $"{filename} cannot be written: {ex.Message}");
+            return false;
+        }
     }
 
     /// <summary>The record stored in <paramref name="filename"/>; null when there is none or it cannot be read.</summary>
     public static T? Load<T>(string filename) where T : class
     {
         var path = GetPath(filename);
+        if (Directory.Exists(path))
+        {
+            // Nothing of ours to keep aside, and the next save cannot replace it: say so instead of reading "no save".
+            Log.EAlways("ServiceSaveData.Load", $"{filename} is a folder, not a save file; it is left as it is and progress cannot be saved until it is removed");
+            return null;
+        }
         if (!File.Exists(path)) return null;
         string error;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (NrbfSerializer.TryDeserialize<T>(stream, out var record, out error)) return record;
+            // A pipe or a device reports no length; opening one would wait for a writer that never comes.
+            if (new FileInfo(path).Length == 0)
+            {
+                error = "the file holds no data";
+            }
+            else
+            {
+                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+                if (NrbfSerializer.TryDeserialize<T>(stream, out var record, out error)) return record;
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             error = ex.Message;
         }
         var copy = SafeFile.KeepBadCopy(path);
-        ReportError("ServiceSaveData.Load", $"{filename} cannot be read as {typeof(T).Name}: {error}; the file is kept as {copy ?? "(no copy could be made)"}");
+        Log.EAlways("ServiceSaveData.Load", $"{filename} cannot be read as {typeof(T).Name}: {error}; the file is kept as {copy ?? "(no copy could be made)"}");
         return null;
     }
 
     public static bool IsExists(string path) => File.Exists(GetPath(path));
-
-    /// <summary>
-    /// Unreadable saves are reported through the logger; where it is off (release builds) the line still reaches
-    /// the engine's log, so a lost save is never silent.
-    /// </summary>
-    private static void ReportError(string title, string message)
-    {
-        if (Log.IsActive) Log.E(title, message);
-        else EngineLog.Error($"{title}: {message}");
-    }
 
     public static void RemoveFile(string filename)
     {
@@ -83,19 +100,19 @@ public static class ServiceSaveData
             var length = new FileInfo(path).Length;
             if (length > MAX_IMAGE_FILE_BYTES)
             {
-                ReportError("ServiceSaveData.LoadTexture", $"{filename} is {length} bytes, over the limit of {MAX_IMAGE_FILE_BYTES}");
+                Log.EAlways("ServiceSaveData.LoadTexture", $"{filename} is {length} bytes, over the limit of {MAX_IMAGE_FILE_BYTES}");
                 return null;
             }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            ReportError("ServiceSaveData.LoadTexture", $"{filename} cannot be read: {ex.Message}");
+            Log.EAlways("ServiceSaveData.LoadTexture", $"{filename} cannot be read: {ex.Message}");
             return null;
         }
         if (!ImageCodec.TryDecode(bytes, out var texture, out var error))
         {
-            ReportError("ServiceSaveData.LoadTexture", $"{filename}: {error}");
+            Log.EAlways("ServiceSaveData.LoadTexture", $"{filename}: {error}");
             return null;
         }
         texture.Name = filename;

@@ -7,6 +7,8 @@ using org.quarnel.platform.rendering;
 /// A top view of a stored circle layout drawn in software, for authors: ground, rim, paths, walls and their holes,
 /// jump pads, slide blocks, coins, the entry (green) and the exit gate (cyan), with the run from one to the other
 /// marked just inside the rim. Seen from above: local +x to the right, +z up, so angles grow counter-clockwise.
+/// Drawn in a location, the track takes the location's materials on its camera background, and the location's
+/// fog thickens toward the top of the picture, as the far side of the circle is seen from the chase camera.
 /// </summary>
 public sealed class CirclePreview
 {
@@ -15,22 +17,48 @@ public sealed class CirclePreview
     private static readonly Color _entry = new(0.3f, 0.95f, 0.35f);
     private static readonly Color _run = new(0.55f, 0.75f, 1f);
 
+    /// <summary>Fog over the top row of a picture drawn in a location; none at the bottom.</summary>
+    public const float FAR_FOG = 0.5f;
+
+    private readonly record struct Palette(Color Background, Color Ground, Color Block, Color Slide, Color Pad, Color Coin, Color Exit, Color? Fog);
+
+    private static readonly Palette _templates = new(_background, TrackTemplates.GroundColor, TrackTemplates.BlockColor,
+        TrackTemplates.SlideBarColor, TrackTemplates.JumpPadColor, TrackTemplates.CoinColor, TrackTemplates.ExitColor, null);
+
     private readonly Texture2D _image;
     private readonly float _scale;
     private readonly Vector2 _centre;
+    private readonly Palette _palette;
 
-    private CirclePreview(int size, float radius)
+    private CirclePreview(int size, float radius, Palette palette)
     {
         _image = new Texture2D(size, size);
         _centre = new Vector2(size / 2f, size / 2f);
         _scale = (size / 2f - 8f) / (radius + 1.5f);
+        _palette = palette;
     }
 
-    public static Texture2D Render(CircleData data, int size)
+    /// <summary>The circle in the track templates' colours, or in <paramref name="location"/>'s when one is given.</summary>
+    public static Texture2D Render(CircleData data, int size, LocationConfig? location = null)
     {
-        var p = new CirclePreview(size, data.Radius);
+        var p = new CirclePreview(size, data.Radius, location is null ? _templates : PaletteOf(location));
         p.Draw(data);
         return p._image;
+    }
+
+    private static Palette PaletteOf(LocationConfig location)
+    {
+        Color Surface(int slot)
+        {
+            // What the lit shader adds on top: a glowing pad or coin reads brighter than its base colour.
+            var m = location.Materials[slot]!;
+            var c = m.Color;
+            var e = m.EmissionColor;
+            return new Color(MathF.Min(1f, c.R + e.R), MathF.Min(1f, c.G + e.G), MathF.Min(1f, c.B + e.B));
+        }
+        return new Palette(location.ColorCamera, Surface(LocationConfig.MATERIAL_GROUND), Surface(LocationConfig.MATERIAL_WALL),
+            Surface(LocationConfig.MATERIAL_SLIDE_BLOCK), Surface(LocationConfig.MATERIAL_JUMP_PAD), Surface(LocationConfig.MATERIAL_COIN),
+            Surface(LocationConfig.MATERIAL_EXIT), location.ColorFog);
     }
 
     public static void SavePng(Texture2D image, string path)
@@ -43,8 +71,8 @@ public sealed class CirclePreview
     private void Draw(CircleData data)
     {
         var r = data.Radius;
-        FillRect(0, 0, _image.Width, _image.Height, _background);
-        FillDisc(Vector2.Zero, r, TrackTemplates.GroundColor);
+        FillRect(0, 0, _image.Width, _image.Height, _palette.Background);
+        FillDisc(Vector2.Zero, r, _palette.Ground);
         Ring(r, 0.06f, _rim);
 
         // The run: from the entry at 180° along the running direction to the exit, half a unit inside the rim.
@@ -64,31 +92,36 @@ public sealed class CirclePreview
             var dir = Direction(-wall.Yaw);
             var across = new Vector2(-dir.Y, dir.X); // the wall's local +z, toward growing angles
             foreach (var b in wall.Blocks)
-                Quad(dir * (b.X - b.Length / 2f), dir * (b.X + b.Length / 2f), across, TrackTemplates.BLOCK_DEPTH, TrackTemplates.BlockColor);
+                Quad(dir * (b.X - b.Length / 2f), dir * (b.X + b.Length / 2f), across, TrackTemplates.BLOCK_DEPTH, _palette.Block);
             foreach (var s in wall.Sliders)
-                Quad(dir * (s.X - s.Width / 2f), dir * (s.X + s.Width / 2f), across, TrackTemplates.BLOCK_DEPTH * 0.7f, TrackTemplates.SlideBarColor);
+                Quad(dir * (s.X - s.Width / 2f), dir * (s.X + s.Width / 2f), across, TrackTemplates.BLOCK_DEPTH * 0.7f, _palette.Slide);
             foreach (var x in wall.Jumpers)
             {
                 // The pad stands on the side the runner comes from.
                 var offset = across * (data.IsClockwise ? 1f : -1f) * TrackTemplates.JUMP_PAD_OFFSET;
                 var half = TrackTemplates.JUMP_PAD_WIDTH / 2f;
-                Quad(dir * (x - half) + offset, dir * (x + half) + offset, across, TrackTemplates.JUMP_PAD_DEPTH, TrackTemplates.JumpPadColor);
+                Quad(dir * (x - half) + offset, dir * (x + half) + offset, across, TrackTemplates.JUMP_PAD_DEPTH, _palette.Pad);
             }
         }
 
         foreach (var c in data.Coins)
         {
-            FillDisc(Flat(c), 0.32f, new Color(0.55f, 0.42f, 0f));
-            FillDisc(Flat(c), 0.24f, TrackTemplates.CoinColor);
+            FillDisc(Flat(c), 0.32f, _palette.Coin * new Color(0.55f, 0.52f, 0f));
+            FillDisc(Flat(c), 0.24f, _palette.Coin);
         }
 
         var exit = Flat(data.ExitPosition);
         var exitDir = Direction(data.FinishAngle * Circle.RAD_TO_DEG);
         var gateHalf = TrackTemplates.EXIT_DEPTH / 2f;
         var tangent = new Vector2(-exitDir.Y, exitDir.X);
-        Quad(exit - exitDir * gateHalf, exit + exitDir * gateHalf, tangent, 0.5f, TrackTemplates.ExitColor);
-        FillDisc(exit - exitDir * gateHalf, 0.18f, TrackTemplates.ExitColor);
-        FillDisc(exit + exitDir * gateHalf, 0.18f, TrackTemplates.ExitColor);
+        Quad(exit - exitDir * gateHalf, exit + exitDir * gateHalf, tangent, 0.5f, _palette.Exit);
+        FillDisc(exit - exitDir * gateHalf, 0.18f, _palette.Exit);
+        FillDisc(exit + exitDir * gateHalf, 0.18f, _palette.Exit);
+        if (_palette.Fog is { } fog)
+        {
+            for (var y = 0; y < _image.Height; y++)
+                for (var x = 0; x < _image.Width; x++) Blend(x, y, fog.WithAlpha(FAR_FOG * (1f - (y + 0.5f) / _image.Height)));
+        }
         _image.Apply();
     }
 

@@ -7,8 +7,14 @@ namespace org.quarnel.platform.audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
+    public const float DEFAULT_MIN_DISTANCE = 1f;
+    public const float DEFAULT_MAX_DISTANCE = 40f;
+
     [NotCopied] private AudioVoice? _voice;
     private float _volume = 1f;
+    private float _spatialBlend;
+    private float _minDistance = DEFAULT_MIN_DISTANCE;
+    private float _maxDistance = DEFAULT_MAX_DISTANCE;
     private float _pitch = 1f;
 
     private AudioClip? _clip;
@@ -35,8 +41,29 @@ public sealed class AudioSource : Component
 
     public AudioMixerGroup? OutputAudioMixerGroup { get; set; }
 
-    /// <summary>0 for a flat (2D) sound, 1 for one placed at the object (3D); the host decides how to pan.</summary>
-    public float SpatialBlend { get; set; }
+    /// <summary>
+    /// 0 for a flat (2D) sound, 1 for one heard from where its object is (3D): panned by its side of the
+    /// listener and attenuated with distance; values between blend the two.
+    /// </summary>
+    public float SpatialBlend
+    {
+        get => _spatialBlend;
+        set => _spatialBlend = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Distance in world units up to which a positional sound is heard at full level.</summary>
+    public float MinDistance
+    {
+        get => _minDistance;
+        set => _minDistance = float.IsFinite(value) ? Math.Max(0f, value) : DEFAULT_MIN_DISTANCE;
+    }
+
+    /// <summary>Distance at and beyond which a positional sound is silent; its level falls linearly from <see cref="MinDistance"/> to here.</summary>
+    public float MaxDistance
+    {
+        get => _maxDistance;
+        set => _maxDistance = float.IsFinite(value) ? Math.Max(0f, value) : DEFAULT_MAX_DISTANCE;
+    }
 
     /// <summary>0 to 1.</summary>
     public float Volume
@@ -58,7 +85,7 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the clip started by <see cref="Play"/>; 0 when not playing.</summary>
     public float Time => _voice is { Active: true } v ? v.Position : 0f;
 
-    /// <summary>The linear gain this source plays at now (volume × mixer group levels × master volume).</summary>
+    /// <summary>The linear gain this source plays at now (volume × mixer group levels × master volume × ducking × distance).</summary>
     public float EffectiveGain => Audio?.EffectiveGain(this) ?? 0f;
 
     private AudioSystem? Audio => GameObject.Scene?.Engine is { } e ? AudioSystem.Of(e) : null;

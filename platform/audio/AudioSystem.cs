@@ -1,9 +1,17 @@
+using System.Numerics;
+using org.quarnel.platform.rendering;
+
 namespace org.quarnel.platform.audio;
 
 /// <summary>
 /// The audio of one engine: live sources, the voices they play and the output that renders them. Voices advance
 /// on the engine's real frame time after the late step, so a headless run knows when a clip ends exactly as a
 /// windowed one does. Voice objects are pooled: steady play allocates nothing.
+/// <para>
+/// Positional sources (<see cref="AudioSource.SpatialBlend"/> above 0) are heard from the listener — the main
+/// camera unless <see cref="Listener"/> is set: panned by the side of it they are on and faded linearly from
+/// their min to their max distance, recomputed every frame they play, after the late step has moved everything.
+/// </para>
 /// </summary>
 public sealed class AudioSystem : IEngineSystem, ILateFrameSystem, IDisposable
 {
@@ -14,6 +22,7 @@ public sealed class AudioSystem : IEngineSystem, ILateFrameSystem, IDisposable
     private IAudioOutput _output = new NullAudioOutput();
     private int _nextVoiceId;
     private float _masterVolume = 1f;
+    private float _duckLevel = 1f;
 
     private AudioSystem(Engine engine) => _engine = engine;
 
@@ -29,9 +38,9 @@ public sealed class AudioSystem : IEngineSystem, ILateFrameSystem, IDisposable
         {
             ArgumentNullException.ThrowIfNull(value);
             if (value == _output) return;
-            foreach (var v in _voices) SafeOutput(_output.Stop, v);
+            foreach (var v in _voices) SafeOutput(OutputCall.Stop, v);
             _output = value;
-            foreach (var v in _voices) SafeOutput(_output.Start, v);
+            foreach (var v in _voices) SafeOutput(OutputCall.Start, v);
         }
     }
 
@@ -42,17 +51,56 @@ public sealed class AudioSystem : IEngineSystem, ILateFrameSystem, IDisposable
         set => _masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>
+    /// Ducking: a factor (0 to 1) over everything heard, for whoever covers the game for a while — a full-screen
+    /// ad sets it to 0 while it shows and back to 1 when it closes. Voices keep running underneath, so music
+    /// goes on from where it got to. It is applied from the next late step on.
+    /// </summary>
+    public float DuckLevel
+    {
+        get => _duckLevel;
+        set => _duckLevel = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Where positional sounds are heard from; null for the main camera. Without either they are heard flat.</summary>
+    public Transform? Listener { get; set; }
+
     public IReadOnlyList<AudioSource> Sources => _sources;
 
     /// <summary>Voices being heard now.</summary>
     public IReadOnlyList<AudioVoice> Voices => _voices;
 
-    /// <summary>The linear gain a source plays at: its volume × its mixer group's levels × the master volume (0 when muted).</summary>
-    public float EffectiveGain(AudioSource source)
+    /// <summary>The linear gain a source plays at: its volume × its mixer group's levels × the master volume × ducking × its distance fade (0 when muted).</summary>
+    public float EffectiveGain(AudioSource source) => EffectiveGain(source, out _);
+
+    /// <summary>The same, with the pan (−1 left to 1 right) of a positional source; 0 for a flat one.</summary>
+    public float EffectiveGain(AudioSource source, out float pan)
     {
+        var distanceFade = Spatialize(source, out pan);
         if (source.Mute) return 0f;
         var group = source.OutputAudioMixerGroup?.LinearGain ?? 1f;
-        return source.Volume * group * _masterVolume;
+        return source.Volume * group * _masterVolume * _duckLevel * distanceFade;
+    }
+
+    /// <summary>The distance fade of a source and the side of the listener it is on, each blended by its spatial blend.</summary>
+    private float Spatialize(AudioSource source, out float pan)
+    {
+        pan = 0f;
+        var blend = source.SpatialBlend;
+        if (blend <= 0f) return 1f;
+        var listener = EngineObject.IsAlive(Listener) ? Listener : RenderRegistry.Of(_engine).MainCamera?.Transform;
+        if (listener is null) return 1f;
+        var offset = source.Transform.Position - listener.Position;
+        var distance = offset.Length();
+        var min = source.MinDistance;
+        var max = source.MaxDistance;
+        float fade;
+        if (distance <= min) fade = 1f;
+        else if (distance >= max) fade = 0f;
+        else fade = 1f - (distance - min) / (max - min);
+        // A source at the listener has no side; it is heard in the middle.
+        if (distance > 1e-4f) pan = Math.Clamp(Vector3.Dot(offset / distance, listener.Right), -1f, 1f) * blend;
+        return 1f + (fade - 1f) * blend;
     }
 
     internal void Register(AudioSource s) => _sources.Add(s);
@@ -69,10 +117,11 @@ public sealed class AudioSystem : IEngineSystem, ILateFrameSystem, IDisposable
         v.VolumeScale = volumeScale;
         v.Pitch = source.Pitch;
         v.Position = 0f;
-        v.Gain = EffectiveGain(source) * volumeScale;
+        v.Gain = EffectiveGain(source, out var pan) * volumeScale;
+        v.Pan = pan;
         v.Active = true;
         _voices.Add(v);
-        SafeOutput(_output.Start, v);
+        SafeOutput(OutputCall.Start, v);
         return v;
     }
 
@@ -95,7 +144,7 @@ public sealed class AudioSystem : IEngineSystem, ILateFrameSystem, IDisposable
         }
     }
 
-    /// <summary>Moves every voice on by the frame's real time, ends the ones whose clip ran out, and passes on changed gains, pitches and looping.</summary>
+    /// <summary>Moves every voice on by the frame's real time, ends the ones whose clip ran out, and passes on changed gains, pitches, pans and looping.</summary>
     public void LateFrame()
     {
         var dt = _engine.Time.UnscaledDeltaTime;
@@ -120,13 +169,14 @@ public sealed class AudioSystem : IEngineSystem, ILateFrameSystem, IDisposable
                     continue;
                 }
             }
-            var gain = EffectiveGain(v.Source) * v.VolumeScale;
+            var gain = EffectiveGain(v.Source, out var pan) * v.VolumeScale;
             var pitch = v.IsOneShot ? v.Pitch : v.Source.Pitch;
-            if (gain != v.Gain || pitch != v.Pitch || loopChanged)
+            if (gain != v.Gain || pitch != v.Pitch || pan != v.Pan || loopChanged)
             {
                 v.Gain = gain;
                 v.Pitch = pitch;
-                SafeOutput(_output.Update, v);
+                v.Pan = pan;
+                SafeOutput(OutputCall.Update, v);
             }
         }
     }
@@ -140,17 +190,33 @@ public sealed class AudioSystem : IEngineSystem, ILateFrameSystem, IDisposable
     private void Release(AudioVoice v)
     {
         v.Active = false;
-        SafeOutput(_output.Stop, v);
+        SafeOutput(OutputCall.Stop, v);
         v.Source.OnVoiceEnded(v);
         v.Source = null!;
         v.Clip = null!;
         _pool.Push(v);
     }
 
-    private static void SafeOutput(Action<AudioVoice> call, AudioVoice v)
+    private enum OutputCall
+    {
+        Start,
+        Stop,
+        Update,
+    }
+
+    // NOTE: a method group passed as a delegate would allocate on every voice started and ended; see SoundAllocationTests.
+    private void SafeOutput(OutputCall call, AudioVoice v)
     {
         // A failing device must not stop the game; the voice still runs on the engine clock.
-        try { call(v); }
+        try
+        {
+            switch (call)
+            {
+                case OutputCall.Start: _output.Start(v); break;
+                case OutputCall.Stop: _output.Stop(v); break;
+                default: _output.Update(v); break;
+            }
+        }
         catch (Exception ex) { EngineLog.Error($"AudioSystem.Output: {ex.GetType().Name}: {ex.Message}"); }
     }
 }

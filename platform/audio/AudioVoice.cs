@@ -17,10 +17,13 @@ public sealed class AudioVoice
     /// <summary>Extra factor of a one-shot (its volume scale); 1 for the source's own clip.</summary>
     public float VolumeScale { get; internal set; } = 1f;
 
-    /// <summary>Linear gain to play at: source volume × mixer group levels × master volume × volume scale.</summary>
+    /// <summary>Linear gain to play at: source volume × mixer group levels × master volume × ducking × distance × volume scale.</summary>
     public float Gain { get; internal set; }
 
     public float Pitch { get; internal set; } = 1f;
+
+    /// <summary>−1 (left) to 1 (right): the side of the listener a positional source is on; 0 for a flat one.</summary>
+    public float Pan { get; internal set; }
 
     /// <summary>Seconds into the clip, advanced by the engine's real frame time × pitch.</summary>
     public float Position { get; internal set; }

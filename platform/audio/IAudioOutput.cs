@@ -2,7 +2,7 @@ namespace org.quarnel.platform.audio;
 
 /// <summary>
 /// Where voices are heard. The engine decides when a voice starts, ends (the clip ran out, the source stopped,
-/// was disabled or destroyed) and what gain and pitch it has; the output only renders that.
+/// was disabled or destroyed) and what gain, pitch and pan it has; the output only renders that.
 /// </summary>
 public interface IAudioOutput
 {
@@ -12,6 +12,6 @@ public interface IAudioOutput
     /// <summary>Silence the voice; the object is reused afterwards, so forget it by its id.</summary>
     void Stop(AudioVoice voice);
 
-    /// <summary>The voice's gain, pitch or looping changed.</summary>
+    /// <summary>The voice's gain, pitch, pan or looping changed.</summary>
     void Update(AudioVoice voice);
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace org.quarnel.platform.content;
 
@@ -19,6 +20,7 @@ public sealed class ResourceLoader
     {
         AllowTrailingCommas = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
+        Converters = { new ColorJsonConverter(), new MaterialJsonConverter(), new JsonStringEnumConverter() },
     };
 
     private static ResourceLoader? _default;

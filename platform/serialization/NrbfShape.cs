@@ -29,8 +29,8 @@ internal sealed class NrbfShape
     /// <summary>The type name written into records.</summary>
     public string TypeName { get; private set; } = string.Empty;
 
-    /// <summary>The assembly written as a library record; null for types of the core library.</summary>
-    public Assembly? Library { get; private set; }
+    /// <summary>The library name written as a library record; null for types of the core library.</summary>
+    public string? Library { get; private set; }
 
     public FieldInfo[] Fields { get; private set; } = [];
     public string[] MemberNames { get; private set; } = [];
@@ -45,7 +45,7 @@ internal sealed class NrbfShape
     public bool IsReference => Kind is NrbfShapeKind.Class or NrbfShapeKind.List or NrbfShapeKind.Array;
 
     /// <summary>The name with its library, as generic arguments are written.</summary>
-    public string QualifiedName => TypeName + ", " + (Library?.FullName ?? NrbfCodes.CORE_LIBRARY_NAME);
+    public string QualifiedName => TypeName + ", " + (Library ?? NrbfCodes.CORE_LIBRARY_NAME);
 
     /// <exception cref="NotSupportedException">The type, or a type reachable from it, cannot be stored.</exception>
     public static NrbfShape Of(Type type)
@@ -77,7 +77,7 @@ internal sealed class NrbfShape
             RequireUserType(type, root);
             var underlying = PrimitiveCodeOf(Enum.GetUnderlyingType(type));
             if (underlying == 0) throw Unsupported(type, root, "its underlying type is not supported");
-            return Add(building, new NrbfShape(type, NrbfShapeKind.Enum) { PrimitiveCode = underlying, TypeName = type.FullName!, Library = type.Assembly });
+            return Add(building, new NrbfShape(type, NrbfShapeKind.Enum) { PrimitiveCode = underlying, TypeName = type.FullName!, Library = LibraryOf(type) });
         }
 
         if (type.IsArray)
@@ -111,7 +111,7 @@ internal sealed class NrbfShape
         if (type.BaseType != typeof(object)) throw Unsupported(type, root, "it derives from another class");
         if (typeof(ISerializable).IsAssignableFrom(type)) throw Unsupported(type, root, "it serializes itself (ISerializable)");
 
-        var shape = Add(building, new NrbfShape(type, NrbfShapeKind.Class) { TypeName = type.FullName!, Library = type.Assembly });
+        var shape = Add(building, new NrbfShape(type, NrbfShapeKind.Class) { TypeName = type.FullName!, Library = LibraryOf(type) });
         var fields = new List<FieldInfo>();
         foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             if (!f.IsDefined(typeof(NonSerializedAttribute), false)) fields.Add(f);
@@ -120,6 +120,10 @@ internal sealed class NrbfShape
         shape.FieldShapes = fields.ConvertAll(f => Build(f.FieldType, building, root)).ToArray();
         return shape;
     }
+
+    /// <summary>The library a type is written under: the one its <see cref="NrbfLibraryAttribute"/> names, else its assembly.</summary>
+    private static string LibraryOf(Type type)
+        => type.GetCustomAttribute<NrbfLibraryAttribute>(false)?.Name ?? type.Assembly.FullName!;
 
     private static NrbfShape Add(Dictionary<Type, NrbfShape> building, NrbfShape shape)
     {

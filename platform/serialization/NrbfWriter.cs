@@ -13,7 +13,7 @@ internal sealed class NrbfWriter
 {
     private readonly BinaryWriter _out;
     private readonly Dictionary<object, int> _objectIds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Assembly, int> _libraryIds = new();
+    private readonly Dictionary<string, int> _libraryIds = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, int> _metadataIds = new();
     private readonly Queue<(object Value, NrbfShape Shape, int Id)> _pending = new();
     private int _nextId = 1;
@@ -172,15 +172,15 @@ internal sealed class NrbfWriter
         if (s.Kind != NrbfShapeKind.Primitive && s.Library is not null) LibraryId(s.Library);
     }
 
-    private int LibraryId(Assembly assembly)
+    private int LibraryId(string library)
     {
-        if (_libraryIds.TryGetValue(assembly, out var id)) return id;
+        if (_libraryIds.TryGetValue(library, out var id)) return id;
         id = _nextId++;
         _previous = null;
-        _libraryIds.Add(assembly, id);
+        _libraryIds.Add(library, id);
         _out.Write(NrbfCodes.BINARY_LIBRARY);
         _out.Write(id);
-        _out.Write(assembly.FullName!);
+        _out.Write(library);
         return id;
     }
 

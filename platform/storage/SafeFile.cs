@@ -52,20 +52,48 @@ public static class SafeFile
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
 
-    /// <summary>Keeps a copy of a file that could not be read beside it as "name.bad" (numbered when one exists).</summary>
+    /// <summary>
+    /// Keeps a copy of a file that could not be read beside it as "name.bad" (numbered when one exists) and
+    /// returns the copy's path. A damaged file that stays on disk is met again at every start: when one of
+    /// the copies already holds the same bytes, that copy is the answer and no new one is made.
+    /// </summary>
     public static string? KeepBadCopy(string path)
     {
         try
         {
             if (!File.Exists(path)) return null;
             var target = path + ".bad";
-            for (var i = 1; File.Exists(target); i++) target = $"{path}.bad{i}";
-            File.Copy(path, target);
+            for (var i = 1; File.Exists(target); i++)
+            {
+                if (SameContent(path, target)) return target;
+                target = $"{path}.bad{i}";
+            }
+            // An empty entry may be a pipe or a device, which opening would block on; there is nothing to copy anyway.
+            if (new FileInfo(path).Length == 0) File.WriteAllBytes(target, []);
+            else File.Copy(path, target);
             return target;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return null;
+        }
+    }
+
+    private static bool SameContent(string a, string b)
+    {
+        var infoA = new FileInfo(a);
+        var infoB = new FileInfo(b);
+        if (infoA.Length != infoB.Length) return false;
+        if (infoA.Length == 0) return true;
+        using var sa = infoA.OpenRead();
+        using var sb = infoB.OpenRead();
+        Span<byte> bufA = stackalloc byte[4096];
+        Span<byte> bufB = stackalloc byte[4096];
+        while (true)
+        {
+            var n = sa.ReadAtLeast(bufA, bufA.Length, throwOnEndOfStream: false);
+            if (n == 0) return true;
+            if (sb.ReadAtLeast(bufB[..n], n, throwOnEndOfStream: false) != n || !bufA[..n].SequenceEqual(bufB[..n])) return false;
         }
     }
 

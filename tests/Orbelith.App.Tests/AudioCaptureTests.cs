@@ -16,26 +16,11 @@ public sealed partial class AudioCaptureTests
     [InlineData(-80f, false)]
     public void A_clip_in_a_mixer_group_is_heard_at_the_group_level(float groupDb, bool audible)
     {
-        var sox = VirtualDisplay.FindOnPath("sox");
-        Assert.True(sox is not null, "sox is needed to measure the captured sound: apt-get install sox");
-        VirtualDisplay.Ensure();
-
         var folder = Directory.CreateTempSubdirectory("orbelith-audio-").FullName;
         try
         {
-            var wav = Path.Combine(folder, "out.wav");
-            var conf = Path.Combine(folder, "alsoft.conf");
-            File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
-            var app = typeof(AppOptions).Assembly.Location;
-            var run = Run("dotnet", new[] { app, "--audio-probe", groupDb.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data") },
-                new Dictionary<string, string> { ["ALSOFT_CONF"] = conf });
-            Assert.True(run.ExitCode == 0, $"probe exited with {run.ExitCode}: {run.Output}");
-            Assert.True(File.Exists(wav), $"no capture file; probe said: {run.Output}");
-
-            var stat = Run(sox!, new[] { wav, "-n", "stat" }, new Dictionary<string, string>());
-            var match = MaximumAmplitude().Match(stat.Output);
-            Assert.True(match.Success, $"sox said: {stat.Output}");
-            var max = float.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+            var wav = Capture(folder, "--audio-probe", groupDb.ToString(CultureInfo.InvariantCulture));
+            var max = Stat(wav, "Maximum amplitude");
             if (audible) Assert.True(max > 0.05f, $"maximum amplitude {max} at {groupDb} dB");
             else Assert.Equal(0f, max);
         }
@@ -43,6 +28,31 @@ public sealed partial class AudioCaptureTests
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    /// <summary>Runs the app with <paramref name="appArgs"/> and OpenAL's output going to a WAV file in <paramref name="folder"/>; returns that file.</summary>
+    private static string Capture(string folder, params string[] appArgs)
+    {
+        Assert.True(VirtualDisplay.FindOnPath("sox") is not null, "sox is needed to measure the captured sound: apt-get install sox");
+        VirtualDisplay.Ensure();
+        var wav = Path.Combine(folder, "out.wav");
+        var conf = Path.Combine(folder, "alsoft.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
+        var app = typeof(AppOptions).Assembly.Location;
+        var run = Run("dotnet", new[] { app }.Concat(appArgs).Concat(new[] { "--data-dir", Path.Combine(folder, "data") }).ToArray(),
+            new Dictionary<string, string> { ["ALSOFT_CONF"] = conf });
+        Assert.True(run.ExitCode == 0, $"probe exited with {run.ExitCode}: {run.Output}");
+        Assert.True(File.Exists(wav), $"no capture file; probe said: {run.Output}");
+        return wav;
+    }
+
+    /// <summary>One figure of sox's stat of <paramref name="wav"/>, after the sox effects given (such as "remix 1").</summary>
+    private static float Stat(string wav, string figure, params string[] effects)
+    {
+        var stat = Run(VirtualDisplay.FindOnPath("sox")!, new[] { wav, "-n" }.Concat(effects).Append("stat").ToArray(), new Dictionary<string, string>());
+        var match = Regex.Match(stat.Output, Regex.Escape(figure) + @"[^:]*:\s*([-0-9.]+)");
+        Assert.True(match.Success, $"sox said: {stat.Output}");
+        return float.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
     private static (int ExitCode, string Output) Run(string program, string[] args, Dictionary<string, string> env)
@@ -65,7 +75,4 @@ public sealed partial class AudioCaptureTests
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
-
-    [GeneratedRegex(@"Maximum amplitude:\s*([-0-9.]+)")]
-    private static partial Regex MaximumAmplitude();
 }

@@ -32,6 +32,19 @@ public sealed class AuthorCommandTests : IDisposable
     }
 
     [Fact]
+    public void Author_sounds_writes_the_clips_and_the_table_the_seed_asks_for()
+    {
+        var a = Path.Combine(_temp, "a");
+        Assert.Equal(0, Run("author", "sounds", "--seed", "2", "--out", a));
+        var expected = Path.Combine(_temp, "expected");
+        SoundAuthoring.WriteAll(expected, 2);
+        var names = Directory.GetFiles(Path.Combine(expected, "Sounds")).Select(Path.GetFileName).Order().ToArray();
+        Assert.Equal(names, Directory.GetFiles(Path.Combine(a, "Sounds")).Select(Path.GetFileName).Order());
+        foreach (var name in names)
+            Assert.Equal(File.ReadAllBytes(Path.Combine(expected, "Sounds", name!)), File.ReadAllBytes(Path.Combine(a, "Sounds", name!)));
+    }
+
+    [Fact]
     public void Author_preview_draws_a_stored_circle_into_a_png_and_refuses_a_missing_one()
     {
         Assert.Equal(0, Run("author", "circles", "--count", "1", "--out", _temp));
@@ -40,5 +53,20 @@ public sealed class AuthorCommandTests : IDisposable
         var bytes = File.ReadAllBytes(png);
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes.Take(4));
         Assert.Equal(1, Run("author", "preview", "404", "--screenshot", png, "--content", _temp));
+    }
+
+    [Fact]
+    public void Author_preview_in_a_location_takes_its_colours_and_refuses_a_location_that_is_not_there()
+    {
+        Assert.Equal(0, Run("author", "circles", "--count", "1", "--out", _temp));
+        Directory.CreateDirectory(Path.Combine(_temp, "Locations"));
+        File.WriteAllText(Path.Combine(_temp, "Locations", "locations.json"),
+            """{ "Locations": [ { "Name": "A", "ColorCamera": "#102030" }, { "Name": "B", "ColorCamera": "#405060", "ColorFog": "#405060" } ] }""");
+        var png = Path.Combine(_temp, "b.png");
+
+        Assert.Equal(0, Run("author", "preview", "1", "--screenshot", png, "--size", "100", "--content", _temp, "--location", "1"));
+        var corner = org.quarnel.platform.images.ImageCodec.TryDecode(File.ReadAllBytes(png), out var image, out _) ? image.GetPixel(0, 99) : default;
+        Assert.Equal("#405060ff", corner.ToHex());
+        Assert.Equal(2, Run("author", "preview", "1", "--screenshot", png, "--content", _temp, "--location", "2"));
     }
 }

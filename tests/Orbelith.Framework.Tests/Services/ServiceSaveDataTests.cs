@@ -140,6 +140,59 @@ public sealed class ServiceSaveDataTests : IDisposable
         Assert.True(File.Exists(ServiceSaveData.GetPath("User.dat.bad")));
     }
 
+    [Fact]
+    public void A_save_path_that_is_a_folder_is_reported_at_load_and_save_and_left_alone()
+    {
+        var path = ServiceSaveData.GetPath("User.dat");
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "keep.txt"), "not ours");
+
+        Assert.Null(ServiceSaveData.Load<SaveTestUser>("User.dat"));
+        Assert.False(ServiceSaveData.Save(SampleUser(), "User.dat"));
+
+        var errors = ErrorLines();
+        Assert.Equal(2, errors.Length);
+        Assert.Contains("ServiceSaveData.Load", errors[0]);
+        Assert.Contains("folder", errors[0]);
+        Assert.Contains("ServiceSaveData.Save", errors[1]);
+        Assert.Equal("not ours", File.ReadAllText(Path.Combine(path, "keep.txt")));
+        Assert.Empty(Directory.GetFiles(_dataPath, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_damaged_file_met_at_every_start_is_copied_once_and_each_new_damage_once_more()
+    {
+        var path = ServiceSaveData.GetPath("User.dat");
+        File.WriteAllBytes(path, [1, 2, 3]);
+        for (var start = 0; start < 3; start++) Assert.Null(ServiceSaveData.Load<SaveTestUser>("User.dat"));
+        File.WriteAllBytes(path, [4, 5]);
+        for (var start = 0; start < 2; start++) Assert.Null(ServiceSaveData.Load<SaveTestUser>("User.dat"));
+
+        Assert.Equal([path + ".bad", path + ".bad1"], Directory.GetFiles(_dataPath, "User.dat.bad*").Order());
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(path + ".bad"));
+        Assert.Equal([4, 5], File.ReadAllBytes(path + ".bad1"));
+        Assert.Equal(5, ErrorLines().Length);
+        Assert.Contains("the file is kept as " + path + ".bad1", ErrorLines()[^1]);
+    }
+
+    [Fact]
+    public void A_save_path_that_is_a_named_pipe_loads_as_no_record_at_once_and_the_next_save_replaces_it()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        var path = ServiceSaveData.GetPath("User.dat");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+        Assert.True(File.Exists(path));
+
+        // Opening a pipe for reading waits for a writer; the load must not.
+        var load = Task.Run(() => ServiceSaveData.Load<SaveTestUser>("User.dat"));
+        Assert.True(load.Wait(TimeSpan.FromSeconds(5)), "the load waited on the pipe");
+        Assert.Null(load.Result);
+        Assert.Contains("ServiceSaveData.Load", Assert.Single(ErrorLines()));
+
+        Assert.True(ServiceSaveData.Save(SampleUser(), "User.dat"));
+        AssertUser(SampleUser(), ServiceSaveData.Load<SaveTestUser>("User.dat"));
+    }
+
     private byte[] ListBytes()
     {
         ServiceSaveData.Save(new List<SaveTestSkin> { new() { Name = "1", Open = true } }, "scratch.dat");

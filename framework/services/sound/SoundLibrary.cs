@@ -1,0 +1,72 @@
+using org.quarnel.platform;
+using org.quarnel.platform.audio;
+using org.quarnel.platform.content;
+
+namespace org.quarnel.framework.services.sound;
+
+/// <summary>
+/// Loads the sound table and its WAV clips from the content folder. Every fault of the authored data is logged
+/// once, naming the line or the file, and costs only that sound: a line without an identifier or file is left
+/// out, a missing, refused or undecodable clip leaves its sound in the table without a clip, so it plays silence
+/// and its callers get no error of their own on every play.
+/// </summary>
+public static class SoundLibrary
+{
+    public const string FOLDER = "Sounds/";
+    public const string TABLE_NAME = FOLDER + "sounds";
+
+    /// <summary>The table under <paramref name="tableName"/> with its clips; an empty table when the file is missing or malformed.</summary>
+    public static SoundAssetData Load(ResourceLoader? loader = null, string tableName = TABLE_NAME)
+    {
+        loader ??= ResourceLoader.Default;
+        var table = loader.LoadJson<SoundTable>(tableName);
+        if (table?.Sounds is null) return new SoundAssetData(Array.Empty<SoundData>());
+        var folder = FolderOf(tableName);
+        var sounds = new List<SoundData>(table.Sounds.Count);
+        for (var i = 0; i < table.Sounds.Count; i++)
+        {
+            var entry = table.Sounds[i];
+            if (entry is null || string.IsNullOrWhiteSpace(entry.Id) || string.IsNullOrWhiteSpace(entry.File))
+            {
+                EngineLog.Error($"SoundLibrary.Load: line {i + 1} of '{tableName}' has no id or no file; it is left out");
+                continue;
+            }
+            sounds.Add(new SoundData
+            {
+                Id = entry.Id,
+                Clip = LoadClip(loader, entry.Id, folder + entry.File),
+                Loop = entry.Loop,
+                IsMusic = entry.IsMusic,
+                Volume = float.IsFinite(entry.Volume) ? Math.Clamp(entry.Volume, 0f, 1f) : 1f,
+            });
+        }
+        return new SoundAssetData(sounds.ToArray());
+    }
+
+    /// <summary>The clip of one sound, or null after one logged error naming the sound and the file.</summary>
+    public static AudioClip? LoadClip(ResourceLoader loader, string id, string resource)
+    {
+        var path = loader.Resolve(resource, string.Empty, out var refused);
+        if (path is null)
+        {
+            EngineLog.Error($"SoundLibrary.Load: sound '{id}' is silent: {refused}");
+            return null;
+        }
+        if (!File.Exists(path))
+        {
+            EngineLog.Error($"SoundLibrary.Load: sound '{id}' is silent: its file '{resource}' is missing ({path})");
+            return null;
+        }
+        var bytes = loader.LoadBytes(resource);
+        if (bytes is null) return null; // the loader has said why
+        if (AudioClip.TryFromWav(id, bytes, out var clip, out var error)) return clip;
+        EngineLog.Error($"SoundLibrary.Load: sound '{id}' is silent: '{resource}' cannot be played: {error}");
+        return null;
+    }
+
+    private static string FolderOf(string tableName)
+    {
+        var slash = tableName.LastIndexOf('/');
+        return slash < 0 ? string.Empty : tableName[..(slash + 1)];
+    }
+}

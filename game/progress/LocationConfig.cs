@@ -1,0 +1,28 @@
+using org.quarnel.platform;
+using org.quarnel.platform.rendering;
+
+/// <summary>
+/// One location: the materials of the world, addressed by position from <see cref="LocationElement"/>s, the fog
+/// and camera colours, and the colour of interface images that follow the location.
+/// </summary>
+[Serializable]
+public class LocationConfig
+{
+    // Material positions every location provides, in this order; scene objects name them in their elements.
+    public const int MATERIAL_GROUND = 0;
+    public const int MATERIAL_WALL = 1;
+    public const int MATERIAL_JUMP_PAD = 2;
+    public const int MATERIAL_SLIDE_BLOCK = 3;
+    public const int MATERIAL_COIN = 4;
+    public const int MATERIAL_EXIT = 5;
+    public const int MATERIAL_SCENERY = 6;
+    public const int MATERIAL_COUNT = 7;
+
+    /// <summary>Shown by tools and the debug menu.</summary>
+    public string Name { get; set; } = string.Empty;
+
+    public Material?[] Materials { get; set; } = Array.Empty<Material?>();
+    public Color ColorFog { get; set; } = Color.Gray;
+    public Color ColorCamera { get; set; } = Color.Gray;
+    public Color ColorGradient { get; set; } = Color.White;
+}

@@ -1,0 +1,36 @@
+using org.quarnel.platform.serialization;
+
+/// <summary>
+/// The player's progress, stored whole in "User.dat". The members are auto-properties in this order because
+/// that is how the file stores them (as their backing fields); do not reorder or add members.
+/// </summary>
+[Serializable]
+[NrbfLibrary(SaveLibrary.NAME)]
+public class UserData
+{
+    public const int MAX_COUNT_KEYS = 3;
+
+    public int Coins { get; set; }
+    public int Level { get; set; } = 1;
+    public string Skin { get; set; } = SkinsData.DEFAULT_SKIN;
+    public int Keys { get; set; }
+    public int Control { get; set; }
+
+    public static UserData NewInstance() => new();
+
+    public void SetSkin(string skin) => Skin = skin;
+
+    public void SetControl(int value) => Control = value;
+
+    public void IncCoins(int count) => Coins += count;
+
+    /// <summary>Keys never rise above <see cref="MAX_COUNT_KEYS"/>; there is no lower bound.</summary>
+    public void IncKeys(int count) => Keys = Math.Min(Keys + count, MAX_COUNT_KEYS);
+
+    public void IncLevel() => Level++;
+
+    public void SetLevel(int level) => Level = level;
+
+    /// <summary>A file may hold more keys than the bound allows (an older build, an edited file).</summary>
+    public void CallAfterLoad() => Keys = Math.Min(Keys, MAX_COUNT_KEYS);
+}

@@ -1,0 +1,74 @@
+using org.quarnel.platform;
+using org.quarnel.platform.content;
+
+namespace Orbelith.Game.Tests.Progress;
+
+/// <summary>The authored skins, locations and application records, as the game loads them.</summary>
+public sealed class ProgressContentTests : ProgressFixture
+{
+    private static readonly ResourceLoader _content = ResourceLoader.Default;
+
+    [Fact]
+    public void The_skins_are_eight_or_more_distinct_looks_numbered_from_one_with_prices_rising_from_free()
+    {
+        var skins = SkinsData.Load(_content).Skins;
+
+        Assert.Empty(Host.Engine.LogOutput.History.Where(m => m.Kind == LogKind.Error));
+        Assert.InRange(skins.Count, 8, 100);
+        Assert.Equal(Enumerable.Range(1, skins.Count).Select(i => i.ToString()), skins.Select(s => s.Name));
+        Assert.Equal(0, skins[0].Price);
+        Assert.All(skins.Zip(skins.Skip(1)), pair => Assert.True(pair.Second.Price > pair.First.Price, $"skin {pair.Second.Name} costs no more than {pair.First.Name}"));
+        var looks = skins.Select(s => (s.Look.Head, s.Look.Torso, s.Look.Arms, s.Look.Legs, s.Look.Hands, s.Look.Feet)).ToArray();
+        Assert.Equal(looks.Length, looks.Distinct().Count());
+        Assert.True(skins.Count(s => s.Look.Extras.Count > 0) >= 3, "fewer than three skins wear an extra");
+        Assert.All(skins, s => Assert.Null(s.View));
+    }
+
+    [Theory]
+    [InlineData("""{ "Skins": [ { "Name": "1", "Look": { "Head": "pink" } } ] }""", "1")]
+    [InlineData("""{ "Skins": [] }""", "1")]
+    [InlineData("""{ "Skins": [ { "Name": "2" }, null, { "Name": "" }, { "Name": "2", "Price": 9 }, { "Name": "3", "Look": null } ] }""", "2 3")]
+    public void A_damaged_skins_catalogue_is_logged_and_what_can_be_used_of_it_is(string json, string expectedNames)
+    {
+        var folder = Path.Combine(DataPath, "content");
+        Directory.CreateDirectory(Path.Combine(folder, "Skins"));
+        File.WriteAllText(Path.Combine(folder, "Skins", "skins.json"), json);
+
+        var skins = SkinsData.Load(new ResourceLoader(folder)).Skins;
+
+        Assert.Equal(expectedNames, string.Join(" ", skins.Select(s => s.Name)));
+        Assert.All(skins, s => Assert.NotNull(s.Look.Extras));
+        Assert.NotEmpty(Host.Engine.LogOutput.History.Where(m => m.Kind == LogKind.Error));
+    }
+
+    /// <summary>WCAG contrast of two colours' relative luminance: 1 for the same, 21 for black on white.</summary>
+    private static float Contrast(Color a, Color b)
+    {
+        static float Linear(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    [Fact]
+    public void Every_location_has_all_its_materials_and_keeps_what_the_runner_must_see_readable()
+    {
+        var locations = LocationsData.Load(_content);
+
+        Assert.Empty(Host.Engine.LogOutput.History.Where(m => m.Kind == LogKind.Error));
+        Assert.InRange(locations.Length, 6, 100);
+        Assert.Equal(locations.Length, locations.Select(l => l.Name).Distinct().Count());
+        foreach (var location in locations)
+        {
+            Assert.Equal(LocationConfig.MATERIAL_COUNT, location.Materials.Length);
+            var ground = location.Materials[LocationConfig.MATERIAL_GROUND]!.Color;
+            // Walls kill and pads and slide blocks ask for an action: each stands out from the ground and the fog.
+            foreach (var slot in new[] { LocationConfig.MATERIAL_WALL, LocationConfig.MATERIAL_JUMP_PAD, LocationConfig.MATERIAL_SLIDE_BLOCK })
+            {
+                var color = location.Materials[slot]!.Color;
+                Assert.True(Contrast(color, ground) >= 3f, $"{location.Name}: material {slot} against the ground {Contrast(color, ground):0.0}");
+                Assert.True(Contrast(color, location.ColorFog) >= 3f, $"{location.Name}: material {slot} against the fog {Contrast(color, location.ColorFog):0.0}");
+            }
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using org.quarnel.framework.debug;
+using org.quarnel.framework.services;
+
+namespace Orbelith.Game.Tests.Progress;
+
+public sealed class UserDataControllerTests : ProgressFixture
+{
+    private static UserDataController Users => UserDataController.Instance;
+
+    private UserData? OnDisk() => ServiceSaveData.Load<UserData>(UserDataController.FILENAME);
+
+    [Fact]
+    public void Before_init_the_properties_read_their_fallbacks()
+    {
+        Assert.Equal((0, 0, 0, 1), (Users.Coins, Users.Level, Users.Keys, Users.Control));
+        Assert.Null(Users.Skin);
+        Assert.Throws<InvalidOperationException>(() => Users.IncLevel());
+        Assert.False(File.Exists(SavePath(UserDataController.FILENAME)));
+    }
+
+    [Fact]
+    public void A_first_start_holds_a_new_record_logs_it_and_writes_nothing_until_the_first_change()
+    {
+        Users.Init();
+
+        Assert.Equal((0, 1, "1", 0, 0), (Users.Coins, Users.Level, Users.Skin, Users.Keys, Users.Control));
+        var line = Assert.Single(Lines(Log.LogType.TEMP));
+        Assert.Contains("UserDataController.PrintUserData \nLevel = 1     Coins = 0     Keys  = 0     Skin = 1", line);
+        Assert.False(File.Exists(SavePath(UserDataController.FILENAME)));
+        Assert.Empty(Errors());
+
+        Users.IncLevel();
+        Assert.Equal(2, OnDisk()!.Level);
+    }
+
+    public enum Announced { Nothing, Update, Animation }
+
+    public static TheoryData<string, Action<UserDataController>, Func<UserData, object>, object, Announced> Changes() => new()
+    {
+        { "SetSkin", u => u.SetSkin("4"), r => r.Skin, "4", Announced.Update },
+        { "IncCoins with animation", u => u.IncCoins(20, true), r => r.Coins, 20, Announced.Animation },
+        { "IncCoins without animation", u => u.IncCoins(100, false), r => r.Coins, 100, Announced.Update },
+        { "IncKeys over the bound", u => u.IncKeys(5), r => r.Keys, 3, Announced.Update },
+        { "IncKeys below zero", u => u.IncKeys(-2), r => r.Keys, -2, Announced.Update },
+        { "IncLevel", u => u.IncLevel(), r => r.Level, 2, Announced.Nothing },
+        { "SetLevel", u => u.SetLevel(9), r => r.Level, 9, Announced.Nothing },
+        { "SetControl", u => u.SetControl(2), r => r.Control, 2, Announced.Nothing },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_is_written_and_logged_before_its_event_announces_it(
+        string name, Action<UserDataController> change, Func<UserData, object> member, object expected, Announced announced)
+    {
+        Users.Init();
+        Log.Logs.Clear();
+        var heard = new List<string>();
+        // Each listener reads the file: what it hears must already be on disk.
+        Users.OnUpdateUser += record => heard.Add($"update {member(record)} disk {member(OnDisk()!)}");
+        Users.OnAnimationIncCoins += count => heard.Add($"animation {count} disk {OnDisk()!.Coins}");
+
+        change(Users);
+
+        Assert.Equal(expected, member(OnDisk()!));
+        var shown = $"{expected}";
+        string[] expectedHeard = announced switch
+        {
+            Announced.Update => [$"update {shown} disk {shown}"],
+            Announced.Animation => [$"animation {shown} disk {shown}"],
+            _ => [],
+        };
+        Assert.True(expectedHeard.SequenceEqual(heard), $"{name}: heard [{string.Join("; ", heard)}]");
+        Assert.Single(Lines(Log.LogType.TEMP));
+    }
+
+    [Fact]
+    public void IncKeys_of_zero_writes_logs_and_announces_nothing()
+    {
+        Users.Init();
+        Log.Logs.Clear();
+        var events = 0;
+        Users.OnUpdateUser += _ => events++;
+
+        Users.IncKeys(0);
+
+        Assert.False(File.Exists(SavePath(UserDataController.FILENAME)));
+        Assert.Empty(Log.Logs);
+        Assert.Equal(0, events);
+    }
+
+    [Fact]
+    public void A_saved_record_loads_at_the_next_start_with_its_keys_held_to_the_bound()
+    {
+        ServiceSaveData.Save(new UserData { Coins = 55, Level = 8, Skin = "6", Keys = 9, Control = 2 }, UserDataController.FILENAME);
+
+        Users.Init();
+
+        Assert.Equal((55, 8, "6", UserData.MAX_COUNT_KEYS, 2), (Users.Coins, Users.Level, Users.Skin, Users.Keys, Users.Control));
+        Assert.Empty(Errors());
+    }
+}
