@@ -76,6 +76,13 @@ public static class AppCommandLine
         Hidden = true,
     };
 
+    /// <summary>Diagnostics for start-up measurements: close the window once the named scene has drawn its first frame.</summary>
+    public static readonly Option<string?> ExitInSceneOption = new("--exit-in-scene")
+    {
+        Description = "Close the window right after the first frame drawn in this scene, saying how long it took since the process started",
+        Hidden = true,
+    };
+
     public const int MAX_WINDOW_SIDE = 16384;
     // author circles / author sounds / author preview ---------------------------------------------------------------------
 
@@ -144,6 +151,7 @@ public static class AppCommandLine
         root.Options.Add(AudioProbeOption);
         SoundProbeOption.AcceptOnlyFromAmong(SoundProbeScene.Probes);
         root.Options.Add(SoundProbeOption);
+        root.Options.Add(ExitInSceneOption);
         root.Validators.Add(Validate);
         // Authoring tools join here as sub-commands.
         root.Subcommands.Add(AuthorCommand.Create());
@@ -167,6 +175,7 @@ public static class AppCommandLine
             AfterFrames = Math.Max(1, result.GetValue(AfterFramesOption)),
             AudioProbeDb = result.GetValue(AudioProbeOption),
             SoundProbe = result.GetValue(SoundProbeOption),
+            ExitInScene = result.GetValue(ExitInSceneOption),
         };
         if (TryParseWindowSize(result.GetValue(WindowOption), out var w, out var h))
         {

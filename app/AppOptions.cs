@@ -29,6 +29,9 @@ public sealed class AppOptions
 
     public bool FullScreen { get; set; }
 
+    /// <summary>Diagnostics: the window closes after the first frame drawn in this scene; null for a normal run.</summary>
+    public string? ExitInScene { get; set; }
+
     /// <summary>PNG file to save the picture of frame <see cref="AfterFrames"/> to, then exit; null for a normal run.</summary>
     public string? Screenshot { get; set; }
 

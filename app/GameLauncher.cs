@@ -54,6 +54,7 @@ public static class GameLauncher
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             ScreenshotAfterFrames = options.AfterFrames,
+            ExitInScene = options.ExitInScene,
         };
         if (options.AudioProbeDb is { } probeDb)
         {
@@ -92,6 +93,7 @@ public static class GameLauncher
                     return NoWindow(ex);
                 }
                 Console.WriteLine($"Orbelith: window closed after {host.FramesDrawn} frames, {engine.Time.RealtimeSinceStartup:0.00} s");
+                if (host.FirstFrameInScene is { } firstFrame) Console.WriteLine($"Orbelith: first frame of {options.ExitInScene} {firstFrame.TotalMilliseconds:0} ms after the process started");
                 if (options.Screenshot is not null && host.LastScreenshotPath is { } shot) Console.WriteLine($"Orbelith: screenshot saved to {shot}");
                 return host.ExitCode;
             }

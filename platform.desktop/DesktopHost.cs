@@ -76,6 +76,9 @@ public sealed class DesktopHost : Game
 
     public string? LastScreenshotPath { get; private set; }
 
+    /// <summary>With <see cref="DesktopHostOptions.ExitInScene"/>: the time from the process's start to that scene's first drawn frame.</summary>
+    public TimeSpan? FirstFrameInScene { get; private set; }
+
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int MeshDrawCalls => _sceneRenderer?.DrawCalls ?? 0;
 
@@ -185,6 +188,11 @@ public sealed class DesktopHost : Game
         }
         base.EndDraw();
         if (_options.Frames > 0 && FramesDrawn >= _options.Frames) Exit();
+        if (_options.ExitInScene is { } scene && Engine.Scenes.GetActiveScene().Name == scene && FirstFrameInScene is null)
+        {
+            FirstFrameInScene = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Exit();
+        }
     }
 
     /// <summary>Benchmarks: draws the current state of the scene and presents it, without stepping the engine.</summary>
