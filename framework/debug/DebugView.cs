@@ -138,6 +138,8 @@ public sealed class DebugView : Component, IPointerDownHandler, IDragHandler, IP
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.F1) || Input.GetKeyDown(KeyCode.BackQuote)) Toggle();
+        // A resized window changes the panel's width; resting closed it must stay just off the edge.
+        if (!_isMoving && _slide is null && MainView is { ActiveSelf: false } && Position != -Width) SetPosition(-Width);
     }
 
     private float ScaleFactor => Rt.Canvas?.ScaleFactor ?? 1f;
