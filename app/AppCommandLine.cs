@@ -83,6 +83,12 @@ public static class AppCommandLine
         Hidden = true,
     };
 
+    public static readonly Option<float?> AdsFailRateOption = new("--ads-fail-rate")
+    {
+        Description = "Share of ad loads that fail on purpose, 0 to 1, to see the failure paths (retries, disabled reward buttons)",
+        CustomParser = ParseFailRate,
+    };
+
     public const int MAX_WINDOW_SIDE = 16384;
     // author circles / author sounds / author preview ---------------------------------------------------------------------
 
@@ -152,6 +158,7 @@ public static class AppCommandLine
         SoundProbeOption.AcceptOnlyFromAmong(SoundProbeScene.Probes);
         root.Options.Add(SoundProbeOption);
         root.Options.Add(ExitInSceneOption);
+        root.Options.Add(AdsFailRateOption);
         root.Validators.Add(Validate);
         // Authoring tools join here as sub-commands.
         root.Subcommands.Add(AuthorCommand.Create());
@@ -176,6 +183,7 @@ public static class AppCommandLine
             AudioProbeDb = result.GetValue(AudioProbeOption),
             SoundProbe = result.GetValue(SoundProbeOption),
             ExitInScene = result.GetValue(ExitInSceneOption),
+            AdsFailRate = result.GetValue(AdsFailRateOption),
         };
         if (TryParseWindowSize(result.GetValue(WindowOption), out var w, out var h))
         {
@@ -202,6 +210,15 @@ public static class AppCommandLine
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
         if (TryParseWindowSize(text, out _, out _)) return text;
         result.AddError($"--window expects WIDTHxHEIGHT such as 540x960 (each side 1 to {MAX_WINDOW_SIDE}), got '{text}'");
+        return null;
+    }
+
+    private static float? ParseFailRate(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+        if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var rate) && rate is >= 0f and <= 1f)
+            return rate;
+        result.AddError($"--ads-fail-rate expects a share from 0 to 1 such as 0.5, got '{text}'");
         return null;
     }
 

@@ -1,6 +1,7 @@
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
 using Orbelith.Showcase;
+using org.quarnel.platform.services;
 
 namespace Orbelith;
 
@@ -22,6 +23,14 @@ public static class GameLauncher
         return options.Headless ? RunHeadless(options, engineOptions) : RunWindow(options, engineOptions);
     }
 
+    /// <summary>The house ads the game runs for itself, failing at the rate the command line asks for.</summary>
+    public static void SetUpAds(Engine engine, AppOptions options)
+    {
+        var network = HouseAdNetwork.Of(engine);
+        HouseAdCatalogue.Serve(network);
+        if (options.AdsFailRate is { } rate) network.FailRate = rate;
+    }
+
     private static int RunHeadless(AppOptions options, EngineOptions engineOptions)
     {
         var frames = options.Frames > 0 ? options.Frames : HEADLESS_DEFAULT_FRAMES;
@@ -29,6 +38,7 @@ public static class GameLauncher
         var host = new HeadlessHost(engineOptions);
         try
         {
+            SetUpAds(host.Engine, options);
             var status = LoadStartScene(host.Engine, options);
             if (status != 0) return status;
             host.StepFrames(frames);
@@ -46,6 +56,7 @@ public static class GameLauncher
         engineOptions.ScreenWidth = options.WindowWidth;
         engineOptions.ScreenHeight = options.WindowHeight;
         var engine = new Engine(engineOptions);
+        SetUpAds(engine, options);
         var hostOptions = new DesktopHostOptions
         {
             Width = options.WindowWidth,

@@ -11,7 +11,8 @@ namespace org.quarnel.platform.desktop;
 /// The window host: a resizable MonoGame window that measures real time and hands it to <see cref="Engine.Frame"/>,
 /// then draws the scene and the canvases. It maps mouse, keyboard and gamepad to the engine's input, keeps the
 /// screen size in step with the window, reports focus and pause from the window's activation, plays the
-/// engine's voices, saves screenshots (F12, or one after a given frame) and toggles full screen (F11).
+/// engine's voices, draws the house ads over everything, saves screenshots (F12, or one after a given frame) and
+/// toggles full screen (F11).
 /// </summary>
 public sealed class DesktopHost : Game
 {
@@ -27,6 +28,7 @@ public sealed class DesktopHost : Game
     private TextureCache? _textures;
     private SceneRenderer? _sceneRenderer;
     private CanvasRenderer? _canvasRenderer;
+    private HouseAdRenderer? _adRenderer;
     private DesktopFonts? _fonts;
     private DesktopAudioOutput? _audio;
     private KeyboardState _lastKeyboard;
@@ -113,6 +115,7 @@ public sealed class DesktopHost : Game
         _sceneRenderer = new SceneRenderer(GraphicsDevice, _textures);
         _fonts = new DesktopFonts(_options.ContentPath);
         _canvasRenderer = new CanvasRenderer(GraphicsDevice, _textures, _fonts);
+        _adRenderer = new HouseAdRenderer(GraphicsDevice, _fonts);
         // Layout must measure with the font that draws, or centred and wrapped text would sit wrong.
         if (_fonts.IsLoaded) UiSystem.Of(Engine).TextMeasurer = new DesktopTextMeasurer(_fonts);
         Haptics.Of(Engine).Output = new GamepadHaptics(_rumble);
@@ -139,6 +142,7 @@ public sealed class DesktopHost : Game
         if (!Engine.IsShutDown) Haptics.Of(Engine).Output = new HapticsRecorder();
         _sceneRenderer?.Dispose();
         _canvasRenderer?.Dispose();
+        _adRenderer?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();
         base.UnloadContent();
@@ -165,8 +169,7 @@ public sealed class DesktopHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        _sceneRenderer?.Draw(Engine);
-        _canvasRenderer?.Draw(Engine);
+        DrawFrame();
         base.Draw(gameTime);
     }
 
@@ -198,9 +201,16 @@ public sealed class DesktopHost : Game
     /// <summary>Benchmarks: draws the current state of the scene and presents it, without stepping the engine.</summary>
     internal void DrawAndPresent()
     {
+        DrawFrame();
+        GraphicsDevice.Present();
+    }
+
+    // The ads lie over the game and its interface, as the ad network's own views lie over an app.
+    private void DrawFrame()
+    {
         _sceneRenderer?.Draw(Engine);
         _canvasRenderer?.Draw(Engine);
-        GraphicsDevice.Present();
+        _adRenderer?.Draw(Engine);
     }
 
     private bool SaveScreenshot(string path)

@@ -3,14 +3,16 @@ using BenchmarkDotNet.Attributes;
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
 using org.quarnel.platform.rendering;
+using org.quarnel.platform.services;
 using Orbelith.Showcase;
 
 namespace Orbelith.Benchmarks;
 
 /// <summary>
-/// Cost of drawing one frame in the real window: the showcase scene (every kind of drawable) and 2,000 boxes
-/// in four materials. <c>Draw</c> draws and presents the picture; <c>Frame</c> also steps the engine, as the
-/// host does each frame. Needs an X display: on a machine without one,
+/// Cost of drawing one frame in the real window: the showcase scene (every kind of drawable), 2,000 boxes
+/// in four materials, and the showcase under the house ads (the banner strip; a rewarded video covering the
+/// window). <c>Draw</c> draws and presents the picture; <c>Frame</c> also steps the engine, as the host does
+/// each frame. Needs an X display: on a machine without one,
 /// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Orbelith.Benchmarks -- --filter '*Draw*' --job short</c>.
 /// </summary>
 [MemoryDiagnoser]
@@ -18,11 +20,13 @@ public class DrawBenchmarks
 {
     public const string BOXES_SCENE = "boxes";
     public const int BOX_COUNT = 2000;
+    public const string BANNER_SCENE = "showcase+banner";
+    public const string REWARDED_SCENE = "showcase+rewarded";
 
     private Engine? _engine;
     private DesktopHost? _host;
 
-    [Params(ShowcaseScene.NAME, BOXES_SCENE)]
+    [Params(ShowcaseScene.NAME, BOXES_SCENE, BANNER_SCENE, REWARDED_SCENE)]
     public string Scene { get; set; } = ShowcaseScene.NAME;
 
     [GlobalSetup]
@@ -33,10 +37,26 @@ public class DrawBenchmarks
         _engine = new Engine(new EngineOptions { WriteLogToConsole = false, Seed = 1, DataPath = Path.Combine(Path.GetTempPath(), "orbelith-bench-draw") });
         ShowcaseScene.AddTo(_engine);
         _engine.Scenes.AddToBuild(BOXES_SCENE, _ => BuildBoxes());
-        _engine.Scenes.LoadScene(Scene);
+        var ads = Scene is BANNER_SCENE or REWARDED_SCENE;
+        _engine.Scenes.LoadScene(ads ? ShowcaseScene.NAME : Scene);
         _host = new DesktopHost(_engine, new DesktopHostOptions { FixedDelta = 1f / 60f, Audio = false });
+        if (ads) ShowHouseAds(_engine, _host, Scene == REWARDED_SCENE);
         // Warm: buffers uploaded, glyphs rasterised, lists grown.
         for (var i = 0; i < 120; i++) _host.RunOneFrame();
+    }
+
+    private static void ShowHouseAds(Engine engine, DesktopHost host, bool rewardedToo)
+    {
+        var network = HouseAdNetwork.Of(engine);
+        network.Creatives = HouseAdCatalogue.Create(SkinsData.Load().Skins, LocationsData.Load(), 12);
+        network.IsTestMode = true;
+        var banner = network.CreateBannerView("bench-banner", AdPosition.Bottom);
+        banner.LoadAd(new AdRequest.Builder().Build());
+        var rewarded = network.CreateRewardedAd("bench-rewarded");
+        rewarded.LoadAd(new AdRequest.Builder().Build());
+        for (var i = 0; i < 120; i++) host.RunOneFrame();
+        banner.Show();
+        if (rewardedToo) rewarded.Show();
     }
 
     [GlobalCleanup]

@@ -84,6 +84,7 @@ public sealed class AppStart : Component
         _started.Add("logger");
 
         var platform = Application.Platform == RuntimePlatform.Android ? app.Android : app.IOS;
+        if (Ads) Run("ads", () => ServiceAds.Instance.Init(app.Ads, app.IsDebug));
         if (Analytics)
         {
             Run("analytics", () => ServiceAnalytics.Instance.Init(app.Analytics));

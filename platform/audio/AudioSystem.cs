@@ -53,7 +53,7 @@ public sealed class AudioSystem : IEngineSystem, ILateFrameSystem, IDisposable
 
     /// <summary>
     /// Ducking: a factor (0 to 1) over everything heard, for whoever covers the game for a while — a full-screen
-    /// ad sets it to 0 while it shows and back to 1 when it closes. Voices keep running underneath, so music
+    /// ad lowers it while it shows and puts it back when it closes. Voices keep running underneath, so music
     /// goes on from where it got to. It is applied from the next late step on.
     /// </summary>
     public float DuckLevel

@@ -6,6 +6,8 @@ namespace org.quarnel.platform.input;
 /// Keyboard and one pointer. Hosts (and tests) write the raw state at any time; step 1 of the frame
 /// latches it, so a whole frame sees one consistent picture with "down" and "up" edges of this frame.
 /// Pointer positions are pixels with the origin at the bottom-left of the screen.
+/// While <see cref="IsBlocked"/> is set (a full-screen ad holds the screen) the game reads no key, no press
+/// and no scroll; the overlay that blocked it reads the same frame through the <c>Unblocked</c> members.
 /// </summary>
 public sealed class InputState
 {
@@ -25,6 +27,10 @@ public sealed class InputState
     private Vector2 _lastPointer;
     private bool _hasPointer;
     private bool _hasLastPointer;
+    private bool _pointerHeld;
+    private bool _pointerDown;
+    private bool _pointerUp;
+    private float _scrollDelta;
 
     // Host side ----------------------------------------------------------------------------------------------
 
@@ -76,11 +82,11 @@ public sealed class InputState
             _pressedSinceLatch[i] = false;
             _releasedSinceLatch[i] = false;
         }
-        var wasPressed = PointerHeld;
+        var wasPressed = _pointerHeld;
         // Released and pressed again within the frame is a new press: both up and down, as for keys.
-        PointerDown = (!wasPressed && _rawPointerPressed) || _pointerPressedSinceLatch;
-        PointerUp = (wasPressed && !_rawPointerPressed) || (_pointerReleasedSinceLatch && (wasPressed || _pointerPressedSinceLatch));
-        PointerHeld = _rawPointerPressed;
+        _pointerDown = (!wasPressed && _rawPointerPressed) || _pointerPressedSinceLatch;
+        _pointerUp = (wasPressed && !_rawPointerPressed) || (_pointerReleasedSinceLatch && (wasPressed || _pointerPressedSinceLatch));
+        _pointerHeld = _rawPointerPressed;
         _pointerPressedSinceLatch = false;
         _pointerReleasedSinceLatch = false;
         // The first position the host reports is where the pointer is, not a move from the corner.
@@ -89,28 +95,38 @@ public sealed class InputState
         PointerMoved = PointerDelta != Vector2.Zero;
         _lastPointer = _rawPointer;
         PointerPosition = _rawPointer;
-        ScrollDelta = _rawScroll;
+        _scrollDelta = _rawScroll;
         _rawScroll = 0f;
     }
 
-    public bool GetKey(KeyCode key) => _held[(int)key];
-    public bool GetKeyDown(KeyCode key) => _down[(int)key];
-    public bool GetKeyUp(KeyCode key) => _up[(int)key];
+    /// <summary>Takes keys, presses and scrolling away from the game; set by whatever covers the whole screen.</summary>
+    public bool IsBlocked { get; set; }
+
+    public bool GetKey(KeyCode key) => !IsBlocked && _held[(int)key];
+    public bool GetKeyDown(KeyCode key) => !IsBlocked && _down[(int)key];
+    public bool GetKeyUp(KeyCode key) => !IsBlocked && _up[(int)key];
 
     public bool AnyKey
     {
         get
         {
+            if (IsBlocked) return false;
             foreach (var h in _held) if (h) return true;
-            return PointerHeld;
+            return _pointerHeld;
         }
     }
 
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
     public bool PointerMoved { get; private set; }
-    public bool PointerHeld { get; private set; }
-    public bool PointerDown { get; private set; }
-    public bool PointerUp { get; private set; }
-    public float ScrollDelta { get; private set; }
+    public bool PointerHeld => !IsBlocked && _pointerHeld;
+    public bool PointerDown => !IsBlocked && _pointerDown;
+    public bool PointerUp => !IsBlocked && _pointerUp;
+    public float ScrollDelta => IsBlocked ? 0f : _scrollDelta;
+
+    /// <summary>A key that went down this frame, whether or not the input is blocked: for the overlay that blocks it.</summary>
+    public bool GetKeyDownUnblocked(KeyCode key) => _down[(int)key];
+
+    /// <summary>The pointer went down this frame, whether or not the input is blocked.</summary>
+    public bool PointerDownUnblocked => _pointerDown;
 }

@@ -30,4 +30,27 @@ public sealed class AppCommandLineTests
         Assert.Equal((800, 600, 5, true), (options.WindowWidth, options.WindowHeight, options.AfterFrames, options.FullScreen));
         Assert.EndsWith("a.png", options.Screenshot);
     }
+
+    [Theory]
+    [InlineData("0.25", 0.25f)]
+    [InlineData("1", 1f)]
+    [InlineData("0", 0f)]
+    [InlineData("1.5", null)]
+    [InlineData("-0.1", null)]
+    [InlineData("often", null)]
+    public void The_ads_fail_rate_is_a_share_from_0_to_1_that_reaches_the_ad_network(string text, float? rate)
+    {
+        var parsed = AppCommandLine.Build().Parse(new[] { "--ads-fail-rate", text });
+        if (rate is null)
+        {
+            Assert.NotEmpty(parsed.Errors);
+            return;
+        }
+        Assert.Empty(parsed.Errors);
+        var options = AppCommandLine.ReadOptions(parsed);
+        Assert.Equal(rate, options.AdsFailRate);
+        using var host = new org.quarnel.platform.HeadlessHost();
+        GameLauncher.SetUpAds(host.Engine, options);
+        Assert.Equal(rate, org.quarnel.platform.services.HouseAdNetwork.Of(host.Engine).FailRate);
+    }
 }

@@ -11,7 +11,7 @@ namespace Orbelith.Framework.Tests.Services;
 public sealed class AppStartTests : IDisposable
 {
     private const string BUNDLE = "com.quarnel.orbelith";
-    private static readonly string[] _allSteps = ["logger", "analytics", "trackers", "leaderboards", "audio", "timers", "local pushes"];
+    private static readonly string[] _allSteps = ["logger", "ads", "analytics", "trackers", "leaderboards", "audio", "timers", "local pushes"];
 
     private readonly HeadlessHost _host = new(new EngineOptions { WriteLogToConsole = false, ApplicationIdentifier = BUNDLE });
     private int _trackersStarted;
@@ -30,6 +30,7 @@ public sealed class AppStartTests : IDisposable
         ServiceAnalytics.Reset();
         ServiceLeaderboards.Reset();
         ServiceAudio.Reset();
+        ServiceAds.Reset();
         BaseGameConfig.IsDebug = false;
     }
 
@@ -51,6 +52,7 @@ public sealed class AppStartTests : IDisposable
         boot.AppsData = apps;
         boot.DebugViewPrefab = DebugViewTemplate.Shared;
         boot.InitTrackers = () => _trackersStarted++;
+        boot.Ads = switches && off != "ads";
         boot.Analytics = switches && off != "analytics";
         boot.Leaderboards = switches && off != "leaderboards";
         boot.Audio = switches && off != "audio";
@@ -75,6 +77,7 @@ public sealed class AppStartTests : IDisposable
         Assert.True(BaseGameConfig.IsDebug);
         Assert.True(Log.IsActive);
         Assert.NotNull(EngineObject.FindFirstObjectByType<DebugView>());
+        Assert.Same(record.Ads, ServiceAds.Instance.Data);
         Assert.Same(record.Analytics, ServiceAnalytics.Instance.Data);
         Assert.Equal(1, _trackersStarted);
         Assert.True(ServiceLeaderboards.IsCreated);
@@ -85,10 +88,11 @@ public sealed class AppStartTests : IDisposable
         // The reminders given right after the service was added are the ones scheduled at the next loss of focus.
         _host.Engine.RaiseFocus(false);
         Assert.Equal("t", Assert.Single(LocalNotifications.Of(_host.Engine).Scheduled).Title);
-        Assert.Contains(Log.Logs, l => l.Type == Log.LogType.SUCCESS && l.Text.Contains("AppStart.Start com.quarnel.orbelith: debug overlay, logger, analytics"));
+        Assert.Contains(Log.Logs, l => l.Type == Log.LogType.SUCCESS && l.Text.Contains("AppStart.Start com.quarnel.orbelith: debug overlay, logger, ads, analytics"));
     }
 
     [Theory]
+    [InlineData("ads")]
     [InlineData("analytics")]
     [InlineData("leaderboards")]
     [InlineData("audio")]
@@ -100,6 +104,7 @@ public sealed class AppStartTests : IDisposable
 
         var expected = _allSteps.Where(s => s != off && !(off == "analytics" && s == "trackers"));
         Assert.Equal(expected, boot.Started);
+        Assert.Equal(off != "ads", ServiceAds.Instance.Data is not null);
         Assert.Equal(off != "analytics", ServiceAnalytics.Instance.Data is not null);
         Assert.Equal(off != "analytics", _trackersStarted == 1);
         Assert.Equal(off != "leaderboards", ServiceLeaderboards.IsCreated);

@@ -27,6 +27,7 @@ public sealed class BootObjectTests
             Assert.Equal(debug, BaseGameConfig.IsDebug);
             Assert.Equal(debug, EngineObject.FindFirstObjectByType<DebugView>() is not null);
             Assert.Equal(debug, Log.IsActive);
+            Assert.Contains("ads", boot.Started);
             Assert.Contains("timers", boot.Started);
             Assert.Contains("local pushes", boot.Started);
             Assert.DoesNotContain(host.Engine.LogOutput.History, m => m.Kind == LogKind.Error);
@@ -47,6 +48,7 @@ public sealed class BootObjectTests
         ServiceLeaderboards.Reset();
         org.quarnel.framework.services.ServiceAudio.Reset();
         TrackersController.Reset();
+        ServiceAds.Reset();
         BaseGameConfig.IsDebug = false;
     }
 }

@@ -1,0 +1,8 @@
+namespace org.quarnel.platform.services;
+
+/// <summary>The screen edge a banner sits at.</summary>
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

@@ -1,0 +1,8 @@
+namespace org.quarnel.platform.services;
+
+public enum HouseAdKind
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+}
