@@ -78,16 +78,7 @@ public sealed class FPSManager : Component, ITick, IOverlayGuiHandler
         gui.Label(rect with { Y = rect.Y + LINE_OFFSET }, MemoryText, fontSize, Color.Red);
     }
 
-    protected override void Awake()
-    {
-        if (IsAlive(_instance) && _instance != this)
-        {
-            DestroyImmediate(GameObject);
-            return;
-        }
-        _instance = this;
-        DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => SceneSingleton.Claim(ref _instance, this);
 
     protected override void OnEnable() => OverlayGui.Current.Register(this);
 

@@ -50,14 +50,7 @@ public sealed class AppStart : Component
 
     protected override void Awake()
     {
-        if (IsAlive(_instance) && _instance != this)
-        {
-            DestroyImmediate(GameObject);
-            return;
-        }
-        _instance = this;
-        DontDestroyOnLoad(GameObject);
-        Init();
+        if (SceneSingleton.Claim(ref _instance, this)) Init();
     }
 
     protected override void OnDestroy()

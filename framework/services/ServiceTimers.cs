@@ -67,16 +67,7 @@ public sealed class ServiceTimers : Component, ITick
         _pass.Clear();
     }
 
-    protected override void Awake()
-    {
-        if (IsAlive(_instance) && _instance != this)
-        {
-            DestroyImmediate(GameObject);
-            return;
-        }
-        _instance = this;
-        DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => SceneSingleton.Claim(ref _instance, this);
 
     protected override void OnEnable() => Register();
 
