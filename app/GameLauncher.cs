@@ -141,6 +141,7 @@ public static class GameLauncher
         GameScenes.Register(engine);
         // Tools after the game's scenes, so the game keeps its build positions.
         ShowcaseScene.AddTo(engine);
+        RunnerTestScene.AddTo(engine);
         if (engine.Scenes.SceneCountInBuildSettings == 0)
         {
             Console.WriteLine("Orbelith: no scenes are registered yet; the engine steps an empty world");

@@ -57,6 +57,7 @@ public sealed class DesktopInputMapper
             padFinger = pad.Triggers.Right >= TRIGGER_THRESHOLD;
         }
 
+        input.SetStickX(stickX);
         foreach (var (key, code) in _keyMap)
             input.SetKey(code, keyboard.IsKeyDown(key) || _padKeys[(int)code]);
 

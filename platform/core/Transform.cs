@@ -318,6 +318,19 @@ public sealed class Transform : Component
         return a;
     }
 
+    /// <summary>
+    /// <paramref name="from"/> turned toward <paramref name="to"/> by at most <paramref name="maxDegreesDelta"/>
+    /// degrees along the shortest arc, or <paramref name="to"/> itself when it is that close.
+    /// </summary>
+    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegreesDelta)
+    {
+        var dot = Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(from), Quaternion.Normalize(to))), 0f, 1f);
+        var angle = 2f * MathF.Acos(dot) * RAD_TO_DEG;
+        if (angle <= maxDegreesDelta || angle < 1e-4f) return to;
+        if (maxDegreesDelta <= 0f) return from;
+        return Quaternion.Slerp(from, to, maxDegreesDelta / angle);
+    }
+
     /// <summary>Rotation whose +z is along <paramref name="forward"/> and +y as near <paramref name="up"/> as it can be.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {

@@ -20,4 +20,7 @@ public static class Input
     public static Vector2 MousePosition => State.PointerPosition;
     public static Vector2 PointerDelta => State.PointerDelta;
     public static float ScrollDelta => State.ScrollDelta;
+
+    /// <summary>The gamepad's left stick across, −1 to 1.</summary>
+    public static float StickX => State.StickX;
 }

@@ -24,6 +24,8 @@ public sealed class InputState
     private bool _pointerPressedSinceLatch;
     private bool _pointerReleasedSinceLatch;
     private float _rawScroll;
+    private float _rawStickX;
+    private float _stickX;
     private Vector2 _lastPointer;
     private bool _hasPointer;
     private bool _hasLastPointer;
@@ -59,6 +61,9 @@ public sealed class InputState
     }
 
     public void AddScroll(float notches) => _rawScroll += notches;
+
+    /// <summary>The gamepad's left stick across, −1 (left) to 1 (right); 0 with no pad.</summary>
+    public void SetStickX(float x) => _rawStickX = float.IsFinite(x) ? Math.Clamp(x, -1f, 1f) : 0f;
 
     /// <summary>Releases everything (the window lost focus).</summary>
     public void ReleaseAll()
@@ -97,6 +102,7 @@ public sealed class InputState
         PointerPosition = _rawPointer;
         _scrollDelta = _rawScroll;
         _rawScroll = 0f;
+        _stickX = _rawStickX;
     }
 
     /// <summary>Takes keys, presses and scrolling away from the game; set by whatever covers the whole screen.</summary>
@@ -129,4 +135,7 @@ public sealed class InputState
 
     /// <summary>The pointer went down this frame, whether or not the input is blocked.</summary>
     public bool PointerDownUnblocked => _pointerDown;
+
+    /// <summary>The gamepad's left stick across, −1 (left) to 1 (right); 0 with no pad or while blocked.</summary>
+    public float StickX => IsBlocked ? 0f : _stickX;
 }

@@ -68,6 +68,12 @@ public sealed partial class PhysicsWorld
     private bool RayPreFilter(IDynamicTreeProxy proxy)
         => proxy is RigidBodyShape s && _byShape.TryGetValue(s.ShapeId, out var c) && !c.IsTrigger && (_rayMask & (1 << c.CachedLayer)) != 0;
 
+    /// <summary>
+    /// Brings the world in line with the scene now instead of at the next step: new colliders and bodies placed,
+    /// pending joints built at the poses the objects have at this moment (a ragdoll calls it in its bind pose).
+    /// </summary>
+    public void SyncTransforms() => PrepareQueries();
+
     /// <summary>Ray casts see colliders added, resized or moved (static ones) since the last step.</summary>
     private void PrepareQueries()
     {

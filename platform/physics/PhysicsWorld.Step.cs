@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
         DriveBodies(dt);
         _begun.Clear();
         _world.Step(dt, false);
+        LimitAngularVelocities();
         WriteBack();
         FindContacts();
         Dispatch();
@@ -59,6 +60,19 @@ public sealed partial class PhysicsWorld
                 // Someone moved a dynamic body's object: it jumps there.
                 MoveBodyToTransform(body);
             }
+        }
+    }
+
+    /// <summary>Kinematic bodies follow their transforms at whatever rate the animation asks; only free bodies are capped.</summary>
+    private void LimitAngularVelocities()
+    {
+        foreach (var body in _bodies)
+        {
+            if (body.Rigidbody is not { IsKinematic: false } rb) continue;
+            var jb = body.Jitter;
+            var w = PhysicsConvert.ToVector3(jb.AngularVelocity);
+            var capped = rb.ClampAngular(w);
+            if (capped != w) jb.AngularVelocity = PhysicsConvert.ToJ(capped);
         }
     }
 

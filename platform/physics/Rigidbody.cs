@@ -13,6 +13,9 @@ namespace org.quarnel.platform.physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    /// <summary>Radians per second; the cap mobile engines ship with, which keeps a flung ragdoll's joints together.</summary>
+    public const float DEFAULT_MAX_ANGULAR_VELOCITY = 7f;
+
     private bool _isKinematic;
     private bool _useGravity = true;
     private float _mass = 1f;
@@ -23,6 +26,7 @@ public sealed class Rigidbody : Component
     private int _collisionGroup;
     private RigidbodyInterpolation _interpolation;
     private CollisionDetectionMode _collisionDetectionMode;
+    private float _maxAngularVelocity = DEFAULT_MAX_ANGULAR_VELOCITY;
 
     [NotCopied] internal PhysicsBody? Body;
     [NotCopied] private Vector3 _pendingVelocity;
@@ -130,12 +134,27 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Upper bound of the angular speed of a dynamic body, in radians per second, applied to every value set and
+    /// after every physics step (a rate worked out from a wrapped angle can ask for thousands).
+    /// </summary>
+    public float MaxAngularVelocity
+    {
+        get => _maxAngularVelocity;
+        set
+        {
+            _maxAngularVelocity = float.IsFinite(value) ? Math.Max(0f, value) : DEFAULT_MAX_ANGULAR_VELOCITY;
+            AngularVelocity = AngularVelocity;
+        }
+    }
+
     public Vector3 AngularVelocity
     {
         get => Body is { } b ? PhysicsConvert.ToVector3(b.Jitter.AngularVelocity) : _pendingAngularVelocity;
         set
         {
             if (!IsFinite(value)) return;
+            if (!_isKinematic) value = ClampAngular(value);
             _pendingAngularVelocity = value;
             if (Body is not { } b) return;
             b.Jitter.AngularVelocity = PhysicsConvert.ToJ(value);
@@ -185,6 +204,13 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnable() => PhysicsWorld.Of(GameObject.SceneRef!.Engine).AddRigidbody(this);
 
     protected internal override void OnDisable() => Body?.World.RemoveRigidbody(this);
+
+    internal Vector3 ClampAngular(Vector3 w)
+    {
+        var max = _maxAngularVelocity;
+        var sq = w.LengthSquared();
+        return sq > max * max ? w * (max / MathF.Sqrt(sq)) : w;
+    }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

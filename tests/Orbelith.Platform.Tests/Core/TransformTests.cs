@@ -79,4 +79,18 @@ public class TransformTests
         Near(Vector3.Zero, c.Transform.Position);
         Near(new Vector3(0, 0, 1), g.Transform.InverseTransformPoint(new Vector3(2, 7, 0)));
     }
+
+    [Theory]
+    // (start yaw, target yaw, at most, expected yaw)
+    [InlineData(0f, 90f, 30f, 30f)]
+    [InlineData(0f, 90f, 120f, 90f)]
+    [InlineData(350f, 10f, 5f, 355f)] // the short way, across 0
+    [InlineData(0f, -40f, 10f, 350f)]
+    [InlineData(20f, 20f, 0f, 20f)]
+    public void Rotate_towards_turns_the_short_way_by_at_most_the_angle(float from, float to, float maxDegrees, float expected)
+    {
+        var result = Transform.RotateTowards(Transform.Euler(0f, from, 0f), Transform.Euler(0f, to, 0f), maxDegrees);
+        var dot = MathF.Abs(Quaternion.Dot(Quaternion.Normalize(result), Transform.Euler(0f, expected, 0f)));
+        Assert.True(dot > 0.99999f, $"got yaw {Transform.QuaternionToEuler(result).Y}");
+    }
 }

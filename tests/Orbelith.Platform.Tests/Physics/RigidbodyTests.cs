@@ -171,4 +171,49 @@ public class RigidbodyTests
         Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out hit));
         Assert.Equal(2f, hit.Distance, 3);
     }
+
+    [Fact]
+    public void Angular_speed_of_a_free_body_is_capped_when_set_and_after_each_step_but_a_kinematic_one_follows_its_transform()
+    {
+        using var host = new HostForPhysics();
+        var free = PhysicsScene.BoxBody("free", new Vector3(0f, 5f, 0f), Vector3.One, kinematic: false);
+        free.UseGravity = false;
+        host.Step(DT);
+        free.AngularVelocity = new Vector3(0f, 0f, 1000f);
+        Assert.Equal(Rigidbody.DEFAULT_MAX_ANGULAR_VELOCITY, free.AngularVelocity.Length(), 3);
+        Assert.Equal(0f, free.AngularVelocity.X);
+
+        // A lower cap applies to the speed it already has.
+        free.MaxAngularVelocity = 2f;
+        Assert.Equal(2f, free.AngularVelocity.Length(), 3);
+
+        // A rod landing on its end spins up in the contact; each step leaves it within its cap.
+        Assert.True(PeakSpin(100f) > 3f, "the landing should spin the rod fast when nothing caps it");
+        Assert.True(PeakSpin(2f) <= 2f + 1e-3f);
+
+        // A kinematic body turned 90° in one step is driven there, whatever the cap.
+        var driven = PhysicsScene.BoxBody("driven", new Vector3(5f, 5f, 0f), Vector3.One, kinematic: true);
+        host.Step(DT);
+        driven.Transform.Rotation = Transform.Euler(0f, 90f, 0f);
+        host.Step(DT);
+        Assert.True(MathF.Abs(Quaternion.Dot(driven.Rotation, Transform.Euler(0f, 90f, 0f))) > 0.9999f);
+    }
+
+    private static float PeakSpin(float cap)
+    {
+        using var host = new HostForPhysics();
+        PhysicsScene.Floor();
+        var rod = PhysicsScene.BoxBody("rod", new Vector3(0f, 2.5f, 0f), new Vector3(3f, 0.2f, 0.2f), kinematic: false);
+        rod.Transform.Rotation = Transform.Euler(0f, 0f, 35f);
+        rod.MaxAngularVelocity = cap;
+        host.Step(DT);
+        rod.Velocity = new Vector3(0f, -12f, 0f);
+        var peak = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            host.Step(DT);
+            peak = MathF.Max(peak, rod.AngularVelocity.Length());
+        }
+        return peak;
+    }
 }

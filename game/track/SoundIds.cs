@@ -1,0 +1,12 @@
+/// <summary>The identifiers of the game's sounds, as the sound table names them; all play in the game group.</summary>
+public static class SoundIds
+{
+    public const string STEP_LEFT = "stepLeft";
+    public const string STEP_RIGHT = "stepRight";
+    public const string JUMP = "jump";
+    public const string COIN = "coin";
+    public const string WIN = "win";
+    public const string LOSE = "lose";
+    public const string DEATH = "death";
+    public const string SLIDE = "slide";
+}

@@ -1,0 +1,100 @@
+using org.quarnel.platform;
+using org.quarnel.platform.desktop;
+using org.quarnel.platform.rendering;
+
+namespace Orbelith.Desktop.Tests;
+
+/// <summary>
+/// One real window showing a scene. Frames run on the window thread with a fixed 1/60 s step; every drawn
+/// frame is kept for pixel reads.
+/// </summary>
+public class SceneWindow : IDisposable
+{
+    public const int WIDTH = 540;
+    public const int HEIGHT = 960;
+
+    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "orbelith-desktop-tests-" + Guid.NewGuid().ToString("N"));
+    private DesktopHost? _host;
+
+    public SceneWindow(Action<Engine> register, string scene)
+    {
+        if (VirtualDisplay.UnavailableReason() is not null) return;
+        VirtualDisplay.Ensure();
+        WindowThread.Run(() =>
+        {
+            Engine = new Engine(new EngineOptions { DataPath = _dataFolder, WriteLogToConsole = false, Seed = 1, ScreenWidth = WIDTH, ScreenHeight = HEIGHT });
+            register(Engine);
+            Engine.Scenes.LoadScene(scene);
+            _host = new DesktopHost(Engine, new DesktopHostOptions
+            {
+                Width = WIDTH,
+                Height = HEIGHT,
+                FixedDelta = 1f / 60f,
+                InputSource = Input,
+                Audio = false,
+            })
+            {
+                CaptureFrames = true,
+            };
+            _host.RunOneFrame();
+        });
+    }
+
+    public Engine Engine { get; private set; } = null!;
+    internal ScriptedInput Input { get; } = new();
+    public DesktopHost Host => _host ?? throw new InvalidOperationException("no window");
+
+    /// <summary>Runs whole frames (step and draw) on the window thread.</summary>
+    public void Frames(int count) => WindowThread.Run(() =>
+    {
+        for (var i = 0; i < count; i++) Host.RunOneFrame();
+    });
+
+    public T OnWindow<T>(Func<T> work) => WindowThread.Run(work);
+
+    /// <summary>The last drawn frame's pixel at engine screen coordinates (origin bottom-left).</summary>
+    public Color Pixel(int x, int y)
+    {
+        var frame = Host.LastFrame;
+        var c = frame.Pixels[(frame.Height - 1 - y) * frame.Width + x];
+        return new Color(c.R / 255f, c.G / 255f, c.B / 255f);
+    }
+
+    /// <summary>Where a world point lands on screen, in whole pixels from the bottom-left.</summary>
+    public (int X, int Y) ScreenPointOf(System.Numerics.Vector3 world) => OnWindow(() =>
+    {
+        var p = RenderRegistry.Of(Engine).MainCamera!.WorldToScreenPoint(world);
+        return ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+    });
+
+    /// <summary>Pixels of the last frame inside a screen rectangle (origin bottom-left) that pass a test, and their x range.</summary>
+    public (int Count, int MinX, int MaxX) CountPixels(Rect rect, Func<Color, bool> test)
+    {
+        int count = 0, minX = int.MaxValue, maxX = int.MinValue;
+        for (var y = (int)rect.YMin; y < (int)rect.YMax; y++)
+        {
+            for (var x = (int)rect.XMin; x < (int)rect.XMax; x++)
+            {
+                if (!test(Pixel(x, y))) continue;
+                count++;
+                minX = Math.Min(minX, x);
+                maxX = Math.Max(maxX, x);
+            }
+        }
+        return (count, minX, maxX);
+    }
+
+    public void Dispose()
+    {
+        GC.SuppressFinalize(this);
+        if (_host is null) return;
+        WindowThread.Run(() =>
+        {
+            _host.Dispose();
+            Engine.Shutdown();
+        });
+        try { Directory.Delete(_dataFolder, true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using org.quarnel.platform;
+using org.quarnel.platform.rendering;
+
+namespace Orbelith.Game.Tests.Player;
+
+public class CameraTests
+{
+    [Fact]
+    public void The_camera_keeps_its_height_through_a_jump_and_after_a_win_the_skins_view_moves_it_alone()
+    {
+        using var host = new HeadlessHost();
+        var (player, session, _) = RunnerFixtures.Scene(host, new[] { "1" });
+        var camera = Camera.Main!;
+        var height = camera.Transform.Position.Y;
+        session.StartGame();
+        var heights = new List<float>();
+        var highest = 0f;
+        for (var i = 0; i < 40; i++)
+        {
+            host.Step();
+            heights.Add(camera.Transform.Position.Y);
+            highest = MathF.Max(highest, player.Transform.Position.Y);
+        }
+        Assert.True(highest > 2f, "he should have jumped");
+        Assert.All(heights, h => Assert.Equal(height, h, 4));
+
+        // The win screen: the player camera lets go and the camera moves in front of him, facing him.
+        player.GetComponent<PlayerCamera>()!.Enabled = false;
+        camera.GetComponent<GameCamera>()!.ToSkins();
+        host.StepSeconds(1.5f);
+        var toRunner = player.Transform.Position - camera.Transform.Position;
+        Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(toRunner)) > 0.8f, "the skins view should look at him");
+        Assert.True(Vector3.Dot(player.Transform.Forward, -toRunner) > 0f, "from in front of him");
+        Assert.Equal(RunnerTestScene.SkinsViewPosition, camera.Transform.LocalPosition);
+
+        camera.GetComponent<GameCamera>()!.ToMain();
+        host.StepSeconds(1.5f);
+        Assert.Equal(RunnerTestScene.MainViewPosition, camera.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void The_main_view_shows_the_track_a_second_ahead_of_him()
+    {
+        using var host = new HeadlessHost(new EngineOptions { WriteLogToConsole = false, ScreenWidth = 540, ScreenHeight = 960 });
+        var (player, session, _) = RunnerFixtures.Scene(host, new[] { "1" });
+        session.StartGame();
+        host.StepSeconds(1.5f);
+        var camera = Camera.Main!;
+        var speed = RunnerTuning.SCENE_SPEED / 360f;
+        // Where he will be in a second on this circle (running round its centre), and a bit either side.
+        var mover = player.Mover!;
+        var c = mover.Circle!.Transform.Position;
+        var k = mover.Circle.SpeedKoef * (mover.Circle.IsClockwise ? -1f : 1f);
+        var ahead = mover.AngleRad + k * speed * 1f / mover.Radius;
+        var spot = new Vector3(c.X + MathF.Cos(ahead) * mover.Radius, 0f, c.Z + MathF.Sin(ahead) * mover.Radius);
+        var p = camera.WorldToScreenPoint(spot);
+        Assert.True(p.Z > 0f && p.X > 0f && p.X < 540f && p.Y > 0f && p.Y < 960f, $"a second ahead is off screen at {p}");
+        var feet = camera.WorldToScreenPoint(player.Transform.Position);
+        Assert.True(p.Y > feet.Y + 150f, "the track ahead should stand well up the screen from his feet");
+    }
+
+    [Fact]
+    public void Fixed_width_camera_fits_the_anchor_width_and_stays_within_its_borders()
+    {
+        using var host = new HeadlessHost(new EngineOptions { WriteLogToConsole = false, ScreenWidth = 1080, ScreenHeight = 1920 });
+        Transform Marker(string name, float x, float y)
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = new Vector3(x, y, 0f);
+            return go.Transform;
+        }
+        var go = new GameObject("Camera");
+        go.Transform.Position = new Vector3(3f, 3f, -10f);
+        var camera = go.AddComponent<Camera>();
+        camera.Orthographic = true;
+        var follow = go.AddComponent<CameraFixedWidth>();
+        follow.AnchorTr = Marker("Anchor", -5f, 2f);
+        host.Step();
+        Assert.Equal(0.5625f, follow.Koef, 4);
+        Assert.Equal(8.889f, camera.OrthographicSize, 3);
+        Assert.True(Vector3.Distance(new Vector3(0f, 10.889f, -10f), go.Transform.Position) < 1e-3f);
+        Assert.Equal(-10f, follow.YOffset);
+
+        // Following a target far up and to the right, it stops where the view meets the right and top borders.
+        follow.Target = Marker("Target", 100f, 50f);
+        follow.BorderLeft = Marker("Left", -20f, 0f);
+        follow.BorderRight = Marker("Right", 20f, 0f);
+        follow.BorderBottom = Marker("Bottom", 0f, -20f);
+        follow.BorderTop = Marker("Top", 0f, 40f);
+        host.Step();
+        Assert.Equal(20f - 0.5625f * 8.889f, go.Transform.Position.X, 2);
+        Assert.Equal(40f - 8.889f, go.Transform.Position.Y, 2);
+        Assert.Equal(-10f, go.Transform.Position.Z);
+    }
+}
