@@ -9,7 +9,7 @@ namespace Orbelith.Benchmarks;
 /// first frame and exits. <c>Orbelith.Benchmarks bare-window</c>; the game's own figure is taken with
 /// <c>Orbelith --exit-in-scene Main</c>, and the two whole processes are timed in turn.
 /// </summary>
-public sealed class BareWindow : Game
+public sealed class BareWindow : Microsoft.Xna.Framework.Game
 {
     public const string COMMAND = "bare-window";
 
