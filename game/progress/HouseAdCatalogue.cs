@@ -6,7 +6,7 @@ using org.quarnel.platform.services;
 /// The house ads the game runs for itself, drawn from its own content: its dearest skin to unlock, the ring
 /// tracks, the locations, "Play level N" in the colours of that level's location, and a steering tip in the
 /// free skin, each in the sky, ground and walls of one of the locations. <see cref="Serve"/> hands them to the ad network and keeps
-/// "Play level N" at the player's level.
+/// "Play level N" at the player's level whenever it comes on screen.
 /// </summary>
 public static class HouseAdCatalogue
 {
@@ -25,8 +25,11 @@ public static class HouseAdCatalogue
         var ads = Create(SkinsData.Load().Skins, locations, Math.Max(1, UserDataController.Instance.Level));
         network.Creatives = ads;
         var levelAd = ads[LEVEL_AD];
-        // Every won level ends with a change of coins, which tells the listeners the new record.
-        UserDataController.Instance.OnUpdateUser += user => ShowLevel(levelAd, locations, user.Level);
+        // Winning or skipping a level announces nothing, so the level is read as the ad comes on screen.
+        network.CreativeShowing += creative =>
+        {
+            if (ReferenceEquals(creative, levelAd)) ShowLevel(levelAd, locations, UserDataController.Instance.Level);
+        };
     }
 
     /// <summary>The ads in the order the network serves them; empty lists fall back to the game's defaults.</summary>

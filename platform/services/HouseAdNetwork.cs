@@ -46,6 +46,7 @@ public sealed class HouseAdNetwork : IAdNetwork, ILateFrameSystem
     private IReadOnlyList<HouseAdCreative> _creatives = new[] { new HouseAdCreative { Headline = "PLAY NOW" } };
     private float _savedTimeScale = 1f;
     private float _savedDuckLevel = 1f;
+    private HouseAdCreative? _bannerCreativeOnScreen;
 
     private HouseAdNetwork(Engine engine)
     {
@@ -105,6 +106,12 @@ public sealed class HouseAdNetwork : IAdNetwork, ILateFrameSystem
 
     public bool RewardEarned { get; private set; }
 
+    /// <summary>
+    /// A creative is coming on screen: a full-screen ad opens, or a banner shows a picture it did not show just
+    /// before. An ad may sit loaded for several levels, so words that follow the game are brought up to date here.
+    /// </summary>
+    public event Action<HouseAdCreative>? CreativeShowing;
+
     public void SetSeed(int seed) => _random = new XorShiftRandom(seed);
 
     public IBannerView CreateBannerView(string unitId, AdPosition position) => new HouseBannerView(this, unitId, position);
@@ -136,7 +143,9 @@ public sealed class HouseAdNetwork : IAdNetwork, ILateFrameSystem
         {
             BannerSeconds += dt;
             banner.Creative = _creatives[(banner.CreativeIndex + (int)(BannerSeconds / BANNER_PICTURE_SECONDS)) % _creatives.Count];
+            if (!ReferenceEquals(banner.Creative, _bannerCreativeOnScreen)) Showing(_bannerCreativeOnScreen = banner.Creative);
         }
+        else _bannerCreativeOnScreen = null;
         if (FullScreenAd is not null) AdvanceFullScreen(dt);
         RaiseEvents();
     }
@@ -185,6 +194,7 @@ public sealed class HouseAdNetwork : IAdNetwork, ILateFrameSystem
         var audio = AudioSystem.Of(_engine);
         _savedDuckLevel = audio.DuckLevel;
         audio.DuckLevel = _savedDuckLevel * DUCKED_VOLUME;
+        Showing(ad.Creative);
         switch (ad)
         {
             case HouseInterstitialAd interstitial: _events.Enqueue(interstitial.RaiseOpening); break;
@@ -260,6 +270,13 @@ public sealed class HouseAdNetwork : IAdNetwork, ILateFrameSystem
     {
         for (var i = _loads.Count - 1; i >= 0; i--)
             if (_loads[i].Ad == ad) _loads.RemoveAt(i);
+    }
+
+    private void Showing(HouseAdCreative? creative)
+    {
+        if (creative is null) return;
+        try { CreativeShowing?.Invoke(creative); }
+        catch (Exception ex) { EngineLog.Exception(ex); }
     }
 
     private void RaiseEvents()

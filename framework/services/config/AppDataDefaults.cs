@@ -24,17 +24,32 @@ internal static class AppDataDefaults
             return list;
         }
 
+        List<AdIdData> Placements(List<AdIdData>? list)
+        {
+            var placements = Items(list);
+            // A placement's name keys the rewarded videos by name; a null one would stop the ads starting at boot.
+            foreach (var placement in placements)
+            {
+                if (placement.Name is not null && placement.IdAndroid is not null && placement.IdIOS is not null) continue;
+                whole = false;
+                placement.Name ??= new AdIdData().Name;
+                placement.IdAndroid ??= string.Empty;
+                placement.IdIOS ??= string.Empty;
+            }
+            return placements;
+        }
+
         app.Name ??= string.Empty;
         app.AppBundle ??= string.Empty;
         app.Version ??= string.Empty;
         app.Scenes ??= Array.Empty<string>();
         app.Ads = Fill(app.Ads);
         app.Ads.Banner = Fill(app.Ads.Banner);
-        app.Ads.Banner.Ads = Items(app.Ads.Banner.Ads);
+        app.Ads.Banner.Ads = Placements(app.Ads.Banner.Ads);
         app.Ads.Insterstitial = Fill(app.Ads.Insterstitial);
-        app.Ads.Insterstitial.Ads = Items(app.Ads.Insterstitial.Ads);
+        app.Ads.Insterstitial.Ads = Placements(app.Ads.Insterstitial.Ads);
         app.Ads.Reward = Fill(app.Ads.Reward);
-        app.Ads.Reward.Ads = Items(app.Ads.Reward.Ads);
+        app.Ads.Reward.Ads = Placements(app.Ads.Reward.Ads);
         app.Analytics = Fill(app.Analytics);
         app.Analytics.FBAppId ??= string.Empty;
         app.LocalPushes = Fill(app.LocalPushes);

@@ -76,4 +76,20 @@ public sealed class AppsDataTests : IDisposable
         app.AddedNewBanner();
         Assert.Equal(["a", "b", "Unknown name"], app.Ads.Banner.Ads.Select(x => x.Name));
     }
+
+    [Fact]
+    public void A_placement_written_with_null_texts_reads_as_its_defaults_and_the_ads_start_with_it()
+    {
+        var app = LoadFrom("""
+            { "Apps": [ { "AppBundle": "com.a", "Ads": { "Reward": { "IsAvailable": true, "Ads": [
+                { "Name": null, "IdAndroid": "house-x3", "IdIOS": null },
+                { "Name": "skipLevel", "IdAndroid": null }
+            ] } } } ] }
+            """).GetApp("com.a");
+
+        var placements = app.Ads.Reward.Ads;
+        Assert.Equal(("Unknown name", "house-x3", ""), (placements[0].Name, placements[0].IdAndroid, placements[0].IdIOS));
+        Assert.Equal("", placements[1].Id);
+        Assert.Null(Record.Exception(() => org.quarnel.framework.services.ads.VideoRewardAdHelper.NewInstance(app.Ads.Reward, false)));
+    }
 }

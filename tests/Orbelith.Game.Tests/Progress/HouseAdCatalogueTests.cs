@@ -31,4 +31,33 @@ public sealed class HouseAdCatalogueTests : ProgressFixture
         Assert.All(ads, a => Assert.False(string.IsNullOrEmpty(a.Headline)));
         Assert.Contains(ads, a => a.Headline == "PLAY LEVEL 1");
     }
+
+    [Fact]
+    public void The_level_ad_shows_the_level_reached_when_it_comes_on_screen_though_no_event_told_of_it()
+    {
+        UserDataController.Instance.Init();
+        var network = HouseAdNetwork.Of(Host.Engine);
+        network.LoadDelayMin = network.LoadDelayMax = 0f;
+        HouseAdCatalogue.Serve(network);
+        var levelAd = network.Creatives.Single(c => c.Picture == HouseAdPicture.Level);
+        network.Creatives = new[] { levelAd };
+
+        // A won or skipped level only moves the level on; nothing is announced.
+        UserDataController.Instance.IncLevel();
+        UserDataController.Instance.IncLevel();
+        var interstitial = network.CreateInterstitial("house-interstitial");
+        interstitial.LoadAd(new AdRequest.Builder().Build());
+        Host.Step();
+        interstitial.Show();
+        Assert.Equal("PLAY LEVEL 3", levelAd.Headline);
+        network.CloseFullScreen();
+
+        UserDataController.Instance.SetLevel(12);
+        var banner = network.CreateBannerView("house-banner", AdPosition.Bottom);
+        banner.LoadAd(new AdRequest.Builder().Build());
+        Host.Step();
+        banner.Show();
+        Host.Step();
+        Assert.Equal(("PLAY LEVEL 12", "12"), (levelAd.Headline, levelAd.Badge));
+    }
 }
