@@ -30,7 +30,7 @@ public sealed class CameraFixedWidth : Component
         var anchor = AnchorTr.Position;
         var size = MathF.Abs(anchor.X) / Koef;
         Cam.OrthographicSize = size;
-        EngineLog.Log("Cam.orthographicSize = " + size.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        EngineLog.Log("cam.orthographicSize = " + size.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Transform.Position = new Vector3(0f, size + anchor.Y, Transform.Position.Z);
         YOffset = -10f;
     }

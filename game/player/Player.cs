@@ -21,6 +21,7 @@ public sealed class Player : Component
     private Transform? _ragdollParent;
     private IRunSession? _session;
     [NotCopied] private bool _isDead;
+    [NotCopied] private bool _isFinished;
     [NotCopied] private Ragdoll? _ragdoll;
     [NotCopied] private Mover? _mover;
     [NotCopied] private Action<RagdollAnimation, bool>? _onChangeAnimation;
@@ -108,7 +109,8 @@ public sealed class Player : Component
 
     public void Dead()
     {
-        if (_isDead) return;
+        // A won run is over: the dancer touching something must not report a loss after the win.
+        if (_isDead || _isFinished) return;
         _isDead = true;
         _ragdoll?.Detach();
         if (_mover is not null) _mover.Enabled = false;
@@ -121,6 +123,7 @@ public sealed class Player : Component
 
     public void OnShowFinish()
     {
+        _isFinished = true;
         _level?.GetCircle(_currentIndex).ShowFireworks();
         if (_mover is not null) _mover.Enabled = false;
         var dance = ((IList<RagdollAnimation>)_finishDances).GetRandom();
@@ -137,7 +140,9 @@ public sealed class Player : Component
 
     protected override void Update()
     {
-        if (!_isDead) InputKeyboard();
+        // Only a running runner answers the keys (the mover is off while he waits, after his death and at the
+        // finish): otherwise a jump or a slide plays on the spot and never ends, or breaks off the dance.
+        if (_mover is { Enabled: true }) InputKeyboard();
     }
 
     protected override void OnDestroy()

@@ -76,7 +76,10 @@ public class CameraTests
         camera.Orthographic = true;
         var follow = go.AddComponent<CameraFixedWidth>();
         follow.AnchorTr = Marker("Anchor", -5f, 2f);
+        var logged = new List<string>();
+        EngineLog.MessageReceived += (text, _, _) => logged.Add(text);
         host.Step();
+        Assert.Contains(logged, text => text.StartsWith("cam.orthographicSize = 8.88", StringComparison.Ordinal));
         Assert.Equal(0.5625f, follow.Koef, 4);
         Assert.Equal(8.889f, camera.OrthographicSize, 3);
         Assert.True(Vector3.Distance(new Vector3(0f, 10.889f, -10f), go.Transform.Position) < 1e-3f);

@@ -98,13 +98,8 @@ public class PlayerTests
     public void Landing_on_the_finish_fires_the_fireworks_and_dances_one_of_four_dances(int seed)
     {
         using var host = new HeadlessHost(new EngineOptions { WriteLogToConsole = false, Seed = seed });
-        var (player, session, track) = RunnerFixtures.Scene(host, Array.Empty<string>());
-        var recorder = new RecordingSession();
-        player.Session = recorder;
-        session.StartGame();
-        host.StepSeconds(2f);
+        var (player, _, track) = Finished(host);
 
-        Assert.Equal(new[] { (true, string.Empty) }, recorder.Ends);
         Assert.Contains(player.Ragdoll!.CurrentAnimation, new[] { RagdollAnimation.dance1, RagdollAnimation.dance2, RagdollAnimation.dance4, RagdollAnimation.dance5 });
         Assert.False(player.Mover!.Enabled);
         Assert.All(track.GetCircle(1).Fireworks!, f => Assert.True(f.GameObject.ActiveSelf));
@@ -112,34 +107,72 @@ public class PlayerTests
     }
 
     [Fact]
-    public void Keys_jump_slide_and_stand_him_up_while_alive_and_do_nothing_after_death()
+    public void After_the_finish_a_block_touching_the_dancer_reports_no_loss()
+    {
+        using var host = new HeadlessHost();
+        var (player, recorder, _) = Finished(host);
+
+        // Something solid swept through the dancing body, as a passing block would.
+        RunnerFixtures.StaticBox("Block", player.Transform.Position + new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
+        host.StepSeconds(0.5f);
+        Assert.False(player.IsDead);
+        Assert.False(player.Ragdoll!.IsDetached);
+        Assert.Equal(new[] { (true, string.Empty) }, recorder.Ends);
+    }
+
+    [Fact]
+    public void After_the_finish_the_keys_leave_the_dance_alone()
+    {
+        using var host = new HeadlessHost();
+        var (player, _, _) = Finished(host);
+        var dance = player.Ragdoll!.CurrentAnimation;
+        foreach (var key in new[] { KeyCode.W, KeyCode.Q, KeyCode.E }) Tap(host, key);
+        Assert.Equal(dance, player.Ragdoll.CurrentAnimation);
+    }
+
+    /// <summary>The runner on a level of no circles, landed on the finish and dancing.</summary>
+    private static (global::Player Player, RecordingSession Recorder, RunnerTestTrack Track) Finished(HeadlessHost host)
+    {
+        var (player, session, track) = RunnerFixtures.Scene(host, Array.Empty<string>());
+        var recorder = new RecordingSession();
+        player.Session = recorder;
+        session.StartGame();
+        host.StepSeconds(2f);
+        Assert.Equal(new[] { (true, string.Empty) }, recorder.Ends);
+        return (player, recorder, track);
+    }
+
+    private static void Tap(HeadlessHost host, KeyCode key)
+    {
+        host.Engine.Input.SetKey(key, true);
+        host.Step();
+        host.Engine.Input.SetKey(key, false);
+        host.Step();
+    }
+
+    [Fact]
+    public void Keys_jump_slide_and_stand_him_up_while_he_runs_and_do_nothing_before_the_run_or_after_death()
     {
         using var host = new HeadlessHost();
         var (player, session, _) = RunnerFixtures.Scene(host, _circles);
+        // Waiting on the start circle: no jump in place, no slide or run on the spot.
+        foreach (var key in new[] { KeyCode.W, KeyCode.Q, KeyCode.E }) Tap(host, key);
+        Assert.Equal(RagdollAnimation.none, player.Ragdoll!.CurrentAnimation);
         session.StartGame();
         host.StepSeconds(1f);
-        var input = host.Engine.Input;
-        void Tap(KeyCode key)
-        {
-            input.SetKey(key, true);
-            host.Step();
-            input.SetKey(key, false);
-            host.Step();
-        }
-
-        Tap(KeyCode.Q);
-        Assert.Equal(RagdollAnimation.slide, player.Ragdoll!.CurrentAnimation);
-        Tap(KeyCode.E);
+        Tap(host, KeyCode.Q);
+        Assert.Equal(RagdollAnimation.slide, player.Ragdoll.CurrentAnimation);
+        Tap(host, KeyCode.E);
         Assert.Equal(RagdollAnimation.run, player.Ragdoll.CurrentAnimation);
-        Tap(KeyCode.W);
+        Tap(host, KeyCode.W);
         Assert.Equal(RagdollAnimation.jump1, player.Ragdoll.CurrentAnimation);
         Assert.False(player.Mover!.Gravity!.IsGrounded);
 
         host.StepSeconds(1f);
         player.Dead();
         var height = player.Transform.Position.Y;
-        Tap(KeyCode.W);
-        Tap(KeyCode.Q);
+        Tap(host, KeyCode.W);
+        Tap(host, KeyCode.Q);
         Assert.Equal(RagdollAnimation.run, player.Ragdoll.CurrentAnimation);
         Assert.Equal(height, player.Transform.Position.Y);
     }
