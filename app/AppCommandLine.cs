@@ -46,6 +46,12 @@ public static class AppCommandLine
         CustomParser = ParseWindowSize,
     };
 
+    public static readonly Option<string?> SafeAreaOption = new("--safe-area")
+    {
+        Description = "Pixels kept clear at the LEFT,BOTTOM,RIGHT,TOP edges, to lay the menus out as a phone with a notch shows them (default 0,0,0,0)",
+        CustomParser = ParseSafeArea,
+    };
+
     public static readonly Option<bool> FullScreenOption = new("--fullscreen")
     {
         Description = "Start full screen (F11 toggles)",
@@ -151,6 +157,7 @@ public static class AppCommandLine
         root.Options.Add(SeedOption);
         root.Options.Add(SceneOption);
         root.Options.Add(WindowOption);
+        root.Options.Add(SafeAreaOption);
         root.Options.Add(FullScreenOption);
         root.Options.Add(ScreenshotOption);
         root.Options.Add(AfterFramesOption);
@@ -185,6 +192,7 @@ public static class AppCommandLine
             ExitInScene = result.GetValue(ExitInSceneOption),
             AdsFailRate = result.GetValue(AdsFailRateOption),
         };
+        if (TryParseSafeArea(result.GetValue(SafeAreaOption), out var insets)) options.SafeAreaInsets = insets;
         if (TryParseWindowSize(result.GetValue(WindowOption), out var w, out var h))
         {
             options.WindowWidth = w;
@@ -203,6 +211,31 @@ public static class AppCommandLine
             && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
             && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height)
             && width is >= 1 and <= MAX_WINDOW_SIDE && height is >= 1 and <= MAX_WINDOW_SIDE;
+    }
+
+    /// <summary>Reads "LEFT,BOTTOM,RIGHT,TOP", four whole pixel counts from 0 to <see cref="MAX_WINDOW_SIDE"/>.</summary>
+    public static bool TryParseSafeArea(string? text, out System.Numerics.Vector4 insets)
+    {
+        insets = default;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        var parts = text.Trim().Split(',');
+        if (parts.Length != 4) return false;
+        Span<int> values = stackalloc int[4];
+        for (var i = 0; i < 4; i++)
+        {
+            if (!int.TryParse(parts[i].Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out values[i])
+                || values[i] > MAX_WINDOW_SIDE) return false;
+        }
+        insets = new System.Numerics.Vector4(values[0], values[1], values[2], values[3]);
+        return true;
+    }
+
+    private static string? ParseSafeArea(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+        if (TryParseSafeArea(text, out _)) return text;
+        result.AddError($"--safe-area expects LEFT,BOTTOM,RIGHT,TOP in pixels such as 0,40,0,90, got '{text}'");
+        return null;
     }
 
     private static string? ParseWindowSize(System.CommandLine.Parsing.ArgumentResult result)

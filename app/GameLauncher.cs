@@ -1,3 +1,4 @@
+using org.quarnel.framework.menus;
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
 using Orbelith.Showcase;
@@ -19,6 +20,7 @@ public static class GameLauncher
             DataPath = options.DataDir ?? ApplicationInfo.DefaultDataPath(),
             Seed = options.Seed,
             ApplicationIdentifier = options.AppBundle,
+            SafeAreaInsets = options.SafeAreaInsets,
         };
         return options.Headless ? RunHeadless(options, engineOptions) : RunWindow(options, engineOptions);
     }
@@ -142,6 +144,7 @@ public static class GameLauncher
         // Tools after the game's scenes, so the game keeps its build positions.
         ShowcaseScene.AddTo(engine);
         RunnerTestScene.AddTo(engine);
+        engine.Scenes.AddToBuild(MenuGallery.NAME, s => MenuGallery.Build(s));
         if (engine.Scenes.SceneCountInBuildSettings == 0)
         {
             Console.WriteLine("Orbelith: no scenes are registered yet; the engine steps an empty world");

@@ -28,6 +28,7 @@ internal sealed class CanvasRenderer : IDisposable
     private readonly XnaTexture _white;
     private readonly BasicEffect _fanEffect;
     private readonly Vector2[] _fan = new Vector2[Image.MAX_FILL_POINTS];
+    private readonly ImageSlice[] _slices = new ImageSlice[Image.MAX_SLICES];
     private readonly VertexPositionColorTexture[] _fanVertices = new VertexPositionColorTexture[(Image.MAX_FILL_POINTS - 2) * 3];
     private bool _batchOpen;
     private bool _clipped;
@@ -87,6 +88,11 @@ internal sealed class CanvasRenderer : IDisposable
 
     private void DrawImage(Image image, in UiDrawItem item)
     {
+        if (image.Type == ImageType.Sliced && image.Sprite is { } sliced)
+        {
+            DrawSliced(image, sliced, item);
+            return;
+        }
         var n = image.GetFillFan(_fan);
         if (n < 3) return;
         var sprite = image.Sprite;
@@ -111,6 +117,19 @@ internal sealed class CanvasRenderer : IDisposable
             return;
         }
         DrawFan(texture, sprite, item, n, color);
+    }
+
+    private void DrawSliced(Image image, Sprite sprite, in UiDrawItem item)
+    {
+        var texture = _textures.Get(sprite.Texture);
+        var color = XnaConvert.Premultiplied(item.Color);
+        var n = image.GetSlices(item.LocalRect, _slices);
+        for (var i = 0; i < n; i++)
+        {
+            var s = _slices[i].Source;
+            var source = new XnaRectangle((int)MathF.Round(s.X), (int)MathF.Round(s.Y), Math.Max(1, (int)MathF.Round(s.Width)), Math.Max(1, (int)MathF.Round(s.Height)));
+            DrawQuad(texture, source, item.LocalToScreen, _slices[i].Min, _slices[i].Max, color);
+        }
     }
 
     private bool IsAxisQuad()

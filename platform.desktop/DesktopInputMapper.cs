@@ -28,6 +28,11 @@ public sealed class DesktopInputMapper
         (XnaButtons.DPadLeft, KeyCode.A),
         (XnaButtons.DPadRight, KeyCode.D),
         (XnaButtons.DPadUp, KeyCode.W),
+        // The d-pad moves the menus' focus as the arrow keys do.
+        (XnaButtons.DPadLeft, KeyCode.LeftArrow),
+        (XnaButtons.DPadRight, KeyCode.RightArrow),
+        (XnaButtons.DPadUp, KeyCode.UpArrow),
+        (XnaButtons.DPadDown, KeyCode.DownArrow),
         (XnaButtons.LeftShoulder, KeyCode.Q),
         (XnaButtons.RightShoulder, KeyCode.E),
     };

@@ -25,6 +25,9 @@ public sealed class AppStart : Component
     /// <summary>The authored application records.</summary>
     public AppsData? AppsData { get; set; }
 
+    /// <summary>The language tables handed to localization.</summary>
+    public LocalizationsData? LocalizationsData { get; set; }
+
     /// <summary>The debug overlay's template, instantiated for debug records.</summary>
     public GameObject? DebugViewPrefab { get; set; }
 
@@ -75,6 +78,8 @@ public sealed class AppStart : Component
         BaseGameConfig.IsDebug = app.IsDebug;
         Log.Init();
         _started.Add("logger");
+
+        if (Localizations) Run("localization", () => ServiceLocalization.Instance.Init(LocalizationsData));
 
         var platform = Application.Platform == RuntimePlatform.Android ? app.Android : app.IOS;
         if (Ads) Run("ads", () => ServiceAds.Instance.Init(app.Ads, app.IsDebug));

@@ -1,3 +1,4 @@
+using org.quarnel.framework.scene;
 using org.quarnel.platform;
 
 /// <summary>The build list of the game: every scene of the game, in build order.</summary>
@@ -8,5 +9,10 @@ public static class GameScenes
     /// "TestScene" scenes join here as they are written; tools register after this, so the game keeps its build
     /// positions.
     /// </summary>
-    public static void Register(Engine engine) => ArgumentNullException.ThrowIfNull(engine);
+    public static void Register(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Scenes.AddToBuild(BootScene.NAME, scene => BootScene.Build(scene, TrackersController.Init));
+        engine.Scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
+    }
 }

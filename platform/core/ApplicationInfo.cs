@@ -81,22 +81,60 @@ public sealed class ApplicationInfo
         return RuntimePlatform.LinuxPlayer;
     }
 
-    public static SystemLanguage LanguageOf(CultureInfo culture) => culture.TwoLetterISOLanguageName switch
+    public static SystemLanguage LanguageOf(CultureInfo culture)
     {
-        "en" => SystemLanguage.English,
-        "ru" => SystemLanguage.Russian,
-        "de" => SystemLanguage.German,
-        "fr" => SystemLanguage.French,
-        "es" => SystemLanguage.Spanish,
-        "it" => SystemLanguage.Italian,
-        "pt" => SystemLanguage.Portuguese,
-        "uk" => SystemLanguage.Ukrainian,
-        "pl" => SystemLanguage.Polish,
-        "tr" => SystemLanguage.Turkish,
-        "zh" => SystemLanguage.Chinese,
-        "ja" => SystemLanguage.Japanese,
-        "ko" => SystemLanguage.Korean,
-        "iv" => SystemLanguage.English, // the invariant culture of a bare container
-        _ => SystemLanguage.Unknown,
-    };
+        if (culture.Name.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
+        {
+            // Traditional script regions and tags first; the rest of Chinese is simplified.
+            var name = culture.Name;
+            return name.Contains("Hant", StringComparison.OrdinalIgnoreCase) || name.EndsWith("TW", StringComparison.OrdinalIgnoreCase)
+                || name.EndsWith("HK", StringComparison.OrdinalIgnoreCase) || name.EndsWith("MO", StringComparison.OrdinalIgnoreCase)
+                ? SystemLanguage.ChineseTraditional
+                : SystemLanguage.ChineseSimplified;
+        }
+        return culture.TwoLetterISOLanguageName switch
+        {
+            "af" => SystemLanguage.Afrikaans,
+            "ar" => SystemLanguage.Arabic,
+            "eu" => SystemLanguage.Basque,
+            "be" => SystemLanguage.Belarusian,
+            "bg" => SystemLanguage.Bulgarian,
+            "ca" => SystemLanguage.Catalan,
+            "cs" => SystemLanguage.Czech,
+            "da" => SystemLanguage.Danish,
+            "nl" => SystemLanguage.Dutch,
+            "en" => SystemLanguage.English,
+            "et" => SystemLanguage.Estonian,
+            "fo" => SystemLanguage.Faroese,
+            "fi" => SystemLanguage.Finnish,
+            "fr" => SystemLanguage.French,
+            "de" => SystemLanguage.German,
+            "el" => SystemLanguage.Greek,
+            "he" => SystemLanguage.Hebrew,
+            "hu" => SystemLanguage.Hungarian,
+            "is" => SystemLanguage.Icelandic,
+            "id" => SystemLanguage.Indonesian,
+            "it" => SystemLanguage.Italian,
+            "ja" => SystemLanguage.Japanese,
+            "ko" => SystemLanguage.Korean,
+            "lv" => SystemLanguage.Latvian,
+            "lt" => SystemLanguage.Lithuanian,
+            "nb" or "nn" or "no" => SystemLanguage.Norwegian,
+            "pl" => SystemLanguage.Polish,
+            "pt" => SystemLanguage.Portuguese,
+            "ro" => SystemLanguage.Romanian,
+            "ru" => SystemLanguage.Russian,
+            "sr" or "hr" or "bs" => SystemLanguage.SerboCroatian,
+            "sk" => SystemLanguage.Slovak,
+            "sl" => SystemLanguage.Slovenian,
+            "es" => SystemLanguage.Spanish,
+            "sv" => SystemLanguage.Swedish,
+            "th" => SystemLanguage.Thai,
+            "tr" => SystemLanguage.Turkish,
+            "uk" => SystemLanguage.Ukrainian,
+            "vi" => SystemLanguage.Vietnamese,
+            "iv" => SystemLanguage.English, // the invariant culture of a bare container
+            _ => SystemLanguage.Unknown,
+        };
+    }
 }

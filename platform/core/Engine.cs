@@ -25,6 +25,7 @@ public sealed class Engine
         Input = new InputState();
         Screen = new ScreenState();
         Screen.SetSize(Options.ScreenWidth, Options.ScreenHeight);
+        Screen.SafeAreaInsets = Options.SafeAreaInsets;
         App = new ApplicationInfo(Options);
         Preferences = new PreferencesStore(App.PersistentDataPath);
         Random = new XorShiftRandom(Options.Seed ?? Environment.TickCount);

@@ -16,6 +16,9 @@ public sealed class EngineOptions
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
     public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Pixels of the screen left, bottom, right and top that are not safe (a notch, rounded corners).</summary>
+    public System.Numerics.Vector4 SafeAreaInsets { get; set; }
     public bool WriteLogToConsole { get; set; } = true;
 
     /// <summary>Frames an asynchronous scene load takes before it may activate.</summary>

@@ -48,6 +48,49 @@ public sealed class Image : Graphic
         }
     }
 
+    public const int MAX_SLICES = 9;
+
+    /// <summary>
+    /// The nine pieces of a sliced image over <paramref name="rect"/>: corners keep the sprite's borders (in canvas
+    /// units, border pixels / <see cref="Sprite.PixelsPerUnit"/>), edges stretch one way, the middle both. Borders
+    /// wider than the rectangle shrink in proportion, so a small button keeps round ends. Returns the count of
+    /// pieces with area (0 without a sprite); <paramref name="slices"/> needs <see cref="MAX_SLICES"/> entries.
+    /// </summary>
+    public int GetSlices(Rect rect, Span<ImageSlice> slices)
+    {
+        if (slices.Length < MAX_SLICES) throw new ArgumentException($"needs {MAX_SLICES} slices", nameof(slices));
+        if (Sprite is not { } sprite) return 0;
+        var ppu = sprite.PixelsPerUnit > 0f ? sprite.PixelsPerUnit : 1f;
+        var b = sprite.Border;
+        var (left, right) = Fit(b.X / ppu, b.Z / ppu, rect.Width);
+        var (bottom, top) = Fit(b.Y / ppu, b.W / ppu, rect.Height);
+        Span<float> xs = stackalloc float[] { rect.XMin, rect.XMin + left, rect.XMax - right, rect.XMax };
+        Span<float> ys = stackalloc float[] { rect.YMin, rect.YMin + bottom, rect.YMax - top, rect.YMax };
+        var src = sprite.Rect;
+        // Texture rows run from the top: the bottom border is at the end of the sprite's rows.
+        Span<float> us = stackalloc float[] { src.XMin, src.XMin + b.X, src.XMax - b.Z, src.XMax };
+        Span<float> vs = stackalloc float[] { src.YMax, src.YMax - b.Y, src.YMin + b.W, src.YMin };
+        var n = 0;
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                if (xs[col + 1] - xs[col] <= 0f || ys[row + 1] - ys[row] <= 0f) continue;
+                var source = Rect.MinMax(us[col], vs[row + 1], us[col + 1], vs[row]);
+                slices[n++] = new ImageSlice(new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row + 1]), source);
+            }
+        }
+        return n;
+    }
+
+    private static (float, float) Fit(float a, float b, float size)
+    {
+        var sum = a + b;
+        if (sum <= size || sum <= 0f) return (a, b);
+        var k = Math.Max(0f, size) / sum;
+        return (a * k, b * k);
+    }
+
     private static int Quad(Span<Vector2> p, float x0, float y0, float x1, float y1)
     {
         p[0] = new Vector2(x0, y0);

@@ -14,6 +14,12 @@ public sealed class Sprite
     }
 
     public Texture2D Texture { get; }
+
+    /// <summary>Left, bottom, right and top borders in texture pixels, kept unstretched by <see cref="ImageType.Sliced"/> images.</summary>
+    public Vector4 Border { get; set; }
+
+    /// <summary>Texture pixels per canvas unit: a sprite drawn at twice its size in pixels stays sharp on scaled-up screens.</summary>
+    public float PixelsPerUnit { get; set; } = 1f;
     public Rect Rect { get; }
     public string Name { get; set; }
 

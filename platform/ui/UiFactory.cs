@@ -17,10 +17,13 @@ public static class UiFactory
         return canvas;
     }
 
-    /// <summary>A new element under <paramref name="parent"/>, placed by its anchors, pivot, position and size.</summary>
+    /// <summary>
+    /// A new element under <paramref name="parent"/>, placed by its anchors, pivot, position and size. Under a
+    /// template it is part of the template, so templates are built with the same calls as scenes.
+    /// </summary>
     public static RectTransform Element(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
-        var go = new GameObject(name);
+        var go = parent.GameObject.IsTemplate ? GameObject.CreateTemplate(name) : new GameObject(name);
         go.Transform.SetParent(parent, false);
         var rt = go.AddComponent<RectTransform>();
         rt.AnchorMin = anchorMin;

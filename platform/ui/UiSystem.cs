@@ -10,7 +10,7 @@ namespace org.quarnel.platform.ui;
 /// a click = down, up, click. A drag taken by another element than the pressed one releases the press
 /// (an up, no click), so buttons inside a scroll view do not fire when the view is dragged.
 /// </summary>
-public sealed class UiSystem : IPointerSystem, ILateFrameSystem
+public sealed partial class UiSystem : IPointerSystem, ILateFrameSystem
 {
     internal static readonly ITextMeasurer DefaultMeasurer = new FixedAdvanceTextMeasurer();
 
@@ -122,6 +122,7 @@ public sealed class UiSystem : IPointerSystem, ILateFrameSystem
         if (_pressed && pos != _lastNotified) Move(pos);
         if (input.PointerUp && _pressed && (!releaseFirst || !input.PointerHeld)) Release(pos);
         if (both && !releaseFirst && input.PointerHeld) Press(pos);
+        DispatchNavigation();
     }
 
     private void Scroll(Vector2 pos, float notches)
@@ -312,6 +313,7 @@ public sealed class UiSystem : IPointerSystem, ILateFrameSystem
         }
         var children = go.Transform.Children;
         for (var i = 0; i < children.Count; i++) DrawTree(children[i].GameObject, alpha, hasClip, clip, order, rect, toScreen, screen);
+        AddFocusRing(go, rect, toScreen, alpha, hasClip, clip, order);
     }
 
     private static Rect ScreenBounds(Rect r, Matrix3x2 m)

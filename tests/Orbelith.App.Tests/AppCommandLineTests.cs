@@ -17,6 +17,21 @@ public sealed class AppCommandLineTests
         if (ok) Assert.Equal((width, height), (w, h));
     }
 
+    [Theory]
+    [InlineData("0,40,0,90", true)]
+    [InlineData(" 10, 0 ,10,0 ", true)]
+    [InlineData("0,40,0", false)]
+    [InlineData("0,-40,0,90", false)]
+    [InlineData("0,4.5,0,9", false)]
+    [InlineData("0,99999,0,0", false)]
+    public void Safe_area_insets_are_read_as_four_pixel_counts(string text, bool ok)
+    {
+        Assert.Equal(ok, AppCommandLine.TryParseSafeArea(text, out _));
+        var parsed = AppCommandLine.Build().Parse(new[] { "--safe-area", text });
+        Assert.Equal(ok, parsed.Errors.Count == 0);
+        if (ok) Assert.Equal(AppCommandLine.ReadOptions(parsed).SafeAreaInsets.Y, float.Parse(text.Split(',')[1].Trim(), System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     [Fact]
     public void Screenshot_options_are_checked_before_anything_runs()
     {

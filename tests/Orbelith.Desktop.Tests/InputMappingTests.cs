@@ -36,6 +36,7 @@ public sealed class InputMappingTests
         mapper.Apply(input, Mouse(10, 0, false), new KeyboardState(), pad, W, H);
         host.Step();
         Assert.True(input.GetKey(KeyCode.D) && input.GetKey(KeyCode.A) && input.GetKey(KeyCode.Space));
+        Assert.True(input.GetKeyDown(KeyCode.RightArrow) && !input.GetKey(KeyCode.LeftArrow));
         Assert.True(input.GetKeyUp(KeyCode.Return));
         Assert.True(input.PointerHeld);
         Assert.Equal(new NVector2(W / 2f - W / 4f, H / 2f), input.PointerPosition);

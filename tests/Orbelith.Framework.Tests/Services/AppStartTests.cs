@@ -4,6 +4,7 @@ using org.quarnel.framework.models;
 using org.quarnel.framework.services;
 using org.quarnel.framework.test;
 using org.quarnel.platform;
+using org.quarnel.platform.content;
 using org.quarnel.platform.services;
 
 namespace Orbelith.Framework.Tests.Services;
@@ -11,7 +12,7 @@ namespace Orbelith.Framework.Tests.Services;
 public sealed class AppStartTests : IDisposable
 {
     private const string BUNDLE = "com.quarnel.orbelith";
-    private static readonly string[] _allSteps = ["logger", "ads", "analytics", "trackers", "leaderboards", "audio", "timers", "local pushes"];
+    private static readonly string[] _allSteps = ["logger", "localization", "ads", "analytics", "trackers", "leaderboards", "audio", "timers", "local pushes"];
 
     private readonly HeadlessHost _host = new(new EngineOptions { WriteLogToConsole = false, ApplicationIdentifier = BUNDLE });
     private int _trackersStarted;
@@ -31,6 +32,7 @@ public sealed class AppStartTests : IDisposable
         ServiceLeaderboards.Reset();
         ServiceAudio.Reset();
         ServiceAds.Reset();
+        ServiceLocalization.Reset();
         BaseGameConfig.IsDebug = false;
     }
 
@@ -52,6 +54,11 @@ public sealed class AppStartTests : IDisposable
         boot.AppsData = apps;
         boot.DebugViewPrefab = DebugViewTemplate.Shared;
         boot.InitTrackers = () => _trackersStarted++;
+        boot.LocalizationsData = new LocalizationsData
+        {
+            Languages = [new LanguageData { Id = SystemLanguage.English, File = new TextAsset("en", "play___Play") }],
+        };
+        boot.Localizations = switches && off != "localization";
         boot.Ads = switches && off != "ads";
         boot.Analytics = switches && off != "analytics";
         boot.Leaderboards = switches && off != "leaderboards";
@@ -88,10 +95,11 @@ public sealed class AppStartTests : IDisposable
         // The reminders given right after the service was added are the ones scheduled at the next loss of focus.
         _host.Engine.RaiseFocus(false);
         Assert.Equal("t", Assert.Single(LocalNotifications.Of(_host.Engine).Scheduled).Title);
-        Assert.Contains(Log.Logs, l => l.Type == Log.LogType.SUCCESS && l.Text.Contains("AppStart.Start com.quarnel.orbelith: debug overlay, logger, ads, analytics"));
+        Assert.Contains(Log.Logs, l => l.Type == Log.LogType.SUCCESS && l.Text.Contains("AppStart.Start com.quarnel.orbelith: debug overlay, logger, localization, ads, analytics"));
     }
 
     [Theory]
+    [InlineData("localization")]
     [InlineData("ads")]
     [InlineData("analytics")]
     [InlineData("leaderboards")]
@@ -104,6 +112,7 @@ public sealed class AppStartTests : IDisposable
 
         var expected = _allSteps.Where(s => s != off && !(off == "analytics" && s == "trackers"));
         Assert.Equal(expected, boot.Started);
+        Assert.Equal(off != "localization", ServiceLocalization.Instance.GetStrById("play") == "Play");
         Assert.Equal(off != "ads", ServiceAds.Instance.Data is not null);
         Assert.Equal(off != "analytics", ServiceAnalytics.Instance.Data is not null);
         Assert.Equal(off != "analytics", _trackersStarted == 1);

@@ -1,5 +1,6 @@
 using org.quarnel.framework.debug;
 using org.quarnel.framework.models;
+using org.quarnel.framework.scene;
 using org.quarnel.framework.services;
 using org.quarnel.framework.test;
 using org.quarnel.platform;
@@ -20,13 +21,14 @@ public sealed class BootObjectTests
         try
         {
             new GameObject("Updater").AddComponent<org.quarnel.framework.Updater>();
-            var boot = BootObject.Add();
+            var boot = BootObject.Add(TrackersController.Init);
             host.Step();
 
             Assert.Equal(bundle, boot.App!.AppBundle);
             Assert.Equal(debug, BaseGameConfig.IsDebug);
             Assert.Equal(debug, EngineObject.FindFirstObjectByType<DebugView>() is not null);
             Assert.Equal(debug, Log.IsActive);
+            Assert.Contains("localization", boot.Started);
             Assert.Contains("ads", boot.Started);
             Assert.Contains("timers", boot.Started);
             Assert.Contains("local pushes", boot.Started);
@@ -49,6 +51,7 @@ public sealed class BootObjectTests
         org.quarnel.framework.services.ServiceAudio.Reset();
         TrackersController.Reset();
         ServiceAds.Reset();
+        ServiceLocalization.Reset();
         BaseGameConfig.IsDebug = false;
     }
 }

@@ -1,0 +1,20 @@
+namespace org.quarnel.framework.menus;
+
+/// <summary>Which colour of the <see cref="UiPalette"/> an element wears.</summary>
+public enum UiColorRole
+{
+    None,
+    Backdrop,
+    Panel,
+    Primary,
+    OnPrimary,
+    Secondary,
+    Accent,
+    OnAccent,
+    Text,
+    TextMuted,
+    SwitchOn,
+    SwitchOff,
+    Gradient,
+    Plain,
+}

@@ -1,0 +1,5 @@
+public enum AnimatedCounterType
+{
+    Int = 0,
+    Time = 1,
+}

@@ -1,0 +1,50 @@
+using System.Text.Json.Serialization;
+using org.quarnel.framework.debug;
+using org.quarnel.platform;
+using org.quarnel.platform.content;
+
+namespace org.quarnel.framework.models;
+
+/// <summary>
+/// The languages the game has tables for, in the order the language button cycles through, and the one used
+/// when the wanted language has none. Authored as "Localization/languages.json", each table a text file beside it.
+/// </summary>
+public sealed class LocalizationsData
+{
+    public const string RESOURCE_NAME = "Localization/languages";
+
+    public SystemLanguage DefaultLanguageId { get; init; } = SystemLanguage.English;
+    public LanguageData[] Languages { get; init; } = Array.Empty<LanguageData>();
+
+    /// <summary>Reads the language list and every table it names; a table that cannot be read is left null and logged.</summary>
+    public static LocalizationsData? Load(ResourceLoader loader)
+    {
+        var record = loader.LoadJson<Record>(RESOURCE_NAME);
+        if (record is null) return null;
+        var languages = new List<LanguageData>();
+        foreach (var entry in record.Languages ?? Array.Empty<Entry>())
+        {
+            if (!Enum.TryParse<SystemLanguage>(entry.Id, false, out var id) || !Enum.IsDefined(id))
+            {
+                Log.E("LocalizationsData.Load", "unknown language '" + entry.Id + "'");
+                continue;
+            }
+            var text = entry.File is null ? null : loader.LoadText(entry.File);
+            languages.Add(new LanguageData { Id = id, File = text is null ? null : new TextAsset(entry.File!, text) });
+        }
+        var defaultId = Enum.TryParse<SystemLanguage>(record.DefaultLanguageId, false, out var d) && Enum.IsDefined(d) ? d : SystemLanguage.English;
+        return new LocalizationsData { DefaultLanguageId = defaultId, Languages = languages.ToArray() };
+    }
+
+    private sealed class Record
+    {
+        [JsonPropertyName("DefaultLanguageId")] public string? DefaultLanguageId { get; set; }
+        [JsonPropertyName("Languages")] public Entry[]? Languages { get; set; }
+    }
+
+    private sealed class Entry
+    {
+        [JsonPropertyName("Id")] public string? Id { get; set; }
+        [JsonPropertyName("File")] public string? File { get; set; }
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Input;
+using org.quarnel.framework.menus;
+using org.quarnel.framework.scene;
+using org.quarnel.framework.services;
+using org.quarnel.framework.template.game.controllers;
+using org.quarnel.platform;
+using org.quarnel.platform.ui;
+
+namespace Orbelith.Desktop.Tests;
+
+/// <summary>The logo, the loader's fade and a menu with every widget, drawn in the real window and saved as screenshots.</summary>
+public sealed class MenuWindowTests : IClassFixture<MenuWindow>
+{
+    private readonly MenuWindow _window;
+
+    public MenuWindowTests(MenuWindow window) => _window = window;
+
+    [DesktopFact]
+    public void The_logo_frowns_fades_out_and_the_menu_comes_in_with_its_widgets_and_keys()
+    {
+        // The logo, its eyes already angry.
+        _window.Frames((int)((LogoScene.ANGRY_TIME + 0.4f) * 60));
+        _window.Save("logo");
+        var orbRect = ScreenRect("LogoCanvas/Logo/Orb");
+        var orb = _window.Pixel((int)orbRect.Center.X, (int)(orbRect.Center.Y + orbRect.Height * 0.45f));
+        Assert.True(orb.B > 0.6f && orb.R < 0.6f, $"orb ring {orb}");
+        var corner = _window.Pixel((int)(orbRect.XMin + 6), (int)(orbRect.YMax - 6));
+        Assert.True(corner.B < 0.3f, $"the orb is round, its box corner is background: {corner}");
+        var eyeRect = ScreenRect("LogoCanvas/Logo/Orb/EyeLeft/White");
+        var eye = _window.Pixel((int)eyeRect.Center.X - 20, (int)eyeRect.Center.Y - 20);
+        Assert.True(eye.R > 0.9f && eye.G > 0.9f && eye.B > 0.9f, $"eye white {eye}");
+        var logoBrightness = _window.MeanBrightness();
+
+        // The fade to black, half-way.
+        _window.FramesUntil(() => _window.Engine.Scenes.GetSceneByName(SceneLoader.SCENE_LOADER_NAME) is not null, 120);
+        var fade = _window.OnWindow(() => FadeImage());
+        _window.FramesUntil(() => fade.RendererAlpha >= 0.5f, 60);
+        _window.Save("fade-half");
+        var alpha = fade.RendererAlpha;
+        Assert.InRange(alpha, 0.5f, 0.65f);
+        Assert.InRange(_window.MeanBrightness(), logoBrightness * (1f - alpha) * 0.8f, logoBrightness * (1f - alpha) * 1.25f);
+
+        // The menu, after the fade back in and its own show.
+        _window.FramesUntil(() => !SceneLoader.IsLoading, 120);
+        _window.Frames(60);
+        _window.Save("menu");
+        var controller = _window.OnWindow(() => MenusController.Instance!);
+        var menu = _window.OnWindow(() => controller.GetMenu<GalleryMenu>()!);
+        Assert.True(menu.IsShow);
+        var collect = Center(menu, "Card/Collect");
+        var primary = UiKit.Palette.Primary;
+        var face = _window.Pixel((int)collect.X - 120, (int)collect.Y);
+        Assert.True(Close(primary, face, 0.12f), $"collect button {face} against {primary}");
+        // Each reward button is usable exactly while the house network has its video loaded.
+        foreach (var (path, name) in new[] { ("Card/X3", "x3"), ("Skip", "skipLevel") })
+        {
+            var (shown, available) = _window.OnWindow(() => (menu.Transform.Find(path)!.GetComponent<CanvasGroup>()!.Alpha, ServiceAds.Instance.IsRewardAvailable(name)));
+            Assert.Equal(available ? 1f : 0.5f, shown);
+        }
+        Assert.True(_window.OnWindow(() => menu.CoinsDropped) > 0);
+
+        // Keys: a press of Down shows the ring on the main button, Down again moves it.
+        Press(Keys.Down);
+        var ui = _window.OnWindow(() => UiSystem.Of(_window.Engine));
+        Assert.Equal("Collect", _window.OnWindow(() => ui.Focused!.Name));
+        _window.Frames(2);
+        _window.Save("menu-focus");
+        var ring = _window.Pixel((int)collect.X, (int)(collect.Y + UiKit.BUTTON_HEIGHT / 2f + 4f));
+        Assert.True(Close(UiKit.Palette.FocusRing, ring, 0.3f), $"focus ring {ring}");
+        Press(Keys.Down);
+        Assert.Equal("Restart", _window.OnWindow(() => ui.Focused!.Name));
+
+        // The settings button unfolds its three switches.
+        _window.OnWindow(() =>
+        {
+            menu.Transform.Find("Settings")!.GetComponent<Button>()!.Press();
+            return 0;
+        });
+        _window.Frames(30);
+        _window.Save("menu-settings");
+        Assert.Equal(1f, _window.OnWindow(() => menu.SettingsPanel!.Transform.LocalScale.Y), 3);
+    }
+
+    private Rect ScreenRect(string path) => _window.OnWindow(() =>
+    {
+        var parts = path.Split('/', 2);
+        var root = _window.Engine.Scenes.GetActiveScene().RootObjects.First(r => r.Name == parts[0]);
+        return root.Transform.Find(parts[1])!.GetComponent<RectTransform>()!.GetScreenRect();
+    });
+
+    private Image FadeImage()
+    {
+        var loader = _window.Engine.Scenes.GetSceneByName(SceneLoader.SCENE_LOADER_NAME)!;
+        return loader.RootObjects.Select(r => r.GetComponentInChildren<SceneLoader>()).First(l => l is not null)!.GetComponentInChildren<Image>()!;
+    }
+
+    private Vector2 Center(GalleryMenu menu, string path) => _window.OnWindow(() => menu.Transform.Find(path)!.GetComponent<RectTransform>()!.GetScreenRect().Center);
+
+    private void Press(Keys key)
+    {
+        _window.Input.Keyboard = new KeyboardState(key);
+        _window.Frames(1);
+        _window.Input.Keyboard = new KeyboardState();
+        _window.Frames(1);
+    }
+
+    private static bool Close(Color a, Color b, float tolerance)
+        => MathF.Abs(a.R - b.R) < tolerance && MathF.Abs(a.G - b.G) < tolerance && MathF.Abs(a.B - b.B) < tolerance;
+}

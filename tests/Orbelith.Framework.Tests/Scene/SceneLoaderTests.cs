@@ -1,0 +1,193 @@
+using org.quarnel.framework;
+using org.quarnel.framework.debug;
+using org.quarnel.framework.scene;
+using org.quarnel.framework.test;
+using org.quarnel.platform;
+using org.quarnel.platform.rendering;
+using org.quarnel.platform.ui;
+
+namespace Orbelith.Framework.Tests.Scene;
+
+public sealed class SceneLoaderTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly List<(string Receiver, Dictionary<string, object?>? Data)> _handed = new();
+    private int _mainBuilds;
+
+    public SceneLoaderTests()
+    {
+        Log.Reset();
+        SceneLoader.ResetRequest();
+        var scenes = _host.Engine.Scenes;
+        scenes.AddToBuild("Start", _ =>
+        {
+            var kept = new GameObject("Kept");
+            kept.AddComponent<Updater>();
+        });
+        scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
+        scenes.AddToBuild("Main", _ =>
+        {
+            _mainBuilds++;
+            new GameObject("MainCamera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+            new GameObject("Plain");
+            Receiver("First");
+            Receiver("Second");
+        });
+        scenes.AddToBuild("Hud", _ => new GameObject("HudRoot"));
+        scenes.LoadScene("Start");
+        _host.Step();
+        var overlay = new GameObject("DebugOverlay");
+        overlay.AddComponent<DebugRightButton>();
+        overlay.AddComponent<DebugScrollView>();
+        EngineObject.DontDestroyOnLoad(overlay);
+        Log.Init();
+        Log.Logs.Clear();
+    }
+
+    public void Dispose()
+    {
+        SceneLoader.ResetRequest();
+        Log.Reset();
+        _host.Dispose();
+    }
+
+    private void Receiver(string name)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<SceneParams>().OnSetData += data => _handed.Add((name, data));
+    }
+
+    private SceneManager Scenes => _host.Engine.Scenes;
+
+    private IEnumerable<string> Loaded => Enumerable.Range(0, Scenes.SceneCount).Select(i => Scenes.GetSceneAt(i).Name);
+
+    private Image? Fade => Scenes.GetSceneByName(SceneLoader.SCENE_LOADER_NAME)?.RootObjects
+        .Select(r => r.GetComponentInChildren<SceneLoader>()).FirstOrDefault(l => l is not null)?.GetComponentInChildren<Image>();
+
+    [Fact]
+    public void A_load_fades_out_swaps_the_scenes_hands_over_the_data_once_and_fades_in()
+    {
+        var data = new Dictionary<string, object?> { ["level"] = 3 };
+        SceneLoader.LoadScene("Main", data);
+        Assert.Equal(org.quarnel.platform.ThreadPriority.High, Application.BackgroundLoadingPriority);
+
+        _host.Step();                       // the loader scene arrives and starts its routine
+        Assert.Contains(SceneLoader.SCENE_LOADER_NAME, Loaded);
+        Assert.Equal(0f, Fade!.RendererAlpha);
+        _host.StepFrames(7);                // the wait of one frame, then 0.1 s of the 0.2 s fade
+        Assert.InRange(Fade!.RendererAlpha, 0.4f, 0.6f);
+        Assert.Contains("Start", Loaded);
+
+        _host.StepSeconds(0.3f);            // black: the old scene went, the new one is loading or loaded
+        Assert.DoesNotContain("Start", Loaded);
+        Assert.Equal(1f, Fade!.RendererAlpha);
+
+        _host.StepSeconds(1f);
+        Assert.Equal(new[] { "Main" }, Loaded);
+        Assert.Equal("Main", Scenes.GetActiveScene().Name);
+        Assert.Equal(new[] { ("First", (Dictionary<string, object?>?)data), ("Second", null) }, _handed);
+        Assert.True(Camera.Main!.Enabled);
+        Assert.Equal("MainCamera", Camera.Main.Name);
+        Assert.NotNull(Updater.Instance);
+        Assert.False(SceneLoader.IsLoading);
+        Assert.Contains(Log.Logs, l => l.Text.Contains("time to load scene 'Main' = ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Reloading_the_loaded_scene_builds_it_again_and_a_second_scene_comes_next_to_it()
+    {
+        SceneLoader.LoadScene("Main", null);
+        _host.StepSeconds(1.5f);
+        SceneLoader.LoadScenes("Main", "Hud", null);
+        _host.StepSeconds(1.5f);
+
+        Assert.Equal(2, _mainBuilds);
+        Assert.Equal(new[] { "Main", "Hud" }, Loaded.OrderBy(n => n != "Main"));
+        Assert.Equal("Main", Scenes.GetActiveScene().Name);
+        Assert.Empty(_handed);
+    }
+
+    [Fact]
+    public void A_request_during_a_transition_or_for_an_unknown_scene_is_refused_and_logged()
+    {
+        SceneLoader.LoadScene("Nowhere", null);
+        _host.StepFrames(3);
+        Assert.DoesNotContain(SceneLoader.SCENE_LOADER_NAME, Loaded);
+
+        SceneLoader.LoadScene("Main", null);
+        _host.StepFrames(3);
+        SceneLoader.LoadScene("Hud", null);
+        _host.StepSeconds(1.5f);
+
+        Assert.Equal(new[] { "Main" }, Loaded);
+        Assert.Equal(1, _mainBuilds);
+        var errors = Log.Logs.Where(l => l.Type == Log.LogType.ERROR).Select(l => l.Text).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("scene 'Nowhere' is not in the build", errors[0]);
+        Assert.Contains("'Hud' ignored", errors[1]);
+    }
+
+    [Theory]
+    [InlineData("Assets/Game/Scenes/Levels/Main.scene", "Main")]
+    [InlineData("Main", "Main")]
+    [InlineData("Scenes/Main.v2.scene", "Main.v2")]
+    public void The_scene_name_is_cut_from_its_path(string path, string name) => Assert.Equal(name, LogoView.SceneNameFromPath(path));
+}
+
+public sealed class LogoSceneTests : IDisposable
+{
+    private HeadlessHost _host = null!;
+
+    public void Dispose()
+    {
+        SceneLoader.ResetRequest();
+        _host.Dispose();
+        // The boot started the process-wide services on this engine; the next test starts its own.
+        org.quarnel.framework.services.ServiceAds.Reset();
+        org.quarnel.framework.services.ServiceLocalization.Reset();
+    }
+
+    private void Boot(int width, int height)
+    {
+        SceneLoader.ResetRequest();
+        _host = new HeadlessHost(new EngineOptions { ScreenWidth = width, ScreenHeight = height, WriteLogToConsole = false, TargetFrameRate = 30 });
+        var scenes = _host.Engine.Scenes;
+        scenes.AddToBuild(BootScene.NAME, BootScene.Build);
+        scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
+        scenes.AddToBuild("Main", _ => new GameObject("MainRoot"));
+        scenes.LoadScene(BootScene.NAME);
+        _host.Step();
+    }
+
+    private LogoView Logo => EngineObject.FindFirstObjectByType<LogoView>()!;
+
+    [Theory]
+    [InlineData(1080, 1920, 1000f, 2000f)]
+    [InlineData(1920, 1080, 2000f, 1000f)]
+    public void The_logo_fixes_the_frame_rate_and_lays_out_for_the_orientation(int width, int height, float refX, float refY)
+    {
+        Boot(width, height);
+
+        Assert.Equal(LogoView.TARGET_FRAME_RATE, Application.TargetFrameRate);
+        Assert.Equal(new System.Numerics.Vector2(refX, refY), Logo.GetComponentInParent<CanvasScaler>()!.ReferenceResolution);
+        Assert.False(Logo.Transform.Parent!.Find("ProgressBg")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_logo_frowns_then_hands_over_to_the_scene_at_build_position_two()
+    {
+        Boot(540, 960);
+        var eye = Logo.Transform.Find("Orb/EyeLeft")!.GetComponent<org.quarnel.platform.animation.Animator>()!;
+
+        _host.StepSeconds(LogoScene.ANGRY_TIME + 0.1f);
+        Assert.Equal("angry", eye.GetCurrentAnimatorStateInfo(0).Name);
+        Assert.Null(_host.Engine.Scenes.GetSceneByName(SceneLoader.SCENE_LOADER_NAME));
+
+        _host.StepSeconds(LogoScene.NEXT_SCENE_TIME - LogoScene.ANGRY_TIME);
+        Assert.NotNull(_host.Engine.Scenes.GetSceneByName(SceneLoader.SCENE_LOADER_NAME));
+        _host.StepSeconds(1.5f);
+        Assert.Equal("Main", _host.Engine.Scenes.GetActiveScene().Name);
+        Assert.Null(EngineObject.FindFirstObjectByType<LogoView>());
+        Assert.NotNull(Updater.Instance);
+    }
+}
