@@ -58,9 +58,11 @@ public static class GameLauncher
         engineOptions.ScreenWidth = options.WindowWidth;
         engineOptions.ScreenHeight = options.WindowHeight;
         var engine = new Engine(engineOptions);
-        SetUpAds(engine, options);
         var hostOptions = new DesktopHostOptions
         {
+            // The house ads are read from content only once the first picture is up: the first load completes
+            // seconds later, and until then the start-up has better things to do.
+            AfterFirstFrame = () => SetUpAds(engine, options),
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             FullScreen = options.FullScreen,

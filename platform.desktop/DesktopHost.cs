@@ -190,6 +190,11 @@ public sealed class DesktopHost : Game
             Exit();
         }
         base.EndDraw();
+        if (FramesDrawn == 1 && _options.AfterFirstFrame is { } afterFirstFrame)
+        {
+            try { afterFirstFrame(); }
+            catch (Exception ex) { EngineLog.Exception(ex); }
+        }
         if (_options.Frames > 0 && FramesDrawn >= _options.Frames) Exit();
         if (_options.ExitInScene is { } scene && Engine.Scenes.GetActiveScene().Name == scene && FirstFrameInScene is null)
         {

@@ -22,6 +22,9 @@ public sealed class DesktopHostOptions
 
     public int ScreenshotAfterFrames { get; set; } = 30;
 
+    /// <summary>Work that can wait until the first frame is on screen; run once, right after it is presented.</summary>
+    public Action? AfterFirstFrame { get; set; }
+
     /// <summary>Start-up measurements: the window closes after the first frame drawn while this scene is the active one.</summary>
     public string? ExitInScene { get; set; }
 
