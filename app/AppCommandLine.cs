@@ -68,6 +68,18 @@ public static class AppCommandLine
         DefaultValueFactory = _ => 30,
     };
 
+    public static readonly Option<string?> AutoplayOption = new("--autoplay")
+    {
+        Description = "Let the game play itself through the steering input: 'mouse' (the default, steering up to ±1.5) or 'keys' (A / D, ±1). Headless it plays one attempt and exits 0 on a win",
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = ParseAutoplay,
+    };
+
+    public static readonly Option<int?> LevelOption = new("--level")
+    {
+        Description = "Play this level (from 1); the progress record keeps it",
+    };
+
     /// <summary>Diagnostics for the desktop tests: a tone through the real audio output at a mixer level in dB.</summary>
     public static readonly Option<float?> AudioProbeOption = new("--audio-probe")
     {
@@ -166,6 +178,8 @@ public static class AppCommandLine
         root.Options.Add(SoundProbeOption);
         root.Options.Add(ExitInSceneOption);
         root.Options.Add(AdsFailRateOption);
+        root.Options.Add(AutoplayOption);
+        root.Options.Add(LevelOption);
         root.Validators.Add(Validate);
         // Authoring tools join here as sub-commands.
         root.Subcommands.Add(AuthorCommand.Create());
@@ -191,6 +205,8 @@ public static class AppCommandLine
             SoundProbe = result.GetValue(SoundProbeOption),
             ExitInScene = result.GetValue(ExitInSceneOption),
             AdsFailRate = result.GetValue(AdsFailRateOption),
+            Autoplay = result.GetResult(AutoplayOption) is null ? null : result.GetValue(AutoplayOption) ?? AppOptions.AUTOPLAY_MOUSE,
+            Level = result.GetValue(LevelOption),
         };
         if (TryParseSafeArea(result.GetValue(SafeAreaOption), out var insets)) options.SafeAreaInsets = insets;
         if (TryParseWindowSize(result.GetValue(WindowOption), out var w, out var h))
@@ -211,6 +227,15 @@ public static class AppCommandLine
             && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
             && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height)
             && width is >= 1 and <= MAX_WINDOW_SIDE && height is >= 1 and <= MAX_WINDOW_SIDE;
+    }
+
+    private static string? ParseAutoplay(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0) return AppOptions.AUTOPLAY_MOUSE;
+        var text = result.Tokens[0].Value;
+        if (text is AppOptions.AUTOPLAY_MOUSE or AppOptions.AUTOPLAY_KEYS) return text;
+        result.AddError($"--autoplay expects '{AppOptions.AUTOPLAY_MOUSE}' or '{AppOptions.AUTOPLAY_KEYS}', got '{text}'");
+        return null;
     }
 
     /// <summary>Reads "LEFT,BOTTOM,RIGHT,TOP", four whole pixel counts from 0 to <see cref="MAX_WINDOW_SIDE"/>.</summary>
@@ -264,5 +289,7 @@ public static class AppCommandLine
             result.AddError("--after-frames says when --screenshot saves; give --screenshot FILE too");
         if (result.GetResult(AfterFramesOption) is not null && result.GetValue(AfterFramesOption) < 1)
             result.AddError("--after-frames must be at least 1");
+        if (result.GetValue(LevelOption) is < 1)
+            result.AddError("--level counts from 1");
     }
 }

@@ -6,6 +6,8 @@ public sealed class AppOptions
     /// <summary>Identifiers the engine reports; each selects its record in "content/AppsData.json".</summary>
     public const string RELEASE_APP_BUNDLE = "com.quarnel.orbelith";
     public const string DEBUG_APP_BUNDLE = "com.quarnel.orbelith.debug";
+    public const string AUTOPLAY_MOUSE = "mouse";
+    public const string AUTOPLAY_KEYS = "keys";
 
     public string? DataDir { get; set; }
     public bool Headless { get; set; }
@@ -39,6 +41,12 @@ public sealed class AppOptions
     public string? Screenshot { get; set; }
 
     public int AfterFrames { get; set; } = 30;
+
+    /// <summary>The game plays itself with "mouse" or "keys" steering; null for a person at the controls.</summary>
+    public string? Autoplay { get; set; }
+
+    /// <summary>Level to play; null for the player's current level.</summary>
+    public int? Level { get; set; }
 
     /// <summary>Diagnostics: play a test tone through the real audio output at this mixer level (dB) and exit.</summary>
     public float? AudioProbeDb { get; set; }

@@ -12,6 +12,8 @@ public static class GameLauncher
     public const int HEADLESS_DEFAULT_FRAMES = 600;
     public const int EXIT_UNKNOWN_SCENE = 2;
     public const int EXIT_NO_WINDOW = 3;
+    public const int EXIT_NOT_WON = 4;
+    public const int AUTOPLAY_MAX_FRAMES = 60 * 180;
 
     public static int Run(AppOptions options)
     {
@@ -35,7 +37,7 @@ public static class GameLauncher
 
     private static int RunHeadless(AppOptions options, EngineOptions engineOptions)
     {
-        var frames = options.Frames > 0 ? options.Frames : HEADLESS_DEFAULT_FRAMES;
+        var frames = options.Frames > 0 ? options.Frames : options.Autoplay is null ? HEADLESS_DEFAULT_FRAMES : AUTOPLAY_MAX_FRAMES;
         Console.WriteLine($"Orbelith: headless run of {frames} frames at 1/60 s, data folder {engineOptions.DataPath}");
         var host = new HeadlessHost(engineOptions);
         try
@@ -43,6 +45,7 @@ public static class GameLauncher
             SetUpAds(host.Engine, options);
             var status = LoadStartScene(host.Engine, options);
             if (status != 0) return status;
+            if (options.Autoplay is not null) return PlayOneAttempt(host, frames);
             host.StepFrames(frames);
             Console.WriteLine($"Orbelith: ran {host.Engine.Time.FrameCount} frames, {host.Engine.Time.TimeSinceStart:0.00} s of game time, {host.Engine.ComponentCount} live components");
             return 0;
@@ -51,6 +54,26 @@ public static class GameLauncher
         {
             host.Dispose();
         }
+    }
+
+    /// <summary>Steps until the autoplayer's attempt has a result (or the frames run out) and says how it went.</summary>
+    private static int PlayOneAttempt(HeadlessHost host, int frames)
+    {
+        var engine = host.Engine;
+        for (var i = 0; i < frames && GameplayController.Instance is not { IsEnd: true }; i++) host.Step();
+        var gameplay = GameplayController.Instance;
+        var level = gameplay?.Level;
+        var circle = gameplay?.Player?.CurrentIndex ?? 0;
+        var count = level?.Count ?? 0;
+        var time = engine.Time.TimeSinceStart;
+        if (gameplay is { IsEnd: true } && gameplay.ResultData.ContainsKey(GameplayController.KEY_COINS))
+        {
+            Console.WriteLine($"Orbelith: autoplay won level {gameplay.ResultData[GameplayController.KEY_LEVEL]} in {time:0.0} s of game time ({count} circles)");
+            return 0;
+        }
+        var how = gameplay is { IsEnd: true } ? "lost" : "had no result";
+        Console.WriteLine($"Orbelith: autoplay {how} on circle {circle} of {count} after {time:0.0} s of game time");
+        return EXIT_NOT_WON;
     }
 
     private static int RunWindow(AppOptions options, EngineOptions engineOptions)
@@ -70,6 +93,7 @@ public static class GameLauncher
             ScreenshotPath = options.Screenshot,
             ScreenshotAfterFrames = options.AfterFrames,
             ExitInScene = options.ExitInScene,
+            InputSource = options.Autoplay is null ? null : new AutoplayInputSource(),
         };
         if (options.AudioProbeDb is { } probeDb)
         {
@@ -143,6 +167,9 @@ public static class GameLauncher
     private static int LoadStartScene(Engine engine, AppOptions options)
     {
         GameScenes.Register(engine);
+        if (options.Level is { } startLevel) MainScene.StartAtLevel(engine, startLevel);
+        // Headless, the one attempt is the answer; in the window it is the game's demo and plays on.
+        if (options.Autoplay is { } autoplay) MainScene.Autoplay(engine, autoplay == AppOptions.AUTOPLAY_KEYS, playOn: !options.Headless);
         // Tools after the game's scenes, so the game keeps its build positions.
         ShowcaseScene.AddTo(engine);
         RunnerTestScene.AddTo(engine);

@@ -28,6 +28,8 @@ internal sealed class SceneRenderer : IDisposable
     private DrawItem[] _items = new DrawItem[256];
     private VertexPositionColor[] _strip = new VertexPositionColor[1024];
     private int _itemCount;
+    // One frustum, its planes refreshed from the camera each frame: no allocation per frame.
+    private readonly Microsoft.Xna.Framework.BoundingFrustum _frustum = new(XnaMatrix.Identity);
 
     public SceneRenderer(GraphicsDevice device, TextureCache textures)
     {
@@ -78,6 +80,7 @@ internal sealed class SceneRenderer : IDisposable
         _meshEffect.AmbientLightColor = XnaConvert.Rgb(settings.AmbientLight);
         _meshEffect.SpecularColor = XnaVector3.Zero;
 
+        _frustum.Matrix = view * projection;
         CollectMeshes(registry);
         DrawMeshes();
 
@@ -124,9 +127,11 @@ internal sealed class SceneRenderer : IDisposable
             var renderer = renderers[r];
             var mesh = renderer.Mesh;
             if (mesh is null) continue;
+            var world = renderer.Transform.LocalToWorldMatrix;
+            // Each draw costs a few microseconds whatever it covers: a mesh wholly out of view is not drawn.
+            if (!InView(mesh, world)) continue;
             var gpu = GpuMeshOf(mesh);
             if (!gpu.Refresh(_device)) continue;
-            var world = renderer.Transform.LocalToWorldMatrix;
             var materials = renderer.Materials;
             var subMeshes = mesh.SubMeshes;
             for (var s = 0; s < subMeshes.Count; s++)
@@ -146,6 +151,20 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         _items.AsSpan(0, _itemCount).Sort(_byKey);
+    }
+
+    /// <summary>The sphere around the mesh's bounds, carried into the world, touches the camera's frustum.</summary>
+    private bool InView(Mesh mesh, in System.Numerics.Matrix4x4 world)
+    {
+        var centre = System.Numerics.Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
+        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        // The longest of the matrix's axes bounds how far the transform stretches the sphere.
+        var scale = MathF.Sqrt(MathF.Max(MathF.Max(
+            new System.Numerics.Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            new System.Numerics.Vector3(world.M21, world.M22, world.M23).LengthSquared()),
+            new System.Numerics.Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        var sphere = new Microsoft.Xna.Framework.BoundingSphere(XnaConvert.ToXna(centre), half.Length() * scale);
+        return _frustum.Intersects(sphere);
     }
 
     private void DrawMeshes()

@@ -22,11 +22,16 @@ public class DrawBenchmarks
     public const int BOX_COUNT = 2000;
     public const string BANNER_SCENE = "showcase+banner";
     public const string REWARDED_SCENE = "showcase+rewarded";
+    // The game scene on a five-circle level, its static meshes merged per circle and material as the level
+    // builds them, and the same level drawn block by block.
+    public const string MAIN_SCENE = MainScene.NAME;
+    public const string MAIN_UNMERGED = "Main, unmerged";
+    public const int MAIN_LEVEL = 14;
 
     private Engine? _engine;
     private DesktopHost? _host;
 
-    [Params(ShowcaseScene.NAME, BOXES_SCENE, BANNER_SCENE, REWARDED_SCENE)]
+    [Params(ShowcaseScene.NAME, BOXES_SCENE, BANNER_SCENE, REWARDED_SCENE, MAIN_SCENE, MAIN_UNMERGED)]
     public string Scene { get; set; } = ShowcaseScene.NAME;
 
     [GlobalSetup]
@@ -38,11 +43,24 @@ public class DrawBenchmarks
         ShowcaseScene.AddTo(_engine);
         _engine.Scenes.AddToBuild(BOXES_SCENE, _ => BuildBoxes());
         var ads = Scene is BANNER_SCENE or REWARDED_SCENE;
-        _engine.Scenes.LoadScene(ads ? ShowcaseScene.NAME : Scene);
+        var main = Scene is MAIN_SCENE or MAIN_UNMERGED;
+        if (main) AddMain(_engine, merge: Scene == MAIN_SCENE);
+        _engine.Scenes.LoadScene(ads ? ShowcaseScene.NAME : main ? MainScene.NAME : Scene);
         _host = new DesktopHost(_engine, new DesktopHostOptions { FixedDelta = 1f / 60f, Audio = false });
         if (ads) ShowHouseAds(_engine, _host, Scene == REWARDED_SCENE);
         // Warm: buffers uploaded, glyphs rasterised, lists grown.
         for (var i = 0; i < 120; i++) _host.RunOneFrame();
+    }
+
+    private static void AddMain(Engine engine, bool merge)
+    {
+        GameScenes.Register(engine);
+        MainScene.StartAtLevel(engine, MAIN_LEVEL);
+        engine.Scenes.SceneLoaded += (scene, _) =>
+        {
+            // Before the gameplay controller starts and builds the level.
+            if (scene.Name == MainScene.NAME && EngineObject.FindFirstObjectByType<Level>() is { } level) level.MergeStaticMeshes = merge;
+        };
     }
 
     private static void ShowHouseAds(Engine engine, DesktopHost host, bool rewardedToo)

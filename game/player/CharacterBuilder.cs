@@ -227,13 +227,15 @@ public static class CharacterBuilder
     {
         public readonly Mesh Pelvis = Mesh.CreateBox(_pelvisSize);
         public readonly Mesh Torso = Mesh.CreateBox(_torsoSize);
-        public readonly Mesh Head = Mesh.CreateSphere(HEAD_RADIUS);
+        // Limbs a few pixels across on screen need no more sides than these; the software GL of the test machines
+        // pays for every vertex (24 × 16 capsules cost the game scene's drawing more than its whole track).
+        public readonly Mesh Head = Mesh.CreateSphere(HEAD_RADIUS, 18, 12);
         public readonly Mesh Eye = Mesh.CreateSphere(0.017f, 10, 8);
-        public readonly Mesh UpperArm = Mesh.CreateCapsule(0.045f, UPPER_ARM + 0.09f);
-        public readonly Mesh LowerArm = Mesh.CreateCapsule(0.04f, LOWER_ARM + 0.08f);
+        public readonly Mesh UpperArm = Mesh.CreateCapsule(0.045f, UPPER_ARM + 0.09f, 12, 8);
+        public readonly Mesh LowerArm = Mesh.CreateCapsule(0.04f, LOWER_ARM + 0.08f, 12, 8);
         public readonly Mesh Hand = Mesh.CreateSphere(0.045f, 12, 8);
-        public readonly Mesh UpperLeg = Mesh.CreateCapsule(0.06f, UPPER_LEG + 0.12f);
-        public readonly Mesh LowerLeg = Mesh.CreateCapsule(0.05f, LOWER_LEG + 0.1f);
+        public readonly Mesh UpperLeg = Mesh.CreateCapsule(0.06f, UPPER_LEG + 0.12f, 12, 8);
+        public readonly Mesh LowerLeg = Mesh.CreateCapsule(0.05f, LOWER_LEG + 0.1f, 12, 8);
         public readonly Mesh Foot = Mesh.CreateBox(new Vector3(0.08f, 0.05f, 0.15f));
         public readonly Mesh CapCrown = Mesh.CreateCylinder(HEAD_RADIUS * 1.02f, 0.07f);
         public readonly Mesh CapBrim = Mesh.CreateBox(new Vector3(0.16f, 0.015f, 0.09f));

@@ -14,5 +14,6 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.AddToBuild(BootScene.NAME, scene => BootScene.Build(scene, TrackersController.Init));
         engine.Scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
+        MainScene.AddTo(engine);
     }
 }

@@ -23,17 +23,7 @@ public static class RunnerTestScene
 
     public static readonly string[] DefaultCircles = { "1", "22", "3" };
 
-    public static readonly Color SkyColor = new(0.55f, 0.74f, 0.93f);
     public static readonly Color FogColor = new(0.7f, 0.82f, 0.95f);
-
-    /// <summary>The run's view: above and behind, looking down the track far enough to see the next wall coming.</summary>
-    public static readonly Vector3 MainViewPosition = new(0f, 4f, -3.8f);
-    public static readonly Vector3 MainViewAngles = new(30f, 0f, 0f);
-
-    /// <summary>The skins view: in front of the runner, at chest height, looking back at him.</summary>
-    public static readonly Vector3 SkinsViewPosition = new(0f, 1.1f, 2.6f);
-    public static readonly Vector3 SkinsViewAngles = new(8f, 180f, 0f);
-    public const float VIEW_CHANGE_SECONDS = 0.8f;
 
     /// <summary>Registers the scene "RunnerTest": the default circles, the runner in the worn skin.</summary>
     public static void AddTo(Engine engine) => AddTo(engine, NAME, DefaultCircles, null);
@@ -45,15 +35,7 @@ public static class RunnerTestScene
     /// <summary>Builds the scene's objects in the scene being loaded; returns the player.</summary>
     public static Player Build(IReadOnlyList<string> circles, SkinData? skin)
     {
-        var settings = RenderRegistry.Current.ActiveSettings;
-        settings.Fog = true;
-        settings.FogColor = FogColor;
-        settings.FogStartDistance = 18f;
-        settings.FogEndDistance = 60f;
-        settings.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
-        var sun = new GameObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(55f, -30f, 0f);
-        sun.AddComponent<Light>().Intensity = 0.85f;
+        RunnerRig.LightScene().FogColor = FogColor;
 
         // The game's sounds, for the steps, the jump, the slide and the death; a kept controller from before stays.
         if (SoundsController.Instance is null) SoundsControllerBuilder.Build(SoundLibrary.Load());
@@ -68,7 +50,7 @@ public static class RunnerTestScene
     {
         var track = new GameObject("Level").AddComponent<RunnerTestTrack>();
         var first = names.Count > 0 ? CircleLibrary.Load(names[0]) : null;
-        var start = Bare("Start", START_RADIUS, first?.IsClockwise ?? true);
+        var start = RunnerRig.BareCircle("Start", START_RADIUS, first?.IsClockwise ?? true);
         start.FinishAngle = 0f;
         track.Append(start);
         foreach (var name in names)
@@ -80,84 +62,20 @@ public static class RunnerTestScene
             track.Append(circle);
         }
         var last = track.GetCircle(track.Circles.Count - 1);
-        var finish = Bare("Finish", 5f, !last.IsClockwise);
+        var finish = RunnerRig.BareCircle("Finish", 5f, !last.IsClockwise);
         finish.IsFinish = true;
         track.Append(finish);
         return track;
     }
 
-    private static Circle Bare(string name, float radius, bool clockwise)
-    {
-        var circle = EngineObject.Instantiate(TrackTemplates.Shared.BuildCircle(name, radius, 0));
-        circle.Name = name;
-        circle.IsClockwise = clockwise;
-        circle.GenerateLevel();
-        // The runner leaves the start circle by jumping, and never the finish: neither has an exit.
-        circle.GetComponentInChildren<CircleTransition>()?.GameObject.SetActive(false);
-        return circle;
-    }
-
     private static Player BuildRunner(RunnerTestTrack track, SkinData? skin)
     {
         var start = track.GetCircle(0);
-        var root = new GameObject("Player") { Layer = CharacterBuilder.LAYER };
-        root.Transform.Position = start.Transform.Position + new Vector3(START_DISTANCE, 0f, 0f);
-        var next = track.GetCircle(1);
         // Facing the way he will run on the first circle, entered at its local 180°.
-        root.Transform.Rotation = Transform.Euler(0f, next.IsClockwise ? 0f : 180f, 0f);
-
-        var body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.CollisionGroup = CharacterBuilder.COLLISION_GROUP;
-        var collider = root.AddComponent<CapsuleCollider>();
-        collider.Radius = 0.25f;
-        collider.Height = 1.1f;
-        collider.Center = new Vector3(0f, 0.55f, 0f);
-
-        root.AddComponent<Gravity>().LayerMaskValue = 1 << LayerMask.DEFAULT;
-        var mover = root.AddComponent<Mover>();
-        // k × 1500 / 360 ≈ 4.2 units a second: inside what both touch and keys can steer on every circle.
-        mover.Speed = RunnerTuning.SCENE_SPEED;
-        var view = new GameObject("View") { Layer = CharacterBuilder.LAYER };
-        view.Transform.SetParent(root.Transform, false);
-        mover.ViewTr = view.Transform;
-
-        var player = root.AddComponent<Player>();
-        player.Level = track;
-        player.RagdollParent = view.Transform;
-
-        var camera = BuildCamera(root.Transform);
-        root.AddComponent<PlayerCamera>().Camera = camera;
+        var player = RunnerRig.BuildRunner(track, start.Transform.Position + new Vector3(START_DISTANCE, 0f, 0f), track.GetCircle(1).IsClockwise);
         player.Init();
         if (skin is not null) player.SetSkin(skin);
         return player;
-    }
-
-    private static Camera BuildCamera(Transform runner)
-    {
-        var go = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
-        go.Transform.SetParent(runner, false);
-        go.Transform.LocalPosition = MainViewPosition;
-        go.Transform.LocalEulerAngles = MainViewAngles;
-        var camera = go.AddComponent<Camera>();
-        camera.BackgroundColor = SkyColor;
-        camera.FieldOfView = 60f;
-        camera.FarClipPlane = 120f;
-
-        var main = new AnimationClip("CameraMain", 1f)
-            .SetLocalPosition(string.Empty, CurveInterpolation.Linear, (0f, MainViewPosition), (1f, MainViewPosition))
-            .SetLocalEulerAngles(string.Empty, CurveInterpolation.Linear, (0f, MainViewAngles), (1f, MainViewAngles));
-        var skins = new AnimationClip("CameraSkins", 1f)
-            .SetLocalPosition(string.Empty, CurveInterpolation.Linear, (0f, SkinsViewPosition), (1f, SkinsViewPosition))
-            .SetLocalEulerAngles(string.Empty, CurveInterpolation.Linear, (0f, SkinsViewAngles), (1f, SkinsViewAngles));
-        var controller = new AnimatorController("GameCamera");
-        var mainState = controller.AddState("Main", main);
-        var skinsState = controller.AddState("Skins", skins);
-        controller.AddAnyStateTransition(GameCamera.MAIN_TRIGGER, mainState, VIEW_CHANGE_SECONDS, canTransitionToSelf: false);
-        controller.AddAnyStateTransition(GameCamera.SKINS_TRIGGER, skinsState, VIEW_CHANGE_SECONDS, canTransitionToSelf: false);
-        go.AddComponent<Animator>().Controller = controller;
-        go.AddComponent<GameCamera>();
-        return camera;
     }
 
     private static Control BuildCanvas(RunnerTestSession session)

@@ -26,6 +26,7 @@ public sealed class TrackTemplates
     public const float PATH_HEIGHT = 0.02f;
     public const float GROUND_THICKNESS = 0.5f;
     public const float EXIT_DEPTH = 3f;
+    public const float EXIT_WIDTH = 0.6f;
     public const int FIREWORK_COUNT = 3;
 
     private static readonly Lazy<TrackTemplates> _shared = new(() => new TrackTemplates());
@@ -269,7 +270,7 @@ public sealed class TrackTemplates
         exit.AddComponent<CircleTransition>();
         var trigger = exit.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(0.6f, 2f, EXIT_DEPTH);
+        trigger.Size = new Vector3(EXIT_WIDTH, 2f, EXIT_DEPTH);
         trigger.Center = new Vector3(0f, 1f, 0f);
 
         var gate = Child(exit, "Gate");
@@ -324,6 +325,32 @@ public sealed class TrackTemplates
         var go = GameObject.CreateTemplate(name);
         go.Transform.SetParent(parent.Transform, false);
         return go;
+    }
+
+    /// <summary>The position in a location's materials that re-skins a part drawn in <paramref name="material"/>; -1 for one no location changes.</summary>
+    public int LocationSlotOf(Material? material)
+    {
+        if (material == _groundMaterial) return LocationConfig.MATERIAL_GROUND;
+        if (material == _blockMaterial) return LocationConfig.MATERIAL_WALL;
+        if (material == _padMaterial) return LocationConfig.MATERIAL_JUMP_PAD;
+        if (material == _barMaterial) return LocationConfig.MATERIAL_SLIDE_BLOCK;
+        if (material == _coinMaterial) return LocationConfig.MATERIAL_COIN;
+        if (material == _exitMaterial) return LocationConfig.MATERIAL_EXIT;
+        return -1;
+    }
+
+    /// <summary>
+    /// Lets the current location re-skin every drawn part of the track under <paramref name="root"/>. Done in the
+    /// game scene rather than on the templates, so the authoring tools never need a location.
+    /// </summary>
+    public void AddLocationElements(GameObject root)
+    {
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (!renderer.Enabled || renderer.GetComponent<LocationElement>() is not null) continue;
+            var slot = LocationSlotOf(renderer.Material);
+            if (slot >= 0) renderer.GameObject.AddComponent<LocationElement>().Indexes = new[] { slot };
+        }
     }
 
     private static void AddMesh(GameObject go, Mesh mesh, Material material)

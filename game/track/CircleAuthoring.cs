@@ -10,7 +10,7 @@ using org.quarnel.platform;
 public static class CircleAuthoring
 {
     public const int DEFAULT_SEED = 7;
-    public const int DEFAULT_COUNT = 20;
+    public const int DEFAULT_COUNT = 36;
     public const int AUTHORED_LEVELS = 20;
     public const int MAX_ATTEMPTS = 25;
     public const string CIRCLES_FOLDER = "Circles";
@@ -62,20 +62,36 @@ public static class CircleAuthoring
     }
 
     /// <summary>
-    /// Generates one template on <paramref name="engine"/> (used for its random generator and end-of-frame
-    /// destruction). A layout that fails <see cref="CircleLayoutCheck"/> is drawn again from the next seed.
+    /// Generates the planned templates on <paramref name="engine"/> (used for its random generator and end-of-frame
+    /// destruction). A layout that fails <see cref="CircleLayoutCheck"/> is drawn again from its next seed. Each
+    /// round generates one attempt of every template still open and checks them side by side (the check is the
+    /// costly part and reads only the layout), so the result is the same as one template after the other.
     /// </summary>
-    public static CircleData Author(CircleData recipe, Engine engine, TrackTemplates templates)
+    public static CircleData[] AuthorAll(IReadOnlyList<CircleData> plan, Engine engine, TrackTemplates templates)
     {
-        var problems = new List<string>();
-        for (var attempt = 0; attempt < MAX_ATTEMPTS; attempt++)
+        var result = new CircleData[plan.Count];
+        var open = Enumerable.Range(0, plan.Count).ToList();
+        var problems = new List<string>[plan.Count];
+        for (var attempt = 0; attempt < MAX_ATTEMPTS && open.Count > 0; attempt++)
         {
-            var seed = unchecked(recipe.Seed + attempt * 31337);
-            var data = AuthorOnce(recipe, seed, engine, templates);
-            problems = CircleLayoutCheck.Problems(data);
-            if (problems.Count == 0) return data;
+            var drafts = new CircleData[open.Count];
+            for (var k = 0; k < open.Count; k++)
+                drafts[k] = AuthorOnce(plan[open[k]], unchecked(plan[open[k]].Seed + attempt * 31337), engine, templates);
+            Parallel.For(0, drafts.Length, k => problems[open[k]] = CircleLayoutCheck.Problems(drafts[k]));
+            var still = new List<int>();
+            for (var k = 0; k < open.Count; k++)
+            {
+                if (problems[open[k]].Count == 0) result[open[k]] = drafts[k];
+                else still.Add(open[k]);
+            }
+            open = still;
         }
-        throw new InvalidOperationException($"circle {recipe.Name}: no runnable layout in {MAX_ATTEMPTS} attempts: {string.Join("; ", problems)}");
+        if (open.Count > 0)
+        {
+            var i = open[0];
+            throw new InvalidOperationException($"circle {plan[i].Name}: no runnable layout in {MAX_ATTEMPTS} attempts: {string.Join("; ", problems[i])}");
+        }
+        return result;
     }
 
     private static CircleData AuthorOnce(CircleData recipe, int seed, Engine engine, TrackTemplates templates)
@@ -215,23 +231,42 @@ public static class CircleAuthoring
     private static float Step(float value, float step) => MathF.Round(value / step) * step;
 
     /// <summary>
-    /// The level catalogue: <see cref="AUTHORED_LEVELS"/> levels that grow from one easy circle to five harder ones,
-    /// alternating the running direction, and the two template-number ranges for the levels after them.
+    /// The level catalogue: <see cref="AUTHORED_LEVELS"/> levels that grow from one easy circle to five, alternating
+    /// the running direction, and the two template-number ranges for the levels after them. Each pool is dealt out
+    /// from its easiest template to its hardest over the levels in order, so difficulty climbs, every template is
+    /// played, and a level shares few circles with the one before.
     /// </summary>
     public static string LevelsJson(int countPerPool)
     {
-        var levels = new List<object>();
+        var directions = new List<List<bool>>();
+        var slots = new[] { 0, 0 }; // clockwise, counter-clockwise
         for (var level = 1; level <= AUTHORED_LEVELS; level++)
         {
-            var circles = Math.Min(5, 1 + (level - 1) / 4);
-            var target = (level - 1) * (countPerPool - 1) / (float)(AUTHORED_LEVELS - 1);
-            var names = new List<string>();
-            for (var j = 0; j < circles; j++)
+            var list = new List<bool>();
+            for (var j = 0; j < CirclesOfLevel(level); j++)
             {
                 var clockwise = (level + j) % 2 == 1;
-                // The level's circles climb toward its target difficulty; its last circle is the hardest.
-                var index = Math.Clamp((int)MathF.Round(target) - (circles - 1 - j), 0, countPerPool - 1);
-                var number = (clockwise ? 0 : countPerPool) + index + 1;
+                list.Add(clockwise);
+                slots[clockwise ? 0 : 1]++;
+            }
+            directions.Add(list);
+        }
+        var dealt = new[] { 0, 0 };
+        var levels = new List<object>();
+        foreach (var list in directions)
+        {
+            var names = new List<string>();
+            var used = new HashSet<int>();
+            foreach (var clockwise in list)
+            {
+                var pool = clockwise ? 0 : 1;
+                var index = slots[pool] > 1 ? (int)MathF.Round(dealt[pool] * (countPerPool - 1) / (float)(slots[pool] - 1)) : 0;
+                dealt[pool]++;
+                // Two slots of one pool in one level may round to the same template: take the next harder one free.
+                var number = pool * countPerPool + index + 1;
+                while (used.Contains(number) && index < countPerPool - 1) number = pool * countPerPool + ++index + 1;
+                while (used.Contains(number) && index > 0) number = pool * countPerPool + --index + 1;
+                used.Add(number);
                 names.Add(number.ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
             levels.Add(new { Circles = names });
@@ -248,6 +283,19 @@ public static class CircleAuthoring
     }
 
     /// <summary>
+    /// One circle for the first level, then one more every few levels up to five from level 14: 72 circles in all,
+    /// 36 of each direction, so the default pools deal every template exactly once.
+    /// </summary>
+    public static int CirclesOfLevel(int level) => level switch
+    {
+        <= 1 => 1,
+        <= 4 => 2,
+        <= 10 => 3,
+        <= 13 => 4,
+        _ => 5,
+    };
+
+    /// <summary>
     /// Writes every planned template to "<paramref name="contentFolder"/>/Circles/N.json" and the catalogue to
     /// "levels.json", removing numbered circle files that are no longer planned. <paramref name="progress"/> hears
     /// (done, total, name) after each file. Returns the files written.
@@ -261,9 +309,10 @@ public static class CircleAuthoring
         var written = new List<string>();
         using var host = new HeadlessHost(new EngineOptions { Seed = seed, WriteLogToConsole = false });
         var templates = TrackTemplates.Shared;
+        var authored = AuthorAll(plan, host.Engine, templates);
         for (var i = 0; i < plan.Count; i++)
         {
-            var data = Author(plan[i], host.Engine, templates);
+            var data = authored[i];
             var path = Path.Combine(folder, plan[i].Name + ".json");
             File.WriteAllText(path, CircleLayout.ToJson(data));
             written.Add(path);

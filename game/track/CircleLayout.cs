@@ -42,7 +42,7 @@ public static class CircleLayout
         if (exit is not null)
         {
             data.ExitPosition = V(exit.Transform.LocalPosition);
-            data.ExitYaw = R(exit.Transform.LocalEulerAngles.Y);
+            data.ExitYaw = StableYaw(exit.Transform.LocalEulerAngles.Y);
         }
         foreach (var path in circle.GetPaths())
         {
@@ -52,7 +52,7 @@ public static class CircleLayout
         }
         foreach (var wall in TrackHierarchy.ActiveInChildren<Wall>(circle.GameObject))
         {
-            var w = new WallData { Yaw = R(wall.Transform.LocalEulerAngles.Y) };
+            var w = new WallData { Yaw = StableYaw(wall.Transform.LocalEulerAngles.Y) };
             foreach (var child in wall.Transform.Children)
             {
                 var go = child.GameObject;
@@ -166,6 +166,22 @@ public static class CircleLayout
     {
         var r = MathF.Round(v, 4);
         return r == 0f ? 0f : r;
+    }
+
+    /// <summary>
+    /// A yaw rounded so that building it and capturing it again gives it back: the way through a rotation can move
+    /// the fourth decimal, so settle on the value that survives its own round trip.
+    /// </summary>
+    private static float StableYaw(float yaw)
+    {
+        var value = R(yaw);
+        for (var i = 0; i < 4; i++)
+        {
+            var again = R(Transform.QuaternionToEuler(Transform.Euler(0f, value, 0f)).Y);
+            if (again == value) break;
+            value = again;
+        }
+        return value;
     }
 
     private static float[] V(Vector3 v) => new[] { R(v.X), R(v.Y), R(v.Z) };

@@ -1,7 +1,7 @@
 /// <summary>
 /// Checks that a stored layout can be run: the exit lies where the finish angle says, the rim is clear near the
-/// entry and the exit, and every wall the runner meets between them has a gap he fits through at a radius he can
-/// reach (his steering stops half a unit inside the rim), or a jump pad that takes him over it.
+/// entry and the exit, and a runner at the scene's speed can get from the entry to the exit through the walls in
+/// the order he meets them, with the keys' steering and with a finger's (<see cref="CircleReachability"/>).
 /// </summary>
 public static class CircleLayoutCheck
 {
@@ -10,6 +10,9 @@ public static class CircleLayoutCheck
     public const float MIN_GAP = 1f;
     public const float RIM_BAND = 2f;
     public const float ENTRY_ANGLE = 180f;
+
+    /// <summary>A circle must be runnable with a finger (or the mouse, or a stick) and with the keys alike.</summary>
+    public static readonly float[] STEER_RANGES = { RunnerTuning.TOUCH_STEER_RANGE, RunnerTuning.KEYS_STEER_RANGE };
 
     public static List<string> Problems(CircleData data)
     {
@@ -41,9 +44,12 @@ public static class CircleLayoutCheck
                     if (s.X + s.Width / 2f >= r - RIM_BAND)
                         problems.Add($"wall {i} has a slide block in the rim near the {(nearEntry ? "entry" : "exit")}");
             }
-            if (Progress(data.IsClockwise, local) > run) continue; // beyond the exit: never reached
-            if (!HasGap(spans, r) && !wall.Jumpers.Exists(x => x >= RUNNER_MIN_RADIUS && x <= r - RUNNER_RIM_MARGIN))
-                problems.Add($"wall {i} at {Circle.NormalizeAngle_0_360(local):0.#}° has no way through");
+        }
+        foreach (var range in STEER_RANGES)
+        {
+            var sweep = CircleReachability.Sweep(data, range);
+            if (!sweep.Reachable)
+                problems.Add($"no way through to the exit steering within ±{range} at speed {RunnerTuning.SCENE_SPEED}: no runner gets past {sweep.Furthest:0.#}° of the {run:0.#}° run");
         }
         return problems;
     }

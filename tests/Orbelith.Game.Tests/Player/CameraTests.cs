@@ -32,11 +32,11 @@ public class CameraTests
         var toRunner = player.Transform.Position - camera.Transform.Position;
         Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(toRunner)) > 0.8f, "the skins view should look at him");
         Assert.True(Vector3.Dot(player.Transform.Forward, -toRunner) > 0f, "from in front of him");
-        Assert.Equal(RunnerTestScene.SkinsViewPosition, camera.Transform.LocalPosition);
+        Assert.Equal(RunnerRig.SkinsViewPosition, camera.Transform.LocalPosition);
 
         camera.GetComponent<GameCamera>()!.ToMain();
         host.StepSeconds(1.5f);
-        Assert.Equal(RunnerTestScene.MainViewPosition, camera.Transform.LocalPosition);
+        Assert.Equal(RunnerRig.MainViewPosition, camera.Transform.LocalPosition);
     }
 
     [Fact]

@@ -50,18 +50,29 @@ public class CircleContentTests
 
     [Theory]
     [MemberData(nameof(CommittedCircles))]
-    public void Every_committed_circle_loads_is_runnable_and_stores_what_it_builds(string name)
+    public void Every_committed_circle_loads_and_stores_what_it_builds(string name)
     {
         using var host = new HeadlessHost();
         var data = CircleLibrary.LoadData(name, Loader);
         Assert.NotNull(data);
-        Assert.Empty(CircleLayoutCheck.Problems(data!));
         Assert.Equal(name, data!.Name);
         // Rebuilding the template and capturing it again gives the file back.
         var rebuilt = CircleLayout.Capture(CircleLayout.Build(data, TrackTemplates.Shared));
         rebuilt.Seed = data.Seed;
         Assert.Equal(File.ReadAllText(Path.Combine(_repoContent, "Circles", name + ".json")), CircleLayout.ToJson(rebuilt));
         Assert.Equal(0, host.Engine.LogOutput.Count(LogKind.Error));
+    }
+
+    [Fact]
+    public void Every_committed_circle_can_be_run_with_both_steering_ranges()
+    {
+        using var host = new HeadlessHost();
+        var circles = Directory.GetFiles(Path.Combine(_repoContent, CircleAuthoring.CIRCLES_FOLDER), "*.json").Order().Select(f => Path.GetFileNameWithoutExtension(f)!).ToList();
+        var layouts = circles.Select(name => CircleLibrary.LoadData(name, Loader)!).ToList();
+        var problems = new List<string>[layouts.Count];
+        // The sweeps read only the layouts, so they can run side by side.
+        Parallel.For(0, layouts.Count, i => problems[i] = CircleLayoutCheck.Problems(layouts[i]));
+        for (var i = 0; i < circles.Count; i++) Assert.True(problems[i].Count == 0, $"circle {circles[i]}: {string.Join("; ", problems[i])}");
     }
 
     [Fact]
@@ -117,14 +128,21 @@ public class CircleContentTests
         Assert.True(minCcw == maxCw + 1);
 
         var previous = 0;
+        var previousNames = new List<string>();
+        var played = new HashSet<string>();
         foreach (var level in root.GetProperty("Levels").EnumerateArray())
         {
             var names = level.GetProperty("Circles").EnumerateArray().Select(e => e.GetString()!).ToList();
+            // A ramp, not a rerun: nothing of the level before comes back, and each pool climbs.
+            Assert.Empty(names.Intersect(previousNames));
+            played.UnionWith(names);
+            previousNames = names;
             Assert.InRange(names.Count, Math.Max(1, previous), Math.Min(5, previous + 1));
             Assert.Equal(names.Count, names.Distinct().Count());
             Assert.All(names, n => Assert.True(Loader.Exists(CircleLibrary.FOLDER + n), $"level names missing circle {n}"));
             previous = names.Count;
         }
+        Assert.Equal(maxCcw - minCw + 1, played.Count);
     }
 
     [Fact]

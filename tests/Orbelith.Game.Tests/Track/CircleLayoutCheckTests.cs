@@ -48,6 +48,23 @@ public class CircleLayoutCheckTests
     }
 
     [Fact]
+    public void Gaps_that_each_fit_but_lie_too_far_apart_for_the_steering_are_no_way_through()
+    {
+        // 10° apart near the centre: the second gap is 5 units farther out, half a unit of running later.
+        var layout = Layout(Wall(270f, (0f, 2f), (3.5f, 10f)), Wall(280f, (0f, 8f)));
+        Assert.Equal(2, CircleLayoutCheck.Problems(layout).Count(p => p.Contains("no way through")));
+    }
+
+    [Fact]
+    public void A_climb_the_mouse_makes_in_time_can_be_too_slow_for_the_keys()
+    {
+        // From a gap 2.25 out to one 8.5 out, with 55° to climb: about 46° at the mouse's full steering, 69° at the keys'.
+        var layout = Layout(Wall(280f, (0f, 1.5f), (3f, 10f)), Wall(350f, (0f, 7.5f)));
+        var problem = Assert.Single(CircleLayoutCheck.Problems(layout));
+        Assert.Contains($"±{RunnerTuning.KEYS_STEER_RANGE} ", problem);
+    }
+
+    [Fact]
     public void A_misplaced_exit_is_reported()
     {
         var layout = Layout();

@@ -1,0 +1,152 @@
+using org.quarnel.framework.services.sound;
+using org.quarnel.framework;
+using org.quarnel.platform;
+using org.quarnel.platform.audio;
+using org.quarnel.platform.input;
+
+/// <summary>
+/// One attempt at one level: builds the level and sets the runner on it when the scene starts, starts the run on
+/// the first input, ends it as won or lost exactly once, and tells how far along the level the runner is.
+/// Not started → started (<see cref="OnStart"/>) → ended (<see cref="OnEnd"/>); a new attempt reloads the scene.
+/// </summary>
+public sealed class GameplayController : Component, IRunSession
+{
+    public const string KEY_LEVEL = "level";
+    public const string KEY_COINS = "coins";
+    public const string KEY_PROGRESS = "progress";
+    public const int COIN_VALUE = 5;
+    public const int WIN_BONUS = 20;
+    public const float LOCATION_REFRESH_DELAY = 0.05f;
+
+    private static GameplayController? _instance;
+
+    private Level? _level;
+    private Player? _player;
+    [NotCopied] private bool _isEnded;
+    [NotCopied] private bool _focusLost;
+    [NotCopied] private bool _pausedByFocus;
+    [NotCopied] private float _volumeBeforeFocusLoss = 1f;
+    [NotCopied] private Action? _refreshBg;
+
+    /// <summary>The live controller: set when one is created, never cleared.</summary>
+    public static GameplayController? Instance => _instance;
+
+    public Level? Level { get => _level; set => _level = value; }
+    public Player? Player { get => _player; set => _player = value; }
+
+    public bool IsStart { get; set; }
+    public bool IsEnd => _isEnded;
+    public int CoinsFromGame { get; set; }
+
+    /// <summary>What the result shows: "level" and "coins" after a win, "progress" after a loss; empty before the end.</summary>
+    public Dictionary<string, object> ResultData { get; } = new();
+
+    public event Action? OnStart;
+    public event Action<bool>? OnEnd;
+
+    protected override void Awake() => _instance = this;
+
+    protected override void Start()
+    {
+        var level = Math.Max(1, UserDataController.Instance.Level);
+        LocationsController.Instance.SetLocationIndex(LocationsController.LocationIndexOfLevel(level));
+        _level?.Init(level);
+        // The level decides which way circle 1 runs: the runner (and the camera he carries) waits facing it.
+        if (_player is not null && _level is { Count: > 1 }) _player.Transform.Rotation = RunnerRig.FacingFor(_level.GetCircle(1).IsClockwise);
+        _player?.Init();
+        _refreshBg ??= LocationsController.Instance.RefreshBg;
+        // The delayed call re-applies the colours once the scene has settled (a camera made after this start).
+        if (Updater.Instance is { } updater) updater.AddDelayedCall(LOCATION_REFRESH_DELAY, _refreshBg);
+        else Invoke(_refreshBg, LOCATION_REFRESH_DELAY);
+    }
+
+    public void StartGame()
+    {
+        if (IsStart) return;
+        CoinsFromGame = 0;
+        IsStart = true;
+        OnStart?.Invoke();
+    }
+
+    /// <summary>
+    /// Ends the run; only the first call counts. A runner who dances on the finish can still fall against
+    /// something, and a second end would report a loss after the win and pay or advance twice.
+    /// </summary>
+    public void EndGame(bool isWin, string circleName)
+    {
+        if (_isEnded) return;
+        _isEnded = true;
+        ResultData.Clear();
+        if (isWin)
+        {
+            ResultData[KEY_LEVEL] = UserDataController.Instance.Level;
+            ResultData[KEY_COINS] = CoinsFromGame * COIN_VALUE + WIN_BONUS;
+            if (FindFirstObjectByType<GameCamera>() is { } gameCamera) gameCamera.ToSkins();
+            if (FindFirstObjectByType<PlayerCamera>() is { } playerCamera) playerCamera.Enabled = false;
+            SoundsController.Instance?.PlaySound2D(SoundIds.WIN, AudioGroup.GAME);
+            UserDataController.Instance.IncLevel();
+        }
+        else
+        {
+            TrackersController.LoseLevel();
+            TrackersController.LoseCircle(circleName);
+            TrackersController.LoseLevelCircle(circleName);
+            ResultData[KEY_PROGRESS] = GetProgress();
+            SoundsController.Instance?.PlaySound2D(SoundIds.LOSE, AudioGroup.GAME);
+        }
+        OnEnd?.Invoke(isWin);
+    }
+
+    public void IncCoins() => CoinsFromGame++;
+
+    /// <summary>
+    /// How much nearer the finish circle's centre the runner is than the start circle's centre was, from 0 to 1:
+    /// a straight-line measure, so it can fall back while he runs away from the finish around a circle.
+    /// </summary>
+    public float GetProgress()
+    {
+        if (_level is null || _player is null || _level.Count == 0) return 0f;
+        var a = _level.GetCircle(0).Transform.Position;
+        var b = _level.GetLastCircle().Transform.Position;
+        var total = System.Numerics.Vector3.Distance(a, b);
+        // A level whose finish sits on its start has no length to measure.
+        if (total <= 0f) return 0f;
+        var rest = System.Numerics.Vector3.Distance(b, _player.Transform.Position);
+        return MathF.Max(0f, total - rest) / total;
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Space)) Time.TimeScale = Time.TimeScale == 1f ? 0f : 1f;
+    }
+
+    /// <summary>The window losing focus pauses the run and silences the sound until it comes back.</summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        var audio = AudioSystem.Current;
+        if (!hasFocus && !_focusLost)
+        {
+            _focusLost = true;
+            // Only a running game is frozen: one the player paused with Space stays paused when he comes back.
+            _pausedByFocus = Time.TimeScale == 1f;
+            if (_pausedByFocus) Time.TimeScale = 0f;
+            _volumeBeforeFocusLoss = audio.MasterVolume;
+            audio.MasterVolume = 0f;
+        }
+        else if (hasFocus && _focusLost)
+        {
+            _focusLost = false;
+            if (_pausedByFocus) Time.TimeScale = 1f;
+            _pausedByFocus = false;
+            audio.MasterVolume = _volumeBeforeFocusLoss;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // A reload must not leave the next attempt frozen or silent.
+        if (_pausedByFocus) Time.TimeScale = 1f;
+        if (_focusLost) AudioSystem.Current.MasterVolume = _volumeBeforeFocusLoss;
+        if (Updater.Instance is { } updater && _refreshBg is not null) updater.RemoveDelayedCall(_refreshBg);
+    }
+}

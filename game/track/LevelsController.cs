@@ -1,0 +1,87 @@
+using org.quarnel.platform;
+using org.quarnel.platform.content;
+
+/// <summary>
+/// The level catalogue of the process: turns a level number into its circle templates, the authored list first and
+/// random levels past its end, each random level drawn once and kept for the rest of the run so a retry replays it.
+/// </summary>
+public sealed class LevelsController
+{
+    public const int RANDOM_LEVEL_CIRCLES = 5;
+    public const float FALLBACK_RADIUS = 8f;
+    public const string FALLBACK_NAME = "Fallback";
+
+    private static LevelsController? _instance;
+
+    private LevelsData _levelsData = new();
+    private readonly Dictionary<int, LevelData> _randomLevels = new();
+    private Circle? _fallback;
+
+    public static LevelsController Instance => _instance ??= new LevelsController();
+
+    /// <summary>The templates load through this loader; null for the default content folder.</summary>
+    public ResourceLoader? Loader { get; set; }
+
+    /// <summary>Forgets the catalogue and the random levels, as a new process would (tests and tools running several games in one process).</summary>
+    internal static void Reset() => _instance = null;
+
+    public void Init(LevelsData? data)
+    {
+        if (data is null) EngineLog.Error("LevelsController.Init: no level catalogue; every level plays the built-in circle");
+        _levelsData = data ?? new LevelsData();
+        _levelsData.Levels ??= new List<LevelData>();
+    }
+
+    /// <summary>The names of the level's circle templates, in running order (level numbers start at 1; lower ones read as 1).</summary>
+    public List<string> GetLevelNames(int level)
+    {
+        level = Math.Max(1, level);
+        var data = _levelsData.Levels.Count < level ? GenerateRandomLevel(level) : _levelsData.Levels[level - 1];
+        return data?.Circles is { } circles ? new List<string>(circles) : new List<string>();
+    }
+
+    /// <summary>
+    /// A new list of the level's circle templates. A name whose file is missing or damaged is skipped (the loader
+    /// logs it once); a level left with no circle at all plays one built-in circle instead.
+    /// </summary>
+    public List<Circle> GetLevelCircles(int level)
+    {
+        var circles = new List<Circle>();
+        foreach (var name in GetLevelNames(level))
+        {
+            if (name is null) continue;
+            if (CircleLibrary.Load(name, Loader) is { } circle) circles.Add(circle);
+        }
+        if (circles.Count == 0)
+        {
+            EngineLog.Error($"LevelsController.GetLevelCircles: level {level} has no circle that loads; it plays the built-in circle");
+            circles.Add(_fallback ??= BuildFallback());
+        }
+        return circles;
+    }
+
+    public LevelData GenerateRandomLevel(int level)
+    {
+        if (_randomLevels.TryGetValue(level, out var cached)) return cached;
+        var isClockwise = GameRandom.Range(0, 2) == 0;
+        var data = new LevelData { Circles = _levelsData.GenerateLevelData(RANDOM_LEVEL_CIRCLES, isClockwise) };
+        _randomLevels[level] = data;
+        return data;
+    }
+
+    /// <summary>A plain counter-clockwise ring with no walls: half a turn from the entry to the exit.</summary>
+    private static Circle BuildFallback()
+    {
+        var finish = 2f * MathF.PI;
+        var r = FALLBACK_RADIUS - 1f;
+        var data = new CircleData
+        {
+            Name = FALLBACK_NAME,
+            Radius = FALLBACK_RADIUS,
+            FinishAngle = finish,
+            ExitPosition = new[] { r * MathF.Cos(finish), 0f, r * MathF.Sin(finish) },
+            ExitYaw = -(finish * Circle.RAD_TO_DEG + 90f),
+        };
+        return CircleLayout.Build(data, TrackTemplates.Shared);
+    }
+}

@@ -1,0 +1,71 @@
+using Microsoft.Xna.Framework.Input;
+using Orbelith.Desktop.Tests;
+using Xunit.Abstractions;
+using org.quarnel.platform;
+using org.quarnel.platform.rendering;
+
+namespace Orbelith.App.Tests;
+
+/// <summary>
+/// The game scene in the real window, played through the host's own mouse mapping: a finger pressed on the
+/// playing field and held to the left or the right of where it went down.
+/// </summary>
+public sealed class GameWindowTests
+{
+    public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "orbelith-game-shots");
+    private const int MAX_FRAMES = 60 * 30;
+
+    private readonly ITestOutputHelper _output;
+
+    public GameWindowTests(ITestOutputHelper output) => _output = output;
+
+    [DesktopFact]
+    public void Level_one_steered_by_a_held_mouse_reaches_the_second_circle_in_the_location_colours()
+    {
+        using var window = new SceneWindow(e =>
+        {
+            GameScenes.Register(e);
+            MainScene.StartAtLevel(e, 1);
+        }, MainScene.NAME);
+        window.Frames(10);
+        var (gameplay, player) = window.OnWindow(() => (GameplayController.Instance!, GameplayController.Instance!.Player!));
+        Shot(window, "game-level1-start.png");
+        // The camera shows the location's sky.
+        var sky = window.OnWindow(() => LocationsController.Instance.LocationConfig.ColorCamera);
+        Assert.True(Near(window.Pixel(SceneWindow.WIDTH / 2, SceneWindow.HEIGHT - 5), sky), "the top of the picture is not the location's sky");
+
+        // The press starts the run; then the finger is held to one side or the other by a simple rule: keep him
+        // one and a half units inside the rim, where level one's walls are open.
+        var centre = SceneWindow.WIDTH / 2;
+        window.Input.MouseAt(centre, SceneWindow.HEIGHT / 2, true);
+        window.Frames(2);
+        Assert.True(window.OnWindow(() => gameplay.IsStart));
+        var frames = 0;
+        while (window.OnWindow(() => player.CurrentIndex) < 2 && !window.OnWindow(() => gameplay.IsEnd) && frames++ < MAX_FRAMES)
+        {
+            var (radius, target, inwardIsRight) = window.OnWindow(() =>
+            {
+                var circle = player.Mover!.Circle!;
+                return (player.Mover.Radius, circle.Radius - 1.5f, circle.IsClockwise);
+            });
+            var side = MathF.Abs(radius - target) < 0.2f ? 0 : (radius > target) == inwardIsRight ? 1 : -1;
+            // An eighth of the width from the press asks for full steering.
+            window.Input.MouseAt(centre + side * SceneWindow.WIDTH / 8, SceneWindow.HEIGHT / 2, true);
+            window.Frames(1);
+        }
+
+        Shot(window, "game-level1-second-circle.png");
+        Assert.False(window.OnWindow(() => player.IsDead), "he ran into a wall");
+        Assert.True(window.OnWindow(() => player.CurrentIndex) >= 2, $"still on circle {window.OnWindow(() => player.CurrentIndex)} after {frames} frames");
+    }
+
+    private void Shot(SceneWindow window, string file)
+    {
+        Directory.CreateDirectory(ShotFolder);
+        var path = Path.Combine(ShotFolder, file);
+        Assert.True(window.OnWindow(() => window.Host.LastFrame.SavePng(path)));
+        _output.WriteLine("saved " + path);
+    }
+
+    private static bool Near(Color a, Color b) => MathF.Abs(a.R - b.R) < 0.08f && MathF.Abs(a.G - b.G) < 0.08f && MathF.Abs(a.B - b.B) < 0.08f;
+}

@@ -1,0 +1,71 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Orbelith.App.Tests;
+
+/// <summary>
+/// Every authored level and twenty random ones, each played to the end by the autoplayer with the mouse's
+/// steering and with the keys', through the real mover, gravity, ragdoll contacts and triggers. Each attempt is
+/// a headless run of the program of its own (the engine is one per process), so they run side by side.
+/// </summary>
+public sealed class LevelProofTests
+{
+    public const int AUTHORED_LEVELS = 20;
+    public const int RANDOM_SEEDS = 20;
+    public const int FIRST_RANDOM_LEVEL = AUTHORED_LEVELS + 1;
+    private static readonly TimeSpan _attemptLimit = TimeSpan.FromSeconds(90);
+
+    private static IEnumerable<(int Level, int Seed, string Input)> Attempts()
+    {
+        foreach (var input in new[] { AppOptions.AUTOPLAY_MOUSE, AppOptions.AUTOPLAY_KEYS })
+        {
+            for (var level = 1; level <= AUTHORED_LEVELS; level++) yield return (level, 1, input);
+            // Past the table every level is random: the seed draws which circles it has.
+            for (var seed = 1; seed <= RANDOM_SEEDS; seed++) yield return (FIRST_RANDOM_LEVEL, seed, input);
+        }
+    }
+
+    [Fact]
+    public void The_autoplayer_finishes_every_authored_level_and_twenty_random_ones_with_the_mouse_and_with_the_keys()
+    {
+        var failures = new ConcurrentBag<string>();
+        var root = Path.Combine(Path.GetTempPath(), "orbelith-proof-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Parallel.ForEach(Attempts(), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, attempt =>
+            {
+                var data = Path.Combine(root, $"{attempt.Input}-{attempt.Level}-{attempt.Seed}");
+                var (code, output) = Play(attempt.Level, attempt.Seed, attempt.Input, data);
+                if (code != 0) failures.Add($"level {attempt.Level} seed {attempt.Seed} with the {attempt.Input}: exit {code}: {output.Trim()}");
+            });
+        }
+        finally
+        {
+            if (Directory.Exists(root)) Directory.Delete(root, true);
+        }
+        Assert.True(failures.IsEmpty, string.Join("\n", failures.OrderBy(f => f)));
+    }
+
+    private static (int ExitCode, string Output) Play(int level, int seed, string input, string dataDir)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { typeof(AppOptions).Assembly.Location, "--headless", "--autoplay", input, "--level", level.ToString(),
+                     "--seed", seed.ToString(), "--data-dir", dataDir })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(_attemptLimit))
+        {
+            p.Kill(true);
+            return (-1, "timed out");
+        }
+        var lines = (stdout.Result + stderr.Result).Split('\n');
+        return (p.ExitCode, lines.LastOrDefault(l => l.StartsWith("Orbelith: autoplay", StringComparison.Ordinal)) ?? string.Join("\n", lines.TakeLast(5)));
+    }
+}
