@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Runs every test of Orbelith: builds the solution, runs the headless test projects, then the desktop tests
-# in a real window on a virtual screen. Installs what it needs on a fresh machine (apt packages as root).
+# in a real window on a virtual screen, and checks the release archive (./package.sh). Installs what it needs on a
+# fresh machine (apt packages as root).
 # Ends with one line "N passed, N failed, N skipped" counted from the test results.
 set -uo pipefail
 cd "$(dirname "$0")"
@@ -12,10 +13,10 @@ if ! command -v dotnet >/dev/null 2>&1; then
   exit 1
 fi
 
-# Desktop tests need a virtual screen, Mesa's software GL, sox to measure captured sound and dbus-daemon
-# for a private session bus (desktop notifications).
+# Desktop tests need a virtual screen, Mesa's software GL, sox to measure captured sound, xdotool to send real X input
+# and dbus-daemon for a private session bus (desktop notifications).
 need=()
-for pkg in xvfb xauth libgl1-mesa-dri libgl1 libglx-mesa0 sox dbus; do
+for pkg in xvfb xauth libgl1-mesa-dri libgl1 libglx-mesa0 sox xdotool dbus; do
   dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
 done
 if [ ${#need[@]} -gt 0 ]; then
@@ -42,6 +43,11 @@ if ! dotnet build Orbelith.sln -nologo -v quiet -clp:ErrorsOnly; then
 fi
 
 status=0
+
+# The release archive, made once here; the app's tests unpack it and run it without .NET.
+say "packaging the release (./package.sh)"
+./package.sh || { echo "test.sh: ./package.sh failed; the archive tests will try again and report it" >&2; status=1; }
+
 run_tests() {
   local project="$1"; shift
   local name

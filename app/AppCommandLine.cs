@@ -1,4 +1,5 @@
 using System.CommandLine;
+using org.quarnel.platform.content;
 using Orbelith.Authoring;
 
 namespace Orbelith;
@@ -11,7 +12,7 @@ public static class AppCommandLine
 {
     public static readonly Option<DirectoryInfo?> DataDirOption = new("--data-dir")
     {
-        Description = "Folder for saves and preferences (default: the per-user application data folder)",
+        Description = "Folder for saves, preferences and the run log (default: the per-user data folder, ~/.local/share/Orbelith on Linux)",
     };
 
     public static readonly Option<bool> HeadlessOption = new("--headless")
@@ -149,6 +150,11 @@ public static class AppCommandLine
         DefaultValueFactory = _ => AuthorCommand.DEFAULT_PREVIEW_SIZE,
     };
 
+    public static readonly Option<FileInfo?> IconOutOption = new("--out")
+    {
+        Description = "PNG file to write the icon into (default: content/icon.png of the repository)",
+    };
+
     public static readonly Option<int?> PreviewLocationOption = new("--location")
     {
         Description = "Draw the circle in this location of content/Locations/locations.json, counted from 0 as the game does (levels 1-5: 0)",
@@ -183,8 +189,31 @@ public static class AppCommandLine
         root.Validators.Add(Validate);
         // Authoring tools join here as sub-commands.
         root.Subcommands.Add(AuthorCommand.Create());
+        root.Subcommands.Add(ReleaseInfoCommand());
         root.SetAction(result => GameLauncher.Run(ReadOptions(result)));
         return root;
+    }
+
+    /// <summary>"release-info": prints the release's version and version code (for ./package.sh).</summary>
+    private static Command ReleaseInfoCommand()
+    {
+        var command = new Command("release-info", "Print the version and version code of the release application record: VERSION CODE");
+        command.Options.Add(AuthorContentOption);
+        command.SetAction(result =>
+        {
+            var content = result.GetValue(AuthorContentOption)?.FullName ?? AuthorCommand.SourceContentFolder() ?? ResourceLoader.LocateContentFolder();
+            if (content is null)
+            {
+                Console.Error.WriteLine("release-info: no content folder found; pass --content");
+                return 1;
+            }
+            var (version, code, problem) = ReleaseInfo.Read(content);
+            if (problem is not null)
+                Console.Error.WriteLine($"release-info: {problem}; using the fallback version {version} ({code})");
+            Console.WriteLine($"{version} {code}");
+            return 0;
+        });
+        return command;
     }
 
     public static AppOptions ReadOptions(ParseResult result)

@@ -24,7 +24,10 @@ public static class GameLauncher
             ApplicationIdentifier = options.AppBundle,
             SafeAreaInsets = options.SafeAreaInsets,
         };
-        return options.Headless ? RunHeadless(options, engineOptions) : RunWindow(options, engineOptions);
+        using var log = RunLog.Start(engineOptions.DataPath);
+        var status = options.Headless ? RunHeadless(options, engineOptions, log) : RunWindow(options, engineOptions, log);
+        log.Line($"Orbelith: exit code {status}");
+        return status;
     }
 
     /// <summary>The house ads the game runs for itself, failing at the rate the command line asks for.</summary>
@@ -35,19 +38,26 @@ public static class GameLauncher
         if (options.AdsFailRate is { } rate) network.FailRate = rate;
     }
 
-    private static int RunHeadless(AppOptions options, EngineOptions engineOptions)
+    private static void Say(RunLog log, string line)
+    {
+        Console.WriteLine(line);
+        log.Line(line);
+    }
+
+    private static int RunHeadless(AppOptions options, EngineOptions engineOptions, RunLog log)
     {
         var frames = options.Frames > 0 ? options.Frames : options.Autoplay is null ? HEADLESS_DEFAULT_FRAMES : AUTOPLAY_MAX_FRAMES;
-        Console.WriteLine($"Orbelith: headless run of {frames} frames at 1/60 s, data folder {engineOptions.DataPath}");
+        Say(log, $"Orbelith: headless run of {frames} frames at 1/60 s, data folder {engineOptions.DataPath}");
         var host = new HeadlessHost(engineOptions);
+        log.Follow(host.Engine);
         try
         {
             SetUpAds(host.Engine, options);
             var status = LoadStartScene(host.Engine, options);
             if (status != 0) return status;
-            if (options.Autoplay is not null) return PlayOneAttempt(host, frames);
+            if (options.Autoplay is not null) return PlayOneAttempt(host, frames, log);
             host.StepFrames(frames);
-            Console.WriteLine($"Orbelith: ran {host.Engine.Time.FrameCount} frames, {host.Engine.Time.TimeSinceStart:0.00} s of game time, {host.Engine.ComponentCount} live components");
+            Say(log, $"Orbelith: ran {host.Engine.Time.FrameCount} frames, {host.Engine.Time.TimeSinceStart:0.00} s of game time, {host.Engine.ComponentCount} live components");
             return 0;
         }
         finally
@@ -57,7 +67,7 @@ public static class GameLauncher
     }
 
     /// <summary>Steps until the autoplayer's attempt has a result (or the frames run out) and says how it went.</summary>
-    private static int PlayOneAttempt(HeadlessHost host, int frames)
+    private static int PlayOneAttempt(HeadlessHost host, int frames, RunLog log)
     {
         var engine = host.Engine;
         for (var i = 0; i < frames && GameplayController.Instance is not { IsEnd: true }; i++) host.Step();
@@ -68,19 +78,20 @@ public static class GameLauncher
         var time = engine.Time.TimeSinceStart;
         if (gameplay is { IsEnd: true } && gameplay.ResultData.ContainsKey(GameplayController.KEY_COINS))
         {
-            Console.WriteLine($"Orbelith: autoplay won level {gameplay.ResultData[GameplayController.KEY_LEVEL]} in {time:0.0} s of game time ({count} circles)");
+            Say(log, $"Orbelith: autoplay won level {gameplay.ResultData[GameplayController.KEY_LEVEL]} in {time:0.0} s of game time ({count} circles)");
             return 0;
         }
         var how = gameplay is { IsEnd: true } ? "lost" : "had no result";
-        Console.WriteLine($"Orbelith: autoplay {how} on circle {circle} of {count} after {time:0.0} s of game time");
+        Say(log, $"Orbelith: autoplay {how} on circle {circle} of {count} after {time:0.0} s of game time");
         return EXIT_NOT_WON;
     }
 
-    private static int RunWindow(AppOptions options, EngineOptions engineOptions)
+    private static int RunWindow(AppOptions options, EngineOptions engineOptions, RunLog log)
     {
         engineOptions.ScreenWidth = options.WindowWidth;
         engineOptions.ScreenHeight = options.WindowHeight;
         var engine = new Engine(engineOptions);
+        log.Follow(engine);
         var hostOptions = new DesktopHostOptions
         {
             // The house ads are read from content only once the first picture is up: the first load completes
@@ -109,7 +120,7 @@ public static class GameLauncher
         }
         try
         {
-            if (MissingDisplay() is { } why) return NoWindow(why);
+            if (MissingDisplay() is { } why) return NoWindow(log, why);
             var status = LoadStartScene(engine, options);
             if (status != 0) return status;
             DesktopHost host;
@@ -119,7 +130,7 @@ public static class GameLauncher
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
-                return NoWindow(ex);
+                return NoWindow(log, ex);
             }
             using (host)
             {
@@ -129,11 +140,11 @@ public static class GameLauncher
                 }
                 catch (Exception ex) when (host.FramesDrawn == 0 && ex is not OutOfMemoryException)
                 {
-                    return NoWindow(ex);
+                    return NoWindow(log, ex);
                 }
-                Console.WriteLine($"Orbelith: window closed after {host.FramesDrawn} frames, {engine.Time.RealtimeSinceStartup:0.00} s");
-                if (host.FirstFrameInScene is { } firstFrame) Console.WriteLine($"Orbelith: first frame of {options.ExitInScene} {firstFrame.TotalMilliseconds:0} ms after the process started");
-                if (options.Screenshot is not null && host.LastScreenshotPath is { } shot) Console.WriteLine($"Orbelith: screenshot saved to {shot}");
+                Say(log, $"Orbelith: window closed after {host.FramesDrawn} frames, {engine.Time.RealtimeSinceStartup:0.00} s");
+                if (host.FirstFrameInScene is { } firstFrame) Say(log, $"Orbelith: first frame of {options.ExitInScene} {firstFrame.TotalMilliseconds:0} ms after the process started");
+                if (options.Screenshot is not null && host.LastScreenshotPath is { } shot) Say(log, $"Orbelith: screenshot saved to {shot}");
                 return host.ExitCode;
             }
         }
@@ -143,12 +154,14 @@ public static class GameLauncher
         }
     }
 
-    private static int NoWindow(Exception ex) => NoWindow($"{ex.GetType().Name}: {ex.Message}");
+    private static int NoWindow(RunLog log, Exception ex) => NoWindow(log, $"{ex.GetType().Name}: {ex.Message}");
 
-    private static int NoWindow(string why)
+    private static int NoWindow(RunLog log, string why)
     {
-        Console.Error.WriteLine($"Orbelith: cannot open the window ({why}). " +
-            "Set DISPLAY, use ./run.sh (it starts a virtual screen when there is none) or pass --headless.");
+        var line = $"Orbelith: cannot open the window ({why}). " +
+            "Set DISPLAY, use ./run.sh (it starts a virtual screen when there is none) or pass --headless.";
+        Console.Error.WriteLine(line);
+        log.Line(line);
         return EXIT_NO_WINDOW;
     }
 
@@ -174,6 +187,7 @@ public static class GameLauncher
         ShowcaseScene.AddTo(engine);
         RunnerTestScene.AddTo(engine);
         engine.Scenes.AddToBuild(MenuGallery.NAME, s => MenuGallery.Build(s));
+        IconScene.AddTo(engine);
         if (engine.Scenes.SceneCountInBuildSettings == 0)
         {
             Console.WriteLine("Orbelith: no scenes are registered yet; the engine steps an empty world");

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using org.quarnel.platform.audio;
+using org.quarnel.platform.input;
 using org.quarnel.platform.services;
 using org.quarnel.platform.ui;
 
@@ -31,7 +32,7 @@ public sealed class DesktopHost : Game
     private HouseAdRenderer? _adRenderer;
     private DesktopFonts? _fonts;
     private DesktopAudioOutput? _audio;
-    private KeyboardState _lastKeyboard;
+    private SdlEventWatch? _inputEvents;
     private bool _screenshotRequested;
     private bool _applyingSize;
     private int _windowedWidth;
@@ -106,7 +107,27 @@ public sealed class DesktopHost : Game
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         if (Engine.Screen.FullScreen) ApplyFullScreen(true);
+        StartInputEvents();
         base.Initialize();
+    }
+
+    /// <summary>Whether the mouse comes from SDL events (else it is polled once per frame).</summary>
+    public bool MouseFromEvents => _mapper.MouseFromEvents;
+
+    // Real devices report as events, so a press and release between two frames reaches the game; scripted
+    // devices (tests) are states, and so are the devices where SDL cannot be reached.
+    private void StartInputEvents()
+    {
+        if (_options.InputSource is not null) return;
+        Window.KeyDown += (_, e) => _mapper.OnKey(Engine.Input, e.Key, true);
+        Window.KeyUp += (_, e) => _mapper.OnKey(Engine.Input, e.Key, false);
+        _mapper.KeysFromEvents = true;
+        _inputEvents = SdlEventWatch.TryInstall(Window.Handle, out var detail);
+        _mapper.MouseFromEvents = _inputEvents is not null;
+        if (_inputEvents is not null)
+            EngineLog.Log("DesktopHost: input as events (mouse and pad buttons: SDL2 event watch; keys: window key events)");
+        else
+            EngineLog.Warning($"DesktopHost.StartInputEvents: {detail}; the mouse is polled once per frame, so a click shorter than a frame can be lost");
     }
 
     protected override void LoadContent()
@@ -140,6 +161,8 @@ public sealed class DesktopHost : Game
         }
         _rumble.Stop();
         if (!Engine.IsShutDown) Haptics.Of(Engine).Output = new HapticsRecorder();
+        _inputEvents?.Dispose();
+        _inputEvents = null;
         _sceneRenderer?.Dispose();
         _canvasRenderer?.Dispose();
         _adRenderer?.Dispose();
@@ -154,15 +177,26 @@ public sealed class DesktopHost : Game
         if (Engine.Screen.FullScreen != _graphics.IsFullScreen) ApplyFullScreen(Engine.Screen.FullScreen);
         SyncScreenSize();
 
-        var mouse = _input.GetMouse();
-        var keyboard = _input.GetKeyboard();
-        var pad = _input.GetGamePad();
-        _mapper.Apply(Engine.Input, mouse, keyboard, pad, Engine.Screen.Width, Engine.Screen.Height);
-        if (Pressed(keyboard, Keys.F11)) Engine.Screen.FullScreen = !Engine.Screen.FullScreen;
-        if (Pressed(keyboard, Keys.F12)) _screenshotRequested = true;
-        _lastKeyboard = keyboard;
+        var padPresses = (Buttons)0;
+        if (_inputEvents is not null)
+        {
+            foreach (var e in _inputEvents.TakeEvents())
+            {
+                switch (e.Kind)
+                {
+                    case SdlInputKind.Move: _mapper.OnMouseMove(Engine.Input, e.X, e.Y, Engine.Screen.Height); break;
+                    case SdlInputKind.Wheel: _mapper.OnWheel(Engine.Input, e.WheelNotches); break;
+                    default: _mapper.OnMouseButton(Engine.Input, e.Kind == SdlInputKind.ButtonDown, e.X, e.Y, Engine.Screen.Height); break;
+                }
+            }
+            padPresses = _inputEvents.TakePadPresses();
+        }
+        _mapper.Apply(Engine.Input, _input.GetMouse(), _input.GetKeyboard(), _input.GetGamePad(), Engine.Screen.Width, Engine.Screen.Height, padPresses);
 
         Engine.Frame(dt);
+        // Read from the latched frame, so a tap of F11 or F12 between two frames still counts, ad or not.
+        if (Engine.Input.GetKeyDownUnblocked(KeyCode.F11)) Engine.Screen.FullScreen = !Engine.Screen.FullScreen;
+        if (Engine.Input.GetKeyDownUnblocked(KeyCode.F12)) _screenshotRequested = true;
         _rumble.Update(dt);
         base.Update(gameTime);
     }
@@ -226,8 +260,6 @@ public sealed class DesktopHost : Game
         return true;
     }
 
-    private bool Pressed(in KeyboardState keyboard, Keys key) => keyboard.IsKeyDown(key) && !_lastKeyboard.IsKeyDown(key);
-
     private void SetFocus(bool focused)
     {
         if (Engine.IsShutDown || Engine.App.IsFocused == focused) return;
@@ -239,6 +271,8 @@ public sealed class DesktopHost : Game
         }
         else
         {
+            // No up comes for what was held when the window went away.
+            _mapper.ReleaseAll();
             Engine.RaiseFocus(false);
             Engine.RaisePause(true);
         }

@@ -9,6 +9,10 @@ namespace org.quarnel.platform.desktop;
 /// Turns what the devices report into the engine's input: keys to <see cref="KeyCode"/>, the mouse to the one
 /// pointer (a held left button is a held finger; y flipped to a bottom-left origin), a gamepad to the keys the
 /// game polls and, with the right trigger, to a finger at the middle of the screen steered by the left stick.
+/// Keys and the mouse come either as events (<see cref="OnKey"/>, <see cref="OnMouseMove"/>,
+/// <see cref="OnMouseButton"/>, <see cref="OnWheel"/>: nothing between two frames is lost) or, where the host
+/// has no events, from the states <see cref="Apply"/> polls once per frame. The gamepad is always polled, with
+/// the presses the platform saw between polls added so that a quick press still shows for one poll.
 /// </summary>
 public sealed class DesktopInputMapper
 {
@@ -37,8 +41,20 @@ public sealed class DesktopInputMapper
         (XnaButtons.RightShoulder, KeyCode.E),
     };
 
+    private static readonly KeyCode[] _codeOfKey = BuildCodeOfKey();
+
     private readonly bool[] _padKeys = new bool[Enum.GetValues<KeyCode>().Length + 1];
+    private readonly bool[] _eventKeys = new bool[Enum.GetValues<KeyCode>().Length + 1];
     private int? _lastWheel;
+    private bool _eventMouseHeld;
+    private Vector2? _eventMousePosition;
+    private bool _padFinger;
+
+    /// <summary>Keys arrive through <see cref="OnKey"/>; the polled keyboard is not read.</summary>
+    public bool KeysFromEvents { get; set; }
+
+    /// <summary>The mouse arrives through <see cref="OnMouseMove"/>, <see cref="OnMouseButton"/> and <see cref="OnWheel"/>; the polled mouse is not read.</summary>
+    public bool MouseFromEvents { get; set; }
 
     /// <summary>The left mouse button or the gamepad finger is down (after the last <see cref="Apply"/>).</summary>
     public bool PointerPressed { get; private set; }
@@ -47,7 +63,9 @@ public sealed class DesktopInputMapper
     public Vector2 PointerPosition { get; private set; }
 
     /// <summary>Writes one poll of the devices into <paramref name="input"/>; the engine latches it at the start of the next frame.</summary>
-    public void Apply(InputState input, in MouseState mouse, in KeyboardState keyboard, in GamePadState pad, int screenWidth, int screenHeight)
+    /// <param name="padPresses">Pad buttons the platform saw go down since the last poll, held or not now.</param>
+    public void Apply(InputState input, in MouseState mouse, in KeyboardState keyboard, in GamePadState pad, int screenWidth, int screenHeight,
+        XnaButtons padPresses = 0)
     {
         Array.Clear(_padKeys);
         var padFinger = false;
@@ -55,7 +73,7 @@ public sealed class DesktopInputMapper
         if (pad.IsConnected)
         {
             foreach (var (button, code) in _buttonMap)
-                if (pad.IsButtonDown(button)) _padKeys[(int)code] = true;
+                if (pad.IsButtonDown(button) || (padPresses & button) != 0) _padKeys[(int)code] = true;
             stickX = pad.ThumbSticks.Left.X;
             if (stickX <= -STICK_THRESHOLD) _padKeys[(int)KeyCode.A] = true;
             if (stickX >= STICK_THRESHOLD) _padKeys[(int)KeyCode.D] = true;
@@ -64,9 +82,10 @@ public sealed class DesktopInputMapper
 
         input.SetStickX(stickX);
         foreach (var (key, code) in _keyMap)
-            input.SetKey(code, keyboard.IsKeyDown(key) || _padKeys[(int)code]);
+            input.SetKey(code, (KeysFromEvents ? _eventKeys[(int)code] : keyboard.IsKeyDown(key)) || _padKeys[(int)code]);
 
-        var mouseHeld = mouse.LeftButton == ButtonState.Pressed;
+        _padFinger = padFinger;
+        var mouseHeld = MouseFromEvents ? _eventMouseHeld : mouse.LeftButton == ButtonState.Pressed;
         Vector2 position;
         if (!mouseHeld && padFinger)
         {
@@ -75,16 +94,52 @@ public sealed class DesktopInputMapper
         }
         else
         {
-            position = ToBottomLeft(mouse.X, mouse.Y, screenHeight);
+            position = MouseFromEvents && _eventMousePosition is { } moved ? moved : ToBottomLeft(mouse.X, mouse.Y, screenHeight);
         }
         PointerPosition = position;
         PointerPressed = mouseHeld || padFinger;
         input.SetPointerPosition(position);
         input.SetPointerPressed(PointerPressed);
 
+        if (MouseFromEvents) return;
         if (_lastWheel is { } last && mouse.ScrollWheelValue != last)
             input.AddScroll((mouse.ScrollWheelValue - last) / (float)WHEEL_NOTCH);
         _lastWheel = mouse.ScrollWheelValue;
+    }
+
+    /// <summary>A key of the window went down or up (repeats of a held key change nothing).</summary>
+    public void OnKey(InputState input, Keys key, bool down)
+    {
+        var code = (uint)key < (uint)_codeOfKey.Length ? _codeOfKey[(int)key] : KeyCode.None;
+        if (code == KeyCode.None) return;
+        _eventKeys[(int)code] = down;
+        input.SetKey(code, down || _padKeys[(int)code]);
+    }
+
+    /// <summary>The mouse moved to a window pixel (origin top-left).</summary>
+    public void OnMouseMove(InputState input, int x, int y, int screenHeight)
+    {
+        _eventMousePosition = ToBottomLeft(x, y, screenHeight);
+        if (!_padFinger) input.SetPointerPosition(_eventMousePosition.Value);
+    }
+
+    /// <summary>The left mouse button went down or up at a window pixel (origin top-left).</summary>
+    public void OnMouseButton(InputState input, bool down, int x, int y, int screenHeight)
+    {
+        _eventMouseHeld = down;
+        _eventMousePosition = ToBottomLeft(x, y, screenHeight);
+        // While the pad's finger holds the pointer, the mouse button adds no edge of its own.
+        PointerPressed = down || _padFinger;
+        input.SetPointerPressed(PointerPressed, _eventMousePosition.Value);
+    }
+
+    public void OnWheel(InputState input, int notches) => input.AddScroll(notches);
+
+    /// <summary>Forgets the keys and button the events said were held (the window lost focus; no up will come).</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(_eventKeys);
+        _eventMouseHeld = false;
     }
 
     /// <summary>A window pixel (origin top-left, rows down) as the engine's pixel (origin bottom-left, rows up).</summary>
@@ -96,6 +151,13 @@ public sealed class DesktopInputMapper
         foreach (var (key, c) in _keyMap)
             if (c == code) return key;
         return Keys.None;
+    }
+
+    private static KeyCode[] BuildCodeOfKey()
+    {
+        var codes = new KeyCode[256];
+        foreach (var (key, code) in _keyMap) codes[(int)key] = code;
+        return codes;
     }
 
     private static (Keys, KeyCode)[] BuildKeyMap()

@@ -80,11 +80,11 @@ public static class ShowcaseScene
         sun.AddComponent<Light>().Intensity = 1f;
 
         var boxMaterial = new Material("Box", BoxColor);
-        Solid("Ground", Mesh.Plane, new Material("Ground", new Color(0.42f, 0.46f, 0.42f)), new Vector3(0f, 0f, 90f), new Vector3(400f, 1f, 200f));
-        Solid("Near box", Mesh.Box, boxMaterial, NearBoxPosition, new Vector3(1.2f));
-        Solid("Near sphere", Mesh.Sphere, new Material("Sphere", new Color(0.3f, 0.75f, 0.9f)), new Vector3(1.4f, 0.8f, 0.5f), new Vector3(1.4f));
-        Solid("Middle pillar", Mesh.Box, new Material("Pillar", new Color(0.9f, 0.9f, 0.85f)), new Vector3(-5f, 3f, 25f), new Vector3(1.5f, 6f, 1.5f));
-        Solid("Far box", Mesh.Box, boxMaterial, FarBoxPosition, new Vector3(8f, 8f, 2f));
+        MeshFactory.Solid("Ground", Mesh.Plane, new Material("Ground", new Color(0.42f, 0.46f, 0.42f)), new Vector3(0f, 0f, 90f), new Vector3(400f, 1f, 200f));
+        MeshFactory.Solid("Near box", Mesh.Box, boxMaterial, NearBoxPosition, new Vector3(1.2f));
+        MeshFactory.Solid("Near sphere", Mesh.Sphere, new Material("Sphere", new Color(0.3f, 0.75f, 0.9f)), new Vector3(1.4f, 0.8f, 0.5f), new Vector3(1.4f));
+        MeshFactory.Solid("Middle pillar", Mesh.Box, new Material("Pillar", new Color(0.9f, 0.9f, 0.85f)), new Vector3(-5f, 3f, 25f), new Vector3(1.5f, 6f, 1.5f));
+        MeshFactory.Solid("Far box", Mesh.Box, boxMaterial, FarBoxPosition, new Vector3(8f, 8f, 2f));
 
         var lineObject = new GameObject("Zigzag");
         var line = lineObject.AddComponent<LineRenderer>();
@@ -112,15 +112,6 @@ public static class ShowcaseScene
         particles.ShapeRadius = 0.1f;
         particles.GravityModifier = 0.3f;
         particles.RandomSeed = 7;
-    }
-
-    private static void Solid(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        go.Transform.LocalScale = scale;
-        go.AddComponent<MeshFilter>().Mesh = mesh;
-        go.AddComponent<MeshRenderer>().Material = material;
     }
 
     private static void BuildCanvas()

@@ -1,10 +1,11 @@
 using System.CommandLine;
 using org.quarnel.platform;
 using org.quarnel.platform.content;
+using org.quarnel.platform.images;
 
 namespace Orbelith.Authoring;
 
-/// <summary>The actions of "author circles", "author sounds" and "author preview"; their options are declared in <see cref="AppCommandLine"/>.</summary>
+/// <summary>The actions of "author circles", "author sounds", "author preview" and "author icon"; their options are declared in <see cref="AppCommandLine"/>.</summary>
 public static class AuthorCommand
 {
     public const int DEFAULT_PREVIEW_SIZE = 768;
@@ -44,6 +45,12 @@ public static class AuthorCommand
             result.GetValue(AppCommandLine.AuthorContentOption)?.FullName,
             result.GetValue(AppCommandLine.PreviewLocationOption)));
         author.Subcommands.Add(preview);
+
+        var icon = new Command("icon", "Draw the game's icon (a ring track and its runner) through the engine into a PNG file");
+        icon.Options.Add(AppCommandLine.IconOutOption);
+        icon.Options.Add(AppCommandLine.PreviewSizeOption);
+        icon.SetAction(result => Icon(result.GetValue(AppCommandLine.IconOutOption)?.FullName, result.GetValue(AppCommandLine.PreviewSizeOption)));
+        author.Subcommands.Add(icon);
         return author;
     }
 
@@ -144,6 +151,36 @@ public static class AuthorCommand
         var problems = CircleLayoutCheck.Problems(data);
         Console.WriteLine($"author preview: circle {name} ({(data.IsClockwise ? "clockwise" : "counter-clockwise")}, radius {data.Radius}, {data.Walls.Count} walls, run {CircleLayoutCheck.RunLength(data):0}°){(location is null ? "" : $" in {location.Name}")} -> {screenshot}");
         foreach (var p in problems) Console.WriteLine("  problem: " + p);
+        return 0;
+    }
+
+    public static int Icon(string? outFile, int size)
+    {
+        var path = outFile ?? (SourceContentFolder() is { } content ? Path.Combine(content, IconScene.FILE_NAME) : null);
+        if (path is null)
+        {
+            Console.Error.WriteLine("author icon: no content folder found; pass --out FILE");
+            return 1;
+        }
+        var status = GameLauncher.Run(new AppOptions
+        {
+            Scene = IconScene.NAME,
+            WindowWidth = size,
+            WindowHeight = size,
+            Screenshot = Path.GetFullPath(path),
+            AfterFrames = IconScene.SETTLE_FRAMES,
+            DataDir = Path.Combine(Path.GetTempPath(), "orbelith-author-icon"),
+        });
+        if (status != 0) return status;
+        // The window's own icon: MonoGame takes it from the program's "Icon.bmp" resource (see app/Orbelith.csproj).
+        var bmp = Path.ChangeExtension(Path.GetFullPath(path), ".bmp");
+        if (!ImageCodec.TryDecode(File.ReadAllBytes(path), out var picture, out var error))
+        {
+            Console.Error.WriteLine($"author icon: cannot read back {path}: {error}");
+            return 1;
+        }
+        File.WriteAllBytes(bmp, ImageCodec.EncodeBmp(picture));
+        Console.WriteLine($"author icon: {size}x{size} -> {path} and {bmp}");
         return 0;
     }
 

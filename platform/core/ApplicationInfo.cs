@@ -39,9 +39,15 @@ public sealed class ApplicationInfo
     /// <summary>A random identifier made on first use and kept in the data folder.</summary>
     public string DeviceUniqueIdentifier => _deviceId ??= LoadOrCreateDeviceId();
 
+    /// <summary>
+    /// The per-user folder for saves, preferences and the run log: the XDG data home on Linux
+    /// ($XDG_DATA_HOME, else ~/.local/share), the roaming application data folder elsewhere.
+    /// </summary>
     public static string DefaultDataPath()
     {
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
+        // .NET maps ApplicationData to the XDG config home on Linux; saves are data, not configuration.
+        var folder = OperatingSystem.IsLinux() ? Environment.SpecialFolder.LocalApplicationData : Environment.SpecialFolder.ApplicationData;
+        var root = Environment.GetFolderPath(folder, Environment.SpecialFolderOption.Create);
         if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), "orbelith-user");
         return Path.Combine(root, "Orbelith");
     }

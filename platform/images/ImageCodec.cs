@@ -8,7 +8,7 @@ using WriteComponents = StbImageWriteSharp.ColorComponents;
 namespace org.quarnel.platform.images;
 
 /// <summary>
-/// PNG and JPEG encoding and decoding of <see cref="Texture2D"/> on the CPU. Decoding takes outside data
+/// PNG and JPEG encoding and decoding of <see cref="Texture2D"/> on the CPU, and BMP encoding for window icons. Decoding takes outside data
 /// (files, downloads): anything that is not a PNG or JPEG of a sensible size is refused with a message.
 /// </summary>
 public static class ImageCodec
@@ -23,6 +23,23 @@ public static class ImageCodec
         ArgumentNullException.ThrowIfNull(texture);
         using var ms = new MemoryStream();
         new ImageWriter().WritePng(texture.Pixels, texture.Width, texture.Height, WriteComponents.RedGreenBlueAlpha, ms);
+        return ms.ToArray();
+    }
+
+    /// <summary>An uncompressed 24-bit BMP, the format SDL reads a window icon from; alpha is dropped.</summary>
+    public static byte[] EncodeBmp(Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        var rgba = texture.Pixels;
+        var rgb = new byte[texture.Width * texture.Height * 3];
+        for (int i = 0, o = 0; o < rgb.Length; i += 4, o += 3)
+        {
+            rgb[o] = rgba[i];
+            rgb[o + 1] = rgba[i + 1];
+            rgb[o + 2] = rgba[i + 2];
+        }
+        using var ms = new MemoryStream();
+        new ImageWriter().WriteBmp(rgb, texture.Width, texture.Height, WriteComponents.RedGreenBlue, ms);
         return ms.ToArray();
     }
 

@@ -3,26 +3,37 @@ using System.Numerics;
 namespace org.quarnel.platform.input;
 
 /// <summary>
-/// Keyboard and one pointer. Hosts (and tests) write the raw state at any time; step 1 of the frame
-/// latches it, so a whole frame sees one consistent picture with "down" and "up" edges of this frame.
+/// Keyboard and one pointer. Hosts (and tests) report changes at any time, as events or as polled state; each
+/// change is queued as an edge in the order it came. Step 1 of the frame latches: it replays the queued edges
+/// in order, so a whole frame sees one consistent picture with "down" and "up" edges of this frame, and no
+/// edge is lost however short the press. A key takes at most one edge per frame (a tap inside one frame is
+/// down this frame and up the next, so a held-key poll sees it too); the pointer takes at most one down and
+/// one up (a tap inside one frame is down, up and a click in that frame). Edges beyond that wait, in order,
+/// for the next frame; past <see cref="MAX_WAITING_EDGES"/> waiting edges of one key, a new edge cancels the
+/// last waiting one (taps faster than frames, as in a stall, merge), so input never lags more than a few frames.
 /// Pointer positions are pixels with the origin at the bottom-left of the screen.
 /// While <see cref="IsBlocked"/> is set (a full-screen ad holds the screen) the game reads no key, no press
 /// and no scroll; the overlay that blocked it reads the same frame through the <c>Unblocked</c> members.
 /// </summary>
 public sealed class InputState
 {
+    private const int INITIAL_QUEUE = 64;
+
+    /// <summary>Edges of one key (or of the pointer) that may wait for later frames before new ones merge.</summary>
+    public const int MAX_WAITING_EDGES = 4;
+
     private static readonly int _keyCount = Enum.GetValues<KeyCode>().Length + 1;
 
     private readonly bool[] _rawKeys = new bool[_keyCount];
     private readonly bool[] _held = new bool[_keyCount];
     private readonly bool[] _down = new bool[_keyCount];
     private readonly bool[] _up = new bool[_keyCount];
-    private readonly bool[] _pressedSinceLatch = new bool[_keyCount];
-    private readonly bool[] _releasedSinceLatch = new bool[_keyCount];
+    private readonly bool[] _deferred = new bool[_keyCount];
+    private readonly int[] _waiting = new int[_keyCount];
+    private InputEdge[] _queue = new InputEdge[INITIAL_QUEUE];
+    private int _queueCount;
     private Vector2 _rawPointer;
     private bool _rawPointerPressed;
-    private bool _pointerPressedSinceLatch;
-    private bool _pointerReleasedSinceLatch;
     private float _rawScroll;
     private float _rawStickX;
     private float _stickX;
@@ -39,11 +50,10 @@ public sealed class InputState
     public void SetKey(KeyCode key, bool pressed)
     {
         var i = (int)key;
-        if (_rawKeys[i] == pressed) return;
+        // None is no key (and marks the pointer's edges in the queue).
+        if (key == KeyCode.None || _rawKeys[i] == pressed) return;
         _rawKeys[i] = pressed;
-        // A tap shorter than a frame still shows as down and up in the next frame.
-        if (pressed) _pressedSinceLatch[i] = true;
-        else _releasedSinceLatch[i] = true;
+        Enqueue(new InputEdge(key, pressed, default));
     }
 
     public void SetPointerPosition(Vector2 pixels)
@@ -52,12 +62,16 @@ public sealed class InputState
         _hasPointer = true;
     }
 
-    public void SetPointerPressed(bool pressed)
+    /// <summary>The button changed where the pointer was last reported.</summary>
+    public void SetPointerPressed(bool pressed) => SetPointerPressed(pressed, _rawPointer);
+
+    /// <summary>The button changed at <paramref name="pixels"/> (an event that carries its own position).</summary>
+    public void SetPointerPressed(bool pressed, Vector2 pixels)
     {
+        SetPointerPosition(pixels);
         if (_rawPointerPressed == pressed) return;
         _rawPointerPressed = pressed;
-        if (pressed) _pointerPressedSinceLatch = true;
-        else _pointerReleasedSinceLatch = true;
+        Enqueue(new InputEdge(KeyCode.None, pressed, pixels));
     }
 
     public void AddScroll(float notches) => _rawScroll += notches;
@@ -72,28 +86,30 @@ public sealed class InputState
         SetPointerPressed(false);
     }
 
+    /// <summary>Edges reported and not yet seen by a frame.</summary>
+    public int PendingEdges => _queueCount;
+
     // Frame side ----------------------------------------------------------------------------------------------
 
     internal void Latch()
     {
-        for (var i = 0; i < _keyCount; i++)
+        Array.Clear(_down);
+        Array.Clear(_up);
+        Array.Clear(_deferred);
+        _pointerDown = false;
+        _pointerUp = false;
+        var pointerDeferred = false;
+        var kept = 0;
+        for (var n = 0; n < _queueCount; n++)
         {
-            var was = _held[i];
-            var now = _rawKeys[i];
-            // A key released and pressed again within the frame was pressed anew: it is both up and down.
-            _down[i] = (!was && now) || _pressedSinceLatch[i];
-            _up[i] = (was && !now) || (_releasedSinceLatch[i] && (was || _pressedSinceLatch[i]));
-            _held[i] = now;
-            _pressedSinceLatch[i] = false;
-            _releasedSinceLatch[i] = false;
+            var edge = _queue[n];
+            if (edge.Key == KeyCode.None ? ReplayPointer(edge, ref pointerDeferred) : ReplayKey(edge)) _waiting[(int)edge.Key]--;
+            else _queue[kept++] = edge;
         }
-        var wasPressed = _pointerHeld;
-        // Released and pressed again within the frame is a new press: both up and down, as for keys.
-        _pointerDown = (!wasPressed && _rawPointerPressed) || _pointerPressedSinceLatch;
-        _pointerUp = (wasPressed && !_rawPointerPressed) || (_pointerReleasedSinceLatch && (wasPressed || _pointerPressedSinceLatch));
-        _pointerHeld = _rawPointerPressed;
-        _pointerPressedSinceLatch = false;
-        _pointerReleasedSinceLatch = false;
+        _queueCount = kept;
+
+        if (!_pointerDown) PointerDownPosition = _rawPointer;
+        if (!_pointerUp) PointerUpPosition = _rawPointer;
         // The first position the host reports is where the pointer is, not a move from the corner.
         PointerDelta = _hasLastPointer ? _rawPointer - _lastPointer : Vector2.Zero;
         _hasLastPointer = _hasPointer;
@@ -103,6 +119,66 @@ public sealed class InputState
         _scrollDelta = _rawScroll;
         _rawScroll = 0f;
         _stickX = _rawStickX;
+    }
+
+    // A key that already changed this frame keeps its later edges, in order, for the next frames.
+    private bool ReplayKey(in InputEdge edge)
+    {
+        var i = (int)edge.Key;
+        if (_deferred[i] || _down[i] || _up[i])
+        {
+            _deferred[i] = true;
+            return false;
+        }
+        if (_held[i] != edge.Pressed)
+        {
+            _held[i] = edge.Pressed;
+            if (edge.Pressed) _down[i] = true;
+            else _up[i] = true;
+        }
+        return true;
+    }
+
+    // The UI reads one press and one release per frame, each at its own position; a third edge waits.
+    private bool ReplayPointer(in InputEdge edge, ref bool deferred)
+    {
+        if (deferred || (edge.Pressed ? _pointerDown : _pointerUp))
+        {
+            deferred = true;
+            return false;
+        }
+        if (_pointerHeld == edge.Pressed) return true;
+        _pointerHeld = edge.Pressed;
+        if (edge.Pressed)
+        {
+            _pointerDown = true;
+            PointerDownPosition = edge.Position;
+        }
+        else
+        {
+            _pointerUp = true;
+            PointerUpPosition = edge.Position;
+        }
+        return true;
+    }
+
+    private void Enqueue(in InputEdge edge)
+    {
+        var i = (int)edge.Key;
+        if (_waiting[i] == MAX_WAITING_EDGES)
+        {
+            // Edges of one input alternate, so the new one undoes the last waiting one and the state stays right.
+            var last = _queueCount - 1;
+            while (_queue[last].Key != edge.Key) last--;
+            Array.Copy(_queue, last + 1, _queue, last, _queueCount - last - 1);
+            _queueCount--;
+            _waiting[i]--;
+            return;
+        }
+        // Grows only past a burst of many inputs no frame has drained yet; steady play never allocates here.
+        if (_queueCount == _queue.Length) Array.Resize(ref _queue, _queue.Length * 2);
+        _queue[_queueCount++] = edge;
+        _waiting[i]++;
     }
 
     /// <summary>Takes keys, presses and scrolling away from the game; set by whatever covers the whole screen.</summary>
@@ -128,6 +204,13 @@ public sealed class InputState
     public bool PointerHeld => !IsBlocked && _pointerHeld;
     public bool PointerDown => !IsBlocked && _pointerDown;
     public bool PointerUp => !IsBlocked && _pointerUp;
+
+    /// <summary>Where the press of this frame happened (the pointer position when there was none).</summary>
+    public Vector2 PointerDownPosition { get; private set; }
+
+    /// <summary>Where the release of this frame happened (the pointer position when there was none).</summary>
+    public Vector2 PointerUpPosition { get; private set; }
+
     public float ScrollDelta => IsBlocked ? 0f : _scrollDelta;
 
     /// <summary>A key that went down this frame, whether or not the input is blocked: for the overlay that blocks it.</summary>
@@ -138,4 +221,7 @@ public sealed class InputState
 
     /// <summary>The gamepad's left stick across, −1 (left) to 1 (right); 0 with no pad or while blocked.</summary>
     public float StickX => IsBlocked ? 0f : _stickX;
+
+    /// <summary>One change as reported: a key (or <see cref="KeyCode.None"/> for the pointer) going down or up.</summary>
+    private readonly record struct InputEdge(KeyCode Key, bool Pressed, Vector2 Position);
 }

@@ -106,24 +106,30 @@ public sealed partial class UiSystem : IPointerSystem, ILateFrameSystem
 
     // Pointer -----------------------------------------------------------------------------------------------
 
-    /// <summary>Step 5: the pointer input latched this frame becomes notifications.</summary>
+    /// <summary>
+    /// Step 5: the pointer input latched this frame becomes notifications. A press and a release each hit what
+    /// was under the pointer when it happened, so a quick tap still clicks after the pointer moved on.
+    /// </summary>
     public void DispatchPointer()
     {
         var input = _engine.Input;
         var pos = input.PointerPosition;
         var needHit = input.PointerDown || input.PointerUp || input.ScrollDelta != 0f || input.PointerMoved;
-        if (needHit) _hit = _canvases.Count > 0 ? Raycast(pos) : null;
+        if (needHit) _hit = HitAt(pos);
         if (input.ScrollDelta != 0f) Scroll(pos, input.ScrollDelta);
-        // Both edges in one frame: a press held from before ends first; a tap that ends held is pressed again.
-        var both = input.PointerDown && input.PointerUp;
-        var releaseFirst = both && _pressed;
-        if (releaseFirst) Release(pos);
-        if (input.PointerDown) Press(pos);
-        if (_pressed && pos != _lastNotified) Move(pos);
-        if (input.PointerUp && _pressed && (!releaseFirst || !input.PointerHeld)) Release(pos);
-        if (both && !releaseFirst && input.PointerHeld) Press(pos);
+        // Both edges in one frame: a press held from before ends first, else it is a tap (down, up, click).
+        var releaseFirst = input.PointerDown && input.PointerUp && _pressed;
+        if (releaseFirst) Release(input.PointerUpPosition, pos);
+        if (input.PointerDown) Press(input.PointerDownPosition, pos);
+        // A press that ends this frame drags only as far as where it was let go; later motion is no drag.
+        var endsHere = input.PointerUp && !releaseFirst;
+        var dragTo = endsHere ? input.PointerUpPosition : pos;
+        if (_pressed && dragTo != _lastNotified) Move(dragTo);
+        if (endsHere && _pressed) Release(input.PointerUpPosition, pos);
         DispatchNavigation();
     }
+
+    private Graphic? HitAt(Vector2 pos) => _canvases.Count > 0 ? Raycast(pos) : null;
 
     private void Scroll(Vector2 pos, float notches)
     {
@@ -136,11 +142,11 @@ public sealed partial class UiSystem : IPointerSystem, ILateFrameSystem
         _event.ScrollDelta = 0f;
     }
 
-    private void Press(Vector2 pos)
+    private void Press(Vector2 pos, Vector2 framePos)
     {
         _pressed = true;
         _dragging = false;
-        var go = _hit?.GameObject;
+        var go = (pos == framePos ? _hit : HitAt(pos))?.GameObject;
         _event.Position = pos;
         _event.PressPosition = pos;
         _event.Delta = Vector2.Zero;
@@ -180,11 +186,11 @@ public sealed partial class UiSystem : IPointerSystem, ILateFrameSystem
         _lastNotified = pos;
     }
 
-    private void Release(Vector2 pos)
+    private void Release(Vector2 pos, Vector2 framePos)
     {
         _event.Position = pos;
         _event.Delta = pos - _lastNotified;
-        var go = _hit?.GameObject;
+        var go = (pos == framePos ? _hit : HitAt(pos))?.GameObject;
         _event.PointerCurrentRaycast = go;
         var press = _pressTarget;
         if (press is not null)

@@ -50,6 +50,67 @@ public sealed class InputMappingTests
     }
 
     [Fact]
+    public void Events_replace_the_polled_keyboard_and_mouse_and_a_quick_pad_press_still_shows()
+    {
+        using var host = new HeadlessHost();
+        var input = host.Engine.Input;
+        var mapper = new DesktopInputMapper { KeysFromEvents = true, MouseFromEvents = true };
+        var heldPad = new GamePadState(new GamePadThumbSticks(), new GamePadTriggers(), new GamePadButtons(),
+            new GamePadDPad(ButtonState.Released, ButtonState.Released, ButtonState.Pressed, ButtonState.Released));
+        var idlePad = new GamePadState(new GamePadThumbSticks(), new GamePadTriggers(), new GamePadButtons(), new GamePadDPad());
+        var journal = new List<string>();
+        void Frame(GamePadState pad, Buttons presses = 0)
+        {
+            // The polled states say "A held, left button down, wheel moved": with events on, none of it counts.
+            mapper.Apply(input, Mouse(400, 400, true, wheel: 360), new KeyboardState(Keys.A), pad, W, H, presses);
+            host.Step();
+            journal.Add($"A{Edge(KeyCode.A)} Space{Edge(KeyCode.Space)} pointer{(input.PointerDown ? "v" : "")}{(input.PointerUp ? "^" : "")}{(input.PointerHeld ? "held" : "")}");
+        }
+        string Edge(KeyCode k) => (input.GetKeyDown(k) ? "v" : "") + (input.GetKeyUp(k) ? "^" : "") + (input.GetKey(k) ? "held" : "");
+
+        // A key tap and a click between two frames; a repeat of a held key adds nothing.
+        mapper.OnKey(input, Keys.A, true);
+        mapper.OnKey(input, Keys.A, true);
+        mapper.OnKey(input, Keys.A, false);
+        mapper.OnMouseMove(input, 30, 40, H);
+        mapper.OnMouseButton(input, true, 30, 40, H);
+        mapper.OnMouseButton(input, false, 32, 40, H);
+        mapper.OnWheel(input, -1);
+        Frame(idlePad);
+        Assert.Equal((new NVector2(30, H - 41), new NVector2(32, H - 41)), (input.PointerDownPosition, input.PointerUpPosition));
+        Assert.Equal(-1f, input.ScrollDelta);
+        Frame(idlePad);
+
+        // The pad's left d-pad is A too: the key's up while the pad holds it keeps A held.
+        mapper.OnKey(input, Keys.A, true);
+        Frame(heldPad);
+        mapper.OnKey(input, Keys.A, false);
+        Frame(heldPad);
+        Frame(idlePad);
+
+        // Button A went down and up between two polls: Space is down for one poll, then up.
+        Frame(idlePad, Buttons.A);
+        Frame(idlePad);
+        Assert.Equal(new[]
+        {
+            "Avheld Space pointerv^", "A^ Space pointer",
+            "Avheld Space pointer", "Aheld Space pointer", "A^ Space pointer",
+            "A Spacevheld pointer", "A Space^ pointer",
+        }, journal);
+
+        // Focus lost while a key is held: no up will come, and the next poll must not press it again.
+        mapper.OnKey(input, Keys.D, true);
+        host.Step();
+        mapper.ReleaseAll();
+        host.Engine.RaiseFocus(false);
+        mapper.Apply(input, Mouse(0, 0, false), default, idlePad, W, H);
+        host.Step();
+        Assert.True(input.GetKeyUp(KeyCode.D));
+        host.Step();
+        Assert.False(input.GetKey(KeyCode.D));
+    }
+
+    [Fact]
     public void Rumble_runs_for_its_real_time_then_stops()
     {
         var rumble = new GamepadRumble();

@@ -6,7 +6,8 @@ namespace Orbelith.Desktop.Tests;
 
 /// <summary>
 /// One real window showing a scene. Frames run on the window thread with a fixed 1/60 s step; every drawn
-/// frame is kept for pixel reads.
+/// frame is kept for pixel reads. Its devices are scripted (<see cref="Input"/>) unless a subclass asks for the
+/// real ones.
 /// </summary>
 public class SceneWindow : IDisposable
 {
@@ -16,7 +17,11 @@ public class SceneWindow : IDisposable
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "orbelith-desktop-tests-" + Guid.NewGuid().ToString("N"));
     private DesktopHost? _host;
 
-    public SceneWindow(Action<Engine> register, string scene)
+    public SceneWindow(Action<Engine> register, string scene) : this(register, scene, realDevices: false)
+    {
+    }
+
+    protected SceneWindow(Action<Engine> register, string scene, bool realDevices)
     {
         if (VirtualDisplay.UnavailableReason() is not null) return;
         VirtualDisplay.Ensure();
@@ -30,15 +35,19 @@ public class SceneWindow : IDisposable
                 Width = WIDTH,
                 Height = HEIGHT,
                 FixedDelta = 1f / 60f,
-                InputSource = Input,
+                InputSource = realDevices ? null : Input,
                 Audio = false,
             })
             {
                 CaptureFrames = true,
             };
             _host.RunOneFrame();
+            // A title of its own, so that xdotool finds this window and no other of the process.
+            if (realDevices) _host.Window.Title = Title;
         });
     }
+
+    public string Title { get; } = DesktopHostOptions.WINDOW_TITLE + " " + Guid.NewGuid().ToString("N")[..8];
 
     public Engine Engine { get; private set; } = null!;
     internal ScriptedInput Input { get; } = new();

@@ -33,6 +33,19 @@ public class ImageCodecTests
     }
 
     [Fact]
+    public void Bmp_keeps_size_and_every_colour_without_alpha()
+    {
+        var original = Gradient();
+        var bytes = ImageCodec.EncodeBmp(original);
+        Assert.Equal((byte)'B', bytes[0]);
+        Assert.Equal((byte)'M', bytes[1]);
+        var decoded = StbImageSharp.ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlue);
+        Assert.Equal((original.Width, original.Height), (decoded.Width, decoded.Height));
+        for (int i = 0, o = 0; o < decoded.Data.Length; i += 4, o += 3)
+            Assert.Equal((original.Pixels[i], original.Pixels[i + 1], original.Pixels[i + 2]), (decoded.Data[o], decoded.Data[o + 1], decoded.Data[o + 2]));
+    }
+
+    [Fact]
     public void Jpeg_round_trip_keeps_size_and_is_close_with_opaque_alpha()
     {
         var original = Gradient();

@@ -23,16 +23,19 @@ public class KeyAndPointerTests
         Assert.False(Input.GetKeyDown(KeyCode.A));
         Assert.True(Input.GetKey(KeyCode.A));
         Assert.Equal(new Vector2(5, 0), Input.PointerDelta);
-        // A tap shorter than a frame is still seen as down and up.
+        // A tap shorter than a frame is down (and held) in that frame and up in the next, so each edge fires once.
         input.SetKey(KeyCode.D, true);
         input.SetKey(KeyCode.D, false);
         host.Step();
-        Assert.True(Input.GetKeyDown(KeyCode.D) && Input.GetKeyUp(KeyCode.D));
-        Assert.False(Input.GetKey(KeyCode.D));
+        Assert.True(Input.GetKeyDown(KeyCode.D) && Input.GetKey(KeyCode.D) && !Input.GetKeyUp(KeyCode.D));
+        host.Step();
+        Assert.True(Input.GetKeyUp(KeyCode.D) && !Input.GetKeyDown(KeyCode.D) && !Input.GetKey(KeyCode.D));
+        host.Step();
+        Assert.False(Input.GetKeyUp(KeyCode.D) || Input.GetKeyDown(KeyCode.D));
     }
 
     [Fact]
-    public void A_key_released_and_pressed_again_within_a_frame_is_up_and_down_and_the_first_pointer_position_is_no_move()
+    public void Every_queued_key_edge_is_seen_once_in_order_and_keys_do_not_wait_for_each_other()
     {
         using var host = new HeadlessHost();
         var input = host.Engine.Input;
@@ -40,13 +43,46 @@ public class KeyAndPointerTests
         input.SetKey(KeyCode.A, true);
         host.Step();
         Assert.Equal(Vector2.Zero, Input.PointerDelta);
+
+        // Released and pressed again, twice, within one frame, while D is tapped: A replays one edge a frame.
+        input.SetKey(KeyCode.A, false);
+        input.SetKey(KeyCode.A, true);
+        input.SetKey(KeyCode.D, true);
         input.SetKey(KeyCode.A, false);
         input.SetKey(KeyCode.A, true);
         input.SetPointerPosition(new Vector2(310, 400));
-        host.Step();
-        Assert.True(Input.GetKeyUp(KeyCode.A));
-        Assert.True(Input.GetKeyDown(KeyCode.A));
+        var journal = new List<string>();
+        for (var frame = 0; frame < 5; frame++)
+        {
+            host.Step();
+            journal.Add($"A{Edge(KeyCode.A)} D{Edge(KeyCode.D)}");
+            if (frame == 0) Assert.Equal(new Vector2(10, 0), Input.PointerDelta);
+        }
+        Assert.Equal(new[] { "A^ Dv", "Av D_", "A^ D_", "Av D_", "A_ D_" }, journal);
         Assert.True(Input.GetKey(KeyCode.A));
-        Assert.Equal(new Vector2(10, 0), Input.PointerDelta);
+        Assert.Equal(0, input.PendingEdges);
+
+        // Ten taps before a frame (a stall): the waiting edges are capped, the rest merge, the key ends up.
+        for (var i = 0; i < 10; i++)
+        {
+            input.SetKey(KeyCode.E, true);
+            input.SetKey(KeyCode.E, false);
+        }
+        Assert.Equal(InputState.MAX_WAITING_EDGES, input.PendingEdges);
+        var downs = 0;
+        for (var frame = 0; frame < InputState.MAX_WAITING_EDGES + 2; frame++)
+        {
+            host.Step();
+            if (Input.GetKeyDown(KeyCode.E)) downs++;
+        }
+        Assert.Equal(InputState.MAX_WAITING_EDGES / 2, downs);
+        Assert.False(Input.GetKey(KeyCode.E));
+
+        // "No key" is not the pointer, though the queue marks the pointer's edges with it.
+        input.SetKey(KeyCode.None, true);
+        host.Step();
+        Assert.False(input.PointerDown || input.PointerHeld);
+
+        static string Edge(KeyCode k) => Input.GetKeyDown(k) ? "v" : Input.GetKeyUp(k) ? "^" : "_";
     }
 }

@@ -85,6 +85,45 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_tap_reported_with_its_position_clicks_there_after_the_pointer_moved_on_and_a_third_edge_waits()
+    {
+        var (host, canvas) = Setup();
+        using var _ = host;
+        var a = UiFactory.Element(canvas.Transform, "a", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+        UiFixture.Panel(a, "face");
+        var log = a.GameObject.AddComponent<ClickLog>();
+        var input = host.Engine.Input;
+
+        // Pressed and released over the element, then moved far away, all before the frame.
+        input.SetPointerPressed(true, new Vector2(50, 50));
+        input.SetPointerPressed(false, new Vector2(52, 50));
+        input.SetPointerPressed(true, new Vector2(60, 60));
+        input.SetPointerPosition(new Vector2(800, 800));
+        host.Step(0.02f);
+        Assert.Equal(new[] { "down", "up", "click" }, log.Log);
+        Assert.Equal((new Vector2(50, 50), new Vector2(52, 50)), (input.PointerDownPosition, input.PointerUpPosition));
+        Assert.False(input.PointerHeld);
+
+        // The second press comes the next frame, where it happened, and is held.
+        host.Step(0.02f);
+        Assert.True(input.PointerDown && input.PointerHeld && !input.PointerUp);
+        Assert.Equal(new Vector2(60, 60), input.PointerDownPosition);
+        Assert.Equal(new[] { "down", "up", "click", "down" }, log.Log);
+
+        // A tap on something draggable, then the pointer goes far away within the frame: no drag.
+        var area = UiFactory.Element(canvas.Transform, "area", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200, 0), new Vector2(100, 100));
+        UiFixture.Panel(area, "face");
+        var touches = area.GameObject.AddComponent<TouchLog>();
+        input.SetPointerPressed(false, new Vector2(60, 60));
+        host.Step(0.02f);
+        input.SetPointerPressed(true, new Vector2(250, 50));
+        input.SetPointerPressed(false, new Vector2(250, 50));
+        input.SetPointerPosition(new Vector2(900, 900));
+        host.Step(0.02f);
+        Assert.Equal(new[] { "down", "up" }, touches.Log);
+    }
+
+    [Fact]
     public void Topmost_element_wins_by_canvas_order_then_sibling_order()
     {
         var (host, low) = Setup();

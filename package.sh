@@ -1,0 +1,127 @@
+#!/usr/bin/env bash
+# Builds the release a player downloads: artifacts/Orbelith-<version>-linux-x64.tar.gz, a self-contained,
+# ReadyToRun publish of the game (no .NET needed on the player's machine) with its content, the launcher
+# "orbelith", a freedesktop .desktop entry, the icon, a README for players and the licences of what it ships.
+# The version and version code are the release application record's (content/AppsData.json, IsDebug false).
+#   ./package.sh              the Linux x64 archive
+#   ./package.sh --windows    also artifacts/Orbelith-<version>-win-x64.zip (built here, not tested on Windows)
+set -euo pipefail
+cd "$(dirname "$0")"
+
+windows=0
+for arg in "$@"; do
+  case "$arg" in
+    --windows) windows=1 ;;
+    -h|--help) sed -n '2,7p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    *) echo "package.sh: unknown option $arg (try --help)" >&2; exit 2 ;;
+  esac
+done
+
+if ! command -v dotnet >/dev/null 2>&1; then
+  echo "package.sh: the .NET 10 SDK (dotnet) is not on PATH; install it first" >&2
+  exit 1
+fi
+need=()
+command -v tar >/dev/null 2>&1 || need+=(tar)
+command -v gzip >/dev/null 2>&1 || need+=(gzip)
+[ "$windows" = "1" ] && ! command -v zip >/dev/null 2>&1 && need+=(zip)
+if [ ${#need[@]} -gt 0 ]; then
+  if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
+    echo "package.sh: installing ${need[*]} (apt-get)"
+    export DEBIAN_FRONTEND=noninteractive
+    apt-get update -qq >/dev/null 2>&1 || echo "package.sh: apt-get update failed; trying the install anyway" >&2
+    apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
+  else
+    echo "package.sh: ${need[*]} missing; install them (as root: apt-get install ${need[*]})" >&2
+    exit 1
+  fi
+fi
+
+say() { printf 'package.sh: %s\n' "$*"; }
+
+# The release record decides the name; release-info says on stderr when it falls back.
+info=$(dotnet run --project app -c Release -v quiet -- release-info | tail -n 1)
+read -r version code <<<"$info"
+if ! [[ "$version" =~ ^[0-9]+(\.[0-9]+){1,3}$ && "$code" =~ ^[0-9]+$ ]]; then
+  echo "package.sh: release-info gave '$info', not a version and a code" >&2
+  exit 1
+fi
+say "version $version (code $code)"
+
+packages=$(dotnet nuget locals global-packages --list | sed -n 's/^global-packages: *//p')
+packages="${packages%/}"
+
+# Licence texts of every package in the publish, and one list naming each with its licence.
+collect_licences() {
+  local deps="$1" out="$2"
+  mkdir -p "$out"
+  cp content/fonts/LICENSE-DejaVu.txt "$out/"
+  {
+    echo "Orbelith $version ships these components; their licence texts are beside this file."
+    echo
+    echo "DejaVu fonts (content/fonts): Bitstream Vera / DejaVu licence, LICENSE-DejaVu.txt"
+  } > "$out/NOTICES.txt"
+  # deps.json lists each library as "Name/Version": { "type": "package" | "runtimepack", ... }.
+  awk '/"libraries": \{/ {on=1; next} on && /^    "[^"]+\/[^"]+": \{/ {gsub(/[" :{]/, ""); lib=$0; next}
+       on && lib != "" && /"type": "(package|runtimepack)"/ {print lib; lib=""}' "$deps" |
+  while IFS=/ read -r name ver; do
+    name="${name#runtimepack.}"
+    local dir="$packages/${name,,}/$ver"
+    local nuspec
+    nuspec=$(ls "$dir"/*.nuspec 2>/dev/null | head -n 1 || true)
+    local licence="" url=""
+    if [ -n "$nuspec" ]; then
+      licence=$(sed -n 's:.*<license type="expression">\([^<]*\)</license>.*:\1:p' "$nuspec" | head -n 1)
+      grep -q '<license type="file">' "$nuspec" && licence="licence file"
+      url=$(sed -n 's:.*<projectUrl>\([^<]*\)</projectUrl>.*:\1:p' "$nuspec" | head -n 1)
+    fi
+    local texts=()
+    for f in "$dir"/LICENSE* "$dir"/License* "$dir"/license* "$dir"/THIRD-PARTY-NOTICES*; do
+      [ -f "$f" ] || continue
+      cp "$f" "$out/$name-$(basename "$f")"
+      texts+=("$name-$(basename "$f")")
+    done
+    echo "$name $ver: ${licence:-no licence named in the package; see its project}${texts:+, ${texts[*]}}${url:+ ($url)}" >> "$out/NOTICES.txt"
+  done
+}
+
+# publish RID FOLDER: self-contained and ReadyToRun, built afresh in a build folder of its own, so a release
+# never picks up what an earlier build with other publish settings left in obj/. Trimming stays off: the
+# content and save-file readers, MonoGame and the template copier reach types by reflection that the trimmer
+# cannot see.
+build_root="$(pwd)/artifacts/package-build"
+publish() {
+  rm -rf "$build_root"
+  ORBELITH_BUILD_ROOT="$build_root" dotnet publish app -c Release -r "$1" --self-contained true -nologo -v quiet \
+    -p:PublishReadyToRun=true -p:Version="$version" -o "$2"
+}
+
+mkdir -p artifacts
+stage_root="artifacts/package"
+rm -rf "$stage_root"
+
+name="Orbelith-$version-linux-x64"
+stage="$stage_root/$name"
+say "publishing linux-x64 (self-contained, ReadyToRun)"
+publish linux-x64 "$stage/lib"
+cp packaging/orbelith "$stage/orbelith"
+chmod +x "$stage/orbelith" "$stage/lib/Orbelith"
+cp packaging/orbelith.desktop "$stage/orbelith.desktop"
+cp content/icon.png "$stage/orbelith.png"
+sed "s/@VERSION@/$version/" packaging/README.txt > "$stage/README.txt"
+collect_licences "$stage/lib/Orbelith.deps.json" "$stage/licenses"
+archive="artifacts/$name.tar.gz"
+tar -C "$stage_root" --owner=0 --group=0 --numeric-owner -czf "$archive" "$name"
+say "wrote $archive ($(du -h "$archive" | cut -f1), unpacked $(du -sh "$stage" | cut -f1))"
+
+if [ "$windows" = "1" ]; then
+  wname="Orbelith-$version-win-x64"
+  wstage="$stage_root/$wname"
+  say "publishing win-x64 (self-contained, ReadyToRun; untested on Windows)"
+  publish win-x64 "$wstage"
+  collect_licences "$wstage/Orbelith.deps.json" "$wstage/licenses"
+  rm -f "artifacts/$wname.zip"
+  (cd "$stage_root" && zip -qr "../$wname.zip" "$wname")
+  say "wrote artifacts/$wname.zip ($(du -h "artifacts/$wname.zip" | cut -f1)); built here, never run on Windows"
+fi
+rm -rf "$build_root"

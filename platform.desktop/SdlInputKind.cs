@@ -1,0 +1,9 @@
+namespace org.quarnel.platform.desktop;
+
+internal enum SdlInputKind
+{
+    Move,
+    ButtonDown,
+    ButtonUp,
+    Wheel,
+}

@@ -1,0 +1,93 @@
+namespace Orbelith.App.Tests.Packaging;
+
+/// <summary>The archive a player downloads runs on a machine without .NET and keeps its data in the user's folder.</summary>
+public sealed class ReleaseArchiveTests : IClassFixture<ReleaseArchive>
+{
+    // What the launcher itself needs; the game brings everything else.
+    private static readonly string[] _launcherTools = { "sh", "dirname", "readlink", "sed", "mkdir", "echo" };
+
+    private readonly ReleaseArchive _archive;
+
+    public ReleaseArchiveTests(ReleaseArchive archive)
+    {
+        _archive = archive;
+    }
+
+    [Fact]
+    public void The_game_runs_from_any_folder_without_dotnet_and_writes_only_into_the_data_home()
+    {
+        var sandbox = Path.Combine(_archive.Unpacked, "sandbox");
+        var bin = Path.Combine(sandbox, "bin");
+        var dataHome = Path.Combine(sandbox, "data");
+        var elsewhere = Path.Combine(sandbox, "elsewhere");
+        Directory.CreateDirectory(bin);
+        Directory.CreateDirectory(elsewhere);
+        foreach (var tool in _launcherTools)
+        {
+            var real = new[] { "/usr/bin", "/bin" }.Select(d => Path.Combine(d, tool)).First(File.Exists);
+            File.CreateSymbolicLink(Path.Combine(bin, tool), real);
+        }
+        var filesBefore = Files(_archive.GameFolder);
+        var environment = new Dictionary<string, string>
+        {
+            ["PATH"] = bin,
+            ["HOME"] = sandbox,
+            ["XDG_DATA_HOME"] = dataHome,
+        };
+
+        var (status, output) = ReleaseArchive.Run(Path.Combine(_archive.GameFolder, "orbelith"), new[] { "--headless", "--frames", "120" }, elsewhere, environment);
+
+        Assert.True(status == 0, $"exit {status}: {output}");
+        Assert.Contains("ran 120 frames", output);
+        var log = Path.Combine(dataHome, "Orbelith", RunLog.FILE_NAME);
+        Assert.True(File.Exists(log), $"no log at {log}: {output}");
+        var version = Path.GetFileName(_archive.GameFolder).Split('-')[1];
+        Assert.StartsWith($"Orbelith {version} ", File.ReadAllText(log));
+        Assert.Equal(filesBefore, Files(_archive.GameFolder));
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+    }
+
+    [Fact]
+    public void The_archive_holds_the_launcher_desktop_entry_icon_readme_and_licences()
+    {
+        var folder = _archive.GameFolder;
+        Assert.Matches(@"^Orbelith-[0-9]+(\.[0-9]+)+-linux-x64$", Path.GetFileName(folder));
+        Assert.Equal(Path.GetFileName(folder) + ".tar.gz", Path.GetFileName(_archive.ArchivePath));
+        Assert.True(File.GetUnixFileMode(Path.Combine(folder, "orbelith")).HasFlag(UnixFileMode.UserExecute));
+        Assert.True(File.Exists(Path.Combine(folder, "lib", "content", "levels.json")));
+        Assert.True(File.Exists(Path.Combine(folder, "lib", "content", "fonts", "DejaVuSans.ttf")));
+
+        var entry = File.ReadAllLines(Path.Combine(folder, "orbelith.desktop"));
+        Assert.Equal("[Desktop Entry]", entry[0]);
+        Assert.Contains("Type=Application", entry);
+        Assert.Contains("Exec=orbelith", entry);
+        Assert.Contains("Icon=orbelith", entry);
+
+        var png = File.ReadAllBytes(Path.Combine(folder, "orbelith.png"));
+        Assert.True(org.quarnel.platform.images.ImageCodec.TryDecode(png, out var image, out var error), error);
+        Assert.Equal((256, 256), (image.Width, image.Height));
+
+        var readme = File.ReadAllText(Path.Combine(folder, "README.txt"));
+        Assert.Contains(Path.GetFileName(folder).Split('-')[1], readme);
+        Assert.Contains(RunLog.FILE_NAME, readme);
+        var notices = File.ReadAllText(Path.Combine(folder, "licenses", "NOTICES.txt"));
+        foreach (var component in new[] { "MonoGame.Framework.DesktopGL", "MonoGame.Library.SDL", "MonoGame.Library.OpenAL", "Microsoft.NETCore.App.Runtime", "DejaVu" })
+            Assert.Contains(component, notices);
+        Assert.True(File.Exists(Path.Combine(folder, "licenses", "LICENSE-DejaVu.txt")));
+    }
+
+    [Fact]
+    public void The_launcher_adds_a_menu_entry_with_absolute_paths()
+    {
+        var dataHome = Path.Combine(_archive.Unpacked, "menu-data");
+        var environment = new Dictionary<string, string> { ["PATH"] = "/usr/bin:/bin", ["HOME"] = _archive.Unpacked, ["XDG_DATA_HOME"] = dataHome };
+        var (status, output) = ReleaseArchive.Run(Path.Combine(_archive.GameFolder, "orbelith"), new[] { "--install-desktop-entry" }, _archive.Unpacked, environment);
+        Assert.True(status == 0, output);
+        var entry = File.ReadAllLines(Path.Combine(dataHome, "applications", "orbelith.desktop"));
+        Assert.Contains($"Exec=\"{Path.Combine(_archive.GameFolder, "orbelith")}\"", entry);
+        Assert.Contains($"Icon={Path.Combine(_archive.GameFolder, "orbelith.png")}", entry);
+    }
+
+    private static string[] Files(string folder)
+        => Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
+}
