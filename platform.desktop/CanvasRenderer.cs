@@ -277,5 +277,6 @@ internal sealed class CanvasRenderer : IDisposable
         _batch.Dispose();
         _white.Dispose();
         _fanEffect.Dispose();
+        _scissor.Dispose();
     }
 }

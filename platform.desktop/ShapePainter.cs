@@ -218,6 +218,7 @@ internal sealed class ShapePainter : IDisposable
         _disc.Dispose();
         _ring.Dispose();
         _fade.Dispose();
+        _scissor.Dispose();
         _glow.Dispose();
     }
 }
