@@ -19,7 +19,8 @@ namespace org.quarnel.platform.desktop;
 /// </summary>
 internal sealed class CanvasRenderer : IDisposable
 {
-    private static readonly RasterizerState _scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    // One per renderer: a graphics state binds to the first device that uses it, and tests open several windows in turn.
+    private readonly RasterizerState _scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     private readonly GraphicsDevice _device;
     private readonly TextureCache _textures;
@@ -276,5 +277,6 @@ internal sealed class CanvasRenderer : IDisposable
         _batch.Dispose();
         _white.Dispose();
         _fanEffect.Dispose();
+        _scissor.Dispose();
     }
 }

@@ -28,7 +28,7 @@ public static class MenuGallery
     public static MenusController Build(Scene scene)
     {
         // Opened on its own (a tool scene), it starts what the boot scene would have; copies remove themselves.
-        new GameObject("AppStart").AddComponent<BootServices>();
+        BootObject.Add();
         if (Updater.Instance is null) new GameObject("Updater").AddComponent<Updater>();
         SoundsControllerBuilder.Build(SoundLibrary.Load());
         if (UiSystem.Of(scene.Engine).FocusRing is null) UiKit.InstallFocusRing(scene.Engine);
