@@ -13,9 +13,10 @@ if ! command -v dotnet >/dev/null 2>&1; then
   exit 1
 fi
 
-# Desktop tests need a virtual screen, Mesa's software GL, sox to measure captured sound and xdotool to send real X input.
+# Desktop tests need a virtual screen, Mesa's software GL, sox to measure captured sound, xdotool to send real X input
+# and dbus-daemon for a private session bus (desktop notifications).
 need=()
-for pkg in xvfb xauth libgl1-mesa-dri libgl1 libglx-mesa0 sox xdotool; do
+for pkg in xvfb xauth libgl1-mesa-dri libgl1 libglx-mesa0 sox xdotool dbus; do
   dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
 done
 if [ ${#need[@]} -gt 0 ]; then

@@ -95,6 +95,13 @@ public static class AppCommandLine
         Hidden = true,
     };
 
+    /// <summary>Diagnostics for start-up measurements: close the window once the named scene has drawn its first frame.</summary>
+    public static readonly Option<string?> ExitInSceneOption = new("--exit-in-scene")
+    {
+        Description = "Close the window right after the first frame drawn in this scene, saying how long it took since the process started",
+        Hidden = true,
+    };
+
     public static readonly Option<float?> AdsFailRateOption = new("--ads-fail-rate")
     {
         Description = "Share of ad loads that fail on purpose, 0 to 1, to see the failure paths (retries, disabled reward buttons)",
@@ -175,6 +182,7 @@ public static class AppCommandLine
         root.Options.Add(AudioProbeOption);
         SoundProbeOption.AcceptOnlyFromAmong(SoundProbeScene.Probes);
         root.Options.Add(SoundProbeOption);
+        root.Options.Add(ExitInSceneOption);
         root.Options.Add(AdsFailRateOption);
         root.Options.Add(AutoplayOption);
         root.Options.Add(LevelOption);
@@ -224,6 +232,7 @@ public static class AppCommandLine
             AfterFrames = Math.Max(1, result.GetValue(AfterFramesOption)),
             AudioProbeDb = result.GetValue(AudioProbeOption),
             SoundProbe = result.GetValue(SoundProbeOption),
+            ExitInScene = result.GetValue(ExitInSceneOption),
             AdsFailRate = result.GetValue(AdsFailRateOption),
             Autoplay = result.GetResult(AutoplayOption) is null ? null : result.GetValue(AutoplayOption) ?? AppOptions.AUTOPLAY_MOUSE,
             Level = result.GetValue(LevelOption),

@@ -31,6 +31,9 @@ public sealed class AppOptions
 
     public bool FullScreen { get; set; }
 
+    /// <summary>Diagnostics: the window closes after the first frame drawn in this scene; null for a normal run.</summary>
+    public string? ExitInScene { get; set; }
+
     /// <summary>Pixels of the window's left, bottom, right and top edges left out of the safe area.</summary>
     public System.Numerics.Vector4 SafeAreaInsets { get; set; }
 

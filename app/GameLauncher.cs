@@ -92,15 +92,18 @@ public static class GameLauncher
         engineOptions.ScreenHeight = options.WindowHeight;
         var engine = new Engine(engineOptions);
         log.Follow(engine);
-        SetUpAds(engine, options);
         var hostOptions = new DesktopHostOptions
         {
+            // The house ads are read from content only once the first picture is up: the first load completes
+            // seconds later, and until then the start-up has better things to do.
+            AfterFirstFrame = () => SetUpAds(engine, options),
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             FullScreen = options.FullScreen,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             ScreenshotAfterFrames = options.AfterFrames,
+            ExitInScene = options.ExitInScene,
             InputSource = options.Autoplay is null ? null : new AutoplayInputSource(),
         };
         if (options.AudioProbeDb is { } probeDb)
@@ -140,6 +143,7 @@ public static class GameLauncher
                     return NoWindow(log, ex);
                 }
                 Say(log, $"Orbelith: window closed after {host.FramesDrawn} frames, {engine.Time.RealtimeSinceStartup:0.00} s");
+                if (host.FirstFrameInScene is { } firstFrame) Say(log, $"Orbelith: first frame of {options.ExitInScene} {firstFrame.TotalMilliseconds:0} ms after the process started");
                 if (options.Screenshot is not null && host.LastScreenshotPath is { } shot) Say(log, $"Orbelith: screenshot saved to {shot}");
                 return host.ExitCode;
             }

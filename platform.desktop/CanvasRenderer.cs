@@ -19,7 +19,7 @@ namespace org.quarnel.platform.desktop;
 /// </summary>
 internal sealed class CanvasRenderer : IDisposable
 {
-    // GPU state objects bind to the first device that uses them: one per renderer, so a second window can draw too.
+    // One per renderer: a graphics state binds to the first device that uses it, and tests open several windows in turn.
     private readonly RasterizerState _scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     private readonly GraphicsDevice _device;
@@ -277,5 +277,6 @@ internal sealed class CanvasRenderer : IDisposable
         _batch.Dispose();
         _white.Dispose();
         _fanEffect.Dispose();
+        _scissor.Dispose();
     }
 }

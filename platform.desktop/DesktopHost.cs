@@ -79,6 +79,9 @@ public sealed class DesktopHost : Game
 
     public string? LastScreenshotPath { get; private set; }
 
+    /// <summary>With <see cref="DesktopHostOptions.ExitInScene"/>: the time from the process's start to that scene's first drawn frame.</summary>
+    public TimeSpan? FirstFrameInScene { get; private set; }
+
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int MeshDrawCalls => _sceneRenderer?.DrawCalls ?? 0;
 
@@ -142,6 +145,9 @@ public sealed class DesktopHost : Game
             _audio = DesktopAudioOutput.TryCreate();
             if (_audio is not null) AudioSystem.Of(Engine).Output = _audio;
         }
+        // A presenter set already (a test's own bus) is kept; the facility disposes it with the engine.
+        var notifications = LocalNotifications.Of(Engine);
+        notifications.Presenter ??= FreedesktopNotifications.TryConnect(DesktopHostOptions.WINDOW_TITLE);
         EngineLog.Log($"DesktopHost: {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
     }
 
@@ -218,7 +224,17 @@ public sealed class DesktopHost : Game
             Exit();
         }
         base.EndDraw();
+        if (FramesDrawn == 1 && _options.AfterFirstFrame is { } afterFirstFrame)
+        {
+            try { afterFirstFrame(); }
+            catch (Exception ex) { EngineLog.Exception(ex); }
+        }
         if (_options.Frames > 0 && FramesDrawn >= _options.Frames) Exit();
+        if (_options.ExitInScene is { } scene && Engine.Scenes.GetActiveScene().Name == scene && FirstFrameInScene is null)
+        {
+            FirstFrameInScene = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Exit();
+        }
     }
 
     /// <summary>Benchmarks: draws the current state of the scene and presents it, without stepping the engine.</summary>

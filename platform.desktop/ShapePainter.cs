@@ -21,7 +21,7 @@ internal sealed class ShapePainter : IDisposable
     private const int RING_SIZE = 512;
     private const int FADE_SIZE = 128;
 
-    // GPU state objects bind to the first device that uses them: one per renderer, so a second window can draw too.
+    // One per renderer: a graphics state binds to the first device that uses it, and tests open several windows in turn.
     private readonly RasterizerState _scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     private readonly GraphicsDevice _device;
@@ -218,6 +218,7 @@ internal sealed class ShapePainter : IDisposable
         _disc.Dispose();
         _ring.Dispose();
         _fade.Dispose();
+        _scissor.Dispose();
         _glow.Dispose();
     }
 }

@@ -3,9 +3,15 @@ using BenchmarkDotNet.Running;
 namespace Orbelith.Benchmarks;
 
 /// <summary>
-/// Every benchmark of the solution: <c>dotnet run -c Release --project bench/Orbelith.Benchmarks -- --filter '*Updater*'</c>.
+/// Every benchmark of the solution: <c>dotnet run -c Release --project bench/Orbelith.Benchmarks -- --filter '*Updater*'</c>;
+/// <c>-- bare-window</c> opens the bare window the start-up figure is measured against.
 /// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args is [BareWindow.COMMAND]) return BareWindow.Measure();
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -97,16 +97,7 @@ public sealed class Updater : Component
         }
     }
 
-    protected override void Awake()
-    {
-        if (IsAlive(_instance) && _instance != this)
-        {
-            DestroyImmediate(GameObject);
-            return;
-        }
-        _instance = this;
-        DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => SceneSingleton.Claim(ref _instance, this);
 
     protected override void OnDestroy()
     {

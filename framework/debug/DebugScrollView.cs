@@ -2,6 +2,7 @@ using System.Text;
 using org.quarnel.framework;
 using org.quarnel.framework.debug;
 using org.quarnel.platform;
+using org.quarnel.platform.ui;
 
 /// <summary>
 /// The debug overlay's log viewer: the newest <see cref="MAX_LOGS_COUNT"/> kept lines of the enabled levels,
@@ -13,8 +14,8 @@ public class DebugScrollView : Component
     private const float SCROLL_REFRESH_DELAY = 0.1f;
 
     private readonly List<Log.LogType> _showTypes;
-    private readonly StringBuilder _builder = new();
-    private readonly Action _refreshScrollContentSize;
+    [NotCopied] private readonly StringBuilder _builder = new();
+    [NotCopied] private readonly Action _refreshScrollContentSize;
 
     public DebugScrollView()
     {
@@ -32,6 +33,12 @@ public class DebugScrollView : Component
     public event Action? OnScrollToBottom;
 
     public IReadOnlyList<Log.LogType> ShowTypes => _showTypes;
+
+    /// <summary>The text element that shows the lines; the overlay's template sets it.</summary>
+    public TextLabel? DebugText { get; set; }
+
+    /// <summary>The scrolling area whose content holds <see cref="DebugText"/>.</summary>
+    public ScrollRect? ScrollRect { get; set; }
 
     public void RefreshLogs()
     {
@@ -80,7 +87,17 @@ public class DebugScrollView : Component
 
     public bool GetEnabledType(Log.LogType type) => _showTypes.Contains(type);
 
-    public void RefreshScrollContentSize() => OnScrollToBottom?.Invoke();
+    /// <summary>Fits the scroll content to the text and shows its newest line.</summary>
+    public void RefreshScrollContentSize()
+    {
+        if (ScrollRect?.Content is { } content && DebugText is not null)
+        {
+            content.SizeDelta = new System.Numerics.Vector2(content.SizeDelta.X, DebugText.PreferredHeight);
+            ScrollRect.StopMovement();
+            ScrollRect.VerticalNormalizedPosition = 0f;
+        }
+        OnScrollToBottom?.Invoke();
+    }
 
     protected override void Awake()
     {
@@ -99,6 +116,7 @@ public class DebugScrollView : Component
     private void ShowText(string text)
     {
         Text = text;
+        if (DebugText is not null) DebugText.Text = text;
         OnTextChanged?.Invoke(text);
     }
 }

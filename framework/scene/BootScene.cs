@@ -5,17 +5,21 @@ using org.quarnel.platform;
 namespace org.quarnel.framework.scene;
 
 /// <summary>
-/// Builds the first scene: the boot services, the tick dispatcher, the sound controller with the game's sound
+/// Builds the first scene: the boot object, the tick dispatcher, the sound controller with the game's sound
 /// table (all kept across loads) and the logo screen, whose animation then loads the game scene through the loader.
 /// </summary>
 public static class BootScene
 {
     public const string NAME = "Boot";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, null);
+
+    /// <summary>The first scene of a game whose own trackers <paramref name="initTrackers"/> starts at boot.</summary>
+    public static void Build(Scene scene, Action? initTrackers)
     {
-        new GameObject("AppStart").AddComponent<BootServices>();
+        // The dispatcher wakes first: services the boot starts schedule their first calls on it.
         new GameObject("Updater").AddComponent<Updater>();
+        BootObject.Add(initTrackers);
         SoundsControllerBuilder.Build(SoundLibrary.Load());
         UiKit.InstallFocusRing(scene.Engine);
         LogoScene.Build(scene);

@@ -19,7 +19,7 @@ public static class MenuSceneBuilder
         // Copies of the kept objects remove themselves. The dispatcher comes first: the ad service schedules its
         // pacing on it as it starts.
         if (Updater.Instance is null) new GameObject("Updater").AddComponent<Updater>();
-        new GameObject("AppStart").AddComponent<BootServices>();
+        BootObject.Add();
         SoundsControllerBuilder.Build(SoundLibrary.Load());
         if (UiSystem.Of(scene.Engine).FocusRing is null) UiKit.InstallFocusRing(scene.Engine);
         var canvas = UiKit.Canvas("MenusCanvas", 10);

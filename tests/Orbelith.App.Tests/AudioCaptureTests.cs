@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Orbelith.Desktop.Tests;
@@ -39,7 +38,7 @@ public sealed partial class AudioCaptureTests
         var conf = Path.Combine(folder, "alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
         var app = typeof(AppOptions).Assembly.Location;
-        var run = Run("dotnet", new[] { app }.Concat(appArgs).Concat(new[] { "--data-dir", Path.Combine(folder, "data") }).ToArray(),
+        var run = ChildProcess.Run("dotnet", new[] { app }.Concat(appArgs).Concat(new[] { "--data-dir", Path.Combine(folder, "data") }).ToArray(),
             new Dictionary<string, string> { ["ALSOFT_CONF"] = conf });
         Assert.True(run.ExitCode == 0, $"probe exited with {run.ExitCode}: {run.Output}");
         Assert.True(File.Exists(wav), $"no capture file; probe said: {run.Output}");
@@ -49,30 +48,9 @@ public sealed partial class AudioCaptureTests
     /// <summary>One figure of sox's stat of <paramref name="wav"/>, after the sox effects given (such as "remix 1").</summary>
     private static float Stat(string wav, string figure, params string[] effects)
     {
-        var stat = Run(VirtualDisplay.FindOnPath("sox")!, new[] { wav, "-n" }.Concat(effects).Append("stat").ToArray(), new Dictionary<string, string>());
+        var stat = ChildProcess.Run(VirtualDisplay.FindOnPath("sox")!, new[] { wav, "-n" }.Concat(effects).Append("stat").ToArray(), new Dictionary<string, string>());
         var match = Regex.Match(stat.Output, Regex.Escape(figure) + @"[^:]*:\s*([-0-9.]+)");
         Assert.True(match.Success, $"sox said: {stat.Output}");
         return float.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
-    }
-
-    private static (int ExitCode, string Output) Run(string program, string[] args, Dictionary<string, string> env)
-    {
-        var psi = new ProcessStartInfo(program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        foreach (var (k, v) in env) psi.Environment[k] = v;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
-        {
-            p.Kill(true);
-            return (-1, "timed out");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 }

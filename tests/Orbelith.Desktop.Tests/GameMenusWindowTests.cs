@@ -36,8 +36,8 @@ public sealed class GameMenusWindowTests
         engine.Scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
         engine.Scenes.AddToBuild(GameMenus.GAME_SCENE, _ =>
         {
-            new GameObject("AppStart").AddComponent<BootServices>();
             if (Updater.Instance is null) EngineObject.DontDestroyOnLoad(new GameObject("Updater").AddComponent<Updater>().GameObject);
+            BootObject.Add();
             UserDataController.Instance.Init();
             SkinsController.Instance.Init(SkinsData.Load());
             // After the runner's scene, so the runner keeps following its own session and stays on the start circle.

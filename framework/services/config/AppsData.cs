@@ -53,6 +53,9 @@ public sealed class AppsData
         foreach (var app in _appsData)
             if (string.Equals(app.AppBundle, appBundle, StringComparison.Ordinal)) return app;
         Log.EAlways("AppsData.GetApp", $"no application record has the identifier '{appBundle}'; the build runs with its services off");
-        return new AppData { Name = "Fallback", AppBundle = appBundle };
+        return Fallback(appBundle);
     }
+
+    /// <summary>The record a build without its own runs on: not debug, every service's configuration off.</summary>
+    public static AppData Fallback(string appBundle) => new() { Name = "Fallback", AppBundle = appBundle };
 }
