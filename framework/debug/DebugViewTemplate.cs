@@ -136,10 +136,15 @@ public static class DebugViewTemplate
             Label(UiFactory.Stretched(cell.Transform, "Label"), _timeScales[i].Label, LABEL_FONT_SIZE, TextColor, TextAnchor.MiddleCenter);
         }
 
-        var toggles = new[] { Tab(tabs.Transform, "Info", 0, group, true), Tab(tabs.Transform, "Time", 1, group, false) };
+        var ads = TestPanelsTemplate.BuildAds(panelsArea.Transform);
+        var vibro = TestPanelsTemplate.BuildVibro(panelsArea.Transform);
+
+        string[] names = { "Info", "Time", "Ads", "Vibro" };
+        var toggles = new Toggle[names.Length];
+        for (var i = 0; i < names.Length; i++) toggles[i] = Tab(tabs.Transform, names[i], i, names.Length, group, i == 0);
         var switcher = tools.GameObject.AddComponent<DebugToggleGroup>();
         switcher.Toggles = toggles;
-        switcher.Panels = new[] { info.GameObject, time.GameObject };
+        switcher.Panels = new[] { info.GameObject, time.GameObject, ads.GameObject, vibro.GameObject };
         return tools;
     }
 
@@ -193,9 +198,9 @@ public static class DebugViewTemplate
         filter.DisabledLook = off.GameObject;
     }
 
-    private static Toggle Tab(Transform strip, string name, int index, ToggleGroup group, bool isOn)
+    private static Toggle Tab(Transform strip, string name, int index, int count, ToggleGroup group, bool isOn)
     {
-        var cell = Cell(strip, name, index, 2);
+        var cell = Cell(strip, name, index, count);
         Fill(cell, ButtonColor);
         var mark = UiFactory.Element(cell.Transform, "Selected", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 6f));
         var markImage = Fill(mark, AccentColor);

@@ -1,8 +1,6 @@
 using System.Numerics;
-using org.quarnel.framework.extensions;
 using org.quarnel.framework.items;
 using org.quarnel.framework.scene;
-using org.quarnel.framework.services.sound;
 using org.quarnel.framework.template.game.controllers;
 using org.quarnel.framework.template.game.menus;
 using org.quarnel.platform;
@@ -27,21 +25,8 @@ public static class MenuGallery
 
     public static MenusController Build(Scene scene)
     {
-        // Opened on its own (a tool scene), it starts what the boot scene would have; copies remove themselves.
-        BootObject.Add();
-        if (Updater.Instance is null) new GameObject("Updater").AddComponent<Updater>();
-        SoundsControllerBuilder.Build(SoundLibrary.Load());
-        if (UiSystem.Of(scene.Engine).FocusRing is null) UiKit.InstallFocusRing(scene.Engine);
-        var canvas = UiKit.Canvas("MenusCanvas", 10);
-        UiKit.Fill(UiKit.Stretched("Backdrop", canvas.Transform), UiColorRole.Gradient);
-        var safe = UiKit.Stretched("SafeArea", canvas.Transform);
-        safe.GameObject.AddComponent<SafeArea>();
-        var menus = UiKit.Stretched("Menus", safe.Transform);
-        var links = UiKit.Stretched("LinkMenus", safe.Transform);
-        var controller = new GameObject("MenusController").AddComponent<MenusController>();
         var gallery = GalleryTemplate();
-        controller.Setup(menus.Transform, links.Transform, new MenusData(gallery, new BaseMenu[] { gallery }, null));
-        return controller;
+        return MenuSceneBuilder.Build(scene, new MenusData(gallery, new BaseMenu[] { gallery }, null));
     }
 
     /// <summary>The gallery menu as a template, as the menus of a scene are authored.</summary>

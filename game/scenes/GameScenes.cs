@@ -15,5 +15,7 @@ public static class GameScenes
         engine.Scenes.AddToBuild(BootScene.NAME, scene => BootScene.Build(scene, TrackersController.Init));
         engine.Scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
         MainScene.AddTo(engine);
+        // The framework's template scene comes after the game scene, which the logo loads by its position 2.
+        TestScene.AddTo(engine);
     }
 }

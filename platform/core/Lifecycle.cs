@@ -14,6 +14,10 @@ internal sealed class Lifecycle
     private readonly List<(EngineObject Target, double Due)> _destroyRequests = new();
     private readonly List<(EngineObject Target, double Due)> _dueScratch = new();
     private readonly List<EngineObject> _deferred = new();
+
+    // Lists for RefreshSubtree, which an OnEnable or OnDisable it calls may enter again: one per depth, kept,
+    // so toggling objects (recycled list views) allocates nothing once warm.
+    private readonly Stack<List<Component>> _subtreeLists = new();
     private Component[] _snapshot = new Component[256];
     private int _creationCounter;
     private int _deferDepth;
@@ -66,19 +70,30 @@ internal sealed class Lifecycle
     /// <summary>Brings every component under <paramref name="root"/> in line with whether it should be live.</summary>
     public void RefreshSubtree(GameObject root)
     {
-        var components = new List<Component>();
-        CollectComponents(root, components);
-        foreach (var c in components)
+        var components = _subtreeLists.Count > 0 ? _subtreeLists.Pop() : new List<Component>();
+        try
         {
-            if (c.DestroyedFlag) continue;
-            RefreshComponent(c);
+            CollectComponents(root, components);
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.DestroyedFlag) continue;
+                RefreshComponent(c);
+            }
+        }
+        finally
+        {
+            components.Clear();
+            _subtreeLists.Push(components);
         }
     }
 
+    // Collecting calls no component code, so the child lists cannot change under the walk.
     private static void CollectComponents(GameObject go, List<Component> into)
     {
         into.AddRange(go.ComponentList);
-        foreach (var child in go.Transform.ChildList.ToArray()) CollectComponents(child.GameObject, into);
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) CollectComponents(children[i].GameObject, into);
     }
 
     public void RefreshComponent(Component c)
