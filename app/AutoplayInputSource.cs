@@ -31,10 +31,10 @@ public sealed class AutoplayInputSource : IDesktopInputSource
     public KeyboardState GetKeyboard()
     {
         var real = _devices.GetKeyboard();
-        if (AutoRunner.Current is not { } runner || !(runner.HoldsA || runner.HoldsD || runner.HoldsR)) return real;
+        if (AutoRunner.Current is not { } runner || !(runner.HoldsA || runner.HoldsD || runner.HoldsReturn || runner.HoldsEscape)) return real;
         var realCount = real.GetPressedKeyCount();
         if (realCount > MAX_REAL_KEYS) return real;
-        var count = realCount + (runner.HoldsA ? 1 : 0) + (runner.HoldsD ? 1 : 0) + (runner.HoldsR ? 1 : 0);
+        var count = realCount + (runner.HoldsA ? 1 : 0) + (runner.HoldsD ? 1 : 0) + (runner.HoldsReturn ? 1 : 0) + (runner.HoldsEscape ? 1 : 0);
         // The state copies the keys it is given, so one array per length serves every frame.
         var keys = _scratch[count] ??= new Keys[count];
         var all = _real ??= new Keys[MAX_REAL_KEYS];
@@ -43,7 +43,8 @@ public sealed class AutoplayInputSource : IDesktopInputSource
         var i = realCount;
         if (runner.HoldsA) keys[i++] = Keys.A;
         if (runner.HoldsD) keys[i++] = Keys.D;
-        if (runner.HoldsR) keys[i] = Keys.R;
+        if (runner.HoldsReturn) keys[i++] = Keys.Enter;
+        if (runner.HoldsEscape) keys[i] = Keys.Escape;
         return new KeyboardState(keys);
     }
 

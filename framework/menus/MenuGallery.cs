@@ -141,7 +141,7 @@ public static class MenuGallery
     }
 
     /// <summary>The three switches, folded under the settings button until it is pressed.</summary>
-    private static RectTransform SettingsPanel(RectTransform settings)
+    public static RectTransform SettingsPanel(RectTransform settings)
     {
         var panel = UiKit.Element("SettingsPanel", settings.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -12f), new Vector2(UiKit.ICON_BUTTON_SIZE, 3f * 96f), new Vector2(0.5f, 1f));
         panel.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
@@ -160,7 +160,7 @@ public static class MenuGallery
     }
 
     // The panel unfolds down from under the button; folded it has no height, so the pointer and the keys pass it by.
-    private static AnimatorController SettingsPanelController()
+    public static AnimatorController SettingsPanelController()
     {
         const float SECONDS = 0.22f;
         const string PANEL = "SettingsPanel";

@@ -2,13 +2,14 @@ using System.Numerics;
 using org.quarnel.framework.scene;
 using org.quarnel.platform;
 using org.quarnel.platform.input;
+using org.quarnel.platform.services;
 
 /// <summary>
 /// A player that plays by itself through the same input a person uses: a held pointer moved sideways from where
 /// it went down (steering values up to ±1.5), or the keys A and D (±1). On each circle it reads the walls, pads
 /// and exit, sweeps for a way to the exit (<see cref="CircleReachability"/>) and steers along it, correcting
 /// toward the planned radius every frame; the pads and slide blocks act on the runner as they come. It never
-/// moves the runner itself. After the result it can press R for the next attempt, as a demo.
+/// moves the runner itself. After the result it can press Enter on the result menu (collect, restart) for the next attempt, as a demo.
 /// </summary>
 public sealed class AutoRunner : Component
 {
@@ -46,10 +47,11 @@ public sealed class AutoRunner : Component
     public Vector2 PointerPosition { get; private set; }
     public bool PointerPressed { get; private set; }
 
-    /// <summary>Keys held this frame (A, D, R).</summary>
+    /// <summary>Keys held this frame (A, D, and Enter or Escape on the result).</summary>
     public bool HoldsA { get; private set; }
     public bool HoldsD { get; private set; }
-    public bool HoldsR { get; private set; }
+    public bool HoldsReturn { get; private set; }
+    public bool HoldsEscape { get; private set; }
 
     /// <summary>The live autoplayer of the running engine, if any; a window host reads its devices from it.</summary>
     public static AutoRunner? Current { get; private set; }
@@ -162,7 +164,7 @@ public sealed class AutoRunner : Component
     /// <summary>Asks for a steering value the way a person would: the held pointer that far from where it went down, or A / D.</summary>
     private void Steer(float value)
     {
-        HoldsR = false;
+        HoldsReturn = false;
         if (_useKeys)
         {
             var wantA = value < 0f;
@@ -186,13 +188,22 @@ public sealed class AutoRunner : Component
     {
         PointerPressed = false;
         HoldsA = HoldsD = false;
-        HoldsR = false;
+        HoldsReturn = false;
     }
 
+    // The result menu's main button (collect, restart) has the focus and takes the confirm key; an ad shown
+    // over the result is closed first, as a player would.
     private void PressRestart()
     {
+        var ads = HouseAdNetwork.Of(Engine.RequireCurrent());
+        if (ads.FullScreenAd is not null)
+        {
+            HoldsEscape = ads.IsFullScreenClosable && !HoldsEscape;
+            return;
+        }
+        HoldsEscape = false;
         if (_restartFrame < 0) _restartFrame = Time.FrameCount;
-        HoldsR = Time.FrameCount == _restartFrame;
+        HoldsReturn = Time.FrameCount == _restartFrame;
     }
 
     /// <summary>Headless, nothing else writes the devices; in a window the host reads the same values through its device mapping.</summary>
@@ -203,6 +214,7 @@ public sealed class AutoRunner : Component
         input.SetPointerPressed(PointerPressed);
         input.SetKey(KeyCode.A, HoldsA);
         input.SetKey(KeyCode.D, HoldsD);
-        input.SetKey(KeyCode.R, HoldsR);
+        input.SetKey(KeyCode.Return, HoldsReturn);
+        input.SetKey(KeyCode.Escape, HoldsEscape);
     }
 }

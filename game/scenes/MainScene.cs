@@ -9,7 +9,7 @@ using org.quarnel.platform.ui;
 /// <summary>
 /// The game scene "Main", at build position 2: the game-data boot object, the gameplay controller, the level
 /// between its start and finish circles, the runner with his cameras, the steering area over the playing field
-/// and the result line. Everything an attempt needs is made here; the level itself is built when the gameplay
+/// and the menus. Everything an attempt needs is made here; the level itself is built when the gameplay
 /// controller starts, for the player's current level.
 /// </summary>
 public static class MainScene
@@ -91,15 +91,6 @@ public static class MainScene
         var canvas = UiFactory.Canvas(new Vector2(REFERENCE_WIDTH, REFERENCE_HEIGHT), 0.5f);
         Control.CreateArea(canvas.Transform).Session = gameplay;
 
-        var labelRect = UiFactory.Element(canvas.Transform, "Result", new Vector2(0f, 0.7f), new Vector2(1f, 0.92f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        var label = labelRect.GameObject.AddComponent<TextLabel>();
-        label.FontSize = 28;
-        label.Bold = true;
-        label.Color = new Color(0.12f, 0.16f, 0.3f);
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.RaycastTarget = false;
-        var panel = labelRect.GameObject.AddComponent<RunResultPanel>();
-        panel.Label = label;
-        panel.Gameplay = gameplay;
+        GameMenus.Build();
     }
 }

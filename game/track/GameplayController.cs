@@ -9,7 +9,7 @@ using org.quarnel.platform.input;
 /// the first input, ends it as won or lost exactly once, and tells how far along the level the runner is.
 /// Not started → started (<see cref="OnStart"/>) → ended (<see cref="OnEnd"/>); a new attempt reloads the scene.
 /// </summary>
-public sealed class GameplayController : Component, IRunSession
+public sealed class GameplayController : Component, IRunProgress
 {
     public const string KEY_LEVEL = "level";
     public const string KEY_COINS = "coins";
@@ -39,7 +39,7 @@ public sealed class GameplayController : Component, IRunSession
     public int CoinsFromGame { get; set; }
 
     /// <summary>What the result shows: "level" and "coins" after a win, "progress" after a loss; empty before the end.</summary>
-    public Dictionary<string, object> ResultData { get; } = new();
+    public Dictionary<string, object?> ResultData { get; } = new();
 
     public event Action? OnStart;
     public event Action<bool>? OnEnd;

@@ -10,11 +10,23 @@ public static class HouseAdLayout
     public const float PHONE_BANNER_WIDTH = 320f;
     public const float PHONE_BANNER_HEIGHT = 50f;
 
-    public static float BannerHeight(int screenWidth) => MathF.Round(PHONE_BANNER_HEIGHT * Math.Max(0, screenWidth) / PHONE_BANNER_WIDTH);
+    /// <summary>Width over height of the widest portrait phone screen (320 × 480); the game's own 540 × 960 is narrower.</summary>
+    public const float PORTRAIT_ASPECT = 2f / 3f;
+
+    /// <summary>
+    /// The banner's height: a phone banner scaled with the width of the portrait screen this window stands for.
+    /// A landscape window scales by the width its height would give in portrait, else a 1280 × 720 window got a
+    /// banner over a quarter of its height.
+    /// </summary>
+    public static float BannerHeight(int screenWidth, int screenHeight)
+    {
+        var width = Math.Min(Math.Max(0, screenWidth), Math.Max(0, screenHeight) * PORTRAIT_ASPECT);
+        return MathF.Round(PHONE_BANNER_HEIGHT * width / PHONE_BANNER_WIDTH);
+    }
 
     public static Rect Banner(int screenWidth, int screenHeight, AdPosition position)
     {
-        var h = BannerHeight(screenWidth);
+        var h = BannerHeight(screenWidth, screenHeight);
         return new Rect(0f, position == AdPosition.Top ? screenHeight - h : 0f, screenWidth, h);
     }
 

@@ -31,7 +31,7 @@ public sealed class HouseBannerView : HouseAd, IBannerView
 
     public void SetPosition(AdPosition position) => Position = position;
 
-    public float GetHeightInPixels() => HouseAdLayout.BannerHeight(Network.ScreenWidth);
+    public float GetHeightInPixels() => HouseAdLayout.BannerHeight(Network.ScreenWidth, Network.ScreenHeight);
 
     /// <summary>The banner's rectangle on the screen now (pixels, origin bottom-left).</summary>
     public Rect ScreenRect => HouseAdLayout.Banner(Network.ScreenWidth, Network.ScreenHeight, Position);

@@ -17,23 +17,23 @@ public class SceneWindow : IDisposable
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "orbelith-desktop-tests-" + Guid.NewGuid().ToString("N"));
     private DesktopHost? _host;
 
-    public SceneWindow(Action<Engine> register, string scene) : this(register, scene, realDevices: false)
+    public SceneWindow(Action<Engine> register, string scene, int width = WIDTH, int height = HEIGHT) : this(register, scene, false, width, height)
     {
     }
 
-    protected SceneWindow(Action<Engine> register, string scene, bool realDevices)
+    protected SceneWindow(Action<Engine> register, string scene, bool realDevices, int width = WIDTH, int height = HEIGHT)
     {
         if (VirtualDisplay.UnavailableReason() is not null) return;
         VirtualDisplay.Ensure();
         WindowThread.Run(() =>
         {
-            Engine = new Engine(new EngineOptions { DataPath = _dataFolder, WriteLogToConsole = false, Seed = 1, ScreenWidth = WIDTH, ScreenHeight = HEIGHT });
+            Engine = new Engine(new EngineOptions { DataPath = _dataFolder, WriteLogToConsole = false, Seed = 1, ScreenWidth = width, ScreenHeight = height });
             register(Engine);
             Engine.Scenes.LoadScene(scene);
             _host = new DesktopHost(Engine, new DesktopHostOptions
             {
-                Width = WIDTH,
-                Height = HEIGHT,
+                Width = width,
+                Height = height,
                 FixedDelta = 1f / 60f,
                 InputSource = realDevices ? null : Input,
                 Audio = false,

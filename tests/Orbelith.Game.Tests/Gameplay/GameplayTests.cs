@@ -1,3 +1,4 @@
+using org.quarnel.framework.template.game.controllers;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -177,10 +178,9 @@ public sealed class GameplayTests
         first.StartGame();
         first.IncCoins();
         first.EndGame(true, string.Empty);
-        Press(game, KeyCode.R);
-        Assert.Same(first, GameplayController.Instance); // a key still held from the run does not restart at once
-
-        game.Host.StepSeconds(RunResultPanel.INPUT_GRACE);
+        // The win menu comes in, and collect takes the confirm key.
+        game.Host.StepSeconds(1f);
+        Assert.True(MenusController.Instance!.IsShow<WinMenu>());
         Press(game, KeyCode.Return);
         // Through the fading loader: out, the new attempt, back in.
         for (var i = 0; i < 180 && (GameplayController.Instance == first || SceneLoader.IsLoading); i++) game.Host.Step();

@@ -157,6 +157,18 @@ public sealed class HouseAdNetworkTests : IDisposable
         Assert.Equal(HouseAdNetwork.INVALID_UNIT_MESSAGE, failure);
     }
 
+    [Theory]
+    [InlineData(540, 960, 84f)]   // the portrait phone the game is laid out for
+    [InlineData(320, 480, 50f)]   // a phone banner's own size
+    [InlineData(1080, 1920, 169f)]
+    [InlineData(1280, 720, 75f)]  // landscape: as for the portrait width its height gives, not a quarter of the screen
+    [InlineData(0, 0, 0f)]
+    public void The_banner_scales_with_the_portrait_width_the_window_stands_for(int width, int height, float expected)
+    {
+        Assert.Equal(expected, HouseAdLayout.BannerHeight(width, height));
+        Assert.Equal(expected, HouseAdLayout.Banner(width, height, AdPosition.Bottom).Height);
+    }
+
     [Fact]
     public void A_shown_banner_changes_its_picture_every_half_minute()
     {

@@ -1,0 +1,290 @@
+using System.Numerics;
+using org.quarnel.framework.extensions;
+using org.quarnel.framework.items;
+using org.quarnel.framework.menus;
+using org.quarnel.framework.template.game.controllers;
+using org.quarnel.framework.template.game.menus;
+using org.quarnel.orbelith.menus;
+using org.quarnel.platform;
+using org.quarnel.platform.animation;
+using org.quarnel.platform.ui;
+
+/// <summary>
+/// The game scene's menus: their canvas over the safe area, the menu manager starting with the main menu, the
+/// templates of every menu in the game's look, and the component that shows the run's menus as it goes.
+/// </summary>
+public static class GameMenus
+{
+    public const string GAME_SCENE = "Main";
+    public const string KEY_LEVEL = "level";
+    public const string KEY_COINS = "coins";
+    public const string KEY_PROGRESS = "progress";
+    public const string LEVEL_KEY = "level";
+    public const string COMPLETE_KEY = "complete_percent";
+    public const int SORTING_ORDER = 10;
+
+    /// <summary>Builds the menus in the scene being loaded; the run they follow is found when they start.</summary>
+    public static MenusController Build()
+    {
+        if (UiSystem.Of(Engine.RequireCurrent()).FocusRing is null) UiKit.InstallFocusRing(Engine.RequireCurrent());
+        var canvas = UiKit.Canvas("MenusCanvas", SORTING_ORDER);
+        canvas.GameObject.AddComponent<OrientationFit>();
+        var safe = UiKit.Stretched("SafeArea", canvas.Transform);
+        safe.GameObject.AddComponent<SafeArea>();
+        var menus = UiKit.Stretched("Menus", safe.Transform);
+        var links = UiKit.Stretched("LinkMenus", safe.Transform);
+        var main = MainTemplate();
+        var data = new MenusData(main,
+            new BaseMenu[] { main, Root<PlayMenu>().Menu, WinTemplate(), LoseTemplate(), SkinsTemplate() },
+            new BaseMenu[] { ProgressTemplate(), CoinsTemplate(), DebugTemplate() });
+        var controllerObject = new GameObject("MenusController");
+        var controller = controllerObject.AddComponent<MenusController>();
+        controller.Setup(menus.Transform, links.Transform, data);
+        controllerObject.AddComponent<RunMenus>();
+        return controller;
+    }
+
+    public static MainMenu MainTemplate()
+    {
+        var (root, menu, scope) = Root<MainMenu>();
+        var settings = UiKit.Element("Settings", root.Transform, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(UiKit.ICON_BUTTON_SIZE), new Vector2(0f, 1f));
+        UiKit.Button(settings, null, UiIcon.Gear, UiColorRole.Secondary);
+        MenuGallery.SettingsPanel(settings);
+        settings.GameObject.AddComponent<Animator>().Controller = MenuGallery.SettingsPanelController();
+        settings.GameObject.AddComponent<SettingsButton>();
+
+        var level = UiKit.Element("Level", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -196f), new Vector2(300f, 70f), new Vector2(0.5f, 1f));
+        Pill(level);
+        var levelLabel = UiKit.Label(UiKit.Stretched("Text", level.Transform), LEVEL_KEY, UiTypeScale.TITLE, bold: true);
+        var levelView = levelLabel.GetComponent<LocalizedTextView>()!;
+
+        // The steering hint: a finger sways between two arrows above the text.
+        // Under the level title, above the runner, where the sky is empty.
+        var hint = UiKit.Element("SteerHint", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -286f), new Vector2(460f, 140f), new Vector2(0.5f, 1f));
+        Pill(hint);
+        var left = UiKit.Icon(UiKit.Element("Left", hint.Transform, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(48f), new Vector2(0.5f)), UiIcon.Play, UiColorRole.Text);
+        PointLeft(left.Transform);
+        UiKit.Icon(UiKit.Element("Right", hint.Transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(48f), new Vector2(0.5f)), UiIcon.Play, UiColorRole.Text);
+        var track = UiKit.Element("Track", hint.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(260f, 8f), new Vector2(0.5f));
+        UiKit.Shape(track, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade);
+        var finger = UiKit.Element("Finger", hint.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(56f), new Vector2(0.5f));
+        UiKit.Shape(finger, UiSprites.Circle, ImageType.Simple, UiColorRole.Primary);
+        finger.GameObject.AddComponent<SteerHint>();
+        var hintText = UiKit.Element("Text", hint.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(440f, 60f), new Vector2(0.5f, 0f));
+        UiKit.Label(hintText, "steer_hint", UiTypeScale.BODY, bold: true);
+
+        var skins = UiKit.Element("Skins", root.Transform, new Vector2(0.5f, 0f), new Vector2(-120f, 60f), new Vector2(220f, UiKit.BUTTON_HEIGHT), new Vector2(0.5f, 0f));
+        var skinsButton = UiKit.Button(skins, "skins", UiIcon.Skins, UiColorRole.Secondary);
+        var skip = UiKit.Element("SkipLevel", root.Transform, new Vector2(0.5f, 0f), new Vector2(120f, 60f), new Vector2(220f, UiKit.BUTTON_HEIGHT), new Vector2(0.5f, 0f));
+        UiKit.Button(skip, "skip_level", UiIcon.Video, UiColorRole.Accent);
+        skip.GameObject.AddComponent<CanvasGroup>();
+        var skipView = skip.GameObject.AddComponent<RewardButtonView>();
+
+        scope.DefaultSelectable = skinsButton;
+        menu.Setup(skipView, skinsButton, levelView);
+        return menu;
+    }
+
+    public static WinMenu WinTemplate()
+    {
+        var (root, menu, scope) = Root<WinMenu>();
+        var card = Card(root, 470f, 470f);
+        Title(card, "level_complete");
+        var level = UiKit.Element("Level", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(420f, 40f), new Vector2(0.5f, 1f));
+        var levelView = UiKit.Label(level, "level_won", UiTypeScale.BODY, UiColorRole.TextMuted, bold: true).GetComponent<LocalizedTextView>()!;
+        var caption = UiKit.Element("RewardCaption", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(400f, 30f), new Vector2(0.5f, 1f));
+        UiKit.Label(caption, "reward", UiTypeScale.CAPTION, UiColorRole.TextMuted);
+        var reward = UiKit.Element("Reward", card.Transform, new Vector2(0.5f, 1f), new Vector2(20f, -168f), new Vector2(300f, 70f), new Vector2(0.5f, 1f));
+        var coins = UiKit.Label(reward, "+0", UiTypeScale.TITLE, UiColorRole.Text, bold: true, localized: false);
+        reward.GameObject.AddComponent<AnimatedCounter>();
+        UiKit.Icon(UiKit.Element("RewardCoin", reward.Transform, new Vector2(0f, 0.5f), new Vector2(-30f, 0f), new Vector2(56f), new Vector2(0f, 0.5f)), UiIcon.Coin);
+        var x3 = ButtonRow(card, "X3", -258f, "x3_reward", UiIcon.Video, UiColorRole.Accent);
+        x3.GameObject.AddComponent<CanvasGroup>();
+        var x3View = x3.GameObject.AddComponent<RewardButtonView>();
+        var collect = ButtonRow(card, "Collect", -360f, "collect", UiIcon.Coin, UiColorRole.Primary);
+        var collectButton = collect.GetComponent<Button>()!;
+        scope.DefaultSelectable = collectButton;
+        menu.Setup(levelView, coins, x3View, collectButton);
+        return menu;
+    }
+
+    public static LoseMenu LoseTemplate()
+    {
+        var (root, menu, scope) = Root<LoseMenu>();
+        var card = Card(root, 470f, 300f);
+        Title(card, "level_failed");
+        var progress = UiKit.Element("Progress", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(420f, 50f), new Vector2(0.5f, 1f));
+        var progressView = UiKit.Label(progress, "complete_percent", UiTypeScale.HEADLINE, UiColorRole.TextMuted).GetComponent<LocalizedTextView>()!;
+        var restart = ButtonRow(card, "Restart", -184f, "restart", UiIcon.Restart, UiColorRole.Primary);
+        var restartButton = restart.GetComponent<Button>()!;
+        scope.DefaultSelectable = restartButton;
+        scope.CancelButton = restartButton;
+        menu.Setup(progressView, restartButton);
+        return menu;
+    }
+
+    public static SkinsMenu SkinsTemplate()
+    {
+        var (root, menu, scope) = Root<SkinsMenu>();
+        // The runner stands in the open middle; dragging across it turns him.
+        var stage = UiKit.Element("Stage", root.Transform, new Vector2(0.5f), new Vector2(0f, 20f), new Vector2(540f, 560f), new Vector2(0.5f));
+        UiKit.Shape(stage, null, ImageType.Simple, new Color(1f, 1f, 1f, 0f)).RaycastTarget = true;
+        var preview = stage.GameObject.AddComponent<Object3DPreview>();
+
+        var close = UiKit.Element("Close", root.Transform, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(UiKit.ICON_BUTTON_SIZE), new Vector2(0f, 1f));
+        var closeButton = UiKit.Button(close, null, UiIcon.Close, UiColorRole.Secondary);
+        var title = UiKit.Element("Title", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(260f, 70f), new Vector2(0.5f, 1f));
+        Pill(title);
+        UiKit.Label(UiKit.Stretched("Text", title.Transform), "skins", UiTypeScale.TITLE, bold: true);
+
+        var prev = UiKit.Element("Prev", root.Transform, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(UiKit.ICON_BUTTON_SIZE), new Vector2(0f, 0.5f));
+        var prevButton = UiKit.Button(prev, null, UiIcon.Play, UiColorRole.Secondary);
+        PointLeft(prev.Transform.Find("Icon")!);
+        var next = UiKit.Element("Next", root.Transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(UiKit.ICON_BUTTON_SIZE), new Vector2(1f, 0.5f));
+        var nextButton = UiKit.Button(next, null, UiIcon.Play, UiColorRole.Secondary);
+
+        // One button, two looks: the price and "buy" while locked, "select" once open; the price shows in both.
+        var buy = UiKit.Element("Buy", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(320f, UiKit.BUTTON_HEIGHT + 16f), new Vector2(0.5f, 0f));
+        var buyButton = UiKit.Button(buy, string.Empty, null, UiColorRole.Primary, localized: false);
+        var price = UiKit.Element("Price", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 176f), new Vector2(200f, 60f), new Vector2(0.5f, 0f));
+        Pill(price);
+        UiKit.Icon(UiKit.Element("Coin", price.Transform, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f), new Vector2(0f, 0.5f)), UiIcon.Coin);
+        var priceValue = UiKit.Stretched("Value", price.Transform);
+        priceValue.OffsetMin = new Vector2(60f, 0f);
+        priceValue.OffsetMax = new Vector2(-14f, 0f);
+        var priceText = UiKit.Label(priceValue, "0", UiTypeScale.HEADLINE, UiColorRole.Text, bold: true, localized: false);
+        var notBuy = UiKit.Stretched("NotBuy", buy.Transform);
+        UiKit.Label(notBuy, "skin_buy", UiTypeScale.HEADLINE, UiColorRole.OnPrimary, bold: true);
+        var bought = UiKit.Stretched("Bought", buy.Transform);
+        UiKit.Label(bought, "skin_select", UiTypeScale.HEADLINE, UiColorRole.OnPrimary, bold: true);
+
+        scope.DefaultSelectable = buyButton;
+        scope.CancelButton = closeButton;
+        menu.Setup(closeButton, prevButton, nextButton, buyButton, notBuy.GameObject, bought.GameObject, priceText, preview);
+        return menu;
+    }
+
+    public static ProgressMenu ProgressTemplate()
+    {
+        var (root, menu, _) = Root<ProgressMenu>();
+        var levels = UiKit.Element("Levels", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(420f, 56f), new Vector2(0.5f, 1f));
+        var bar = UiKit.Element("Bar", levels.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 22f), new Vector2(0.5f));
+        UiKit.Shape(bar, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade);
+        var fill = UiKit.Shape(UiKit.Stretched("Fill", bar.Transform), null, ImageType.Filled, UiColorRole.Primary);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var current = LevelBadge(levels, "Current", 0f, UiColorRole.Primary);
+        var next = LevelBadge(levels, "Next", 1f, UiColorRole.Secondary);
+        menu.Setup(fill, current, next);
+        return menu;
+    }
+
+    public static CoinsMenu CoinsTemplate()
+    {
+        var (root, menu, _) = Root<CoinsMenu>();
+        var coins = UiKit.Element("Coins", root.Transform, new Vector2(1f, 1f), new Vector2(-24f, -36f), new Vector2(190f, 64f), new Vector2(1f, 1f));
+        UiKit.Shape(coins, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade);
+        UiKit.Icon(UiKit.Element("Coin", coins.Transform, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(50f), new Vector2(0f, 0.5f)), UiIcon.Coin);
+        var value = UiKit.Stretched("Value", coins.Transform);
+        value.OffsetMin = new Vector2(64f, 0f);
+        value.OffsetMax = new Vector2(-16f, 0f);
+        var label = UiKit.Label(value, "0", UiTypeScale.BODY, alignment: TextAnchor.MiddleRight, bold: true, localized: false);
+        menu.Setup(label);
+        return menu;
+    }
+
+    /// <summary>The testers' column on the right edge, with the level grid and the tuning panel it opens over the middle.</summary>
+    public static DebugMenu DebugTemplate()
+    {
+        var (root, menu, _) = Root<DebugMenu>();
+        var column = UiKit.Element("Buttons", root.Transform, new Vector2(1f, 0.5f), new Vector2(-16f, 60f), new Vector2(132f, 6f * 64f), new Vector2(1f, 0.5f));
+        Button DebugButton(string name, int row, string key, bool localized = true)
+        {
+            var rt = UiKit.Element(name, column.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -row * 64f), new Vector2(132f, 56f), new Vector2(0.5f, 1f));
+            return UiKit.Button(rt, key, null, UiColorRole.Secondary, localized);
+        }
+        var level = DebugButton("Level", 0, "0", localized: false);
+        var coins = DebugButton("Coins", 1, "debug_coins");
+        var location = DebugButton("Location", 2, "debug_location");
+        var control = DebugButton("Control", 3, "0", localized: false);
+        var controlText = control.GetComponentInChildren<TextLabel>()!;
+        var parameters = DebugButton("Params", 4, "debug_params");
+        var reset = DebugButton("Reset", 5, "debug_reset");
+
+        // The level grid keeps its 155-unit pitch and is drawn at a scale that fits five columns on a phone.
+        var grid = UiKit.Element("SelectLevel", root.Transform, new Vector2(0.5f), new Vector2(-60f, 0f), new Vector2(5f * 155f, 1000f), new Vector2(0.5f));
+        grid.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        UiKit.Panel(grid);
+        grid.GameObject.AddComponent<RectMask>();
+        var scroll = grid.GameObject.AddComponent<ScrollRect>();
+        var content = UiFactory.Element(grid.Transform, "Content", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 1000f));
+        scroll.Content = content;
+        var cell = UiKit.Element("LevelButton", content.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(DebugSelectStageView.CELL_WIDTH, DebugSelectStageView.CELL_HEIGHT), new Vector2(0.5f));
+        var cellButton = UiKit.Button(cell, "0", null, UiColorRole.Primary, localized: false);
+        cell.GetComponentInChildren<TextLabel>()!.FontSize = UiTypeScale.TITLE;
+        grid.GameObject.AddComponent<DebugSelectStageView>().Setup(scroll, cellButton);
+
+        var panel = UiKit.Element("Params", root.Transform, new Vector2(0.5f), new Vector2(-70f, 0f), new Vector2(360f, 8f * 62f + 24f), new Vector2(0.5f));
+        UiKit.Panel(panel);
+        var sliders = new ValueSlider?[DebugPanelParams.SliderKeys.Length];
+        for (var i = 0; i < sliders.Length; i++)
+        {
+            var row = UiKit.Element("Slider" + i, panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -12f - i * 62f), new Vector2(336f, 56f), new Vector2(0.5f, 1f));
+            UiKit.Shape(row, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade).RaycastTarget = true;
+            var caption = UiKit.Element("Caption", row.Transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(220f, 50f), new Vector2(0f, 0.5f));
+            UiKit.Label(caption, DebugPanelParams.SliderKeys[i], UiTypeScale.CAPTION, alignment: TextAnchor.MiddleLeft);
+            var value = UiKit.Element("Value", row.Transform, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(100f, 50f), new Vector2(1f, 0.5f));
+            var slider = row.GameObject.AddComponent<ValueSlider>();
+            slider.Text = UiKit.Label(value, "0", UiTypeScale.CAPTION, alignment: TextAnchor.MiddleRight, bold: true, localized: false);
+            sliders[i] = slider;
+        }
+        panel.GameObject.AddComponent<DebugPanelParams>().Setup(sliders);
+
+        menu.Setup(level, reset, parameters, location, coins, control, controlText, grid.GameObject, panel.GameObject);
+        return menu;
+    }
+
+    /// <summary>A menu template over the whole safe area, animated in and out, with its own focus scope.</summary>
+    private static (RectTransform Root, T Menu, FocusScope Scope) Root<T>() where T : BaseMenu, new()
+    {
+        var root = GameObject.CreateTemplate(typeof(T).Name).AddComponent<RectTransform>();
+        root.Stretch();
+        root.GameObject.AddComponent<CanvasGroup>();
+        root.GameObject.AddComponent<Animator>().Controller = MenuAnimations.ShowHide;
+        var scope = root.GameObject.AddComponent<FocusScope>();
+        return (root, root.GameObject.AddComponent<T>(), scope);
+    }
+
+    /// <summary>The shaded rounded backing that keeps light text readable over the bright scene.</summary>
+    private static void Pill(RectTransform rt) => UiKit.Shape(rt, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade);
+
+    // The play icon turned half round, so it is drawn in place.
+    private static void PointLeft(Transform icon) => icon.LocalEulerAngles = new Vector3(0f, 0f, 180f);
+
+    private static RectTransform Card(RectTransform root, float width, float height)
+    {
+        var card = UiKit.Element("Card", root.Transform, new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(width, height), new Vector2(0.5f));
+        UiKit.Panel(card);
+        return card;
+    }
+
+    private static void Title(RectTransform card, string key)
+    {
+        var title = UiKit.Element("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(440f, 60f), new Vector2(0.5f, 1f));
+        UiKit.Label(title, key, UiTypeScale.HEADLINE, bold: true);
+    }
+
+    private static RectTransform ButtonRow(RectTransform card, string name, float y, string key, UiIcon icon, UiColorRole role)
+    {
+        var rt = UiKit.Element(name, card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(404f, UiKit.BUTTON_HEIGHT), new Vector2(0.5f, 1f));
+        UiKit.Button(rt, key, icon, role);
+        return rt;
+    }
+
+    private static TextLabel LevelBadge(RectTransform parent, string name, float x, UiColorRole role)
+    {
+        var badge = UiKit.Element(name, parent.Transform, new Vector2(x, 0.5f), Vector2.Zero, new Vector2(56f), new Vector2(x, 0.5f));
+        UiKit.Shape(badge, UiSprites.Circle, ImageType.Simple, role);
+        return UiKit.Label(UiKit.Stretched("Text", badge.Transform), "0", UiTypeScale.CAPTION, UiKit.TextRoleOn(role), bold: true, localized: false);
+    }
+}
