@@ -10,6 +10,12 @@ internal sealed class Lifecycle
 {
     private readonly Engine _engine;
     private readonly List<Component> _components = new();
+    // Per step, only the components whose type overrides it, in creation order: a scene of a few thousand
+    // colliders and renderers has a handful of scripts, and walking them all three times a frame cost more
+    // than the scripts themselves.
+    private readonly List<Component> _fixedSteppers = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<(EngineObject Target, double Due)> _destroyRequests = new();
     private readonly List<(EngineObject Target, double Due)> _dueScratch = new();
@@ -112,6 +118,9 @@ internal sealed class Lifecycle
             c.CreationOrder = ++_creationCounter;
             c.TypeInfo = ComponentTypeInfo.Get(c.GetType());
             _components.Add(c);
+            if (c.TypeInfo.HasFixedUpdate) _fixedSteppers.Add(c);
+            if (c.TypeInfo.HasUpdate) _updaters.Add(c);
+            if (c.TypeInfo.HasLateUpdate) _lateUpdaters.Add(c);
             Call(c, static x => x.Awake(), StepKind.Awake);
             if (c.DestroyedFlag) return;
             active = go.ActiveInHierarchy;
@@ -201,6 +210,9 @@ internal sealed class Lifecycle
         if (_componentsDirty)
         {
             _components.RemoveAll(static c => c.DestroyedFlag);
+            _fixedSteppers.RemoveAll(static c => c.DestroyedFlag);
+            _updaters.RemoveAll(static c => c.DestroyedFlag);
+            _lateUpdaters.RemoveAll(static c => c.DestroyedFlag);
             _componentsDirty = false;
         }
     }
@@ -221,39 +233,38 @@ internal sealed class Lifecycle
         _startQueue.Clear();
     }
 
-    public void RunFixed() => RunStep(StepKind.FixedUpdate);
-    public void RunUpdate() => RunStep(StepKind.Update);
-    public void RunLate() => RunStep(StepKind.LateUpdate);
+    public void RunFixed() => RunStep(_fixedSteppers, StepKind.FixedUpdate);
+    public void RunUpdate() => RunStep(_updaters, StepKind.Update);
+    public void RunLate() => RunStep(_lateUpdaters, StepKind.LateUpdate);
 
-    private void RunStep(StepKind kind)
+    private void RunStep(List<Component> steppers, StepKind kind)
     {
-        var count = TakeSnapshot();
+        var count = TakeSnapshot(steppers);
         for (var i = 0; i < count; i++)
         {
             var c = _snapshot[i];
             _snapshot[i] = null!;
             if (!c.Live || !c.Started) continue;
-            var info = c.TypeInfo!;
             switch (kind)
             {
-                case StepKind.FixedUpdate when info.HasFixedUpdate:
+                case StepKind.FixedUpdate:
                     Call(c, static x => x.FixedUpdate(), kind);
                     break;
-                case StepKind.Update when info.HasUpdate:
+                case StepKind.Update:
                     Call(c, static x => x.Update(), kind);
                     break;
-                case StepKind.LateUpdate when info.HasLateUpdate:
+                case StepKind.LateUpdate:
                     Call(c, static x => x.LateUpdate(), kind);
                     break;
             }
         }
     }
 
-    private int TakeSnapshot()
+    private int TakeSnapshot(List<Component> steppers)
     {
-        var count = _components.Count;
+        var count = steppers.Count;
         if (_snapshot.Length < count) _snapshot = new Component[Math.Max(count, _snapshot.Length * 2)];
-        _components.CopyTo(_snapshot);
+        steppers.CopyTo(_snapshot);
         return count;
     }
 
