@@ -7,9 +7,9 @@ namespace Orbelith.Benchmarks;
 /// <summary>
 /// The game scene "Main" headless: <c>Frame</c> is one frame (1/60 s) of the runner running through level 14's
 /// five circles — every script, the physics with the ragdoll's contacts, the animator, the triggers, no drawing.
-/// He is steered by the pointer moves the autoplayer made on a first run, replayed frame by frame, so the
-/// planner's own work is not counted and the run is the same every iteration. <c>Reload</c> is a new attempt:
-/// the scene destroyed, the next one built with its level, and its first frame.
+/// He is steered by the pointer the autoplayer held on a first run of the same host, replayed frame by frame from
+/// the load on, so the planner's own work is not counted and every iteration is the same run. <c>Reload</c> is a
+/// new attempt: the scene destroyed, the next one built with its level, and its first frame.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -17,28 +17,39 @@ public class GameSceneBenchmarks
 {
     public const int LEVEL = 14;
     public const int SEED = 1;
-    // Warm-up frames before each measured stretch, and the measured frames: well inside the run to the finish.
+    // Frames before each measured stretch (the tap that starts the run, the jump onto circle 1, warm caches),
+    // and the measured frames: well inside the run to the finish.
     public const int LEAD_IN = 120;
     public const int MEASURED = 600;
 
+    // Index 0 is the pointer after the load frame, index i after the i-th frame that followed it.
     private readonly List<(Vector2 Position, bool Pressed)> _inputs = new();
     private HeadlessHost _host = null!;
+    private bool _recording;
     private int _frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        // The autoplayer's run, recorded.
-        using (var recording = Boot(autoplay: true))
+        _host = Boot();
+        _host.Engine.Scenes.SceneLoaded += (scene, _) =>
         {
-            for (var i = 0; i < LEAD_IN + MEASURED + 60 && !GameplayController.Instance!.IsEnd; i++)
-            {
-                recording.Step();
-                _inputs.Add((AutoRunner.Current!.PointerPosition, AutoRunner.Current.PointerPressed));
-            }
+            if (_recording && scene.Name == MainScene.NAME && GameplayController.Instance is { } gameplay)
+                gameplay.GameObject.AddComponent<AutoRunner>();
+        };
+        _recording = true;
+        _host.Engine.Scenes.LoadScene(MainScene.NAME);
+        _host.Step();
+        Record();
+        for (var i = 0; i < LEAD_IN + MEASURED + 60 && !GameplayController.Instance!.IsEnd; i++)
+        {
+            _host.Step();
+            Record();
         }
-        _host = Boot(autoplay: false);
+        _recording = false;
     }
+
+    private void Record() => _inputs.Add((AutoRunner.Current!.PointerPosition, AutoRunner.Current.PointerPressed));
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
@@ -46,18 +57,22 @@ public class GameSceneBenchmarks
     [IterationSetup(Target = nameof(Frame))]
     public void StartRun()
     {
+        // The recording began with the button up; a press held over from the last iteration would hide the tap.
+        _host.Engine.Input.SetPointerPressed(false);
         _host.Engine.Scenes.LoadScene(MainScene.NAME);
         _host.Step();
         _frame = 0;
         for (var i = 0; i < LEAD_IN; i++) Frame();
+        if (GameplayController.Instance is not { IsStart: true })
+            throw new InvalidOperationException("the replayed run did not start: the measured frames would be a runner waiting");
     }
 
-    /// <summary>The replay must still be a run: a runner who died measures a different frame.</summary>
+    /// <summary>The replay must still be a run: a runner who died, finished or never ran measures a different frame.</summary>
     [IterationCleanup(Target = nameof(Frame))]
     public void CheckRun()
     {
-        if (GameplayController.Instance?.Player is { IsDead: true })
-            throw new InvalidOperationException("the replayed run died: the recording no longer fits the level");
+        if (GameplayController.Instance is not { IsStart: true } gameplay || gameplay.Player is { IsDead: true } || gameplay.IsEnd)
+            throw new InvalidOperationException("the replayed frames were not all running: the runner died, finished or never started");
     }
 
     [Benchmark]
@@ -78,13 +93,12 @@ public class GameSceneBenchmarks
         _host.Step();
     }
 
-    private static HeadlessHost Boot(bool autoplay)
+    private static HeadlessHost Boot()
     {
         var data = Path.Combine(Path.GetTempPath(), "orbelith-bench-main-" + Guid.NewGuid().ToString("N"));
         var host = new HeadlessHost(new EngineOptions { Seed = SEED, DataPath = data, WriteLogToConsole = false });
         GameScenes.Register(host.Engine);
         MainScene.StartAtLevel(host.Engine, LEVEL);
-        if (autoplay) MainScene.Autoplay(host.Engine, useKeys: false, playOn: false);
         host.Engine.Scenes.LoadScene(MainScene.NAME);
         host.Step();
         return host;
