@@ -7,6 +7,7 @@
 #   ./package.sh --windows    also artifacts/Orbelith-<version>-win-x64.zip (built here, not tested on Windows)
 set -euo pipefail
 cd "$(dirname "$0")"
+. scripts/apt-install.sh
 
 windows=0
 for arg in "$@"; do
@@ -26,15 +27,13 @@ command -v tar >/dev/null 2>&1 || need+=(tar)
 command -v gzip >/dev/null 2>&1 || need+=(gzip)
 [ "$windows" = "1" ] && ! command -v zip >/dev/null 2>&1 && need+=(zip)
 if [ ${#need[@]} -gt 0 ]; then
-  if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
-    echo "package.sh: installing ${need[*]} (apt-get)"
-    export DEBIAN_FRONTEND=noninteractive
-    apt-get update -qq >/dev/null 2>&1 || echo "package.sh: apt-get update failed; trying the install anyway" >&2
-    apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
-  else
-    echo "package.sh: ${need[*]} missing; install them (as root: apt-get install ${need[*]})" >&2
-    exit 1
-  fi
+  installed=0
+  apt_install package.sh "${need[@]}" || installed=$?
+  case $installed in
+    0) ;;
+    1) echo "package.sh: could not install ${need[*]}" >&2; exit 1 ;;
+    *) echo "package.sh: ${need[*]} missing; install them (as root: apt-get install ${need[*]})" >&2; exit 1 ;;
+  esac
 fi
 
 say() { printf 'package.sh: %s\n' "$*"; }

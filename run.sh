@@ -4,6 +4,7 @@
 # --headless runs without any window. ./run.sh --help lists every option.
 set -euo pipefail
 cd "$(dirname "$0")"
+. scripts/apt-install.sh
 if ! command -v dotnet >/dev/null 2>&1; then
   echo "run.sh: the .NET 10 SDK (dotnet) is not on PATH; install it first" >&2
   exit 1
@@ -28,16 +29,17 @@ for pkg in libgl1-mesa-dri libgl1 libglx-mesa0; do
   dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
 done
 if [ ${#need[@]} -gt 0 ]; then
-  if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
-    echo "run.sh: no display and no virtual screen; installing ${need[*]} with apt-get"
-    export DEBIAN_FRONTEND=noninteractive
-    apt-get update -qq >/dev/null 2>&1 || echo "run.sh: apt-get update failed; trying the install anyway" >&2
-    apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
-  else
-    echo "run.sh: no DISPLAY, and ${need[*]} are missing; install them (as root: apt-get install ${need[*]})" >&2
-    echo "run.sh: or run without a window: ./run.sh --headless" >&2
-    exit 1
-  fi
+  echo "run.sh: no display and no virtual screen"
+  installed=0
+  apt_install run.sh "${need[@]}" || installed=$?
+  case $installed in
+    0) ;;
+    1) echo "run.sh: could not install ${need[*]}" >&2; exit 1 ;;
+    *)
+      echo "run.sh: no DISPLAY, and ${need[*]} are missing; install them (as root: apt-get install ${need[*]})" >&2
+      echo "run.sh: or run without a window: ./run.sh --headless" >&2
+      exit 1 ;;
+  esac
 fi
 
 args=("$@")

@@ -5,6 +5,7 @@
 # Ends with one line "N passed, N failed, N skipped" counted from the test results.
 set -uo pipefail
 cd "$(dirname "$0")"
+. scripts/apt-install.sh
 
 say() { printf '\n== %s\n' "$*"; }
 
@@ -20,15 +21,13 @@ for pkg in xvfb xauth libgl1-mesa-dri libgl1 libglx-mesa0 sox xdotool dbus; do
   dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
 done
 if [ ${#need[@]} -gt 0 ]; then
-  if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
-    say "installing ${need[*]} (apt-get)"
-    export DEBIAN_FRONTEND=noninteractive
-    apt-get update -qq >/dev/null 2>&1 || echo "test.sh: apt-get update failed; trying the install anyway" >&2
-    apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null 2>&1 \
-      || echo "test.sh: could not install ${need[*]}; desktop tests may skip" >&2
-  else
-    echo "test.sh: missing ${need[*]} and not root; desktop tests may skip" >&2
-  fi
+  installed=0
+  apt_install test.sh "${need[@]}" || installed=$?
+  case $installed in
+    0) ;;
+    1) echo "test.sh: could not install ${need[*]}; desktop tests may skip" >&2 ;;
+    *) echo "test.sh: missing ${need[*]} and not root; desktop tests may skip" >&2 ;;
+  esac
 fi
 
 results="$(pwd)/artifacts/test-results"
