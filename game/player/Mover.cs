@@ -81,7 +81,8 @@ public sealed class Mover : Component
 
         Jump();
         var target = circle.IsFinish ? 0f : circle.Radius - RIM_MARGIN;
-        // One tween serves every change of circle; one still finishing, or stopped on the way, is left to its routine.
+        // One tween serves every change of circle (made with the mover); one still finishing, or stopped on the
+        // way, is left to its routine.
         if (_radiusTween is null || _radiusTween.IsRunning) _radiusTween = new ValueTween(ChangeRadius, EndChangeRadius);
         StartCoroutineUnheld(_radiusTween.Restart(_radius, target, CHANGE_CIRCLE_DURATION, 0f));
     }
@@ -106,6 +107,8 @@ public sealed class Mover : Component
     }
 
     public void OncChangeControl(float deltaX) => _direction = deltaX * DIRECTION * _multiplierSpeed;
+
+    protected override void Awake() => _radiusTween = new ValueTween(ChangeRadius, EndChangeRadius);
 
     protected override void Update()
     {
