@@ -75,6 +75,25 @@ public class CircleContentTests
         for (var i = 0; i < circles.Count; i++) Assert.True(problems[i].Count == 0, $"circle {circles[i]}: {string.Join("; ", problems[i])}");
     }
 
+    /// <summary>
+    /// The edges of the speed windows that <see cref="RunnerTuning.SCENE_SPEED"/>'s comment gives: new content that
+    /// narrows a window fails here, and the figures are measured again (a sweep of every circle over the speeds).
+    /// </summary>
+    [Theory]
+    [InlineData(RunnerTuning.TOUCH_STEER_RANGE, 1490f)]
+    [InlineData(RunnerTuning.TOUCH_STEER_RANGE, 1775f)]
+    [InlineData(RunnerTuning.KEYS_STEER_RANGE, 1000f)]
+    [InlineData(RunnerTuning.KEYS_STEER_RANGE, 1560f)]
+    public void Every_committed_circle_can_be_run_at_the_edges_of_the_speed_window(float range, float speed)
+    {
+        using var host = new HeadlessHost();
+        var circles = Directory.GetFiles(Path.Combine(_repoContent, CircleAuthoring.CIRCLES_FOLDER), "*.json").Order().Select(f => Path.GetFileNameWithoutExtension(f)!).ToList();
+        var layouts = circles.Select(name => CircleLibrary.LoadData(name, Loader)!).ToList();
+        var reachable = new bool[layouts.Count];
+        Parallel.For(0, layouts.Count, i => reachable[i] = CircleReachability.Sweep(layouts[i], range, speed).Reachable);
+        Assert.Empty(circles.Where((_, i) => !reachable[i]));
+    }
+
     [Fact]
     public void A_loaded_circle_plays_with_solid_blocks_a_ground_and_hidden_paths()
     {
