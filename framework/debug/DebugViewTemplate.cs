@@ -13,7 +13,8 @@ namespace org.quarnel.framework.test;
 /// </summary>
 public static class DebugViewTemplate
 {
-    public const int SORTING_ORDER = 10000;
+    // Over every menu and over the ads: a developer tool must see and reach everything.
+    public const int SORTING_ORDER = Canvas.OVER_ADS_SORTING_ORDER;
     public const int LOG_FONT_SIZE = 22;
     private const int LABEL_FONT_SIZE = 26;
     private const float STRIP_HEIGHT = 64f;
