@@ -21,6 +21,7 @@ public class GameSceneBenchmarks
     // and the measured frames: well inside the run to the finish.
     public const int LEAD_IN = 120;
     public const int MEASURED = 600;
+    public const int WARM_REPLAYS = 12;
 
     // Index 0 is the pointer after the load frame, index i after the i-th frame that followed it.
     private readonly List<(Vector2 Position, bool Pressed)> _inputs = new();
@@ -47,6 +48,15 @@ public class GameSceneBenchmarks
             Record();
         }
         _recording = false;
+        // The measured frame is a warm one: a few whole replays first, so the code of a run is compiled at its
+        // final tier before the first iteration (with only the short job's warm-up, iterations still speed up
+        // two- or threefold from the first to the last).
+        for (var i = 0; i < WARM_REPLAYS; i++)
+        {
+            StartRun();
+            for (var k = 0; k < MEASURED; k++) Frame();
+            CheckRun();
+        }
     }
 
     private void Record() => _inputs.Add((AutoRunner.Current!.PointerPosition, AutoRunner.Current.PointerPressed));

@@ -57,11 +57,7 @@ public static class TweenCoroutine
 
     /// <summary>Hands a number running from <paramref name="fromValue"/> to <paramref name="toValue"/> to <paramref name="callback"/>, then calls <paramref name="callbackEnd"/>.</summary>
     public static IEnumerator ToValue(Action<float>? callback, float fromValue, float toValue, float duration, float delay, Action? callbackEnd)
-        => Run(duration, delay, () => t => callback?.Invoke(fromValue + (toValue - fromValue) * t), () =>
-        {
-            callback?.Invoke(toValue);
-            callbackEnd?.Invoke();
-        });
+        => new ValueTween(callback, callbackEnd).Restart(fromValue, toValue, duration, delay);
 
     /// <summary>
     /// The timing every tween shares. <paramref name="begin"/> runs once the delay is over, reads the start value
@@ -85,5 +81,5 @@ public static class TweenCoroutine
     }
 
     /// <summary>Elapsed over duration, limited to 0..1; a duration of 0 counts as already complete.</summary>
-    private static float Progress(float elapsed, float duration) => duration > 0f ? Math.Clamp(elapsed / duration, 0f, 1f) : 1f;
+    internal static float Progress(float elapsed, float duration) => duration > 0f ? Math.Clamp(elapsed / duration, 0f, 1f) : 1f;
 }

@@ -35,8 +35,7 @@ public sealed class Mover : Component
     private Circle? _circle;
     private Action? _callbackEndChangeCircle;
     [NotCopied] private Action<float>? _onControl;
-    [NotCopied] private Action<float>? _changeRadius;
-    [NotCopied] private Action? _endChangeRadius;
+    [NotCopied] private ValueTween? _radiusTween;
 
     /// <summary>Asks for a character animation; the flag restarts it even when it is playing.</summary>
     public event Action<RagdollAnimation, bool>? OnChangeAnimation;
@@ -82,9 +81,10 @@ public sealed class Mover : Component
 
         Jump();
         var target = circle.IsFinish ? 0f : circle.Radius - RIM_MARGIN;
-        _changeRadius ??= ChangeRadius;
-        _endChangeRadius ??= EndChangeRadius;
-        StartCoroutine(TweenCoroutine.ToValue(_changeRadius, _radius, target, CHANGE_CIRCLE_DURATION, 0f, _endChangeRadius));
+        // One tween serves every change of circle (made with the mover); one still finishing, or stopped on the
+        // way, is left to its routine.
+        if (_radiusTween is null || _radiusTween.IsRunning) _radiusTween = new ValueTween(ChangeRadius, EndChangeRadius);
+        StartCoroutineUnheld(_radiusTween.Restart(_radius, target, CHANGE_CIRCLE_DURATION, 0f));
     }
 
     public void Jump()
@@ -107,6 +107,8 @@ public sealed class Mover : Component
     }
 
     public void OncChangeControl(float deltaX) => _direction = deltaX * DIRECTION * _multiplierSpeed;
+
+    protected override void Awake() => _radiusTween = new ValueTween(ChangeRadius, EndChangeRadius);
 
     protected override void Update()
     {

@@ -11,7 +11,8 @@ using org.quarnel.platform.ui;
 public sealed class LocationElement : Component
 {
     private int[] _indexes = Array.Empty<int>();
-    [NotCopied] private bool _subscribed;
+    [NotCopied] private LocationsController? _controller;
+    [NotCopied] private int _elementIndex = -1;
 
     /// <summary>Positions in <see cref="LocationConfig.Materials"/>, one per material slot of the renderer.</summary>
     public int[] Indexes
@@ -20,17 +21,20 @@ public sealed class LocationElement : Component
         set => _indexes = value ?? Array.Empty<int>();
     }
 
+    /// <summary>Where the controller keeps this element; -1 while it is not registered.</summary>
+    internal int ElementIndex { get => _elementIndex; set => _elementIndex = value; }
+
     protected override void Start()
     {
-        LocationsController.Instance.OnChangeLocation += Apply;
-        _subscribed = true;
+        _controller = LocationsController.Instance;
+        _controller.AddElement(this);
         Apply();
     }
 
     protected override void OnDestroy()
     {
-        if (_subscribed) LocationsController.Instance.OnChangeLocation -= Apply;
-        _subscribed = false;
+        _controller?.RemoveElement(this);
+        _controller = null;
     }
 
     /// <summary>Shows the current location on this object; an object without the component it needs is left as it is.</summary>

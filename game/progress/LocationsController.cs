@@ -3,7 +3,7 @@ using org.quarnel.platform.rendering;
 
 /// <summary>
 /// The configured locations and the current one. Applies the fog and camera colours itself and announces
-/// every change, after which each live <see cref="LocationElement"/> re-skins itself.
+/// every change, re-skinning each started <see cref="LocationElement"/> first.
 /// </summary>
 public sealed class LocationsController
 {
@@ -12,6 +12,9 @@ public sealed class LocationsController
 
     private static LocationsController? _instance;
 
+    // The live elements, in a list rather than on the event: a level has hundreds, and taking one off a
+    // multicast delegate copies all the others (a picked-up coin allocated a kilobyte leaving).
+    private readonly List<LocationElement> _elements = new();
     private LocationConfig[] _locations = [LocationsData.Fallback()];
     private int _currentIndex;
 
@@ -25,8 +28,11 @@ public sealed class LocationsController
 
     public int Count => _locations.Length;
 
-    /// <summary>The current location was (re)applied; fog and camera already show it.</summary>
+    /// <summary>The current location was (re)applied; fog, camera and every <see cref="LocationElement"/> already show it.</summary>
     public event Action? OnChangeLocation;
+
+    /// <summary>Elements re-skinned on every change, from their start to their destruction.</summary>
+    public int ElementCount => _elements.Count;
 
     /// <summary>The location index of a level: levels 1 to 5 give 0, 6 to 10 give 1, and so on (level 0 gives 0).</summary>
     public static int LocationIndexOfLevel(int level) => (level - 1) / LEVELS_PER_LOCATION;
@@ -68,9 +74,29 @@ public sealed class LocationsController
         if (Camera.Main is { } camera) camera.BackgroundColor = location.ColorCamera;
     }
 
+    internal void AddElement(LocationElement element)
+    {
+        element.ElementIndex = _elements.Count;
+        _elements.Add(element);
+    }
+
+    /// <summary>Swaps the last element into the leaver's place: order does not matter to re-skinning.</summary>
+    internal void RemoveElement(LocationElement element)
+    {
+        var i = element.ElementIndex;
+        if ((uint)i >= (uint)_elements.Count || _elements[i] != element) return;
+        var last = _elements[^1];
+        _elements[i] = last;
+        last.ElementIndex = i;
+        _elements.RemoveAt(_elements.Count - 1);
+        element.ElementIndex = -1;
+    }
+
     private void Apply()
     {
         RefreshBg();
+        // Index loop over a list an element's re-skinning never changes.
+        for (var i = 0; i < _elements.Count; i++) _elements[i].Apply();
         OnChangeLocation?.Invoke();
     }
 

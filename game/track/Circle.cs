@@ -48,6 +48,10 @@ public sealed class Circle : Component
     protected override void Start()
     {
         foreach (var line in GetPaths()) line.GameObject.SetActive(false);
+        // The finish shows them in play: their buffers are made now, not in the frame of the win.
+        if (IsFinish && Fireworks is not null)
+            foreach (var firework in Fireworks)
+                if (IsAlive(firework)) firework.Prepare();
     }
 
     public void ShowFireworks()

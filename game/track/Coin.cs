@@ -14,6 +14,8 @@ public sealed class Coin : Component
     public ParticleSystem? Particle { get => _particle; set => _particle = value; }
     public GameObject? View { get => _view; set => _view = value; }
 
+    protected override void Start() => _particle?.Prepare();
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GetComponent<Player>() is null) return;

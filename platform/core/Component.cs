@@ -72,14 +72,23 @@ public abstract partial class Component : EngineObject
     /// Starts a timed routine owned by this component: it runs at once up to its first wait, then resumes
     /// in step 7 of later frames. It ends with the component's object (deactivation or destruction).
     /// </summary>
-    public Coroutine StartCoroutine(IEnumerator routine)
+    public Coroutine StartCoroutine(IEnumerator routine) => RoutineEngine(nameof(StartCoroutine)).Coroutines.Start(this, routine);
+
+    /// <summary>
+    /// Starts a timed routine as <see cref="StartCoroutine"/> does, without a handle: only
+    /// <see cref="StopAllCoroutines"/> and the object's end stop it, and nothing can wait on it, so the engine
+    /// reuses its bookkeeping and a routine started again and again in play allocates nothing for it.
+    /// </summary>
+    public void StartCoroutineUnheld(IEnumerator routine) => RoutineEngine(nameof(StartCoroutineUnheld)).Coroutines.StartUnheld(this, routine);
+
+    private Engine RoutineEngine(string operation)
     {
-        var engine = _gameObject?.SceneRef?.Engine ?? throw new InvalidOperationException($"StartCoroutine on '{Name}', which is not in a scene");
+        var engine = _gameObject?.SceneRef?.Engine ?? throw new InvalidOperationException($"{operation} on '{Name}', which is not in a scene");
         if (!_gameObject.ActiveInHierarchy)
         {
-            throw new InvalidOperationException($"StartCoroutine on '{Name}', whose object is inactive");
+            throw new InvalidOperationException($"{operation} on '{Name}', whose object is inactive");
         }
-        return engine.Coroutines.Start(this, routine);
+        return engine;
     }
 
     public void StopCoroutine(Coroutine? routine)

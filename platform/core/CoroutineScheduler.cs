@@ -7,6 +7,7 @@ internal sealed class CoroutineScheduler
 {
     private readonly Engine _engine;
     private readonly List<Coroutine> _running = new();
+    private readonly Stack<Coroutine> _reusable = new();
     private Coroutine[] _snapshot = new Coroutine[64];
     private bool _dirty;
 
@@ -14,10 +15,22 @@ internal sealed class CoroutineScheduler
 
     public int Count => _running.Count;
 
-    public Coroutine Start(Component owner, IEnumerator routine)
+    public Coroutine Start(Component owner, IEnumerator routine) => Start(owner, routine, false);
+
+    /// <summary>A routine nobody gets a handle to: nothing can wait on it or stop it alone, so its record is reused.</summary>
+    public void StartUnheld(Component owner, IEnumerator routine) => Start(owner, routine, true);
+
+    private Coroutine Start(Component owner, IEnumerator routine, bool reusable)
     {
-        var co = new Coroutine(owner);
-        co.Stack.Push(routine);
+        Coroutine co;
+        if (reusable && _reusable.Count > 0)
+        {
+            co = _reusable.Pop();
+            co.Reuse(owner);
+        }
+        else co = new Coroutine(owner);
+        co.Reusable = reusable;
+        co.Push(routine);
         _running.Add(co);
         Advance(co);
         return co;
@@ -27,7 +40,7 @@ internal sealed class CoroutineScheduler
     {
         if (co.IsDone) return;
         co.IsDone = true;
-        co.Stack.Clear();
+        co.Clear();
         _dirty = true;
     }
 
@@ -56,7 +69,18 @@ internal sealed class CoroutineScheduler
         }
         if (_dirty)
         {
-            _running.RemoveAll(static c => c.IsDone);
+            var kept = 0;
+            for (var i = 0; i < _running.Count; i++)
+            {
+                var co = _running[i];
+                if (!co.IsDone) _running[kept++] = co;
+                else if (co.Reusable)
+                {
+                    co.Release();
+                    _reusable.Push(co);
+                }
+            }
+            _running.RemoveRange(kept, _running.Count - kept);
             _dirty = false;
         }
     }
@@ -96,8 +120,7 @@ internal sealed class CoroutineScheduler
     {
         while (!co.IsDone)
         {
-            if (co.Stack.Count == 0) { Stop(co); return; }
-            var top = co.Stack.Peek();
+            if (co.Top is not { } top) { Stop(co); return; }
             bool moved;
             try
             {
@@ -112,7 +135,7 @@ internal sealed class CoroutineScheduler
             if (co.IsDone) return; // stopped from inside
             if (!moved)
             {
-                co.Stack.Pop();
+                co.Pop();
                 continue; // the routine that started the nested one goes on at once
             }
             var y = top.Current;
@@ -133,7 +156,7 @@ internal sealed class CoroutineScheduler
                     co.RealDue = _engine.Time.RealtimeSinceStartup + r.Seconds;
                     return;
                 case IEnumerator nested:
-                    co.Stack.Push(nested);
+                    co.Push(nested);
                     continue;
                 default:
                     co.Wait = Coroutine.WaitKind.Other;

@@ -14,7 +14,15 @@ internal sealed class InvokeScheduler
 
     public void Cancel(Component owner, string? name)
     {
-        _entries.RemoveAll(e => e.Owner == owner && (name is null || e.Name == name));
+        // A plain loop: a predicate capturing the owner would allocate for every component destroyed.
+        var kept = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Owner == owner && (name is null || e.Name == name)) continue;
+            _entries[kept++] = e;
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
         // A call already found due this frame is cancelled too, when an earlier one of the frame cancels it.
         for (var i = 0; i < _due.Count; i++)
             if (_due[i].Owner == owner && (name is null || _due[i].Name == name)) _due[i] = default;

@@ -21,8 +21,9 @@ internal sealed class Lifecycle
     private readonly List<(EngineObject Target, double Due)> _dueScratch = new();
     private readonly List<EngineObject> _deferred = new();
 
-    // Lists for RefreshSubtree, which an OnEnable or OnDisable it calls may enter again: one per depth, kept,
-    // so toggling objects (recycled list views) allocates nothing once warm.
+    // Lists for RefreshSubtree and DestroyTree, which an OnEnable, OnDisable or OnDestroy they call may enter
+    // again: one per depth, kept, so toggling and destroying objects (recycled list views, picked-up coins)
+    // allocates nothing once warm.
     private readonly Stack<List<Component>> _subtreeLists = new();
     private Component[] _snapshot = new Component[256];
     private int _creationCounter;
@@ -76,10 +77,9 @@ internal sealed class Lifecycle
     /// <summary>Brings every component under <paramref name="root"/> in line with whether it should be live.</summary>
     public void RefreshSubtree(GameObject root)
     {
-        var components = _subtreeLists.Count > 0 ? _subtreeLists.Pop() : new List<Component>();
+        var components = RentSubtreeList(root);
         try
         {
-            CollectComponents(root, components);
             for (var i = 0; i < components.Count; i++)
             {
                 var c = components[i];
@@ -89,9 +89,21 @@ internal sealed class Lifecycle
         }
         finally
         {
-            components.Clear();
-            _subtreeLists.Push(components);
+            ReturnSubtreeList(components);
         }
+    }
+
+    private List<Component> RentSubtreeList(GameObject root)
+    {
+        var components = _subtreeLists.Count > 0 ? _subtreeLists.Pop() : new List<Component>();
+        CollectComponents(root, components);
+        return components;
+    }
+
+    private void ReturnSubtreeList(List<Component> components)
+    {
+        components.Clear();
+        _subtreeLists.Push(components);
     }
 
     // Collecting calls no component code, so the child lists cannot change under the walk.
@@ -148,18 +160,24 @@ internal sealed class Lifecycle
 
     public void DestroyTree(GameObject root)
     {
-        var components = new List<Component>();
-        CollectComponents(root, components);
-        foreach (var c in components)
+        var components = RentSubtreeList(root);
+        try
         {
-            if (c.Live)
+            foreach (var c in components)
             {
-                c.Live = false;
-                Call(c, static x => x.OnDisable(), StepKind.OnDisable);
+                if (c.Live)
+                {
+                    c.Live = false;
+                    Call(c, static x => x.OnDisable(), StepKind.OnDisable);
+                }
             }
+            foreach (var c in components) FinishComponent(c);
+            GameObject.MarkTreeDestroyed(root);
         }
-        foreach (var c in components) FinishComponent(c);
-        GameObject.MarkTreeDestroyed(root);
+        finally
+        {
+            ReturnSubtreeList(components);
+        }
     }
 
     public void DestroyComponent(Component c)

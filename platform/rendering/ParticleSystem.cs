@@ -82,6 +82,12 @@ public sealed class ParticleSystem : Component
         _emitDebt = 0f;
     }
 
+    /// <summary>
+    /// Makes the particle buffer now. A system that starts hidden and is shown in play (a pickup's burst) would
+    /// otherwise allocate it in the frame it first plays.
+    /// </summary>
+    public void Prepare() => EnsureBuffer();
+
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {

@@ -118,7 +118,7 @@ public sealed class ServiceAudio
     {
         if (!ServiceSettings.Instance.IsVibration) return;
         if (Engine.Current is { } engine) PlayPattern(Haptics.Of(engine), type);
-        Log.S("ServiceAudio.Vibration", type.ToString());
+        Log.S("ServiceAudio.Vibration", NameOf(type));
     }
 
     public void Save()
@@ -153,4 +153,11 @@ public sealed class ServiceAudio
     }
 
     private static string Text(bool value) => value ? "True" : "False";
+
+    // The log line's text without the enum's ToString, which makes a new string at every jump. The names come
+    // in value order, and the values run from 0 without gaps, so a value is its name's index.
+    private static readonly string[] _vibrationNames = Enum.GetNames<VibrationType>();
+
+    private static string NameOf(VibrationType type)
+        => (uint)type < (uint)_vibrationNames.Length ? _vibrationNames[(int)type] : type.ToString();
 }

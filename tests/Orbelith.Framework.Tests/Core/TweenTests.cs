@@ -44,6 +44,27 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_value_tween_runs_again_with_the_same_timing_and_refuses_a_restart_while_it_runs()
+    {
+        var (host, runner) = Setup(0.125f);
+        using var _ = host;
+        var log = new List<string>();
+        var tween = new ValueTween(v => log.Add(v.ToString("0.####")), () => log.Add("end"));
+        runner.StartCoroutine(tween.Restart(10f, 0f, 0.3f, 0f));
+        Assert.Throws<InvalidOperationException>(() => tween.Restart(0f, 1f, 0.3f, 0f));
+        host.StepFrames(4, 0.125f);
+        Assert.False(tween.IsRunning);
+        var first = log.ToList();
+        log.Clear();
+
+        runner.StartCoroutine(tween.Restart(10f, 0f, 0.3f, 0f));
+        host.StepFrames(4, 0.125f);
+
+        Assert.Equal(new[] { "10", "5.8333", "1.6667", "0", "end" }, first);
+        Assert.Equal(first, log);
+    }
+
+    [Fact]
     public void Time_scale_zero_holds_both_the_delay_and_the_interpolation()
     {
         var (host, runner) = Setup(0.1f);

@@ -208,11 +208,11 @@ public sealed class GameplayTests
         Assert.Equal(listeners, Listeners());
     }
 
-    private static (int, int) Listeners()
+    private static (int, int, int) Listeners()
     {
         static int Count(object owner, string name)
             => (owner.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(owner) as Delegate)?.GetInvocationList().Length ?? 0;
-        return (Count(LocationsController.Instance, nameof(LocationsController.OnChangeLocation)),
+        return (Count(LocationsController.Instance, nameof(LocationsController.OnChangeLocation)), LocationsController.Instance.ElementCount,
             Count(UserDataController.Instance, nameof(UserDataController.OnUpdateUser)));
     }
 

@@ -108,17 +108,20 @@ public sealed class LocationsControllerTests : ProgressFixture
     }
 
     [Fact]
-    public void A_destroyed_element_no_longer_listens()
+    public void A_destroyed_element_no_longer_listens_and_the_others_still_do()
     {
         Locations.Init(Three());
-        var renderer = MeshElement([0]);
+        var renderers = new[] { MeshElement([0]), MeshElement([1]), MeshElement([2]) };
         Host.StepFrames(1);
-        EngineObject.Destroy(renderer.GameObject);
+        Assert.Equal(3, Locations.ElementCount);
+        // The first of three: the last one takes its place in the controller's list.
+        EngineObject.Destroy(renderers[0].GameObject);
         Host.StepFrames(1);
 
         Locations.NextLocation();
 
-        Assert.Equal("0/0", renderer.Materials[0]!.Name);
+        Assert.Equal(["0/0", "1/1", "1/2"], renderers.Select(r => r.Materials[0]!.Name));
+        Assert.Equal(2, Locations.ElementCount);
     }
 
     [Fact]

@@ -114,6 +114,53 @@ public class RoutineTests
         Assert.Equal(new[] { "begin" }, la); // deactivation ended it for good
     }
 
+    /// <summary>Steps through <see cref="Left"/> frames; restartable, so starting it again allocates nothing.</summary>
+    private sealed class Frames : IEnumerator
+    {
+        public int Left;
+        public int Steps;
+        public object? Current => null;
+        public bool MoveNext()
+        {
+            Steps++;
+            return Left-- > 0;
+        }
+        public void Reset() { }
+    }
+
+    [Fact]
+    public void Unheld_routines_run_as_held_ones_end_with_their_object_and_reuse_their_records()
+    {
+        using var host = new HeadlessHost();
+        var runner = new GameObject("r").AddComponent<Runner>();
+        var log = new List<string>();
+        runner.StartCoroutineUnheld(Steps(log, 0.1f, false));
+        host.StepFrames(5, 0.1f);
+        Assert.Equal(new[] { "begin", "next-frame", "waited", "nested", "nested-done", "end" }, log);
+
+        var frames = new Frames { Left = 2 };
+        runner.StartCoroutineUnheld(frames);
+        host.StepFrames(4, 0.1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            frames.Left = 2;
+            runner.StartCoroutineUnheld(frames);
+            host.StepFrames(4, 0.1f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(33, frames.Steps);
+
+        frames.Left = 100;
+        runner.StartCoroutineUnheld(frames);
+        runner.StopAllCoroutines();
+        frames.Left = 100;
+        runner.StartCoroutineUnheld(frames);
+        runner.GameObject.SetActive(false);
+        host.StepFrames(3, 0.1f);
+        Assert.Equal(35, frames.Steps); // each ran only up to its first wait
+    }
+
     [Fact]
     public void Invoke_calls_the_named_operation_on_scaled_time()
     {

@@ -35,6 +35,20 @@ public sealed class HapticsTests
     }
 
     [Fact]
+    public void The_headless_recorder_keeps_only_the_newest_patterns_and_allocates_nothing_once_full()
+    {
+        var recorder = new HapticsRecorder();
+        for (var i = 0; i < HapticsRecorder.CAPACITY; i++) recorder.Play(HapticPattern.LightImpact);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        recorder.Play(HapticPattern.Warning);
+        recorder.Play(HapticPattern.Selection);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(HapticsRecorder.CAPACITY, recorder.Played.Count);
+        Assert.Equal([HapticPattern.LightImpact, HapticPattern.Warning, HapticPattern.Selection], recorder.Played.Skip(HapticsRecorder.CAPACITY - 3));
+    }
+
+    [Fact]
     public void A_failing_output_is_logged_and_never_throws_and_the_switch_outlives_a_new_output()
     {
         using var host = new HeadlessHost();
