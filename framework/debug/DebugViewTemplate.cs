@@ -22,12 +22,13 @@ public static class DebugViewTemplate
     // Tall enough for the frame meter's two lines on common screens (45 px plus a fiftieth of the height).
     private const float HEADER_HEIGHT = 128f;
 
-    private static readonly Vector2 _buttonSize = new(80f, 108f);
+    private const float BUTTON_WIDTH = 80f;
+    private static readonly Vector2 _buttonSize = new(BUTTON_WIDTH, 108f);
 
     // The meter and the button share the top edge between a menu's corner buttons (a square of about a fifth of
     // the width at the left, a coins panel at the right): the button just past the left one, the meter beside it.
     private const float TOP_LEFT_CLEAR = 222f;
-    private const float METER_LEFT = TOP_LEFT_CLEAR + 80f + 15f;
+    private const float METER_LEFT = TOP_LEFT_CLEAR + BUTTON_WIDTH + 15f;
 
     public static readonly Color PanelColor = new(0.04f, 0.05f, 0.08f, 0.94f);
     public static readonly Color LogBackColor = new(0f, 0f, 0f, 0.4f);

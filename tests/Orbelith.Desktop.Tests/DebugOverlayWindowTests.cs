@@ -18,7 +18,7 @@ public sealed class DebugOverlayWindowTests : IClassFixture<ShowcaseWindow>
     public static string ScreenshotFolder => Environment.GetEnvironmentVariable("ORBELITH_SCREENSHOTS") ?? Path.Combine(Path.GetTempPath(), "orbelith-screenshots");
 
     [DesktopFact]
-    public void F1_opens_the_panel_over_the_scene_with_lines_of_three_levels_and_the_meter_in_the_corner()
+    public void F1_opens_the_panel_over_the_scene_with_lines_of_three_levels_and_the_meter_at_the_top()
     {
         _window.OnWindow(() =>
         {
