@@ -9,7 +9,8 @@ namespace org.quarnel.framework;
 /// Timed interpolations as timed routines: each operation only builds the routine; start it on one of your
 /// components. A routine (after an optional delay in scaled time) applies the start value in the frame its
 /// motion begins, then each frame the linear value for the scaled time elapsed before that frame, and once the
-/// elapsed time has passed the duration the exact target; it ends one frame later.
+/// elapsed time has passed the duration the exact target; it ends one frame later. A frame in which no scaled time
+/// passes (a pause) applies again the value of the frame before.
 /// </summary>
 public static class TweenCoroutine
 {
@@ -69,16 +70,31 @@ public static class TweenCoroutine
         if (delay > 0f) yield return new WaitForSeconds(delay);
         var elapsed = 0f;
         var apply = begin();
-        do
+        var progress = Progress(elapsed, duration);
+        while (true)
         {
-            apply(Progress(elapsed, duration));
+            apply(progress);
             elapsed += Time.DeltaTime;
             yield return null;
+            while (IsPausedFrame)
+            {
+                apply(progress);
+                yield return null;
+            }
+            if (elapsed > duration) break;
+            progress = Progress(elapsed, duration);
         }
-        while (elapsed <= duration);
         end();
         yield return null;
     }
+
+    /// <summary>
+    /// No scaled time passes in this frame: the game is paused. A frame applies the value for the time elapsed
+    /// before it, so a paused frame would still apply the last running frame's step, or the target, and move the
+    /// element one frame on into the pause. A tween applies the value of the frame before again instead, and goes on
+    /// after the pause with the values it would have applied without one.
+    /// </summary>
+    internal static bool IsPausedFrame => Time.DeltaTime <= 0f;
 
     /// <summary>Elapsed over duration, limited to 0..1; a duration of 0 counts as already complete.</summary>
     internal static float Progress(float elapsed, float duration) => duration > 0f ? Math.Clamp(elapsed / duration, 0f, 1f) : 1f;

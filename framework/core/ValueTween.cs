@@ -8,7 +8,8 @@ namespace org.quarnel.framework;
 /// one number over and over (the runner's radius at every change of circle) restarts the same one instead of
 /// building a routine each time. Timing as every tween: after the delay the start value in the frame the motion
 /// begins, then each frame the value for the scaled time elapsed before it, the exact target once the duration has
-/// passed (then <c>callbackEnd</c>), and the end one frame later.
+/// passed (then <c>callbackEnd</c>), and the end one frame later; a paused frame applies the value of the frame before
+/// again.
 /// </summary>
 public sealed class ValueTween : IEnumerator
 {
@@ -19,6 +20,7 @@ public sealed class ValueTween : IEnumerator
     private float _duration;
     private float _delay;
     private float _elapsed;
+    private float _value;
     private WaitForSeconds? _wait;
     private Phase _phase = Phase.Done;
 
@@ -61,9 +63,14 @@ public sealed class ValueTween : IEnumerator
                 }
                 return Step();
             case Phase.Begin:
-                // The first step runs whatever the duration, as a do-while's body would.
+                // The first step runs whatever the duration: the start value is always applied once.
                 return Step();
             case Phase.Motion:
+                if (TweenCoroutine.IsPausedFrame)
+                {
+                    _callback?.Invoke(_value);
+                    return true;
+                }
                 if (_elapsed <= _duration) return Step();
                 _phase = Phase.Ending;
                 _callback?.Invoke(_to);
@@ -80,7 +87,8 @@ public sealed class ValueTween : IEnumerator
 
     private bool Step()
     {
-        _callback?.Invoke(_from + (_to - _from) * TweenCoroutine.Progress(_elapsed, _duration));
+        _value = _from + (_to - _from) * TweenCoroutine.Progress(_elapsed, _duration);
+        _callback?.Invoke(_value);
         _elapsed += Time.DeltaTime;
         Current = null;
         _phase = Phase.Motion;

@@ -80,7 +80,9 @@ public sealed class AutoRunner : Component
             if (_playOn && Time.RealtimeSinceStartup - _endedAt >= RESTART_AFTER) PressRestart();
         }
         else if (!_gameplay.IsStart) TapToStart();
-        else Steer(_player.Mover is { } mover && !_player.IsDead ? Decide(mover) : 0f);
+        // Paused, a hand stays where it was: a value planned for a runner who does not move would only swing back and
+        // forth, and the run would go on after the pause with whichever one was sent last.
+        else if (Time.DeltaTime > 0f) Steer(_player.Mover is { } mover && !_player.IsDead ? Decide(mover) : 0f);
         ApplyToInput();
     }
 

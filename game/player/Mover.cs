@@ -112,8 +112,10 @@ public sealed class Mover : Component
 
     protected override void Update()
     {
-        if (_circle is null) return;
         var dt = Time.DeltaTime;
+        // A paused frame places nothing: the radius tween wrote its value after this step placed him, so placing him
+        // again from it would move him one frame on into the pause (and a steering value sent meanwhile would lean him).
+        if (_circle is null || dt <= 0f) return;
         var k = _circle.SpeedKoef * (_circle.IsClockwise ? -1f : 1f);
         var delta = dt * _direction * k;
         if (delta < 0f) _radius += delta;

@@ -24,7 +24,13 @@ public sealed class PlayerCamera : Component
     {
         if (_camera is null || _player is null) return;
         var t = _camera.Transform;
-        var p = t.Position;
-        t.Position = new Vector3(p.X, _player.GroundY + _height, p.Z);
+        // Solved for the local height alone: the world position written back through the parent's inverse moves
+        // the camera across by a rounding error every frame, also while the runner stands still in a pause.
+        var m = t.Parent?.LocalToWorldMatrix ?? Matrix4x4.Identity;
+        // A parent lying on its side has no local height that gives a world height.
+        if (MathF.Abs(m.M22) < 1e-6f) return;
+        var local = t.LocalPosition;
+        var y = (_player.GroundY + _height - local.X * m.M12 - local.Z * m.M32 - m.M42) / m.M22;
+        t.LocalPosition = local with { Y = y };
     }
 }

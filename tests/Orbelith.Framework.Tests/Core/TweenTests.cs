@@ -81,6 +81,47 @@ public class TweenTests
         Assert.All(running, v => Assert.Equal(0f, v));
     }
 
+    /// <summary>
+    /// The value applied after each frame, with the time scale at 0 for <paramref name="pausedFrames"/> frames after
+    /// <paramref name="pauseAfter"/> running ones: a value tween (its end callback marked) or a fill.
+    /// </summary>
+    private static List<string> Applied(bool fill, int pauseAfter, int pausedFrames)
+    {
+        var (host, runner) = Setup(0.125f);
+        using var _ = host;
+        var image = new GameObject("img").AddComponent<Image>();
+        image.FillAmount = 0.25f;
+        var value = 10f;
+        var ended = false;
+        runner.StartCoroutine(fill
+            ? TweenCoroutine.FillAmount(image, 1f, 0.3f, 0f)
+            : TweenCoroutine.ToValue(v => value = v, 10f, 0f, 0.3f, 0f, () => ended = true));
+        var applied = new List<string>();
+        void Record() => applied.Add(fill ? image.FillAmount.ToString("0.####") : value.ToString("0.####") + (ended ? " end" : string.Empty));
+        Record();
+        for (var frame = 1; frame <= 5 + pausedFrames; frame++)
+        {
+            var paused = frame > pauseAfter && frame <= pauseAfter + pausedFrames;
+            host.Engine.Time.TimeScale = paused ? 0f : 1f;
+            host.Step(0.125f);
+            Record();
+        }
+        return applied;
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(false, 2)] // the pause falls on the frame that would apply the target and end
+    [InlineData(true, 1)]
+    [InlineData(true, 2)]
+    public void A_pause_applies_the_last_value_again_and_the_tween_goes_on_as_if_never_paused(bool fill, int pauseAfter)
+    {
+        var unpaused = Applied(fill, pauseAfter, 0);
+        var paused = Applied(fill, pauseAfter, 3);
+        var expected = unpaused.Take(pauseAfter + 1).Concat(Enumerable.Repeat(unpaused[pauseAfter], 3)).Concat(unpaused.Skip(pauseAfter + 1));
+        Assert.Equal(expected, paused);
+    }
+
     [Fact]
     public void MoveTo_with_a_delay_starts_from_where_the_element_is_when_the_delay_ends()
     {

@@ -133,9 +133,10 @@ public sealed class GameplayTests
         game.Gameplay.StartGame();
         game.Host.StepFrames(10);
 
-        game.Engine.RaiseFocus(false);
-        game.Host.StepFrames(3); // the tween writes the radius of the frame before
+        // Ten frames in, he is still in the air on his way onto circle 1: he stops there, from the first frame.
+        Assert.True(game.Player.Mover!.IsChangeCircle);
         var position = game.Player.Transform.Position;
+        game.Engine.RaiseFocus(false);
         game.Host.StepFrames(30);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(0f, audio.MasterVolume);

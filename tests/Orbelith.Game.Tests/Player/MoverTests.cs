@@ -168,19 +168,29 @@ public class MoverTests
     }
 
     [Fact]
-    public void With_time_stopped_nothing_moves()
+    public void With_time_stopped_nothing_moves_and_a_steering_change_waits_for_time_to_lean_him()
     {
         using var host = new HeadlessHost();
         var mover = RunnerFixtures.Mover(RunnerFixtures.Circle(10f), new Vector3(9f, 0f, 0f), speed: RunnerTuning.SCENE_SPEED);
+        var view = new GameObject("View").Transform;
+        view.SetParent(mover.Transform, false);
+        mover.ViewTr = view;
         mover.Radius = 9f;
         host.Step();
         mover.Jump();
         mover.OncChangeControl(1f);
+        host.Step();
         host.Engine.Time.TimeScale = 0f;
-        var pose = mover.Transform.Position;
+        var pose = (mover.Transform.Position, mover.Transform.Rotation, view.Rotation);
         var (radius, angle) = (mover.Radius, mover.AngleRad);
+        mover.OncChangeControl(-1.5f);
         host.StepFrames(30);
-        Assert.Equal(pose, mover.Transform.Position);
+        Assert.Equal(pose, (mover.Transform.Position, mover.Transform.Rotation, view.Rotation));
         Assert.Equal((radius, angle), (mover.Radius, mover.AngleRad));
+
+        host.Engine.Time.TimeScale = 1f;
+        host.Step();
+        // The first running frame leans him by the value sent in the pause (−1.5 × 4 × 5°).
+        Assert.True(Quaternion.Dot(Transform.Euler(0f, -30f, 0f), view.LocalRotation) > 0.99999f);
     }
 }

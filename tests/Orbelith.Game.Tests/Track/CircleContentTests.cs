@@ -24,6 +24,12 @@ public class CircleContentTests
         return data;
     }
 
+    private static (List<string> Names, List<CircleData> Layouts) CommittedLayouts()
+    {
+        var names = Directory.GetFiles(Path.Combine(_repoContent, CircleAuthoring.CIRCLES_FOLDER), "*.json").Order().Select(f => Path.GetFileNameWithoutExtension(f)!).ToList();
+        return (names, names.Select(name => CircleLibrary.LoadData(name, Loader)!).ToList());
+    }
+
     [Fact]
     public void Regenerating_with_the_committed_seed_writes_exactly_the_committed_files()
     {
@@ -67,12 +73,29 @@ public class CircleContentTests
     public void Every_committed_circle_can_be_run_with_both_steering_ranges()
     {
         using var host = new HeadlessHost();
-        var circles = Directory.GetFiles(Path.Combine(_repoContent, CircleAuthoring.CIRCLES_FOLDER), "*.json").Order().Select(f => Path.GetFileNameWithoutExtension(f)!).ToList();
-        var layouts = circles.Select(name => CircleLibrary.LoadData(name, Loader)!).ToList();
+        var (circles, layouts) = CommittedLayouts();
         var problems = new List<string>[layouts.Count];
         // The sweeps read only the layouts, so they can run side by side.
         Parallel.For(0, layouts.Count, i => problems[i] = CircleLayoutCheck.Problems(layouts[i]));
         for (var i = 0; i < circles.Count; i++) Assert.True(problems[i].Count == 0, $"circle {circles[i]}: {string.Join("; ", problems[i])}");
+    }
+
+    /// <summary>
+    /// The edges of the speed windows that <see cref="RunnerTuning.SCENE_SPEED"/>'s comment gives: new content that
+    /// narrows a window fails here, and the figures are measured again (a sweep of every circle over the speeds).
+    /// </summary>
+    [Theory]
+    [InlineData(RunnerTuning.TOUCH_STEER_RANGE, 1490f)]
+    [InlineData(RunnerTuning.TOUCH_STEER_RANGE, 1775f)]
+    [InlineData(RunnerTuning.KEYS_STEER_RANGE, 1000f)]
+    [InlineData(RunnerTuning.KEYS_STEER_RANGE, 1560f)]
+    public void Every_committed_circle_can_be_run_at_the_edges_of_the_speed_window(float range, float speed)
+    {
+        using var host = new HeadlessHost();
+        var (circles, layouts) = CommittedLayouts();
+        var reachable = new bool[layouts.Count];
+        Parallel.For(0, layouts.Count, i => reachable[i] = CircleReachability.Sweep(layouts[i], range, speed).Reachable);
+        Assert.Empty(circles.Where((_, i) => !reachable[i]));
     }
 
     [Fact]
