@@ -39,7 +39,7 @@ public static class GameMenus
         var links = UiKit.Stretched("LinkMenus", safe.Transform);
         var main = MainTemplate();
         var data = new MenusData(main,
-            new BaseMenu[] { main, Root<PlayMenu>().Menu, WinTemplate(), LoseTemplate(), SkinsTemplate() },
+            new BaseMenu[] { main, PlayTemplate(), WinTemplate(), LoseTemplate(), SkinsTemplate() },
             new BaseMenu[] { ProgressTemplate(), CoinsTemplate(), DebugTemplate() });
         var controllerObject = new GameObject("MenusController");
         var controller = controllerObject.AddComponent<MenusController>();
@@ -86,6 +86,23 @@ public static class GameMenus
 
         scope.DefaultSelectable = skinsButton;
         menu.Setup(skipView, skinsButton, levelView);
+        return menu;
+    }
+
+    /// <summary>The run's menu: only the badge that shows while the run is paused (the level bar is a link menu).</summary>
+    public static PlayMenu PlayTemplate()
+    {
+        var (root, menu, _) = Root<PlayMenu>();
+        var badge = UiKit.Element("Paused", root.Transform, new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(360f, 140f), new Vector2(0.5f));
+        Pill(badge);
+        var title = UiKit.Element("Title", badge.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(340f, 64f), new Vector2(0.5f, 1f));
+        UiKit.Label(title, "paused", UiTypeScale.TITLE, bold: true);
+        var hint = UiKit.Element("Hint", badge.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(340f, 40f), new Vector2(0.5f, 0f));
+        UiKit.Label(hint, "paused_hint", UiTypeScale.BODY);
+        var group = badge.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        root.GameObject.AddComponent<PauseBadge>().Group = group;
         return menu;
     }
 

@@ -117,7 +117,9 @@ public sealed class GameplayController : Component, IRunProgress
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Space)) Time.TimeScale = Time.TimeScale == 1f ? 0f : 1f;
+        // Only during the run: on the menus Space is also the confirm key, and pressing a button there must not
+        // freeze the game behind it (the run would then start paused, with nothing on screen saying so).
+        if (IsStart && !_isEnded && Input.GetKeyDown(KeyCode.Space)) Time.TimeScale = Time.TimeScale == 1f ? 0f : 1f;
     }
 
     /// <summary>The window losing focus pauses the run and silences the sound until it comes back.</summary>

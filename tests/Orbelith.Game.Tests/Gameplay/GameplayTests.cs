@@ -119,9 +119,38 @@ public sealed class GameplayTests
     public void Space_pauses_a_running_game_and_resumes_any_other(float before, float after)
     {
         using var game = new GameScene();
+        game.Gameplay.StartGame();
         Time.TimeScale = before;
         Press(game, KeyCode.Space);
         Assert.Equal(after, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_paused_run_says_so_and_the_badge_goes_when_it_runs_again()
+    {
+        using var game = new GameScene();
+        game.Gameplay.StartGame();
+        game.Host.StepFrames(30);
+        var badge = EngineObject.FindObjectsByType<PauseBadge>().Single();
+        Assert.False(badge.IsShown);
+
+        Press(game, KeyCode.Space);
+        Assert.True(badge.IsShown);
+        Assert.True(MenusController.Instance!.IsShow<PlayMenu>());
+        Press(game, KeyCode.Space);
+        Assert.False(badge.IsShown);
+    }
+
+    [Fact]
+    public void Space_on_a_menu_presses_its_button_and_pauses_nothing()
+    {
+        using var game = new GameScene();
+        // Space is also the menus' confirm key: on the main menu, once shown, it opens the focused skins menu.
+        game.Host.StepFrames(60);
+        Press(game, KeyCode.Space);
+        game.Host.StepFrames(30);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(MenusController.Instance!.IsShow<SkinsMenu>());
     }
 
     [Fact]
