@@ -234,13 +234,22 @@ public sealed class ServiceSaveDataTests : IDisposable
     }
 
     [Fact]
-    public void An_absent_or_undecodable_image_loads_as_null_with_an_error()
+    public void An_absent_undecodable_or_piped_image_loads_as_null_at_once_with_an_error()
     {
         Assert.Null(ServiceSaveData.LoadTexture("missing.jpg"));
         File.WriteAllBytes(ServiceSaveData.GetPath("bad.jpg"), [0xFF, 0xD8, 0xFF, 0xE0, 1, 2, 3]);
         Assert.Null(ServiceSaveData.LoadTexture("bad.jpg"));
+        var expected = 2;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+        {
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", ServiceSaveData.GetPath("pipe.jpg"))) mkfifo.WaitForExit();
+            var load = Task.Run(() => ServiceSaveData.LoadTexture("pipe.jpg"));
+            Assert.True(load.Wait(TimeSpan.FromSeconds(5)), "the load waited on the pipe");
+            Assert.Null(load.Result);
+            expected++;
+        }
         var errors = ErrorLines();
-        Assert.Equal(2, errors.Length);
+        Assert.Equal(expected, errors.Length);
         Assert.All(errors, e => Assert.Contains("ServiceSaveData.LoadTexture", e));
     }
 }

@@ -50,4 +50,24 @@ public sealed class ResourceLoaderTests : IDisposable
         Assert.Contains(reason, error);
         if (name.Length > 0) Assert.Contains(name, error);
     }
+
+    [Fact]
+    public void A_named_pipe_in_place_of_a_content_file_reads_as_empty_at_once()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        using var host = new HeadlessHost();
+        var pipe = Path.Combine(_root, "content", "Circles", "pipe.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) mkfifo.WaitForExit();
+
+        // Opening a pipe for reading waits for a writer that never comes.
+        var reads = Task.Run(() => (Loader.LoadJson<Sample>("Circles/pipe"), Loader.LoadText("Circles/pipe.json"), Loader.LoadBytes("Circles/pipe.json")));
+        Assert.True(reads.Wait(TimeSpan.FromSeconds(5)), "a read waited on the pipe");
+        var (json, text, bytes) = reads.Result;
+        Assert.Null(json);
+        Assert.Equal(string.Empty, text);
+        Assert.Empty(bytes!);
+        var error = Assert.Single(host.Engine.LogOutput.History, m => m.Kind == LogKind.Error).Text;
+        Assert.Contains("'Circles/pipe'", error);
+        Assert.Contains("empty", error);
+    }
 }
