@@ -70,4 +70,27 @@ public sealed class ResourceLoaderTests : IDisposable
         Assert.Contains("'Circles/pipe'", error);
         Assert.Contains("empty", error);
     }
+
+    private sealed record Painted(Color Color);
+
+    [Theory]
+    [InlineData("\"#ff8800\"", "#ff8800ff")]
+    [InlineData("\"#f80\"", "#ff8800ff")]
+    [InlineData("\"ff880080\"", "#ff880080")]
+    [InlineData("\"#ff00ff  \"", null)]
+    [InlineData("\"  ff00ff\"", null)]
+    [InlineData("\"#gg0000\"", null)]
+    [InlineData("\"#ff8800ff00\"", null)]
+    [InlineData("16711680", null)]
+    [InlineData("null", null)]
+    public void Colours_are_hex_text_and_anything_else_is_an_error_not_another_colour(string json, string? expected)
+    {
+        using var host = new HeadlessHost();
+        File.WriteAllText(Path.Combine(_root, "content", "painted.json"), "{ \"Color\": " + json + " }");
+
+        var painted = Loader.LoadJson<Painted>("painted");
+
+        Assert.Equal(expected, painted?.Color.ToHex());
+        Assert.Equal(expected is null ? 1 : 0, host.Engine.LogOutput.Count(LogKind.Error));
+    }
 }
