@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using org.quarnel.framework.debug;
+using org.quarnel.framework.services;
 using org.quarnel.platform;
 using org.quarnel.platform.content;
 
@@ -18,7 +19,7 @@ public sealed class LocalizationsData
 
     /// <summary>
     /// Reads the language list and every table it names. An entry that is empty, names no known language or whose
-    /// table cannot be read is logged and left out, so a player who chose that language reads the default one
+    /// table cannot be read or holds no pair is logged and left out, so a player who chose that language reads the default one
     /// instead of every key.
     /// </summary>
     public static LocalizationsData? Load(ResourceLoader loader)
@@ -38,9 +39,10 @@ public sealed class LocalizationsData
                 Log.E("LocalizationsData.Load", "unknown language '" + entry.Id + "'");
                 continue;
             }
-            // The loader has said why a named table cannot be read.
+            // The loader has said why a named table cannot be read; a table without one separator (an emptied
+            // file) holds no text either.
             var text = entry.File is null ? null : loader.LoadText(entry.File);
-            if (text is null)
+            if (text is null || !text.Contains(ServiceLocalization.SEPARATOR, StringComparison.Ordinal))
             {
                 Log.E("LocalizationsData.Load", "language '" + entry.Id + "' has no table it can read; it is left out");
                 continue;

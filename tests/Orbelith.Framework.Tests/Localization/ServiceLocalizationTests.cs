@@ -182,12 +182,14 @@ public sealed class ServiceLocalizationTests : IDisposable
         var root = Path.Combine(Path.GetTempPath(), "orbelith-languages-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "Localization"));
         File.WriteAllText(Path.Combine(root, "Localization", "English.txt"), ENGLISH);
+        File.WriteAllText(Path.Combine(root, "Localization", "Spanish.txt"), string.Empty);
         File.WriteAllText(Path.Combine(root, "Localization", "languages.json"), """
             { "DefaultLanguageId": "English", "Languages": [
                 null,
                 { "Id": "Klingon", "File": "Localization/English" },
                 { "Id": "Russian", "File": "Localization/Russian" },
                 { "Id": "French" },
+                { "Id": "Spanish", "File": "Localization/Spanish" },
                 { "Id": "German", "File": "../../etc/passwd" },
                 { "Id": "English", "File": "Localization/English" } ] }
             """);
@@ -198,7 +200,7 @@ public sealed class ServiceLocalizationTests : IDisposable
             var data = LocalizationsData.Load(new ResourceLoader(root))!;
 
             Assert.Equal(new[] { SystemLanguage.English }, data.Languages.Select(l => l.Id));
-            Assert.Equal(5, Errors.Count);
+            Assert.Equal(6, Errors.Count);
             // The saved Russian has no table: its player reads English, not the keys.
             ServiceLocalization.Reset();
             ServiceLocalization.Instance.Init(data);
