@@ -1,3 +1,4 @@
+using Orbelith.Tests;
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
 
@@ -48,20 +49,16 @@ public sealed class FontLoadingTests
     [Fact]
     public void A_named_pipe_in_place_of_a_font_file_is_logged_at_once()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         using var host = new HeadlessHost();
         var folder = Directory.CreateTempSubdirectory("orbelith-fonts-").FullName;
         var fonts = Path.Combine(folder, DesktopFonts.FONTS_FOLDER);
         Directory.CreateDirectory(fonts);
         try
         {
-            foreach (var file in new[] { DesktopFonts.REGULAR_FILE, DesktopFonts.BOLD_FILE })
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(fonts, file))) mkfifo.WaitForExit();
+            if (!NamedPipe.TryMake(Path.Combine(fonts, DesktopFonts.REGULAR_FILE)) || !NamedPipe.TryMake(Path.Combine(fonts, DesktopFonts.BOLD_FILE))) return;
 
-            // Opening a pipe for reading waits for a writer: the window would never show its first frame.
-            var load = Task.Run(() => new DesktopFonts(folder));
-            Assert.True(load.Wait(TimeSpan.FromSeconds(5)), "the fonts waited on the pipe");
-            using var loaded = load.Result;
+            // The window would never show its first frame.
+            using var loaded = NamedPipe.ReadAtOnce(() => new DesktopFonts(folder), "the fonts");
             Assert.False(loaded.IsLoaded);
             Assert.Equal(2, host.Engine.LogOutput.Count(LogKind.Error));
         }

@@ -1,3 +1,4 @@
+using Orbelith.Tests;
 using org.quarnel.platform;
 using org.quarnel.platform.content;
 
@@ -54,15 +55,11 @@ public sealed class ResourceLoaderTests : IDisposable
     [Fact]
     public void A_named_pipe_in_place_of_a_content_file_reads_as_empty_at_once()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         using var host = new HeadlessHost();
-        var pipe = Path.Combine(_root, "content", "Circles", "pipe.json");
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) mkfifo.WaitForExit();
+        if (!NamedPipe.TryMake(Path.Combine(_root, "content", "Circles", "pipe.json"))) return;
 
-        // Opening a pipe for reading waits for a writer that never comes.
-        var reads = Task.Run(() => (Loader.LoadJson<Sample>("Circles/pipe"), Loader.LoadText("Circles/pipe.json"), Loader.LoadBytes("Circles/pipe.json")));
-        Assert.True(reads.Wait(TimeSpan.FromSeconds(5)), "a read waited on the pipe");
-        var (json, text, bytes) = reads.Result;
+        var (json, text, bytes) = NamedPipe.ReadAtOnce(
+            () => (Loader.LoadJson<Sample>("Circles/pipe"), Loader.LoadText("Circles/pipe.json"), Loader.LoadBytes("Circles/pipe.json")), "a read");
         Assert.Null(json);
         Assert.Equal(string.Empty, text);
         Assert.Empty(bytes!);

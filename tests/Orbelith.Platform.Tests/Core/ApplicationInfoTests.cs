@@ -1,3 +1,4 @@
+using Orbelith.Tests;
 using org.quarnel.platform;
 
 namespace Orbelith.Platform.Tests.Core;
@@ -7,21 +8,15 @@ public sealed class ApplicationInfoTests
     [Fact]
     public void A_named_pipe_in_place_of_the_device_id_file_gives_a_new_id_at_once_that_is_kept()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         var dir = Path.Combine(Path.GetTempPath(), "orbelith-device-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
-            var file = Path.Combine(dir, ApplicationInfo.DEVICE_ID_FILE);
-            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file)) mkfifo.WaitForExit();
+            if (!NamedPipe.TryMake(Path.Combine(dir, ApplicationInfo.DEVICE_ID_FILE))) return;
             string id;
+            // The ad helpers read the id at boot: a read that waited on the pipe would hang the start.
             using (new HeadlessHost(new EngineOptions { DataPath = dir, WriteLogToConsole = false }))
-            {
-                // The ad helpers read the id at boot: a read that waited on the pipe would hang the start.
-                var read = Task.Run(() => Application.DeviceUniqueIdentifier);
-                Assert.True(read.Wait(TimeSpan.FromSeconds(5)), "the id waited on the pipe");
-                id = read.Result;
-            }
+                id = NamedPipe.ReadAtOnce(() => Application.DeviceUniqueIdentifier, "the id");
             using (new HeadlessHost(new EngineOptions { DataPath = dir, WriteLogToConsole = false }))
                 Assert.Equal(id, Application.DeviceUniqueIdentifier);
         }

@@ -1,3 +1,4 @@
+using Orbelith.Tests;
 using org.quarnel.platform;
 using org.quarnel.platform.storage;
 
@@ -69,7 +70,6 @@ public class PreferencesTests
     [MemberData(nameof(DamagedFiles))]
     public void A_damaged_preferences_entry_reads_as_defaults_at_once_with_one_error_and_the_next_save_replaces_it(string kind)
     {
-        if (kind == "named pipe" && !OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         var dir = Path.Combine(Path.GetTempPath(), "orbelith-prefs-" + Guid.NewGuid().ToString("N"));
         var file = Path.Combine(dir, PreferencesStore.FILE_NAME);
         Directory.CreateDirectory(dir);
@@ -81,7 +81,7 @@ public class PreferencesTests
                     File.WriteAllText(file, "{ \"Ints\": { \"IsSound\": 0 }, \"Strings\": { \"CurrentLanguage\": null } }");
                     break;
                 case "named pipe":
-                    using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file)) mkfifo.WaitForExit();
+                    if (!NamedPipe.TryMake(file)) return;
                     break;
                 default:
                     File.WriteAllText(file, string.Empty);
@@ -89,10 +89,7 @@ public class PreferencesTests
             }
             using (var host = new HeadlessHost(new EngineOptions { DataPath = dir, WriteLogToConsole = false }))
             {
-                // A pipe opened for reading waits for a writer: the first read must not.
-                var read = Task.Run(() => Preferences.GetString("CurrentLanguage", "English"));
-                Assert.True(read.Wait(TimeSpan.FromSeconds(5)), "the store waited on the entry");
-                Assert.Equal("English", read.Result);
+                Assert.Equal("English", NamedPipe.ReadAtOnce(() => Preferences.GetString("CurrentLanguage", "English"), "the store"));
                 Assert.Equal(kind == "null string" ? 0 : 1, Preferences.GetInt("IsSound", 1));
                 var error = Assert.Single(host.Engine.LogOutput.History, m => m.Kind == LogKind.Error).Text;
                 Assert.Contains(file, error);
