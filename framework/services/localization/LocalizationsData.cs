@@ -18,9 +18,9 @@ public sealed class LocalizationsData
     public LanguageData[] Languages { get; init; } = Array.Empty<LanguageData>();
 
     /// <summary>
-    /// Reads the language list and every table it names. An entry that is empty, names no known language or whose
-    /// table cannot be read or holds no pair is logged and left out, so a player who chose that language reads the default one
-    /// instead of every key.
+    /// Reads the language list and every table it names. An entry that is empty, names no known language, or whose
+    /// table cannot be read or holds no pair is logged and left out, so a player who chose that language reads the
+    /// default one instead of every key.
     /// </summary>
     public static LocalizationsData? Load(ResourceLoader loader)
     {
