@@ -244,12 +244,14 @@ public sealed class DesktopHost : Game
         GraphicsDevice.Present();
     }
 
-    // The ads lie over the game and its interface, as the ad network's own views lie over an app.
+    // The ads lie over the game and its interface, as the ad network's own views lie over an app; a developer's
+    // overlay (the debug tools) lies over the ads too.
     private void DrawFrame()
     {
         _sceneRenderer?.Draw(Engine);
-        _canvasRenderer?.Draw(Engine);
+        _canvasRenderer?.DrawUnderAds(Engine);
         _adRenderer?.Draw(Engine);
+        _canvasRenderer?.DrawOverAds(Engine);
     }
 
     private bool SaveScreenshot(string path)

@@ -27,7 +27,8 @@ public sealed class DesktopInputMapper
     {
         (XnaButtons.A, KeyCode.Space),
         (XnaButtons.B, KeyCode.Escape),
-        (XnaButtons.Back, KeyCode.Escape),
+        // Back (View) opens the debug overlay, as F1 does; B already goes back.
+        (XnaButtons.Back, KeyCode.F1),
         (XnaButtons.Start, KeyCode.Return),
         (XnaButtons.DPadLeft, KeyCode.A),
         (XnaButtons.DPadRight, KeyCode.D),

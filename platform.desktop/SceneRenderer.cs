@@ -64,19 +64,8 @@ internal sealed class SceneRenderer : IDisposable
         var view = XnaConvert.ToXna(camera.ViewMatrix);
         var projection = XnaConvert.ToXna(camera.ProjectionMatrix);
         var settings = registry.ActiveSettings;
-        var light = FindDirectionalLight(registry);
-
         ConfigureShared(_meshEffect, view, projection, settings);
-        if (light is not null)
-        {
-            _meshEffect.DirectionalLight0.Enabled = true;
-            _meshEffect.DirectionalLight0.Direction = XnaVector3.Normalize(XnaConvert.ToXna(light.Direction));
-            _meshEffect.DirectionalLight0.DiffuseColor = XnaConvert.Rgb(light.Color) * Math.Max(0f, light.Intensity);
-            _meshEffect.DirectionalLight0.SpecularColor = XnaVector3.Zero;
-        }
-        else _meshEffect.DirectionalLight0.Enabled = false;
-        _meshEffect.DirectionalLight1.Enabled = false;
-        _meshEffect.DirectionalLight2.Enabled = false;
+        ConfigureLights(registry);
         _meshEffect.AmbientLightColor = XnaConvert.Rgb(settings.AmbientLight);
         _meshEffect.SpecularColor = XnaVector3.Zero;
 
@@ -94,13 +83,30 @@ internal sealed class SceneRenderer : IDisposable
         _device.RasterizerState = RasterizerState.CullCounterClockwise;
     }
 
-    private static Light? FindDirectionalLight(RenderRegistry registry)
+    /// <summary>The first enabled directional lights, as many as the effect has: a view may add its own to the sun.</summary>
+    private void ConfigureLights(RenderRegistry registry)
     {
         var lights = registry.Lights;
-        for (var i = 0; i < lights.Count; i++)
-            if (lights[i].Type == LightType.Directional) return lights[i];
-        return null;
+        var used = 0;
+        for (var i = 0; i < lights.Count && used < Light.MAX_DIRECTIONAL; i++)
+        {
+            var light = lights[i];
+            if (light.Type != LightType.Directional) continue;
+            var slot = DirectionalSlot(used++);
+            slot.Enabled = true;
+            slot.Direction = XnaVector3.Normalize(XnaConvert.ToXna(light.Direction));
+            slot.DiffuseColor = XnaConvert.Rgb(light.Color) * Math.Max(0f, light.Intensity);
+            slot.SpecularColor = XnaVector3.Zero;
+        }
+        for (; used < Light.MAX_DIRECTIONAL; used++) DirectionalSlot(used).Enabled = false;
     }
+
+    private DirectionalLight DirectionalSlot(int index) => index switch
+    {
+        0 => _meshEffect.DirectionalLight0,
+        1 => _meshEffect.DirectionalLight1,
+        _ => _meshEffect.DirectionalLight2,
+    };
 
     private static void ConfigureShared(BasicEffect effect, in XnaMatrix view, in XnaMatrix projection, SceneRenderSettings settings)
     {

@@ -9,7 +9,7 @@ namespace org.quarnel.framework.test;
 
 /// <summary>
 /// The debug overlay's sliding panel: it rests closed just off the left edge, opens by dragging its edge handle
-/// to the right (or by the overlay's button, F1 or the backquote key) and closes by a drag to the left. It lays
+/// to the right (or by the overlay's button, F1, the backquote key or the gamepad's Back) and closes by a drag to the left. It lays
 /// out its log and tool areas by the screen's orientation and runs a clock of the game time since it started.
 /// </summary>
 public sealed class DebugView : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler

@@ -13,7 +13,8 @@ namespace org.quarnel.framework.test;
 /// </summary>
 public static class DebugViewTemplate
 {
-    public const int SORTING_ORDER = 10000;
+    // Over every menu and over the ads: a developer tool must see and reach everything.
+    public const int SORTING_ORDER = Canvas.OVER_ADS_SORTING_ORDER;
     public const int LOG_FONT_SIZE = 22;
     private const int LABEL_FONT_SIZE = 26;
     private const float STRIP_HEIGHT = 64f;
@@ -21,7 +22,13 @@ public static class DebugViewTemplate
     // Tall enough for the frame meter's two lines on common screens (45 px plus a fiftieth of the height).
     private const float HEADER_HEIGHT = 128f;
 
-    private static readonly Vector2 _buttonSize = new(128f, 108f);
+    private const float BUTTON_WIDTH = 80f;
+    private static readonly Vector2 _buttonSize = new(BUTTON_WIDTH, 108f);
+
+    // The meter and the button share the top edge between a menu's corner buttons (a square of about a fifth of
+    // the width at the left, a coins panel at the right): the button just past the left one, the meter beside it.
+    private const float TOP_LEFT_CLEAR = 222f;
+    private const float METER_LEFT = TOP_LEFT_CLEAR + BUTTON_WIDTH + 15f;
 
     public static readonly Color PanelColor = new(0.04f, 0.05f, 0.08f, 0.94f);
     public static readonly Color LogBackColor = new(0f, 0f, 0f, 0.4f);
@@ -56,9 +63,9 @@ public static class DebugViewTemplate
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1000f, 2000f);
         // On an object of its own: a meter that finds another one running removes only itself.
-        var meter = GameObject.CreateTemplate("FPS");
-        meter.Transform.SetParent(root.Transform, false);
-        meter.AddComponent<FPSManager>();
+        var meter = UiFactory.Element(root.Transform, "FPS", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f),
+            new Vector2(METER_LEFT, -PAD / 2f), new Vector2(280f, 100f));
+        meter.GameObject.AddComponent<FPSManager>();
 
         var panel = UiFactory.Stretched(root.Transform, "Panel");
         var view = panel.GameObject.AddComponent<DebugView>();
@@ -75,11 +82,11 @@ public static class DebugViewTemplate
     private static RectTransform BuildLogs(Transform parent, DebugView view)
     {
         var logs = UiFactory.Stretched(parent, "Logs");
-        // The header is tall and keeps its left to the frame meter and its right to the button, which draw over it.
+        // The header is tall and keeps its left to the button and the frame meter, which draw over it.
         var header = UiFactory.Element(logs.Transform, "Header", new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, HEADER_HEIGHT));
-        Label(UiFactory.Element(header.Transform, "Title", new Vector2(0.34f, 0f), new Vector2(0.64f, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero),
+        Label(UiFactory.Element(header.Transform, "Title", new Vector2(0.6f, 0f), new Vector2(0.84f, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero),
             "DEBUG LOG", LABEL_FONT_SIZE + 4, TextColor, TextAnchor.MiddleCenter).Bold = true;
-        view.TimeText = Label(UiFactory.Element(header.Transform, "Clock", new Vector2(0.64f, 0f), new Vector2(0.84f, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero),
+        view.TimeText = Label(UiFactory.Element(header.Transform, "Clock", new Vector2(0.84f, 0f), new Vector2(1f, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero),
             "00:00", LABEL_FONT_SIZE + 4, AccentColor, TextAnchor.MiddleCenter);
 
         var filters = TopStrip(logs.Transform, "Filters", HEADER_HEIGHT);
@@ -110,9 +117,8 @@ public static class DebugViewTemplate
     private static RectTransform BuildTools(Transform parent)
     {
         var tools = UiFactory.Stretched(parent, "Tools");
-        // Tabs end short of the right edge, where the button sits when the tools are the upper half (wide screens).
         var tabs = UiFactory.Element(tools.Transform, "Tabs", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f),
-            new Vector2(PAD, -PAD / 2f), new Vector2(-2f * PAD - _buttonSize.X, STRIP_HEIGHT));
+            new Vector2(PAD, -PAD / 2f), new Vector2(-2f * PAD, STRIP_HEIGHT));
         var group = tabs.GameObject.AddComponent<ToggleGroup>();
         var panelsArea = UiFactory.Element(tools.Transform, "Panels", Vector2.Zero, Vector2.One, new Vector2(0.5f),
             new Vector2(0f, -(STRIP_HEIGHT + PAD) / 2f), new Vector2(-2f * PAD, -(STRIP_HEIGHT + PAD * 2.5f)));
@@ -161,7 +167,7 @@ public static class DebugViewTemplate
 
     private static void BuildRightButton(Transform root)
     {
-        var rt = UiFactory.Element(root, "RightButton", Vector2.One, Vector2.One, Vector2.One, new Vector2(-PAD / 2f, -PAD / 2f), _buttonSize);
+        var rt = UiFactory.Element(root, "RightButton", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(TOP_LEFT_CLEAR, -PAD / 2f), _buttonSize);
         Fill(rt, new Color(0.1f, 0.11f, 0.15f, 0.88f));
         rt.GameObject.AddComponent<Button>();
         var button = rt.GameObject.AddComponent<DebugRightButton>();

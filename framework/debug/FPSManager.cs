@@ -4,8 +4,9 @@ using org.quarnel.platform;
 using org.quarnel.platform.ui;
 
 /// <summary>
-/// Caps the frame rate at 60 and draws, in red in the top-left corner over the picture, the smoothed frame time
-/// with its frame rate and the memory in use and reserved. One instance lives for the whole run.
+/// Caps the frame rate at 60 and draws, in red over the picture, the smoothed frame time with its frame rate and
+/// the memory in use and reserved: in the top-left corner, or at the top-left of its own rectangle when it has one.
+/// One instance lives for the whole run.
 /// </summary>
 public sealed class FPSManager : Component, ITick, IOverlayGuiHandler
 {
@@ -73,6 +74,12 @@ public sealed class FPSManager : Component, ITick, IOverlayGuiHandler
         var w = Screen.Width;
         var h = Screen.Height;
         var rect = new Rect(10, 5, w, h / 50);
+        // Placed by its own rectangle when it has one (the overlay puts it clear of the menus' corner buttons).
+        if (GetComponent<RectTransform>() is { } placed)
+        {
+            var at = placed.GetScreenRect();
+            rect = new Rect(MathF.Round(at.XMin), MathF.Round(h - at.YMax), w, h / 50);
+        }
         var fontSize = h / 60;
         gui.Label(rect, FrameText, fontSize, Color.Red);
         gui.Label(rect with { Y = rect.Y + LINE_OFFSET }, MemoryText, fontSize, Color.Red);

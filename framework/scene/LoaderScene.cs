@@ -7,7 +7,8 @@ namespace org.quarnel.framework.scene;
 /// <summary>Builds the "Loader" scene: a black camera for the moment no other scene is loaded, and the fade image on top of every canvas.</summary>
 public static class LoaderScene
 {
-    public const int FADE_SORTING_ORDER = 10000;
+    // Over every menu, under the ads (as the ad network's views lie over an app) and the debug overlay.
+    public const int FADE_SORTING_ORDER = Canvas.OVER_ADS_SORTING_ORDER - 1;
 
     public static void Build(Scene scene)
     {

@@ -22,6 +22,10 @@ public static class GameMenus
     public const string LEVEL_KEY = "level";
     public const string COMPLETE_KEY = "complete_percent";
     public const int SORTING_ORDER = 10;
+    // Above the main menu's bottom row (60 from the bottom, a button high) with a small gap.
+    private const float DEBUG_COLUMN_BOTTOM = 60f + UiKit.BUTTON_HEIGHT + 10f;
+    private const float DEBUG_BUTTON_PITCH = 48f;
+    private const float DEBUG_BUTTON_WIDTH = 132f;
 
     /// <summary>Builds the menus in the scene being loaded; the run they follow is found when they start.</summary>
     public static MenusController Build()
@@ -197,23 +201,27 @@ public static class GameMenus
     public static DebugMenu DebugTemplate()
     {
         var (root, menu, _) = Root<DebugMenu>();
-        var column = UiKit.Element("Buttons", root.Transform, new Vector2(1f, 0.5f), new Vector2(-16f, 60f), new Vector2(132f, 6f * 64f), new Vector2(1f, 0.5f));
+        // On the right, between the steering hint and the bottom row, clear of the runner: the main menu's column of
+        // space that nothing else uses, in portrait and landscape.
+        var column = UiKit.Element("Buttons", root.Transform, new Vector2(1f, 0f), new Vector2(-16f, DEBUG_COLUMN_BOTTOM),
+            new Vector2(DEBUG_BUTTON_WIDTH, 6f * DEBUG_BUTTON_PITCH), new Vector2(1f, 0f));
         Button DebugButton(string name, int row, string key, bool localized = true)
         {
-            var rt = UiKit.Element(name, column.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -row * 64f), new Vector2(132f, 56f), new Vector2(0.5f, 1f));
+            var rt = UiKit.Element(name, column.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -row * DEBUG_BUTTON_PITCH),
+                new Vector2(DEBUG_BUTTON_WIDTH, DEBUG_BUTTON_PITCH - 4f), new Vector2(0.5f, 1f));
             return UiKit.Button(rt, key, null, UiColorRole.Secondary, localized);
         }
         var level = DebugButton("Level", 0, "0", localized: false);
         var coins = DebugButton("Coins", 1, "debug_coins");
         var location = DebugButton("Location", 2, "debug_location");
-        var control = DebugButton("Control", 3, "0", localized: false);
+        var control = DebugButton("Control", 3, DebugMenu.CONTROL_KEY);
         var controlText = control.GetComponentInChildren<TextLabel>()!;
         var parameters = DebugButton("Params", 4, "debug_params");
         var reset = DebugButton("Reset", 5, "debug_reset");
 
-        // The level grid keeps its 155-unit pitch and is drawn at a scale that fits five columns on a phone.
-        var grid = UiKit.Element("SelectLevel", root.Transform, new Vector2(0.5f), new Vector2(-60f, 0f), new Vector2(5f * 155f, 1000f), new Vector2(0.5f));
-        grid.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        // The level grid keeps its 155-unit pitch and is drawn at a scale that fits five columns on a phone, left of the column.
+        var grid = UiKit.Element("SelectLevel", root.Transform, new Vector2(0.5f), new Vector2(-76f, 0f), new Vector2(5f * 155f, 1000f), new Vector2(0.5f));
+        grid.Transform.LocalScale = new Vector3(0.48f, 0.48f, 1f);
         UiKit.Panel(grid);
         grid.GameObject.AddComponent<RectMask>();
         var scroll = grid.GameObject.AddComponent<ScrollRect>();

@@ -21,6 +21,12 @@ public static class RunnerRig
     public static readonly Vector3 SkinsViewAngles = new(8f, 180f, 0f);
     public const float VIEW_CHANGE_SECONDS = 0.8f;
 
+    /// <summary>
+    /// The camera's front light, in the camera's frame: a little from above and to the right of the lens, nearly
+    /// level, so it lights the runner's front and adds little to the ground the sun already lights.
+    /// </summary>
+    public static readonly Vector3 FrontLightAngles = new(12f, -20f, 0f);
+
     /// <summary>How the runner stands on the start circle to run onto a first circle of that direction, entered at its local 180°.</summary>
     public static Quaternion FacingFor(bool firstClockwise) => Transform.Euler(0f, firstClockwise ? 0f : 180f, 0f);
 
@@ -105,7 +111,15 @@ public static class RunnerRig
         controller.AddAnyStateTransition(GameCamera.MAIN_TRIGGER, mainState, VIEW_CHANGE_SECONDS, canTransitionToSelf: false);
         controller.AddAnyStateTransition(GameCamera.SKINS_TRIGGER, skinsState, VIEW_CHANGE_SECONDS, canTransitionToSelf: false);
         go.AddComponent<Animator>().Controller = controller;
-        go.AddComponent<GameCamera>();
+        var front = new GameObject("Front Light");
+        front.Transform.SetParent(go.Transform, false);
+        front.Transform.LocalEulerAngles = FrontLightAngles;
+        var frontLight = front.AddComponent<Light>();
+        frontLight.Intensity = 0f;
+        frontLight.Enabled = false;
+        var gameCamera = go.AddComponent<GameCamera>();
+        gameCamera.FrontLight = frontLight;
+        gameCamera.FrontLightFadeSeconds = VIEW_CHANGE_SECONDS;
         return camera;
     }
 }

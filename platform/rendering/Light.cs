@@ -2,9 +2,14 @@ using System.Numerics;
 
 namespace org.quarnel.platform.rendering;
 
-/// <summary>A light. The host needs one directional light; ambient light comes from <see cref="RenderSettings.AmbientLight"/>.</summary>
+/// <summary>
+/// A light. The host lights meshes with up to <see cref="MAX_DIRECTIONAL"/> enabled directional lights, the first
+/// ones registered; ambient light comes from <see cref="RenderSettings.AmbientLight"/>.
+/// </summary>
 public sealed class Light : Component
 {
+    public const int MAX_DIRECTIONAL = 3;
+
     public LightType Type { get; set; } = LightType.Directional;
     public Color Color { get; set; } = Color.White;
     public float Intensity { get; set; } = 1f;

@@ -7,6 +7,9 @@ namespace org.quarnel.platform.ui;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>Root canvases sorted at or above this are a developer's overlays: the host draws them over the ads too.</summary>
+    public const int OVER_ADS_SORTING_ORDER = 10000;
+
     private float _scaleFactor = 1f;
 
     public int SortingOrder { get; set; }

@@ -1,7 +1,10 @@
 using Microsoft.Xna.Framework.Input;
 using Orbelith.Desktop.Tests;
 using Xunit.Abstractions;
+using org.quarnel.framework.scene;
+using org.quarnel.framework.template.game.controllers;
 using org.quarnel.platform;
+using org.quarnel.platform.desktop;
 using org.quarnel.platform.rendering;
 
 namespace Orbelith.App.Tests;
@@ -59,6 +62,45 @@ public sealed class GameWindowTests
         Assert.True(window.OnWindow(() => player.CurrentIndex) >= 2, $"still on circle {window.OnWindow(() => player.CurrentIndex)} after {frames} frames");
     }
 
+    /// <summary>
+    /// The demo in the window: the autoplayer's keys come in as a keyboard through <see cref="AutoplayInputSource"/>
+    /// and the host's key mapping, which writes every key each frame over what the autoplayer set itself. Its Enter
+    /// on the win menu's focused Collect pays the reward and reloads "Main" for the next level.
+    /// </summary>
+    [DesktopFact]
+    public void The_window_autoplay_passes_the_win_menu_with_enter_through_the_host_key_mapping()
+    {
+        var devices = new EnterCounter(new AutoplayInputSource());
+        using var window = new SceneWindow(e =>
+        {
+            GameScenes.Register(e);
+            MainScene.StartAtLevel(e, 1);
+            MainScene.Autoplay(e, useKeys: true, playOn: true);
+        }, MainScene.NAME, devices);
+        window.Frames(10);
+        var first = window.OnWindow(() => GameplayController.Instance!);
+        var frames = 0;
+        while (!window.OnWindow(() => first.IsEnd) && frames < MAX_FRAMES)
+        {
+            window.Frames(10);
+            frames += 10;
+        }
+        Assert.True(window.OnWindow(() => MenusController.Instance!.IsShow<WinMenu>()), $"no win menu after {frames} frames");
+        Shot(window, "game-autoplay-win.png");
+        var coins = window.OnWindow(() => UserDataController.Instance.Coins);
+
+        var waited = 0;
+        while (window.OnWindow(() => SceneLoader.IsLoading || GameplayController.Instance is not { } now || now == first) && waited < 60 * 10)
+        {
+            window.Frames(10);
+            waited += 10;
+        }
+        Assert.True(window.OnWindow(() => GameplayController.Instance is { } now && now != first), $"the win menu was still up {waited} frames on");
+        Assert.True(devices.EnterPolls > 0, "the host never read an Enter from the autoplayer's keyboard");
+        Assert.Equal(2, window.OnWindow(() => UserDataController.Instance.Level));
+        Assert.True(window.OnWindow(() => UserDataController.Instance.Coins) > coins, "collecting should have paid the reward");
+    }
+
     private void Shot(SceneWindow window, string file)
     {
         Directory.CreateDirectory(ShotFolder);
@@ -68,4 +110,21 @@ public sealed class GameWindowTests
     }
 
     private static bool Near(Color a, Color b) => MathF.Abs(a.R - b.R) < 0.08f && MathF.Abs(a.G - b.G) < 0.08f && MathF.Abs(a.B - b.B) < 0.08f;
+
+    /// <summary>The devices the host polls, counting the polls whose keyboard held Enter.</summary>
+    private sealed class EnterCounter(IDesktopInputSource inner) : IDesktopInputSource
+    {
+        public int EnterPolls { get; private set; }
+
+        public MouseState GetMouse() => inner.GetMouse();
+
+        public KeyboardState GetKeyboard()
+        {
+            var keys = inner.GetKeyboard();
+            if (keys.IsKeyDown(Keys.Enter)) EnterPolls++;
+            return keys;
+        }
+
+        public GamePadState GetGamePad() => inner.GetGamePad();
+    }
 }

@@ -101,6 +101,47 @@ public sealed class RunnerWindowTests
             new[] { RagdollAnimation.dance1, RagdollAnimation.dance2, RagdollAnimation.dance4, RagdollAnimation.dance5 });
     }
 
+    /// <summary>
+    /// The skins and win views look at his front, whichever way he faces in the world; the sun lights one side of
+    /// him only. Facing away from it his chest used to show at the ambient light alone, half its colour.
+    /// </summary>
+    [DesktopTheory]
+    [InlineData(0f)]
+    [InlineData(180f)]
+    public void In_the_skins_view_his_front_reads_lit_whichever_way_he_faces(float heading)
+    {
+        var skin = SkinsData.Load().Skins.First(s => s.Name == "1");
+        using var window = new SceneWindow(e => RunnerTestScene.AddTo(e, "RunnerFront", _circles, skin), "RunnerFront");
+        var player = window.OnWindow(() => EngineObject.FindFirstObjectByType<Player>()!);
+        window.Frames(5);
+        window.OnWindow(() =>
+        {
+            player.Transform.Rotation = Transform.Euler(0f, heading, 0f);
+            player.GetComponent<PlayerCamera>()!.Enabled = false;
+            Camera.Main!.GetComponent<GameCamera>()!.ToSkins();
+            return 0;
+        });
+        window.Frames(80);
+        var (x, y) = window.ScreenPointOf(window.OnWindow(() => player.Ragdoll!.Transform.Find(CharacterBuilder.TORSO)!.Position));
+        var path = Path.Combine(ShotFolder, $"runner-front-{heading:0}.png");
+        Assert.True(window.OnWindow(() => window.Host.LastFrame.SavePng(path)));
+        _output.WriteLine("saved " + path);
+        var torso = skin.Look.Torso;
+        float r = 0f, g = 0f, b = 0f;
+        for (var dy = -2; dy <= 2; dy++)
+        {
+            for (var dx = -2; dx <= 2; dx++)
+            {
+                var p = window.Pixel(x + dx, y + dy);
+                (r, g, b) = (r + p.R / 25f, g + p.G / 25f, b + p.B / 25f);
+            }
+        }
+        // Lit as a face turned to the sun is, and not burnt out of its colour.
+        Assert.InRange(b / torso.B, 0.8f, 0.99f);
+        Assert.InRange(r / b, torso.R / torso.B - 0.05f, torso.R / torso.B + 0.05f);
+        Assert.InRange(g / b, torso.G / torso.B - 0.05f, torso.G / torso.B + 0.05f);
+    }
+
     private static void Press(SceneWindow window, Keys key)
     {
         window.Input.Keyboard = new KeyboardState(key);

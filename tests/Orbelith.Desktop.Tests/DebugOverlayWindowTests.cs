@@ -18,7 +18,7 @@ public sealed class DebugOverlayWindowTests : IClassFixture<ShowcaseWindow>
     public static string ScreenshotFolder => Environment.GetEnvironmentVariable("ORBELITH_SCREENSHOTS") ?? Path.Combine(Path.GetTempPath(), "orbelith-screenshots");
 
     [DesktopFact]
-    public void F1_opens_the_panel_over_the_scene_with_lines_of_three_levels_and_the_meter_in_the_corner()
+    public void F1_opens_the_panel_over_the_scene_with_lines_of_three_levels_and_the_meter_at_the_top()
     {
         _window.OnWindow(() =>
         {
@@ -48,7 +48,8 @@ public sealed class DebugOverlayWindowTests : IClassFixture<ShowcaseWindow>
         Assert.True(_window.CountPixels(scroll, IsGreen).Count > 20, "no green SUCCESS text in the log");
         Assert.True(_window.CountPixels(scroll, IsRed).Count > 20, "no red ERROR text in the log");
         Assert.True(_window.CountPixels(scroll, c => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f).Count > 20, "no white DEBUG text in the log");
-        Assert.True(_window.CountPixels(new Rect(0, h - 70, 260, 70), IsRed).Count > 30, "no red frame meter in the top-left corner");
+        var meter = _window.OnWindow(() => EngineObject.FindFirstObjectByType<FPSManager>()!.GetComponent<RectTransform>()!.GetScreenRect());
+        Assert.True(_window.CountPixels(meter, IsRed).Count > 30, "no red frame meter at the top");
 
         // Closed again, only the edge handle and the button with its error badge stay over the scene.
         _window.Input.Keyboard = new KeyboardState(Keys.F1);
@@ -58,7 +59,8 @@ public sealed class DebugOverlayWindowTests : IClassFixture<ShowcaseWindow>
         Assert.True(_window.OnWindow(() => _window.Host.LastFrame.SavePng(Path.Combine(ScreenshotFolder, "debug-overlay-closed.png"))));
         Assert.Equal(-_window.OnWindow(() => view.Width), _window.OnWindow(() => view.Position));
         Assert.True(_window.CountPixels(new Rect(0, h / 2 - 40, 20, 80), IsAccent).Count > 200, "no handle at the left edge");
-        Assert.True(_window.CountPixels(new Rect(ShowcaseWindow.WIDTH - 80, h - 70, 80, 70), IsRed).Count > 30, "no error badge at the top right");
+        var button = _window.OnWindow(() => EngineObject.FindFirstObjectByType<DebugRightButton>()!.GetComponent<RectTransform>()!.GetScreenRect());
+        Assert.True(_window.CountPixels(button, IsRed).Count > 30, "no error badge on the button");
     }
 
     private static bool IsAccent(Color c) => c.B > 0.8f && c.G is > 0.45f and < 0.75f && c.R < 0.4f;

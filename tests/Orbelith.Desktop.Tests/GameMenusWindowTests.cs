@@ -3,9 +3,11 @@ using org.quarnel.framework.models;
 using org.quarnel.framework.scene;
 using org.quarnel.framework.services;
 using org.quarnel.framework.template.game.controllers;
+using org.quarnel.framework.test;
 using org.quarnel.orbelith.menus;
 using org.quarnel.platform;
 using org.quarnel.platform.storage;
+using org.quarnel.platform.ui;
 
 namespace Orbelith.Desktop.Tests;
 
@@ -115,9 +117,15 @@ public sealed class GameMenusWindowTests
         BaseGameConfig.IsDebug = true;
         try
         {
-            On(() => { window.Engine.Scenes.LoadScene(GameMenus.GAME_SCENE); return 0; });
+            On(() =>
+            {
+                window.Engine.Scenes.LoadScene(GameMenus.GAME_SCENE);
+                if (EngineObject.FindFirstObjectByType<DebugView>() is null) EngineObject.Instantiate(DebugViewTemplate.Shared);
+                return 0;
+            });
             window.Frames(60);
             Shot("debug");
+            AssertNothingOverlaps(window);
             On(() => { MenusController.Instance!.GetLinkMenu<DebugMenu>()!.OnClickLevel(); return 0; });
             window.Frames(5);
             Shot("debug-levels");
@@ -129,5 +137,35 @@ public sealed class GameMenusWindowTests
         {
             BaseGameConfig.IsDebug = false;
         }
+    }
+
+    /// <summary>
+    /// The debug record's main menu: the game's own controls, the testers' column, and the overlay's handle, button
+    /// and frame meter each keep to a place of their own.
+    /// </summary>
+    private static void AssertNothingOverlaps(SceneWindow window)
+    {
+        var placed = window.OnWindow(() =>
+        {
+            var rects = new List<(string Name, Rect Rect)>();
+            void Add(Component? menu, string path)
+            {
+                var rt = menu?.Transform.Find(path)?.GetComponent<RectTransform>();
+                Assert.True(rt is not null, $"no {path} under {menu?.Name}");
+                rects.Add((path, rt!.GetScreenRect()));
+            }
+            var menus = MenusController.Instance!;
+            var main = menus.GetMenu<MainMenu>();
+            foreach (var path in new[] { "Settings", "Level", "SteerHint", "Skins", "SkipLevel" }) Add(main, path);
+            Add(menus.GetLinkMenu<CoinsMenu>(), "Coins");
+            Add(menus.GetLinkMenu<ProgressMenu>(), "Levels");
+            Add(menus.GetLinkMenu<DebugMenu>(), "Buttons");
+            var overlay = EngineObject.FindFirstObjectByType<DebugView>()!.Transform.Parent!.GetComponent<RectTransform>();
+            foreach (var path in new[] { "RightButton", "FPS", "Panel/Handle" }) Add(overlay, path);
+            return rects;
+        });
+        for (var i = 0; i < placed.Count; i++)
+            for (var j = i + 1; j < placed.Count; j++)
+                Assert.False(placed[i].Rect.Overlaps(placed[j].Rect), $"{placed[i].Name} {placed[i].Rect} overlaps {placed[j].Name} {placed[j].Rect}");
     }
 }

@@ -30,13 +30,15 @@ public sealed class InputMappingTests
         Assert.True(input.GetKeyDown(KeyCode.A) && input.GetKey(KeyCode.Return) && input.GetKey(KeyCode.F11));
         Assert.False(input.GetKey(KeyCode.D));
 
-        // The pad's d-pad steers with the game's keys; its right trigger is a finger at the middle, moved by the stick.
+        // The pad's d-pad steers with the game's keys; its right trigger is a finger at the middle, moved by the stick;
+        // Back opens the debug overlay as F1 does.
         var pad = new GamePadState(new GamePadThumbSticks(new Vector2(-1f, 0f), Vector2.Zero), new GamePadTriggers(0f, 1f),
-            new GamePadButtons(Buttons.A), new GamePadDPad(ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Pressed));
+            new GamePadButtons(Buttons.A | Buttons.Back), new GamePadDPad(ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Pressed));
         mapper.Apply(input, Mouse(10, 0, false), new KeyboardState(), pad, W, H);
         host.Step();
         Assert.True(input.GetKey(KeyCode.D) && input.GetKey(KeyCode.A) && input.GetKey(KeyCode.Space));
         Assert.True(input.GetKeyDown(KeyCode.RightArrow) && !input.GetKey(KeyCode.LeftArrow));
+        Assert.True(input.GetKeyDown(KeyCode.F1) && !input.GetKey(KeyCode.Escape));
         Assert.True(input.GetKeyUp(KeyCode.Return));
         Assert.True(input.PointerHeld);
         Assert.Equal(new NVector2(W / 2f - W / 4f, H / 2f), input.PointerPosition);

@@ -21,7 +21,12 @@ public class SceneWindow : IDisposable
     {
     }
 
-    protected SceneWindow(Action<Engine> register, string scene, bool realDevices, int width = WIDTH, int height = HEIGHT)
+    /// <summary>A window whose devices are <paramref name="devices"/>, read through the host's own input mapping.</summary>
+    public SceneWindow(Action<Engine> register, string scene, IDesktopInputSource devices) : this(register, scene, false, WIDTH, HEIGHT, devices)
+    {
+    }
+
+    protected SceneWindow(Action<Engine> register, string scene, bool realDevices, int width = WIDTH, int height = HEIGHT, IDesktopInputSource? devices = null)
     {
         if (VirtualDisplay.UnavailableReason() is not null) return;
         VirtualDisplay.Ensure();
@@ -35,7 +40,7 @@ public class SceneWindow : IDisposable
                 Width = width,
                 Height = height,
                 FixedDelta = 1f / 60f,
-                InputSource = realDevices ? null : Input,
+                InputSource = realDevices ? null : devices ?? Input,
                 Audio = false,
             })
             {

@@ -100,6 +100,8 @@ public sealed class ServiceAds
         if (_videoRewardAdHelper is null)
         {
             Log.E("ServiceAds.ShowVideoRewarded", "_videoRewardAdHelper is null");
+            // Nothing will ever close a video here: a caller waiting for the outcome would wait for good.
+            callbackFail?.Invoke();
             return;
         }
         var shown = _videoRewardAdHelper.Show(name, callbackComplete, callbackFail);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using org.quarnel.framework.items;
 using org.quarnel.framework.template.game.menus;
 using org.quarnel.platform;
 using org.quarnel.platform.ui;
@@ -11,6 +12,8 @@ namespace org.quarnel.orbelith.menus;
 /// </summary>
 public sealed class DebugMenu : BaseMenu
 {
+    public const string CONTROL_KEY = "debug_control";
+
     private Button? _levelButton;
     private Button? _resetButton;
     private Button? _paramsButton;
@@ -77,7 +80,11 @@ public sealed class DebugMenu : BaseMenu
     public void SetControl(int value)
     {
         UserDataController.Instance.SetControl(value);
-        if (_controlText is not null) _controlText.Text = value.ToString(CultureInfo.InvariantCulture);
+        if (_controlText is null) return;
+        var number = value.ToString(CultureInfo.InvariantCulture);
+        // The number alone told a tester nothing: the label names what it counts, in the chosen language.
+        if (_controlText.GetComponent<LocalizedTextView>() is { } localized) localized.SetText(CONTROL_KEY, number, true);
+        else _controlText.Text = number;
     }
 
     private static void Toggle(GameObject? view) => view?.SetActive(!view.ActiveSelf);

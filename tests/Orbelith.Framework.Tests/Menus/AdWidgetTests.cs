@@ -68,6 +68,23 @@ public sealed class AdWidgetTests : IDisposable
     }
 
     [Fact]
+    public void A_reward_button_pressed_with_no_rewarded_ads_hears_of_the_failure()
+    {
+        _ads.Service.Init(AdsFixture.Config(banner: false, reward: false), false);
+        var (view, button, _) = RewardButton();
+        var outcome = new List<string>();
+        view.Init("x3", () => outcome.Add("complete"), () => outcome.Add("fail"));
+        // Pressed while still usable, as a button shown before the configuration changed would be.
+        view.ChangeStateEnabled(true);
+
+        button.Press();
+        _ads.Host.Step();
+
+        Assert.Equal(new[] { "fail" }, outcome);
+        Assert.Null(_ads.Network.FullScreenAd);
+    }
+
+    [Fact]
     public void A_reward_button_without_canvas_group_logs_and_still_follows_availability()
     {
         _ads.Service.Init(AdsFixture.Config(banner: false), false);

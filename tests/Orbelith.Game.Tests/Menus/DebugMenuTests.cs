@@ -47,9 +47,10 @@ public sealed class DebugMenuTests : IDisposable
 
         Debug.SetControl(0);
         Debug.ControlButton!.Press();
-        Assert.Equal((1, "1"), (MenusFixture.User.Control, Debug.ControlText!.Text));
+        // The label names the number, in the chosen language.
+        Assert.Equal((1, "CONTROL 1"), (MenusFixture.User.Control, Debug.ControlText!.Text));
         Debug.ControlButton.Press();
-        Assert.Equal((2, "2"), (MenusFixture.User.Control, Debug.ControlText.Text));
+        Assert.Equal((2, "CONTROL 2"), (MenusFixture.User.Control, Debug.ControlText.Text));
 
         Debug.ParamsButton!.Press();
         Assert.True(Debug.SelectParamsView!.ActiveSelf);

@@ -53,7 +53,7 @@ public sealed class AdsConfigurationTests : IDisposable
     }
 
     [Fact]
-    public void Unavailable_kinds_log_their_missing_helper_and_call_nobody_back()
+    public void Unavailable_kinds_log_their_missing_helper_and_a_rewarded_video_fails_at_once()
     {
         var calls = new List<string>();
         _ads.Service.Init(AdsFixture.Config(banner: false, interstitial: false, reward: false), false);
@@ -63,7 +63,7 @@ public sealed class AdsConfigurationTests : IDisposable
         _ads.Service.BannerToBottom();
         _ads.Service.TryShowInterstitial(string.Empty);
 
-        Assert.Empty(calls);
+        Assert.Equal(new[] { "fail" }, calls);
         Assert.True(AdsFixture.Logged(Log.LogType.ERROR, "ServiceAds.ShowVideoRewarded", "_videoRewardAdHelper is null"));
         Assert.True(AdsFixture.Logged(Log.LogType.ERROR, "ServiceAds.HideBanner", "_bannerAdHelper is null"));
         Assert.True(AdsFixture.Logged(Log.LogType.ERROR, "ServiceAds.BannerToBottom", "_bannerAdHelper is null"));
