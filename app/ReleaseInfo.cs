@@ -40,6 +40,7 @@ public static partial class ReleaseInfo
         return true;
     }
 
-    [GeneratedRegex(@"^[0-9]{1,5}(\.[0-9]{1,5}){1,3}$")]
+    // \z, not $: a $ also matches before a final line break, which would reach the command line.
+    [GeneratedRegex(@"^[0-9]{1,5}(\.[0-9]{1,5}){1,3}\z")]
     private static partial Regex VersionPattern();
 }

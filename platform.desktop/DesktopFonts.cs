@@ -1,4 +1,5 @@
 using FontStashSharp;
+using org.quarnel.platform.storage;
 
 namespace org.quarnel.platform.desktop;
 
@@ -44,7 +45,7 @@ public sealed class DesktopFonts : IDisposable
         FontSystem? system = null;
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            var bytes = SafeFile.ReadAllBytes(path);
             // The parser reads past the end of a file too short for a font table and crashes the process.
             if (!HasFontHeader(bytes)) throw new InvalidDataException("not a TrueType or OpenType font");
             system = new FontSystem(new FontSystemSettings());

@@ -203,7 +203,7 @@ public sealed class ServiceLoader : Component
         if (www.Error is { } error)
         {
             if (fromNetwork) Log.E("ServiceLoader.Download", $"{task.Url}: {error}");
-            else Log.E("ServiceLoader.ReadCache", $"the cache file of {task.Url} cannot be read: {error}");
+            else Log.E("ServiceLoader.ReadCache", $"the cache file of {task.Url} cannot be read ({error}); {SetAside(task.Path)}");
             FailTask(task);
             yield break;
         }

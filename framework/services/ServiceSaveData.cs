@@ -54,8 +54,7 @@ public static class ServiceSaveData
         string error;
         try
         {
-            // A pipe or a device reports no length; opening one would wait for a writer that never comes.
-            if (new FileInfo(path).Length == 0)
+            if (SafeFile.IsEmpty(path))
             {
                 error = "the file holds no data";
             }
@@ -103,7 +102,7 @@ public static class ServiceSaveData
                 Log.EAlways("ServiceSaveData.LoadTexture", $"{filename} is {length} bytes, over the limit of {MAX_IMAGE_FILE_BYTES}");
                 return null;
             }
-            bytes = File.ReadAllBytes(path);
+            bytes = SafeFile.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -14,8 +14,8 @@ public sealed class SkinsData
 
     /// <summary>
     /// The authored catalogue with entries that cannot be used (no name, a name already taken) left out and
-    /// logged; a missing, damaged or empty catalogue gives one free skin "1" of the default look, so the game
-    /// can still dress its runner.
+    /// logged, and a price below zero read as free (logged); a missing, damaged or empty catalogue gives one free
+    /// skin "1" of the default look, so the game can still dress its runner.
     /// </summary>
     public static SkinsData Load(ResourceLoader? loader = null)
     {
@@ -28,6 +28,12 @@ public sealed class SkinsData
             {
                 Log.EAlways("SkinsData.Load", $"{RESOURCE_NAME}: a skin without a name or with a name already taken ('{skin?.Name}') is left out");
                 continue;
+            }
+            if (skin.Price < 0)
+            {
+                // The skins menu takes the price from the coins: a negative one would pay the player for buying.
+                Log.EAlways("SkinsData.Load", $"{RESOURCE_NAME}: skin '{skin.Name}' costs {skin.Price}; it is free instead");
+                skin.Price = 0;
             }
             skin.Look ??= new SkinLook();
             skin.Look.Extras ??= new List<SkinExtra>();

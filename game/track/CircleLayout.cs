@@ -132,13 +132,13 @@ public static class CircleLayout
         if (!Finite(data.SpeedKoef) || data.SpeedKoef <= 0f || data.SpeedKoef > 10f) return $"speed coefficient {data.SpeedKoef} is out of range";
         if (!Finite(data.WallHole, data.CountPaths, data.PercentageJumpers, data.PercentageSliders, data.PercentageCoins,
                 data.MinFinishAngle, data.MaxFinishAngle, data.FinishAngle, data.ExitYaw)) return "a setting is not a finite number";
-        if (!IsPoint(data.ExitPosition)) return "the exit position is not three finite numbers";
+        if (!IsPoint(data.ExitPosition)) return $"the exit position is not three numbers within ±{MAX_RADIUS}";
         if (data.Paths is null || data.Paths.Count > MAX_PATHS) return "the paths are missing or too many";
         for (var i = 0; i < data.Paths.Count; i++)
         {
             var path = data.Paths[i];
             if (path is null || path.Length > 360) return $"path {i} is missing or too long";
-            foreach (var p in path) if (!IsPoint(p)) return $"path {i} has a point that is not three finite numbers";
+            foreach (var p in path) if (!IsPoint(p)) return $"path {i} has a point that is not three numbers within ±{MAX_RADIUS}";
         }
         if (data.Walls is null || data.Walls.Count > MAX_WALLS) return "the walls are missing or too many";
         for (var i = 0; i < data.Walls.Count; i++)
@@ -147,13 +147,12 @@ public static class CircleLayout
             if (w is null || w.Blocks is null || w.Jumpers is null || w.Sliders is null) return $"wall {i} is incomplete";
             if (!Finite(w.Yaw)) return $"wall {i} has no finite yaw";
             if (w.Blocks.Count + w.Jumpers.Count + w.Sliders.Count > MAX_ITEMS) return $"wall {i} has too many parts";
-            foreach (var b in w.Blocks)
-                if (b is null || !Finite(b.X, b.Length) || b.Length <= 0f || b.X < -MAX_RADIUS || b.X > MAX_RADIUS) return $"wall {i} has a bad block";
-            foreach (var x in w.Jumpers) if (!Finite(x)) return $"wall {i} has a bad jump pad";
-            foreach (var s in w.Sliders) if (s is null || !Finite(s.X, s.Width) || s.Width <= 0f) return $"wall {i} has a bad slide block";
+            foreach (var b in w.Blocks) if (b is null || !InReach(b.X) || !IsSize(b.Length)) return $"wall {i} has a bad block";
+            foreach (var x in w.Jumpers) if (!InReach(x)) return $"wall {i} has a bad jump pad";
+            foreach (var s in w.Sliders) if (s is null || !InReach(s.X) || !IsSize(s.Width)) return $"wall {i} has a bad slide block";
         }
         if (data.Coins is null || data.Coins.Count > MAX_ITEMS) return "the coins are missing or too many";
-        foreach (var c in data.Coins) if (!IsPoint(c)) return "a coin position is not three finite numbers";
+        foreach (var c in data.Coins) if (!IsPoint(c)) return $"a coin position is not three numbers within ±{MAX_RADIUS}";
         return null;
     }
 
@@ -188,7 +187,13 @@ public static class CircleLayout
 
     private static Vector3 ToVector(float[] v) => new(v[0], v[1], v[2]);
 
-    private static bool IsPoint(float[]? v) => v is { Length: 3 } && Finite(v[0], v[1], v[2]);
+    private static bool IsPoint(float[]? v) => v is { Length: 3 } && InReach(v[0]) && InReach(v[1]) && InReach(v[2]);
+
+    // Everything of a circle lies within the largest radius: the physics refuses a body of too large bounds,
+    // and that refusal stops the physics of the whole scene, not just the one far block.
+    private static bool InReach(float v) => float.IsFinite(v) && MathF.Abs(v) <= MAX_RADIUS;
+
+    private static bool IsSize(float v) => float.IsFinite(v) && v > 0f && v <= 2f * MAX_RADIUS;
 
     private static bool Finite(params float[] values)
     {

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using org.quarnel.platform.storage;
 
 namespace org.quarnel.platform.content;
 
@@ -102,7 +103,7 @@ public sealed class ResourceLoader
         if (path is null) return null;
         try
         {
-            return File.ReadAllBytes(path);
+            return SafeFile.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -117,7 +118,7 @@ public sealed class ResourceLoader
         if (path is null) return null;
         try
         {
-            return File.ReadAllText(path, Encoding.UTF8);
+            return SafeFile.IsEmpty(path) ? string.Empty : File.ReadAllText(path, Encoding.UTF8);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -133,6 +134,11 @@ public sealed class ResourceLoader
         if (path is null) return null;
         try
         {
+            if (SafeFile.IsEmpty(path))
+            {
+                Fail("ResourceLoader.LoadJson", $"'{name}' ({path}) is empty instead of a {typeof(T).Name}");
+                return null;
+            }
             using var stream = File.OpenRead(path);
             var value = JsonSerializer.Deserialize<T>(stream, _jsonOptions);
             if (value is null) Fail("ResourceLoader.LoadJson", $"'{name}' ({path}) holds null instead of a {typeof(T).Name}");

@@ -63,7 +63,7 @@ public sealed class ApplicationInfo
         var path = Path.Combine(PersistentDataPath, DEVICE_ID_FILE);
         try
         {
-            if (File.Exists(path))
+            if (File.Exists(path) && !SafeFile.IsEmpty(path))
             {
                 var text = File.ReadAllText(path).Trim();
                 if (Guid.TryParse(text, out var g)) return g.ToString("N");

@@ -32,7 +32,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         var s = text[0] == '#' ? text[1..] : text;
         if (s.Length == 3) s = string.Concat(s[0], s[0], s[1], s[1], s[2], s[2]);
         if (s.Length == 6) s += "ff";
-        if (s.Length != 8 || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
+        // Hex digits only: HexNumber also takes blanks, and "#ff00ff  " then read as the eight digits "00ff00ff", a green.
+        if (s.Length != 8 || !uint.TryParse(s, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v)) return false;
         color = new Color(((v >> 24) & 0xff) / 255f, ((v >> 16) & 0xff) / 255f, ((v >> 8) & 0xff) / 255f, (v & 0xff) / 255f);
         return true;
     }

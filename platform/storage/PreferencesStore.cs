@@ -111,11 +111,17 @@ public sealed class PreferencesStore
         if (!File.Exists(_path)) return;
         try
         {
-            var data = JsonSerializer.Deserialize<FileModel>(File.ReadAllBytes(_path), _jsonOptions)
+            var data = JsonSerializer.Deserialize<FileModel>(SafeFile.ReadAllBytes(_path), _jsonOptions)
                        ?? throw new JsonException("empty document");
             _ints = data.Ints ?? new();
             _floats = data.Floats ?? new();
             _strings = data.Strings ?? new();
+            // A hand-edited null would come back from GetString as null instead of the caller's default.
+            foreach (var key in _strings.Where(p => p.Value is null).Select(p => p.Key).ToArray())
+            {
+                _strings.Remove(key);
+                EngineLog.Error($"PreferencesStore.Load: {_path} holds null for the string \"{key}\"; it reads as its default");
+            }
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -53,6 +53,17 @@ public static class SafeFile
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
 
     /// <summary>
+    /// Whether the entry at <paramref name="path"/> reports no length: an empty file, or a named pipe or a device
+    /// put where a file should be. Opening one of those waits for a writer that never comes, so readers of files
+    /// from outside ask this first and treat such an entry as holding nothing.
+    /// </summary>
+    /// <exception cref="IOException">The entry does not exist or cannot be examined.</exception>
+    public static bool IsEmpty(string path) => new FileInfo(path).Length == 0;
+
+    /// <summary>The bytes of the file; an entry that <see cref="IsEmpty"/> reads as no bytes without being opened.</summary>
+    public static byte[] ReadAllBytes(string path) => IsEmpty(path) ? [] : File.ReadAllBytes(path);
+
+    /// <summary>
     /// Keeps a copy of a file that could not be read beside it as "name.bad" (numbered when one exists) and
     /// returns the copy's path. A damaged file that stays on disk is met again at every start: when one of
     /// the copies already holds the same bytes, that copy is the answer and no new one is made.
@@ -68,8 +79,8 @@ public static class SafeFile
                 if (SameContent(path, target)) return target;
                 target = $"{path}.bad{i}";
             }
-            // An empty entry may be a pipe or a device, which opening would block on; there is nothing to copy anyway.
-            if (new FileInfo(path).Length == 0) File.WriteAllBytes(target, []);
+            // There is nothing to copy from an empty entry, which may be a pipe or a device that opening would block on.
+            if (IsEmpty(path)) File.WriteAllBytes(target, []);
             else File.Copy(path, target);
             return target;
         }

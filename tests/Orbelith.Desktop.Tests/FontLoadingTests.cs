@@ -1,3 +1,4 @@
+using Orbelith.Tests;
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
 
@@ -38,6 +39,28 @@ public sealed class FontLoadingTests
             Assert.True(regularOnly.IsLoaded);
             Assert.NotNull(regularOnly.Get(14, true));
             Assert.Equal(7, host.Engine.LogOutput.Count(LogKind.Error));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void A_named_pipe_in_place_of_a_font_file_is_logged_at_once()
+    {
+        using var host = new HeadlessHost();
+        var folder = Directory.CreateTempSubdirectory("orbelith-fonts-").FullName;
+        var fonts = Path.Combine(folder, DesktopFonts.FONTS_FOLDER);
+        Directory.CreateDirectory(fonts);
+        try
+        {
+            if (!NamedPipe.TryMake(Path.Combine(fonts, DesktopFonts.REGULAR_FILE)) || !NamedPipe.TryMake(Path.Combine(fonts, DesktopFonts.BOLD_FILE))) return;
+
+            // The window would never show its first frame.
+            using var loaded = NamedPipe.ReadAtOnce(() => new DesktopFonts(folder), "the fonts");
+            Assert.False(loaded.IsLoaded);
+            Assert.Equal(2, host.Engine.LogOutput.Count(LogKind.Error));
         }
         finally
         {

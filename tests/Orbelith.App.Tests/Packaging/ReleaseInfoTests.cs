@@ -13,6 +13,7 @@ public sealed class ReleaseInfoTests : IDisposable
     [InlineData("""{"Apps":[{"IsDebug":true,"Version":"0.9.0","VersionCode":9}]}""", ReleaseInfo.FALLBACK_VERSION, ReleaseInfo.FALLBACK_VERSION_CODE, "no readable record with IsDebug false")]
     [InlineData("""{"Apps":[{"IsDebug":false,"Version":"1.0 --output /","VersionCode":1}]}""", ReleaseInfo.FALLBACK_VERSION, ReleaseInfo.FALLBACK_VERSION_CODE, "not a version")]
     [InlineData("""{"Apps":[{"IsDebug":false,"Version":"1.70000","VersionCode":1}]}""", ReleaseInfo.FALLBACK_VERSION, ReleaseInfo.FALLBACK_VERSION_CODE, "not a version")]
+    [InlineData("""{"Apps":[{"IsDebug":false,"Version":"1.4.2\n","VersionCode":42}]}""", ReleaseInfo.FALLBACK_VERSION, ReleaseInfo.FALLBACK_VERSION_CODE, "not a version")]
     [InlineData("""{"Apps":[{"IsDebug":false,"Version":"2.0","VersionCode":-3}]}""", ReleaseInfo.FALLBACK_VERSION, ReleaseInfo.FALLBACK_VERSION_CODE, "negative")]
     [InlineData("""{"Apps":[{"IsDebug":false,""", ReleaseInfo.FALLBACK_VERSION, ReleaseInfo.FALLBACK_VERSION_CODE, "no readable record")]
     public void The_release_record_names_the_version_else_a_fallback_says_why(string? records, string version, int code, string? problem)

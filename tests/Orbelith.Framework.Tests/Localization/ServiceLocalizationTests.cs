@@ -175,4 +175,40 @@ public sealed class ServiceLocalizationTests : IDisposable
         Assert.True(keys[0].SetEquals(keys[1]));
         Assert.Contains("collect", keys[0]);
     }
+
+    [Fact]
+    public void Unusable_entries_of_the_language_list_are_left_out_so_the_default_table_stands_in()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "orbelith-languages-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Localization"));
+        File.WriteAllText(Path.Combine(root, "Localization", "English.txt"), ENGLISH);
+        File.WriteAllText(Path.Combine(root, "Localization", "Spanish.txt"), string.Empty);
+        File.WriteAllText(Path.Combine(root, "Localization", "languages.json"), """
+            { "DefaultLanguageId": "English", "Languages": [
+                null,
+                { "Id": "Klingon", "File": "Localization/English" },
+                { "Id": "Russian", "File": "Localization/Russian" },
+                { "Id": "French" },
+                { "Id": "Spanish", "File": "Localization/Spanish" },
+                { "Id": "German", "File": "../../etc/passwd" },
+                { "Id": "English", "File": "Localization/English" } ] }
+            """);
+        try
+        {
+            Start(SystemLanguage.English, saved: "Russian");
+            Log.Logs.Clear();
+            var data = LocalizationsData.Load(new ResourceLoader(root))!;
+
+            Assert.Equal(new[] { SystemLanguage.English }, data.Languages.Select(l => l.Id));
+            Assert.Equal(6, Errors.Count);
+            // The saved Russian has no table: its player reads English, not the keys.
+            ServiceLocalization.Reset();
+            ServiceLocalization.Instance.Init(data);
+            Assert.Equal("PLAY", ServiceLocalization.Instance.GetStrById("play"));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
 }

@@ -296,18 +296,26 @@ public sealed class ServiceLoaderTests : IDisposable
         Assert.Single(good.Images);
     }
 
-    [Fact]
-    public void A_damaged_cache_file_fails_the_request_is_set_aside_and_the_next_request_downloads_again()
+    public static TheoryData<string, string> DamagedCacheFiles => new()
+    {
+        { "cut", "is damaged" },
+        // Read before it is decoded: an empty file stayed in place and failed every later request too.
+        { "empty", "cannot be read (the file is empty)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedCacheFiles))]
+    public void A_damaged_cache_file_fails_the_request_is_set_aside_and_the_next_request_downloads_again(string kind, string error)
     {
         var url = _server.Url("/blue.jpg");
-        var damaged = _blueJpeg[..(_blueJpeg.Length / 2)];
+        var damaged = kind == "cut" ? _blueJpeg[..(_blueJpeg.Length / 2)] : [];
         File.WriteAllBytes(CacheFile(url), damaged);
 
         var outcome = Load(url);
         StepUntil(() => outcome.Ended);
 
         Assert.Equal(1, outcome.Fails);
-        Assert.Contains("cache file of " + url + " is damaged", Assert.Single(Errors()));
+        Assert.Contains("cache file of " + url + " " + error, Assert.Single(Errors()));
         Assert.Equal(0, _server.CountOf("/blue.jpg"));
         Assert.Equal(damaged, File.ReadAllBytes(CacheFile(url) + ".bad"));
         Assert.False(File.Exists(CacheFile(url)));

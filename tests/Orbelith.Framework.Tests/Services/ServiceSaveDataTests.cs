@@ -1,3 +1,4 @@
+using Orbelith.Tests;
 using System.Runtime.Serialization.Formatters.Binary;
 using org.quarnel.framework.debug;
 using org.quarnel.framework.services;
@@ -178,15 +179,11 @@ public sealed class ServiceSaveDataTests : IDisposable
     [Fact]
     public void A_save_path_that_is_a_named_pipe_loads_as_no_record_at_once_and_the_next_save_replaces_it()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         var path = ServiceSaveData.GetPath("User.dat");
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+        if (!NamedPipe.TryMake(path)) return;
         Assert.True(File.Exists(path));
 
-        // Opening a pipe for reading waits for a writer; the load must not.
-        var load = Task.Run(() => ServiceSaveData.Load<SaveTestUser>("User.dat"));
-        Assert.True(load.Wait(TimeSpan.FromSeconds(5)), "the load waited on the pipe");
-        Assert.Null(load.Result);
+        Assert.Null(NamedPipe.ReadAtOnce(() => ServiceSaveData.Load<SaveTestUser>("User.dat"), "the load"));
         Assert.Contains("ServiceSaveData.Load", Assert.Single(ErrorLines()));
 
         Assert.True(ServiceSaveData.Save(SampleUser(), "User.dat"));
@@ -234,13 +231,19 @@ public sealed class ServiceSaveDataTests : IDisposable
     }
 
     [Fact]
-    public void An_absent_or_undecodable_image_loads_as_null_with_an_error()
+    public void An_absent_undecodable_or_piped_image_loads_as_null_at_once_with_an_error()
     {
         Assert.Null(ServiceSaveData.LoadTexture("missing.jpg"));
         File.WriteAllBytes(ServiceSaveData.GetPath("bad.jpg"), [0xFF, 0xD8, 0xFF, 0xE0, 1, 2, 3]);
         Assert.Null(ServiceSaveData.LoadTexture("bad.jpg"));
+        var expected = 2;
+        if (NamedPipe.TryMake(ServiceSaveData.GetPath("pipe.jpg")))
+        {
+            Assert.Null(NamedPipe.ReadAtOnce(() => ServiceSaveData.LoadTexture("pipe.jpg"), "the load"));
+            expected++;
+        }
         var errors = ErrorLines();
-        Assert.Equal(2, errors.Length);
+        Assert.Equal(expected, errors.Length);
         Assert.All(errors, e => Assert.Contains("ServiceSaveData.LoadTexture", e));
     }
 }

@@ -28,6 +28,8 @@ public sealed class ProgressContentTests : ProgressFixture
     [InlineData("""{ "Skins": [ { "Name": "1", "Look": { "Head": "pink" } } ] }""", "1")]
     [InlineData("""{ "Skins": [] }""", "1")]
     [InlineData("""{ "Skins": [ { "Name": "2" }, null, { "Name": "" }, { "Name": "2", "Price": 9 }, { "Name": "3", "Look": null } ] }""", "2 3")]
+    // Buying at a price below zero paid the player: the price reads as free.
+    [InlineData("""{ "Skins": [ { "Name": "1" }, { "Name": "2", "Price": -500 } ] }""", "1 2")]
     public void A_damaged_skins_catalogue_is_logged_and_what_can_be_used_of_it_is(string json, string expectedNames)
     {
         var folder = Path.Combine(DataPath, "content");
@@ -38,6 +40,7 @@ public sealed class ProgressContentTests : ProgressFixture
 
         Assert.Equal(expectedNames, string.Join(" ", skins.Select(s => s.Name)));
         Assert.All(skins, s => Assert.NotNull(s.Look.Extras));
+        Assert.All(skins, s => Assert.True(s.Price >= 0, $"skin {s.Name} costs {s.Price}"));
         Assert.NotEmpty(Host.Engine.LogOutput.History.Where(m => m.Kind == LogKind.Error));
     }
 

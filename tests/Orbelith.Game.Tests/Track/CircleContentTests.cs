@@ -192,4 +192,42 @@ public class CircleContentTests
             Directory.Delete(temp, true);
         }
     }
+
+    public static TheoryData<string, string> FarOrHugeParts => new()
+    {
+        { "Walls.0.Blocks+{\"X\": 5, \"Length\": 3e38}", "wall 0 has a bad block" },
+        { "Walls.0.Blocks+{\"X\": 5, \"Length\": 201}", "wall 0 has a bad block" },
+        { "Walls.0.Jumpers+1e30", "wall 0 has a bad jump pad" },
+        { "Walls.0.Sliders+{\"X\": 3e38, \"Width\": 1}", "wall 0 has a bad slide block" },
+        { "Walls.0.Sliders+{\"X\": 5, \"Width\": 3e38}", "wall 0 has a bad slide block" },
+        { "Coins+[3e38, 0, -3e38]", "a coin position is not three numbers within ±100" },
+        { "Paths.0+[0, 101, 0]", "path 0 has a point that is not three numbers within ±100" },
+    };
+
+    // One such body made the physics refuse it on every step, so nothing of the scene moved or collided any more.
+    [Theory]
+    [MemberData(nameof(FarOrHugeParts))]
+    public void A_circle_with_a_part_far_away_or_huge_is_refused_by_name(string addition, string problem)
+    {
+        var temp = Path.Combine(Path.GetTempPath(), "orbelith-circles-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(temp, "Circles"));
+        try
+        {
+            var doc = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(_repoContent, "Circles", "20.json")))!;
+            var (where, value) = (addition[..addition.IndexOf('+')], addition[(addition.IndexOf('+') + 1)..]);
+            var target = doc;
+            foreach (var step in where.Split('.')) target = int.TryParse(step, out var index) ? target[index]! : target[step]!;
+            target.AsArray().Add(System.Text.Json.Nodes.JsonNode.Parse(value));
+            File.WriteAllText(Path.Combine(temp, "Circles", "far.json"), doc.ToJsonString());
+            using var host = new HeadlessHost();
+
+            Assert.Null(CircleLibrary.LoadData("far", new ResourceLoader(temp)));
+            var error = Assert.Single(host.Engine.LogOutput.History, m => m.Kind == LogKind.Error).Text;
+            Assert.Equal("CircleLibrary.Load: circle 'Circles/far' cannot be built: " + problem, error);
+        }
+        finally
+        {
+            Directory.Delete(temp, true);
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using Orbelith.Tests;
 using org.quarnel.platform;
 using org.quarnel.platform.content;
 
@@ -49,5 +50,44 @@ public sealed class ResourceLoaderTests : IDisposable
         Assert.StartsWith("ResourceLoader.LoadJson: ", error);
         Assert.Contains(reason, error);
         if (name.Length > 0) Assert.Contains(name, error);
+    }
+
+    [Fact]
+    public void A_named_pipe_in_place_of_a_content_file_reads_as_empty_at_once()
+    {
+        using var host = new HeadlessHost();
+        if (!NamedPipe.TryMake(Path.Combine(_root, "content", "Circles", "pipe.json"))) return;
+
+        var (json, text, bytes) = NamedPipe.ReadAtOnce(
+            () => (Loader.LoadJson<Sample>("Circles/pipe"), Loader.LoadText("Circles/pipe.json"), Loader.LoadBytes("Circles/pipe.json")), "a read");
+        Assert.Null(json);
+        Assert.Equal(string.Empty, text);
+        Assert.Empty(bytes!);
+        var error = Assert.Single(host.Engine.LogOutput.History, m => m.Kind == LogKind.Error).Text;
+        Assert.Contains("'Circles/pipe'", error);
+        Assert.Contains("empty", error);
+    }
+
+    private sealed record Painted(Color Color);
+
+    [Theory]
+    [InlineData("\"#ff8800\"", "#ff8800ff")]
+    [InlineData("\"#f80\"", "#ff8800ff")]
+    [InlineData("\"ff880080\"", "#ff880080")]
+    [InlineData("\"#ff00ff  \"", null)]
+    [InlineData("\"  ff00ff\"", null)]
+    [InlineData("\"#gg0000\"", null)]
+    [InlineData("\"#ff8800ff00\"", null)]
+    [InlineData("16711680", null)]
+    [InlineData("null", null)]
+    public void Colours_are_hex_text_and_anything_else_is_an_error_not_another_colour(string json, string? expected)
+    {
+        using var host = new HeadlessHost();
+        File.WriteAllText(Path.Combine(_root, "content", "painted.json"), "{ \"Color\": " + json + " }");
+
+        var painted = Loader.LoadJson<Painted>("painted");
+
+        Assert.Equal(expected, painted?.Color.ToHex());
+        Assert.Equal(expected is null ? 1 : 0, host.Engine.LogOutput.Count(LogKind.Error));
     }
 }
