@@ -22,12 +22,14 @@ public class UserData
 
     public void SetControl(int value) => Control = value;
 
-    public void IncCoins(int count) => Coins += count;
+    /// <summary>Held inside the int range: an edited save near its end must not wrap round to a negative balance.</summary>
+    public void IncCoins(int count) => Coins = (int)Math.Clamp((long)Coins + count, int.MinValue, int.MaxValue);
 
     /// <summary>Keys never rise above <see cref="MAX_COUNT_KEYS"/>; there is no lower bound.</summary>
     public void IncKeys(int count) => Keys = Math.Min(Keys + count, MAX_COUNT_KEYS);
 
-    public void IncLevel() => Level++;
+    /// <summary>Stops at the largest level rather than wrapping round to a negative one.</summary>
+    public void IncLevel() => Level = Level == int.MaxValue ? Level : Level + 1;
 
     public void SetLevel(int level) => Level = level;
 

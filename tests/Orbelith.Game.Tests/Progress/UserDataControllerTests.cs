@@ -74,6 +74,17 @@ public sealed class UserDataControllerTests : ProgressFixture
     }
 
     [Fact]
+    public void Coins_and_levels_stop_at_the_ends_of_their_range_instead_of_wrapping()
+    {
+        var record = new UserData { Coins = int.MaxValue - 5, Level = int.MaxValue };
+        record.IncCoins(100);
+        record.IncLevel();
+        Assert.Equal((int.MaxValue, int.MaxValue), (record.Coins, record.Level));
+        record.IncCoins(-30);
+        Assert.Equal(int.MaxValue - 30, record.Coins);
+    }
+
+    [Fact]
     public void IncKeys_of_zero_writes_logs_and_announces_nothing()
     {
         Users.Init();
