@@ -250,7 +250,17 @@ public sealed partial class PhysicsWorld
                 var body = _dirtyBodies[i];
                 body.ShapesDirty = false;
                 if (body.Removed) continue;
-                RebuildShapes(body);
+                try
+                {
+                    RebuildShapes(body);
+                }
+                catch (ArgumentException ex)
+                {
+                    // Jitter2 refuses a shape too large for its tree; left in, the refusal would repeat every step and
+                    // stop the physics of the whole scene. The body goes on without shapes until it changes again.
+                    DropShapes(body);
+                    EngineLog.Error($"PhysicsWorld.Flush: '{body.Owner.GameObject.Name}' cannot be simulated ({ex.Message}); its colliders are left out");
+                }
                 if (!body.IsStatic) _jointsDirty = true;
             }
             _dirtyBodies.Clear();
@@ -258,16 +268,22 @@ public sealed partial class PhysicsWorld
         if (_jointsDirty) BuildJoints();
     }
 
-    private void RebuildShapes(PhysicsBody body)
+    private void DropShapes(PhysicsBody body)
     {
-        var jb = body.Jitter;
-        RememberContacts(jb);
         foreach (var c in body.Colliders)
         {
             if (c.Shape is not null) _byShape.Remove(c.Shape.ShapeId);
             c.Shape = null;
         }
-        jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        _rawShapes.Clear();
+        body.Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
+    }
+
+    private void RebuildShapes(PhysicsBody body)
+    {
+        var jb = body.Jitter;
+        RememberContacts(jb);
+        DropShapes(body);
 
         var owner = body.Owner;
         var ownerPos = owner.Position;
