@@ -12,8 +12,8 @@ namespace org.quarnel.platform.desktop;
 /// Draws the main camera's view of the scene: mesh renderers lit by one directional light and the ambient
 /// light and fogged linearly, then line strips and particles. Meshes are drawn in batches of one material and
 /// one mesh, so each batch sets its material and buffers once. A run of small opaque meshes in one material (a
-/// ragdoll's limbs, a row of boxes) is carried into the world on the CPU and drawn in one call: here a draw call
-/// costs far more than transforming a few hundred vertices. Nothing is allocated per frame once the arrays
+/// ragdoll's limbs, a row of boxes) is carried into the world on the CPU and drawn in one call: each draw has a
+/// fixed cost in the driver, and a few hundred vertices cost less to carry than that. Nothing is allocated per frame once the arrays
 /// have grown to the scene's size.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
