@@ -2,7 +2,6 @@ using System.Numerics;
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
 using org.quarnel.platform.rendering;
-using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Orbelith.Desktop.Tests;
 
@@ -77,17 +76,17 @@ public sealed class MeshBatchingWindowTests : IClassFixture<MeshBatchingWindow>
     public void Small_meshes_of_one_material_are_one_draw_and_look_as_when_drawn_one_by_one()
     {
         _window.Frames(2);
-        var (batched, batchedCalls, single, singleCalls, warmBytes) = _window.OnWindow(() =>
+        var single = new ScreenCapture();
+        var batched = new ScreenCapture();
+        var (singleCalls, batchedCalls, warmBytes) = _window.OnWindow(() =>
         {
             var device = _window.Host.GraphicsDevice;
             using var textures = new TextureCache(device);
             using var renderer = new SceneRenderer(device, textures);
-            var pixels = new XnaColor[MeshBatchingWindow.WIDTH * MeshBatchingWindow.HEIGHT];
             // One by one first, from a fresh renderer: its effect starts on another technique than the meshes need.
             renderer.Batching = false;
             renderer.Draw(_window.Engine);
-            device.GetBackBufferData(pixels);
-            var singlePixels = (XnaColor[])pixels.Clone();
+            single.Capture(device);
             var calls = renderer.DrawCalls;
 
             renderer.Batching = true;
@@ -96,43 +95,31 @@ public sealed class MeshBatchingWindowTests : IClassFixture<MeshBatchingWindow>
             var before = GC.GetAllocatedBytesForCurrentThread();
             renderer.Draw(_window.Engine);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            device.GetBackBufferData(pixels);
-            return (pixels, renderer.DrawCalls, singlePixels, calls, bytes);
+            batched.Capture(device);
+            return (calls, renderer.DrawCalls, bytes);
         });
         Directory.CreateDirectory(_shots);
-        Save(batched, "batched.png");
-        Save(single, "single.png");
+        Assert.True(single.SavePng(Path.Combine(_shots, "single.png")));
+        Assert.True(batched.SavePng(Path.Combine(_shots, "batched.png")));
 
         // Red and checked: one draw each; the large sphere and the see-through box: one each, as before.
         Assert.Equal(2 + 2, batchedCalls);
         Assert.Equal(MeshBatchingWindow.SMALL_MESHES + 2, singleCalls);
         Assert.Equal(0, warmBytes);
 
-        var background = batched[0];
+        var a = batched.Pixels;
+        var b = single.Pixels;
+        var background = a[0];
         int drawn = 0, off = 0, maxDiff = 0;
-        for (var i = 0; i < batched.Length; i++)
+        for (var i = 0; i < a.Length; i++)
         {
-            if (batched[i] != background) drawn++;
-            var diff = Math.Max(Math.Abs(batched[i].R - single[i].R), Math.Max(Math.Abs(batched[i].G - single[i].G), Math.Abs(batched[i].B - single[i].B)));
+            if (a[i] != background) drawn++;
+            var diff = Math.Max(Math.Abs(a[i].R - b[i].R), Math.Max(Math.Abs(a[i].G - b[i].G), Math.Abs(a[i].B - b[i].B)));
             maxDiff = Math.Max(maxDiff, diff);
             if (diff > 3) off++;
         }
-        Assert.True(drawn > batched.Length / 10, $"only {drawn} pixels of the scene drawn");
+        Assert.True(drawn > a.Length / 10, $"only {drawn} pixels of the scene drawn");
         // Transforming on the CPU rounds differently from the GPU: a few edge pixels may tip to the other side.
         Assert.True(off <= 50, $"{off} pixels differ by more than 3/255 (largest {maxDiff}/255)");
-    }
-
-    private static void Save(XnaColor[] pixels, string name)
-    {
-        var rgba = new byte[pixels.Length * 4];
-        for (var i = 0; i < pixels.Length; i++)
-        {
-            rgba[i * 4] = pixels[i].R;
-            rgba[i * 4 + 1] = pixels[i].G;
-            rgba[i * 4 + 2] = pixels[i].B;
-            rgba[i * 4 + 3] = 255;
-        }
-        using var stream = File.Create(Path.Combine(_shots, name));
-        new StbImageWriteSharp.ImageWriter().WritePng(rgba, MeshBatchingWindow.WIDTH, MeshBatchingWindow.HEIGHT, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
     }
 }
