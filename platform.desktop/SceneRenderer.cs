@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework.Graphics;
 using org.quarnel.platform.rendering;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 
 namespace org.quarnel.platform.desktop;
@@ -10,11 +11,18 @@ namespace org.quarnel.platform.desktop;
 /// <summary>
 /// Draws the main camera's view of the scene: mesh renderers lit by one directional light and the ambient
 /// light and fogged linearly, then line strips and particles. Meshes are drawn in batches of one material and
-/// one mesh, so each batch sets its material and buffers once. Nothing is allocated per frame once the arrays
+/// one mesh, so each batch sets its material and buffers once. A run of small opaque meshes in one material (a
+/// ragdoll's limbs, a row of boxes) is carried into the world on the CPU and drawn in one call: each draw has a
+/// fixed cost in the driver, and a few hundred vertices cost less to carry than that. Nothing is allocated per frame once the arrays
 /// have grown to the scene's size.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
+    /// <summary>Meshes with at most this many vertices are drawn together with their neighbours of the same material.</summary>
+    public const int MAX_BATCHED_MESH_VERTICES = 300;
+    // One draw's indices are 16-bit.
+    private const int MAX_BATCH_VERTICES = ushort.MaxValue + 1;
+
     private static readonly Material _defaultMaterial = new("Default", new Color(0.8f, 0.8f, 0.8f));
     // A cached delegate: Array.Sort with an IComparer wraps it in a new delegate on every call.
     private static readonly Comparison<DrawItem> _byKey = static (x, y) => x.Key.CompareTo(y.Key);
@@ -27,6 +35,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<Material, int> _materialIds = new(ReferenceEqualityComparer.Instance);
     private DrawItem[] _items = new DrawItem[256];
     private VertexPositionColor[] _strip = new VertexPositionColor[1024];
+    private VertexPositionNormalTexture[] _batchVertices = new VertexPositionNormalTexture[2048];
+    private short[] _batchIndices = new short[4096];
     private int _itemCount;
     // One frustum, its planes refreshed from the camera each frame: no allocation per frame.
     private readonly Microsoft.Xna.Framework.BoundingFrustum _frustum = new(XnaMatrix.Identity);
@@ -42,8 +52,11 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Mesh draws issued by the last frame.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Material or mesh switches in the last frame.</summary>
+    /// <summary>Material or mesh switches in the last frame (a batch of small meshes switches to its own buffers once).</summary>
     public int Batches { get; private set; }
+
+    /// <summary>Whether runs of small meshes are drawn as one; off, every mesh is its own draw (tests compare the two).</summary>
+    internal bool Batching { get; set; } = true;
 
     /// <summary>Clears to the camera's background and draws its view; with no camera the picture is black.</summary>
     public void Draw(Engine engine)
@@ -180,8 +193,7 @@ internal sealed class SceneRenderer : IDisposable
         _device.BlendState = BlendState.Opaque;
         Material? material = null;
         GpuMesh? mesh = null;
-        var pass = _meshEffect.CurrentTechnique.Passes[0];
-        for (var i = 0; i < _itemCount; i++)
+        for (var i = 0; i < _itemCount;)
         {
             ref var item = ref _items[i];
             if (!ReferenceEquals(item.Material, material))
@@ -189,6 +201,15 @@ internal sealed class SceneRenderer : IDisposable
                 material = item.Material;
                 ApplyMaterial(material);
                 Batches++;
+            }
+            var end = Batching ? BatchEnd(i) : i + 1;
+            if (end - i > 1)
+            {
+                DrawBatch(i, end);
+                // The user draw unbinds the mesh buffers: the next mesh sets its own again.
+                mesh = null;
+                i = end;
+                continue;
             }
             if (!ReferenceEquals(item.Mesh, mesh))
             {
@@ -198,12 +219,106 @@ internal sealed class SceneRenderer : IDisposable
                 Batches++;
             }
             _meshEffect.World = XnaConvert.ToXna(item.World);
-            pass.Apply();
+            ApplyMeshPass();
             _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, item.SubMesh.IndexStart, item.SubMesh.IndexCount / 3);
             DrawCalls++;
+            i++;
         }
         // The last items keep references to engine objects alive otherwise.
         Array.Clear(_items, 0, _itemCount);
+    }
+
+    // The effect picks its technique from its settings (lit, textured, fogged): a pass kept from before a material
+    // change would draw every later mesh with the old technique's shaders, once the change had been applied.
+    private void ApplyMeshPass() => _meshEffect.CurrentTechnique.Passes[0].Apply();
+
+    /// <summary>The end of the run of small opaque items of one material that starts at <paramref name="start"/>.</summary>
+    private int BatchEnd(int start)
+    {
+        if (!Batchable(_items[start])) return start + 1;
+        var material = _items[start].Material;
+        var end = start + 1;
+        while (end < _itemCount && ReferenceEquals(_items[end].Material, material) && Batchable(_items[end])) end++;
+        return end;
+    }
+
+    // Transparent items stay one draw each: they blend over what is behind them, in the order they were sorted.
+    private static bool Batchable(in DrawItem item) =>
+        item.Material.Color.A >= 1f && item.Mesh.Mesh.VertexCount <= MAX_BATCHED_MESH_VERTICES;
+
+    /// <summary>Draws items [start, end) of one material as few draws as the 16-bit indices allow.</summary>
+    private void DrawBatch(int start, int end)
+    {
+        _meshEffect.World = XnaMatrix.Identity;
+        ApplyMeshPass();
+        Batches++;
+        var vertexCount = 0;
+        var indexCount = 0;
+        for (var i = start; i < end; i++)
+        {
+            ref readonly var item = ref _items[i];
+            if (vertexCount + item.Mesh.Mesh.VertexCount > MAX_BATCH_VERTICES)
+            {
+                FlushBatch(vertexCount, indexCount);
+                vertexCount = 0;
+                indexCount = 0;
+            }
+            AppendToBatch(item, ref vertexCount, ref indexCount);
+        }
+        FlushBatch(vertexCount, indexCount);
+    }
+
+    private void FlushBatch(int vertexCount, int indexCount)
+    {
+        if (indexCount == 0) return;
+        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _batchVertices, 0, vertexCount, _batchIndices, 0, indexCount / 3);
+        DrawCalls++;
+    }
+
+    /// <summary>
+    /// Adds the item's vertices carried into the world and its sub-mesh's indices. Normals go by the inverse
+    /// transpose of the world matrix, as the effect would carry them, so a stretched mesh is lit as before.
+    /// </summary>
+    private void AppendToBatch(in DrawItem item, ref int vertexCount, ref int indexCount)
+    {
+        var mesh = item.Mesh.Mesh;
+        var positions = mesh.VertexSpan;
+        var normals = mesh.NormalSpan;
+        var uvs = mesh.UvSpan;
+        var indices = mesh.IndexSpan;
+        var subMesh = item.SubMesh;
+        EnsureBatch(vertexCount + positions.Length, indexCount + subMesh.IndexCount);
+
+        ref readonly var w = ref item.World;
+        var x = new Vector3(w.M11, w.M12, w.M13);
+        var y = new Vector3(w.M21, w.M22, w.M23);
+        var z = new Vector3(w.M31, w.M32, w.M33);
+        // The cofactors are the inverse transpose times the determinant; only its sign matters once the normal
+        // is renormalised, and a mirrored mesh would otherwise be lit from behind. A flattened one (determinant
+        // 0) keeps its normals unflipped rather than becoming NaN.
+        var sign = Vector3.Dot(x, Vector3.Cross(y, z)) < 0f ? -1f : 1f;
+        var nx = Vector3.Cross(y, z) * sign;
+        var ny = Vector3.Cross(z, x) * sign;
+        var nz = Vector3.Cross(x, y) * sign;
+        for (var v = 0; v < positions.Length; v++)
+        {
+            var p = Vector3.Transform(positions[v], w);
+            var source = normals[v];
+            var n = source.X * nx + source.Y * ny + source.Z * nz;
+            var length = n.Length();
+            if (length > 1e-20f) n /= length;
+            _batchVertices[vertexCount + v] = new VertexPositionNormalTexture(XnaConvert.ToXna(p), XnaConvert.ToXna(n), new XnaVector2(uvs[v].X, uvs[v].Y));
+        }
+        var last = subMesh.IndexStart + subMesh.IndexCount;
+        // Indices above short.MaxValue wrap to negative here and are read back as unsigned 16-bit.
+        for (var k = subMesh.IndexStart; k < last; k++) _batchIndices[indexCount++] = unchecked((short)(vertexCount + indices[k]));
+        vertexCount += positions.Length;
+    }
+
+    private void EnsureBatch(int vertices, int indices)
+    {
+        if (_batchVertices.Length < vertices) Array.Resize(ref _batchVertices, Math.Max(vertices, _batchVertices.Length * 2));
+        if (_batchIndices.Length < indices) Array.Resize(ref _batchIndices, Math.Max(indices, _batchIndices.Length * 2));
     }
 
     private void ApplyMaterial(Material material)

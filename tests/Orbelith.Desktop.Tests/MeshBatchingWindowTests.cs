@@ -1,0 +1,125 @@
+using System.Numerics;
+using org.quarnel.platform;
+using org.quarnel.platform.desktop;
+using org.quarnel.platform.rendering;
+
+namespace Orbelith.Desktop.Tests;
+
+/// <summary>
+/// Rows of small boxes and spheres in two materials (one textured) under fog and two lights, some of them
+/// rotated, stretched on one axis or mirrored; beside them a large sphere and a see-through box, which are drawn
+/// one by one whatever happens.
+/// </summary>
+public sealed class MeshBatchingWindow : SceneWindow
+{
+    public const string NAME = "MeshBatching";
+    public const int SMALL_MESHES = 40;
+
+    public MeshBatchingWindow() : base(engine => engine.Scenes.AddToBuild(NAME, _ => Build()), NAME) { }
+
+    private static void Build()
+    {
+        var settings = RenderRegistry.Current.ActiveSettings;
+        settings.Fog = true;
+        settings.FogColor = new Color(0.55f, 0.6f, 0.7f);
+        settings.FogStartDistance = 8f;
+        settings.FogEndDistance = 30f;
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        cameraObject.Transform.Position = new Vector3(0f, 9f, -14f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 4f));
+        cameraObject.AddComponent<Camera>().BackgroundColor = new Color(0.1f, 0.1f, 0.15f);
+        new GameObject("Sun") { Transform = { EulerAngles = new Vector3(50f, 30f, 0f) } }.AddComponent<Light>();
+        // A second light from the front, as the skins view adds one.
+        var front = new GameObject("Front") { Transform = { EulerAngles = new Vector3(10f, 180f, 0f) } }.AddComponent<Light>();
+        front.Color = new Color(1f, 0.9f, 0.8f);
+        front.Intensity = 0.5f;
+
+        var checker = new Texture2D(8, 8);
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 8; x++) checker.SetPixel(x, y, (x + y) % 2 == 0 ? Color.White : new Color(0.3f, 0.5f, 0.9f));
+        var red = new Material("Red", new Color(0.9f, 0.25f, 0.2f));
+        var checkered = new Material("Checked", Color.White) { MainTexture = checker };
+        var sphere = Mesh.CreateSphere(0.5f, 12, 8);
+        for (var i = 0; i < SMALL_MESHES; i++)
+        {
+            var go = new GameObject("Small " + i);
+            go.Transform.Position = new Vector3((i % 8 - 3.5f) * 1.6f, 0.5f, (i / 8) * 2.2f);
+            // Every third one turned, every fourth stretched on one axis, one mirrored: their normals are not the mesh's.
+            if (i % 3 == 0) go.Transform.EulerAngles = new Vector3(25f + i, 40f + 7f * i, 15f);
+            if (i % 4 == 1) go.Transform.LocalScale = new Vector3(1.8f, 0.5f, 1.1f);
+            if (i == 10) go.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+            go.AddComponent<MeshFilter>().Mesh = i % 2 == 0 ? Mesh.Box : sphere;
+            go.AddComponent<MeshRenderer>().Material = i % 5 < 2 ? red : checkered;
+        }
+        var big = new GameObject("Big");
+        big.Transform.Position = new Vector3(0f, 2.5f, 12f);
+        big.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        big.AddComponent<MeshFilter>().Mesh = Mesh.CreateSphere(1f, 32, 24);
+        big.AddComponent<MeshRenderer>().Material = new Material("Grey", new Color(0.7f, 0.7f, 0.7f));
+        var glass = new GameObject("Glass");
+        glass.Transform.Position = new Vector3(0f, 1f, 1f);
+        glass.Transform.LocalScale = new Vector3(9f, 2f, 0.2f);
+        glass.AddComponent<MeshFilter>().Mesh = Mesh.Box;
+        glass.AddComponent<MeshRenderer>().Material = new Material("Glass", new Color(0.6f, 0.9f, 1f, 0.4f));
+    }
+}
+
+public sealed class MeshBatchingWindowTests : IClassFixture<MeshBatchingWindow>
+{
+    private static readonly string _shots = Path.Combine(Path.GetTempPath(), "orbelith-batching");
+
+    private readonly MeshBatchingWindow _window;
+
+    public MeshBatchingWindowTests(MeshBatchingWindow window) => _window = window;
+
+    [DesktopFact]
+    public void Small_meshes_of_one_material_are_one_draw_and_look_as_when_drawn_one_by_one()
+    {
+        _window.Frames(2);
+        var single = new ScreenCapture();
+        var batched = new ScreenCapture();
+        var (singleCalls, batchedCalls, warmBytes) = _window.OnWindow(() =>
+        {
+            var device = _window.Host.GraphicsDevice;
+            using var textures = new TextureCache(device);
+            using var renderer = new SceneRenderer(device, textures);
+            // One by one first, from a fresh renderer: its effect starts on another technique than the meshes need.
+            renderer.Batching = false;
+            renderer.Draw(_window.Engine);
+            single.Capture(device);
+            var calls = renderer.DrawCalls;
+
+            renderer.Batching = true;
+            renderer.Draw(_window.Engine);
+            renderer.Draw(_window.Engine);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            renderer.Draw(_window.Engine);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            batched.Capture(device);
+            return (calls, renderer.DrawCalls, bytes);
+        });
+        Directory.CreateDirectory(_shots);
+        Assert.True(single.SavePng(Path.Combine(_shots, "single.png")));
+        Assert.True(batched.SavePng(Path.Combine(_shots, "batched.png")));
+
+        // Red and checked: one draw each; the large sphere and the see-through box: one each, as before.
+        Assert.Equal(2 + 2, batchedCalls);
+        Assert.Equal(MeshBatchingWindow.SMALL_MESHES + 2, singleCalls);
+        Assert.Equal(0, warmBytes);
+
+        var a = batched.Pixels;
+        var b = single.Pixels;
+        var background = a[0];
+        int drawn = 0, off = 0, maxDiff = 0;
+        for (var i = 0; i < a.Length; i++)
+        {
+            if (a[i] != background) drawn++;
+            var diff = Math.Max(Math.Abs(a[i].R - b[i].R), Math.Max(Math.Abs(a[i].G - b[i].G), Math.Abs(a[i].B - b[i].B)));
+            maxDiff = Math.Max(maxDiff, diff);
+            if (diff > 3) off++;
+        }
+        Assert.True(drawn > a.Length / 10, $"only {drawn} pixels of the scene drawn");
+        // Transforming on the CPU rounds differently from the GPU: a few edge pixels may tip to the other side.
+        Assert.True(off <= 50, $"{off} pixels differ by more than 3/255 (largest {maxDiff}/255)");
+    }
+}
