@@ -61,31 +61,15 @@ public static class TweenCoroutine
         => new ValueTween(callback, callbackEnd).Restart(fromValue, toValue, duration, delay);
 
     /// <summary>
-    /// The timing every tween shares. <paramref name="begin"/> runs once the delay is over, reads the start value
-    /// and returns what applies a progress from 0 to 1; <paramref name="end"/> applies the exact target, which a
-    /// progress of 1 need not reach in floating point.
+    /// The timing every tween shares, that of <see cref="ValueTween"/> over a progress from 0 to 1.
+    /// <paramref name="begin"/> runs once the delay is over, reads the start value and returns what applies a
+    /// progress; <paramref name="end"/> applies the exact target, which a progress of 1 need not reach in floating
+    /// point (it runs right after the progress of 1, in the same frame).
     /// </summary>
     private static IEnumerator Run(float duration, float delay, Func<Action<float>> begin, Action end)
     {
-        if (delay > 0f) yield return new WaitForSeconds(delay);
-        var elapsed = 0f;
-        var apply = begin();
-        var progress = Progress(elapsed, duration);
-        while (true)
-        {
-            apply(progress);
-            elapsed += Time.DeltaTime;
-            yield return null;
-            while (IsPausedFrame)
-            {
-                apply(progress);
-                yield return null;
-            }
-            if (elapsed > duration) break;
-            progress = Progress(elapsed, duration);
-        }
-        end();
-        yield return null;
+        Action<float>? apply = null;
+        return new ValueTween(t => (apply ??= begin())(t), end).Restart(0f, 1f, duration, delay);
     }
 
     /// <summary>
