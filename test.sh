@@ -42,6 +42,14 @@ if ! dotnet build Orbelith.sln -nologo -v quiet -clp:ErrorsOnly; then
 fi
 
 status=0
+checks_failed=0
+
+# The tree keeps one format (.editorconfig): a change that needs `dotnet format` fails the run.
+say "checking the format (dotnet format --verify-no-changes)"
+if ! dotnet format Orbelith.sln --verify-no-changes -v quiet; then
+  echo "test.sh: files need 'dotnet format Orbelith.sln' (listed above)" >&2
+  checks_failed=$((checks_failed + 1)); status=1
+fi
 
 # The release archive, made once here; the app's tests unpack it and run it without .NET.
 say "packaging the release (./package.sh)"
@@ -70,7 +78,7 @@ for desktop in tests/Orbelith.Desktop.Tests/Orbelith.Desktop.Tests.csproj tests/
 done
 
 # Count from the result files, not from the runner's console output.
-passed=0; failed=0; skipped=0
+passed=0; failed=$checks_failed; skipped=0
 for trx in "$results"/*.trx; do
   [ -f "$trx" ] || continue
   counters=$(grep -o '<Counters [^>]*>' "$trx" | head -n 1)

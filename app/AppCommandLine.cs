@@ -1,6 +1,6 @@
 using System.CommandLine;
-using org.quarnel.platform.content;
 using Orbelith.Authoring;
+using org.quarnel.platform.content;
 
 namespace Orbelith;
 

@@ -1,7 +1,7 @@
+using Orbelith.Showcase;
 using org.quarnel.framework.menus;
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
-using Orbelith.Showcase;
 using org.quarnel.platform.services;
 
 namespace Orbelith;

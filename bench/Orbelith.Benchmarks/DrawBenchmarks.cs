@@ -1,10 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Orbelith.Showcase;
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
 using org.quarnel.platform.rendering;
 using org.quarnel.platform.services;
-using Orbelith.Showcase;
 
 namespace Orbelith.Benchmarks;
 

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Orbelith.Framework.Tests.Menus;
 
 namespace Orbelith.Benchmarks;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using org.quarnel.platform;
 using org.quarnel.platform.physics;
-using Orbelith.Platform.Tests.PhysicsTests;
 
 namespace Orbelith.Benchmarks;
 

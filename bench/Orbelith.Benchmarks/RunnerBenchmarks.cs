@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using org.quarnel.platform;
-using Orbelith.Game.Tests.Player;
 
 namespace Orbelith.Benchmarks;
 

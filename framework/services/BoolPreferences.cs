@@ -1,5 +1,5 @@
-using org.quarnel.platform.storage;
 using org.quarnel.platform;
+using org.quarnel.platform.storage;
 
 /// <summary>Flags in the preferences store, kept as the integer 1 (true) or 0 (false).</summary>
 public static class BoolPreferences

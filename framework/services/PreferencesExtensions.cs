@@ -1,5 +1,5 @@
-using org.quarnel.platform.storage;
 using org.quarnel.platform;
+using org.quarnel.platform.storage;
 
 namespace org.quarnel.framework.extensions;
 

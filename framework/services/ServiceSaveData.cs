@@ -1,9 +1,9 @@
 using org.quarnel.framework.debug;
-using org.quarnel.platform.storage;
 using org.quarnel.platform;
 using org.quarnel.platform.images;
 using org.quarnel.platform.rendering;
 using org.quarnel.platform.serialization;
+using org.quarnel.platform.storage;
 
 namespace org.quarnel.framework.services;
 

@@ -1,5 +1,5 @@
-using org.quarnel.framework.services.sound;
 using org.quarnel.framework;
+using org.quarnel.framework.services.sound;
 using org.quarnel.platform;
 using org.quarnel.platform.audio;
 using org.quarnel.platform.input;

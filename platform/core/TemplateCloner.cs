@@ -109,12 +109,12 @@ internal static class TemplateCloner
             case Delegate d:
                 return RemapDelegate(d, map);
             case Array array:
-            {
-                var copy = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType || NeedsDeepCopy(array.GetType().GetElementType()!))
-                    for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
-                return copy;
-            }
+                {
+                    var copy = (Array)array.Clone();
+                    if (!array.GetType().GetElementType()!.IsValueType || NeedsDeepCopy(array.GetType().GetElementType()!))
+                        for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
+                    return copy;
+                }
         }
         var type = value.GetType();
         if (type.IsValueType) return HoldsReferences(type) ? CopyRecordStruct(value, type, map) : value;

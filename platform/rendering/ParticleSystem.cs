@@ -207,21 +207,21 @@ public sealed class ParticleSystem : Component
         {
             case ParticleShape.Sphere:
             case ParticleShape.Hemisphere:
-            {
-                var d = RandomDirection(random);
-                if (Shape == ParticleShape.Hemisphere) d.Y = MathF.Abs(d.Y);
-                return (d * ShapeRadius * random.Range(0f, 1f), d);
-            }
+                {
+                    var d = RandomDirection(random);
+                    if (Shape == ParticleShape.Hemisphere) d.Y = MathF.Abs(d.Y);
+                    return (d * ShapeRadius * random.Range(0f, 1f), d);
+                }
             case ParticleShape.Cone:
-            {
-                var cosMax = MathF.Cos(Math.Clamp(ConeAngle, 0f, 180f) * Transform.DEG_TO_RAD);
-                var cos = random.Range(cosMax, 1f);
-                var sin = MathF.Sqrt(Math.Max(0f, 1f - cos * cos));
-                var (s, c) = MathF.SinCos(random.Range(0f, 2f * MathF.PI));
-                var r = ShapeRadius * MathF.Sqrt(random.Range(0f, 1f));
-                var (s2, c2) = MathF.SinCos(random.Range(0f, 2f * MathF.PI));
-                return (new Vector3(c2 * r, 0f, s2 * r), new Vector3(sin * c, cos, sin * s));
-            }
+                {
+                    var cosMax = MathF.Cos(Math.Clamp(ConeAngle, 0f, 180f) * Transform.DEG_TO_RAD);
+                    var cos = random.Range(cosMax, 1f);
+                    var sin = MathF.Sqrt(Math.Max(0f, 1f - cos * cos));
+                    var (s, c) = MathF.SinCos(random.Range(0f, 2f * MathF.PI));
+                    var r = ShapeRadius * MathF.Sqrt(random.Range(0f, 1f));
+                    var (s2, c2) = MathF.SinCos(random.Range(0f, 2f * MathF.PI));
+                    return (new Vector3(c2 * r, 0f, s2 * r), new Vector3(sin * c, cos, sin * s));
+                }
             default:
                 return (Vector3.Zero, RandomDirection(random));
         }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Orbelith.Desktop.Tests;
 
 namespace Orbelith.App.Tests;
 

@@ -1,4 +1,3 @@
-using Orbelith.Desktop.Tests;
 
 namespace Orbelith.App.Tests;
 

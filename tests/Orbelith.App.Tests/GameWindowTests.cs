@@ -1,11 +1,10 @@
 using Microsoft.Xna.Framework.Input;
-using Orbelith.Desktop.Tests;
-using Xunit.Abstractions;
 using org.quarnel.framework.scene;
 using org.quarnel.framework.template.game.controllers;
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
 using org.quarnel.platform.rendering;
+using Xunit.Abstractions;
 
 namespace Orbelith.App.Tests;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Input;
-using Orbelith.Desktop.Tests;
-using Xunit.Abstractions;
 using org.quarnel.platform;
 using org.quarnel.platform.rendering;
+using Xunit.Abstractions;
 
 namespace Orbelith.App.Tests;
 

@@ -53,7 +53,8 @@ public sealed class ReleaseArchiveTests : IClassFixture<ReleaseArchive>
         var folder = _archive.GameFolder;
         Assert.Matches(@"^Orbelith-[0-9]+(\.[0-9]+)+-linux-x64$", Path.GetFileName(folder));
         Assert.Equal(Path.GetFileName(folder) + ".tar.gz", Path.GetFileName(_archive.ArchivePath));
-        Assert.True(File.GetUnixFileMode(Path.Combine(folder, "orbelith")).HasFlag(UnixFileMode.UserExecute));
+        if (!OperatingSystem.IsWindows())
+            Assert.True(File.GetUnixFileMode(Path.Combine(folder, "orbelith")).HasFlag(UnixFileMode.UserExecute));
         Assert.True(File.Exists(Path.Combine(folder, "lib", "content", "levels.json")));
         Assert.True(File.Exists(Path.Combine(folder, "lib", "content", "fonts", "DejaVuSans.ttf")));
 

@@ -1,3 +1,4 @@
+using Orbelith.Framework.Tests.Services.Ads;
 using org.quarnel.framework.debug;
 using org.quarnel.framework.items;
 using org.quarnel.framework.services;
@@ -5,7 +6,6 @@ using org.quarnel.framework.test;
 using org.quarnel.platform;
 using org.quarnel.platform.services;
 using org.quarnel.platform.ui;
-using Orbelith.Framework.Tests.Services.Ads;
 
 namespace Orbelith.Framework.Tests.Debug;
 
@@ -63,7 +63,7 @@ public sealed class TestPanelsTests : IDisposable
 
         Assert.Equal([(true, "x3"), (true, "skipLevel"), (false, ""), (false, "")], States(panel.ButtonsReward));
         Assert.Equal([(true, "interstitial"), (false, "")], States(panel.ButtonsInterstitial));
-        Assert.Empty(Log.Logs.Where(l => l.Type == Log.LogType.ERROR));
+        Assert.DoesNotContain(Log.Logs, l => l.Type == Log.LogType.ERROR);
     }
 
     [Fact]

@@ -1,11 +1,11 @@
 using System.Numerics;
+using Orbelith.Framework.Tests.Services.Ads;
 using org.quarnel.framework.extensions;
 using org.quarnel.framework.items;
 using org.quarnel.platform;
 using org.quarnel.platform.input;
 using org.quarnel.platform.services;
 using org.quarnel.platform.ui;
-using Orbelith.Framework.Tests.Services.Ads;
 
 namespace Orbelith.Framework.Tests.Menus;
 

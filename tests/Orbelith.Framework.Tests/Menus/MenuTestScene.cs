@@ -1,8 +1,8 @@
 using org.quarnel.framework;
 using org.quarnel.framework.debug;
-using org.quarnel.framework.test;
 using org.quarnel.framework.template.game.controllers;
 using org.quarnel.framework.template.game.menus;
+using org.quarnel.framework.test;
 using org.quarnel.platform;
 using org.quarnel.platform.animation;
 using org.quarnel.platform.ui;

@@ -178,7 +178,7 @@ public sealed class MenusControllerTests
 
         var menu = s.Menu<BrokenLinksMenu>();
         Assert.True(menu.IsShow);
-        Assert.Equal(new[] { s.Controller.GetLinkMenu<CoinsPanel>() }, menu.LinkMenus);
+        Assert.Equal(new[] { s.Controller.GetLinkMenu<CoinsPanel>()! }, menu.LinkMenus);
         Assert.True(s.Controller.GetLinkMenu<CoinsPanel>()!.IsShow);
         Assert.Contains(s.Errors, e => e.Contains("BaseMenu.AddedLinkMenu no link menu 'Orbelith.Framework.Tests.Menus.MissingMenu' for 'BrokenLinksMenu(Clone)'", StringComparison.Ordinal));
     }

@@ -1,6 +1,6 @@
 using org.quarnel.framework.extensions;
-using org.quarnel.platform.storage;
 using org.quarnel.platform;
+using org.quarnel.platform.storage;
 
 namespace Orbelith.Framework.Tests.Services;
 

@@ -1,4 +1,3 @@
-using Orbelith.Tests;
 using System.Runtime.Serialization.Formatters.Binary;
 using org.quarnel.framework.debug;
 using org.quarnel.framework.services;

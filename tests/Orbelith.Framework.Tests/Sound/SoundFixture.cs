@@ -1,8 +1,8 @@
 using org.quarnel.framework.debug;
-using org.quarnel.framework.test;
 using org.quarnel.framework.scene;
 using org.quarnel.framework.services;
 using org.quarnel.framework.services.sound;
+using org.quarnel.framework.test;
 using org.quarnel.platform;
 using org.quarnel.platform.audio;
 using org.quarnel.platform.services;

@@ -1,8 +1,8 @@
-using org.quarnel.framework.template.game.controllers;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using org.quarnel.framework.scene;
+using org.quarnel.framework.template.game.controllers;
 using org.quarnel.platform;
 using org.quarnel.platform.audio;
 using org.quarnel.platform.input;
@@ -64,7 +64,7 @@ public sealed class GameplayTests
         var events = File.ReadAllLines(Path.Combine(game.DataPath, AnalyticsFile.FILE_NAME))
             .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()).ToArray();
         Assert.Equal(new[] { TrackersController.LOSE_LEVEL, TrackersController.LOSE_CIRCLE, TrackersController.LOSE_LEVEL_CIRCLE }, events);
-        Assert.Equal(game.Gameplay.GetProgress(), (float)game.Gameplay.ResultData[GameplayController.KEY_PROGRESS]);
+        Assert.Equal(game.Gameplay.GetProgress(), (float)game.Gameplay.ResultData[GameplayController.KEY_PROGRESS]!);
         Assert.Equal(3, UserDataController.Instance.Level);
     }
 

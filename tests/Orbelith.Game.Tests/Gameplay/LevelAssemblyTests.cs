@@ -1,9 +1,9 @@
 using System.Numerics;
+using Orbelith.Game.Tests.Track;
 using org.quarnel.platform;
 using org.quarnel.platform.content;
 using org.quarnel.platform.physics;
 using org.quarnel.platform.rendering;
-using Orbelith.Game.Tests.Track;
 
 namespace Orbelith.Game.Tests.Gameplay;
 
@@ -45,7 +45,10 @@ public sealed class LevelAssemblyTests : IDisposable
         var table = new LevelsData
         {
             Levels = Enumerable.Range(1, 10).Select(i => new LevelData { Circles = { i.ToString() } }).ToList(),
-            MinCircleClockwise = 1, MaxCircleClockwise = 20, MinCirclesNotClockwise = 21, MaxCirclesNotClockwise = 40,
+            MinCircleClockwise = 1,
+            MaxCircleClockwise = 20,
+            MinCirclesNotClockwise = 21,
+            MaxCirclesNotClockwise = 40,
         };
         LevelsController.Instance.Init(table);
 

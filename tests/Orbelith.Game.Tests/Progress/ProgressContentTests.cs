@@ -13,7 +13,7 @@ public sealed class ProgressContentTests : ProgressFixture
     {
         var skins = SkinsData.Load(_content).Skins;
 
-        Assert.Empty(Host.Engine.LogOutput.History.Where(m => m.Kind == LogKind.Error));
+        Assert.DoesNotContain(Host.Engine.LogOutput.History, m => m.Kind == LogKind.Error);
         Assert.InRange(skins.Count, 8, 100);
         Assert.Equal(Enumerable.Range(1, skins.Count).Select(i => i.ToString()), skins.Select(s => s.Name));
         Assert.Equal(0, skins[0].Price);
@@ -41,7 +41,7 @@ public sealed class ProgressContentTests : ProgressFixture
         Assert.Equal(expectedNames, string.Join(" ", skins.Select(s => s.Name)));
         Assert.All(skins, s => Assert.NotNull(s.Look.Extras));
         Assert.All(skins, s => Assert.True(s.Price >= 0, $"skin {s.Name} costs {s.Price}"));
-        Assert.NotEmpty(Host.Engine.LogOutput.History.Where(m => m.Kind == LogKind.Error));
+        Assert.Contains(Host.Engine.LogOutput.History, m => m.Kind == LogKind.Error);
     }
 
     /// <summary>WCAG contrast of two colours' relative luminance: 1 for the same, 21 for black on white.</summary>
@@ -58,7 +58,7 @@ public sealed class ProgressContentTests : ProgressFixture
     {
         var locations = LocationsData.Load(_content);
 
-        Assert.Empty(Host.Engine.LogOutput.History.Where(m => m.Kind == LogKind.Error));
+        Assert.DoesNotContain(Host.Engine.LogOutput.History, m => m.Kind == LogKind.Error);
         Assert.InRange(locations.Length, 6, 100);
         Assert.Equal(locations.Length, locations.Select(l => l.Name).Distinct().Count());
         foreach (var location in locations)

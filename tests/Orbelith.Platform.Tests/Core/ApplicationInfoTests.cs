@@ -1,4 +1,3 @@
-using Orbelith.Tests;
 using org.quarnel.platform;
 
 namespace Orbelith.Platform.Tests.Core;

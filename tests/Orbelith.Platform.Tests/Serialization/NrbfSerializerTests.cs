@@ -7,7 +7,13 @@ public class NrbfSerializerTests
 {
     private static ProgressRecord SampleProgress() => new()
     {
-        Coins = 1234, Level = 17, Skin = "ninja", Keys = 2, Control = 1, Sound = false, Scheme = ControlScheme.Buttons,
+        Coins = 1234,
+        Level = 17,
+        Skin = "ninja",
+        Keys = 2,
+        Control = 1,
+        Sound = false,
+        Scheme = ControlScheme.Buttons,
     };
 
     private static void AssertProgress(ProgressRecord expected, ProgressRecord actual)
@@ -24,8 +30,15 @@ public class NrbfSerializerTests
         var shared = new SkinStateRecord("shared", true);
         var r = new EveryShapeRecord
         {
-            B = 200, Sb = -5, S = -30000, Us = 60000, Ui = 4_000_000_000, L = -9_000_000_000_000, Ul = ulong.MaxValue,
-            F = 1.5f, D = Math.PI,
+            B = 200,
+            Sb = -5,
+            S = -30000,
+            Us = 60000,
+            Ui = 4_000_000_000,
+            L = -9_000_000_000_000,
+            Ul = ulong.MaxValue,
+            F = 1.5f,
+            D = Math.PI,
             Ints = [3, -1, int.MaxValue],
             Names = ["a", null, null, "a", "ünïcødé"],
             Schemes = [ControlScheme.Swipe, ControlScheme.None],

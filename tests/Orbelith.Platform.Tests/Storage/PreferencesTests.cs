@@ -1,4 +1,3 @@
-using Orbelith.Tests;
 using org.quarnel.platform;
 using org.quarnel.platform.storage;
 

@@ -1,8 +1,8 @@
 using org.quarnel.framework;
 using org.quarnel.framework.debug;
-using org.quarnel.framework.test;
 using org.quarnel.framework.models;
 using org.quarnel.framework.services;
+using org.quarnel.framework.test;
 using org.quarnel.platform;
 using org.quarnel.platform.input;
 using org.quarnel.platform.services;
@@ -44,30 +44,30 @@ public sealed class AdsFixture : IDisposable
 
     public static AdsData Config(bool banner = true, bool interstitial = true, bool reward = true,
         int startDelay = 0, int delayBetweenAds = 0, bool rewardIsRestartDelay = false) => new()
-    {
-        Banner = new BannerAdData
         {
-            IsAvailable = banner,
-            Ads = { new AdIdData { Name = "banner", IdAndroid = "house-banner-android", IdIOS = "house-banner" } },
-        },
-        Insterstitial = new InterstitialAdData
-        {
-            IsAvailable = interstitial,
-            StartDelay = startDelay,
-            DelayBetweenAds = delayBetweenAds,
-            RewardIsRestartDelay = rewardIsRestartDelay,
-            Ads = { new AdIdData { Name = "interstitial", IdAndroid = "house-interstitial" } },
-        },
-        Reward = new AdData
-        {
-            IsAvailable = reward,
-            Ads =
+            Banner = new BannerAdData
+            {
+                IsAvailable = banner,
+                Ads = { new AdIdData { Name = "banner", IdAndroid = "house-banner-android", IdIOS = "house-banner" } },
+            },
+            Insterstitial = new InterstitialAdData
+            {
+                IsAvailable = interstitial,
+                StartDelay = startDelay,
+                DelayBetweenAds = delayBetweenAds,
+                RewardIsRestartDelay = rewardIsRestartDelay,
+                Ads = { new AdIdData { Name = "interstitial", IdAndroid = "house-interstitial" } },
+            },
+            Reward = new AdData
+            {
+                IsAvailable = reward,
+                Ads =
             {
                 new AdIdData { Name = "x3", IdAndroid = "house-x3" },
                 new AdIdData { Name = "skipLevel", IdAndroid = "house-skip" },
             },
-        },
-    };
+            },
+        };
 
     /// <summary>Steps whole 1/60 s frames for this many seconds (real and, unless paused, game time).</summary>
     public void Seconds(float seconds) => Host.StepSeconds(seconds);

@@ -1,12 +1,12 @@
 using System.Runtime.InteropServices;
 
-namespace Orbelith.Desktop.Tests;
+namespace Orbelith.Testing;
 
 /// <summary>
 /// Sets a variable for native libraries too: SDL and OpenAL read the process's C environment, which
 /// Environment.SetEnvironmentVariable does not change on Linux.
 /// </summary>
-internal static partial class NativeEnvironment
+public static partial class NativeEnvironment
 {
     public static void Set(string name, string value)
     {

@@ -1,12 +1,12 @@
 using System.Collections.Concurrent;
 
-namespace Orbelith.Desktop.Tests;
+namespace Orbelith.Testing;
 
 /// <summary>
 /// The one thread that owns every window of the test process: the GL context belongs to the thread that made
 /// it, and MonoGame remembers the first thread that touched it as its UI thread.
 /// </summary>
-internal static class WindowThread
+public static class WindowThread
 {
     private static readonly BlockingCollection<(Action Work, TaskCompletionSource Done)> _queue = new();
 

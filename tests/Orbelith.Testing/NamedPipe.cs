@@ -1,12 +1,12 @@
 using System.Diagnostics;
 
-namespace Orbelith.Tests;
+namespace Orbelith.Testing;
 
 /// <summary>
 /// A named pipe where a file should be: opening one for reading waits for a writer that never comes, so a reader
 /// of outside files that does not look first hangs. Linked into every test project that puts one in place.
 /// </summary>
-internal static class NamedPipe
+public static class NamedPipe
 {
     public static readonly TimeSpan PATIENCE = TimeSpan.FromSeconds(5);
 

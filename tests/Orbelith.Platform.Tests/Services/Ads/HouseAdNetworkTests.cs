@@ -1,6 +1,6 @@
 using org.quarnel.platform;
-using org.quarnel.platform.input;
 using org.quarnel.platform.audio;
+using org.quarnel.platform.input;
 using org.quarnel.platform.services;
 
 namespace Orbelith.Platform.Tests.Services;

@@ -1,9 +1,9 @@
 using org.quarnel.framework.menus;
-using org.quarnel.framework.services;
 using org.quarnel.framework.scene;
+using org.quarnel.framework.services;
 using org.quarnel.framework.services.sound;
-using org.quarnel.platform.storage;
 using org.quarnel.platform;
+using org.quarnel.platform.storage;
 
 namespace Orbelith.Desktop.Tests;
 

@@ -1,10 +1,10 @@
 using Microsoft.Xna.Framework;
-using Vector2 = Microsoft.Xna.Framework.Vector2;
-using NVector2 = System.Numerics.Vector2;
 using Microsoft.Xna.Framework.Input;
-using org.quarnel.platform.input;
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
+using org.quarnel.platform.input;
+using NVector2 = System.Numerics.Vector2;
+using Vector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Orbelith.Desktop.Tests;
 

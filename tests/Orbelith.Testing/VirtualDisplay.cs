@@ -1,12 +1,12 @@
 using System.Diagnostics;
 
-namespace Orbelith.Desktop.Tests;
+namespace Orbelith.Testing;
 
 /// <summary>
 /// Makes sure the window tests have an X display: the one in DISPLAY, else a private Xvfb started here
 /// (and stopped when the test process ends). Only when neither is possible do the tests skip, saying why.
 /// </summary>
-internal static class VirtualDisplay
+public static class VirtualDisplay
 {
     private static readonly object _gate = new();
     private static Process? _xvfb;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Input;
+using Orbelith.Showcase;
 using org.quarnel.platform;
 using org.quarnel.platform.rendering;
 using org.quarnel.platform.ui;
-using Orbelith.Showcase;
 
 namespace Orbelith.Desktop.Tests;
 

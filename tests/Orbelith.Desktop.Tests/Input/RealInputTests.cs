@@ -1,8 +1,8 @@
 using System.Numerics;
+using Orbelith.Showcase;
 using org.quarnel.platform;
 using org.quarnel.platform.input;
 using org.quarnel.platform.ui;
-using Orbelith.Showcase;
 
 namespace Orbelith.Desktop.Tests;
 

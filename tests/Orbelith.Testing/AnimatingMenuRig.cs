@@ -7,7 +7,7 @@ using org.quarnel.platform;
 using org.quarnel.platform.animation;
 using org.quarnel.platform.ui;
 
-namespace Orbelith.Framework.Tests.Menus;
+namespace Orbelith.Testing;
 
 /// <summary>
 /// A menu of ten labelled icon buttons (30 graphics) in the generated look, held part-way through its show

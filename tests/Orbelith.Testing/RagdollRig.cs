@@ -2,10 +2,10 @@ using System.Numerics;
 using org.quarnel.platform;
 using org.quarnel.platform.physics;
 
-namespace Orbelith.Platform.Tests.PhysicsTests;
+namespace Orbelith.Testing;
 
 /// <summary>A ten-part ragdoll in a T pose: torso, head, upper and lower arms and legs, all kinematic to start.</summary>
-internal sealed class RagdollRig
+public sealed class RagdollRig
 {
     public const int GROUP = 7;
 

@@ -2,7 +2,7 @@ using org.quarnel.platform;
 using org.quarnel.platform.desktop;
 using org.quarnel.platform.rendering;
 
-namespace Orbelith.Desktop.Tests;
+namespace Orbelith.Testing;
 
 /// <summary>
 /// One real window showing a scene. Frames run on the window thread with a fixed 1/60 s step; every drawn
@@ -55,7 +55,7 @@ public class SceneWindow : IDisposable
     public string Title { get; } = DesktopHostOptions.WINDOW_TITLE + " " + Guid.NewGuid().ToString("N")[..8];
 
     public Engine Engine { get; private set; } = null!;
-    internal ScriptedInput Input { get; } = new();
+    public ScriptedInput Input { get; } = new();
     public DesktopHost Host => _host ?? throw new InvalidOperationException("no window");
 
     /// <summary>Runs whole frames (step and draw) on the window thread.</summary>

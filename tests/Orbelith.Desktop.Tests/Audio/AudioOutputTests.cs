@@ -1,7 +1,7 @@
+using Orbelith.Showcase;
 using org.quarnel.platform;
 using org.quarnel.platform.audio;
 using org.quarnel.platform.desktop;
-using Orbelith.Showcase;
 
 namespace Orbelith.Desktop.Tests;
 

@@ -1,10 +1,10 @@
 using Microsoft.Xna.Framework.Input;
 using org.quarnel.platform.desktop;
 
-namespace Orbelith.Desktop.Tests;
+namespace Orbelith.Testing;
 
 /// <summary>Devices as a test says they are: the host reads these through its normal input mapping.</summary>
-internal sealed class ScriptedInput : IDesktopInputSource
+public sealed class ScriptedInput : IDesktopInputSource
 {
     public MouseState Mouse { get; set; }
     public KeyboardState Keyboard { get; set; }

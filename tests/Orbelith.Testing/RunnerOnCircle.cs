@@ -1,13 +1,13 @@
 using System.Numerics;
 using org.quarnel.platform;
 
-namespace Orbelith.Game.Tests.Player;
+namespace Orbelith.Testing;
 
 /// <summary>
 /// The runner going round one content circle for ever: mover, gravity, the animated character and its parts
 /// against the circle's blocks, but no player, so a block he passes through does not end the run.
 /// </summary>
-internal sealed class RunnerOnCircle
+public sealed class RunnerOnCircle
 {
     public Circle Circle = null!;
     public Mover Mover = null!;

@@ -76,30 +76,30 @@ internal sealed class PrivateSessionBus : IDisposable, IPathMethodHandler
         switch (request.MemberAsString)
         {
             case "Notify":
-            {
-                var reader = request.GetBodyReader();
-                var app = reader.ReadString();
-                reader.ReadUInt32();
-                reader.ReadString();
-                var summary = reader.ReadString();
-                var body = reader.ReadString();
-                reader.ReadArrayOfString();
-                var hints = reader.ReadDictionaryOfStringToVariantValue();
-                var urgency = hints.TryGetValue("urgency", out var u) ? u.GetByte() : (byte)255;
-                var id = Interlocked.Increment(ref _nextId);
-                Notified.Enqueue(new ReceivedNotify(id, app, summary, body, urgency));
-                using var writer = context.CreateReplyWriter("u");
-                writer.WriteUInt32(id);
-                context.Reply(writer.CreateMessage());
-                break;
-            }
+                {
+                    var reader = request.GetBodyReader();
+                    var app = reader.ReadString();
+                    reader.ReadUInt32();
+                    reader.ReadString();
+                    var summary = reader.ReadString();
+                    var body = reader.ReadString();
+                    reader.ReadArrayOfString();
+                    var hints = reader.ReadDictionaryOfStringToVariantValue();
+                    var urgency = hints.TryGetValue("urgency", out var u) ? u.GetByte() : (byte)255;
+                    var id = Interlocked.Increment(ref _nextId);
+                    Notified.Enqueue(new ReceivedNotify(id, app, summary, body, urgency));
+                    using var writer = context.CreateReplyWriter("u");
+                    writer.WriteUInt32(id);
+                    context.Reply(writer.CreateMessage());
+                    break;
+                }
             case "CloseNotification":
-            {
-                Closed.Enqueue(request.GetBodyReader().ReadUInt32());
-                using var writer = context.CreateReplyWriter(null);
-                context.Reply(writer.CreateMessage());
-                break;
-            }
+                {
+                    Closed.Enqueue(request.GetBodyReader().ReadUInt32());
+                    using var writer = context.CreateReplyWriter(null);
+                    context.Reply(writer.CreateMessage());
+                    break;
+                }
             default:
                 context.ReplyUnknownMethodError();
                 break;
