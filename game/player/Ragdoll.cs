@@ -67,7 +67,18 @@ public sealed class Ragdoll : Component
         foreach (var part in _parts) part.EnabledPhysic(true);
     }
 
-    public void StepLeft() => SoundsController.Instance?.PlaySound2D(SoundIds.STEP_LEFT, AudioGroup.GAME);
+    /// <summary>Footsteps the run animation has taken since this character was made.</summary>
+    public int StepCount { get; private set; }
 
-    public void StepRight() => SoundsController.Instance?.PlaySound2D(SoundIds.STEP_RIGHT, AudioGroup.GAME);
+    public void StepLeft()
+    {
+        StepCount++;
+        SoundsController.Instance?.PlaySound2D(SoundIds.STEP_LEFT, AudioGroup.GAME);
+    }
+
+    public void StepRight()
+    {
+        StepCount++;
+        SoundsController.Instance?.PlaySound2D(SoundIds.STEP_RIGHT, AudioGroup.GAME);
+    }
 }

@@ -66,6 +66,8 @@ public static class MainScene
     /// <summary>Builds the scene's objects in the scene being loaded; returns its gameplay controller.</summary>
     public static GameplayController Build()
     {
+        // Before anything of the attempt draws a random number.
+        AttemptRecorder.BeginScene();
         // The fog's colour and the sky are the location's, set when the level starts.
         RunnerRig.LightScene();
 
@@ -75,6 +77,7 @@ public static class MainScene
         if (SoundsController.Instance is null) SoundsControllerBuilder.Build(SoundLibrary.Load());
 
         var gameplay = new GameObject("GameplayController").AddComponent<GameplayController>();
+        gameplay.GameObject.AddComponent<AttemptRecorder>();
         var level = new GameObject("Level").AddComponent<Level>();
         // The first circle's direction is known only once the level is built: the runner turns to it as he runs.
         level.StartCircle = RunnerRig.BareCircle("Start", START_RADIUS, false);

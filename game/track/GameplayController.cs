@@ -77,14 +77,18 @@ public sealed class GameplayController : Component, IRunProgress
         if (_isEnded) return;
         _isEnded = true;
         ResultData.Clear();
+        var recorder = GetComponent<AttemptRecorder>();
         if (isWin)
         {
             ResultData[KEY_LEVEL] = UserDataController.Instance.Level;
-            ResultData[KEY_COINS] = CoinsFromGame * COIN_VALUE + WIN_BONUS;
+            // The daily ring pays its first win of the day only.
+            var paid = recorder is not { IsDaily: true } daily || daily.Replaying is null && DailyRing.TakePayment(daily.Daily);
+            ResultData[KEY_COINS] = paid ? CoinsFromGame * COIN_VALUE + WIN_BONUS : 0;
             if (FindFirstObjectByType<GameCamera>() is { } gameCamera) gameCamera.ToSkins();
             if (FindFirstObjectByType<PlayerCamera>() is { } playerCamera) playerCamera.Enabled = false;
             SoundsController.Instance?.PlaySound2D(SoundIds.WIN, AudioGroup.GAME);
-            UserDataController.Instance.IncLevel();
+            // The daily ring is played beside the levels: it does not advance them.
+            if (recorder is not { IsDaily: true }) UserDataController.Instance.IncLevel();
         }
         else
         {
@@ -94,6 +98,7 @@ public sealed class GameplayController : Component, IRunProgress
             ResultData[KEY_PROGRESS] = GetProgress();
             SoundsController.Instance?.PlaySound2D(SoundIds.LOSE, AudioGroup.GAME);
         }
+        recorder?.Finish(isWin, ResultData);
         OnEnd?.Invoke(isWin);
     }
 

@@ -32,9 +32,16 @@ public sealed class LevelsController
         _levelsData.Levels ??= new List<LevelData>();
     }
 
+    /// <summary>The catalogue as loaded (its pools make the daily ring).</summary>
+    public LevelsData Data => _levelsData;
+
+    /// <summary>Circles that this attempt plays whatever its level (the daily ring, a replay); null for the catalogue's.</summary>
+    public List<string>? CirclesOverride { get; set; }
+
     /// <summary>The names of the level's circle templates, in running order (level numbers start at 1; lower ones read as 1).</summary>
     public List<string> GetLevelNames(int level)
     {
+        if (CirclesOverride is { } chosen) return new List<string>(chosen);
         level = Math.Max(1, level);
         var data = _levelsData.Levels.Count < level ? GenerateRandomLevel(level) : _levelsData.Levels[level - 1];
         return data?.Circles is { } circles ? new List<string>(circles) : new List<string>();

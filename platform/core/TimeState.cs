@@ -48,4 +48,14 @@ public sealed class TimeState
     public DateTime UtcNow => WallClock.UtcNow;
 
     internal double FixedAccumulator;
+
+    /// <summary>
+    /// Scaled time carried over to the next frame's fixed steps (less than one fixed step). A replay sets it to the
+    /// recorded value, so the same frame deltas run the same fixed steps in every frame.
+    /// </summary>
+    public double FixedStepRemainder
+    {
+        get => FixedAccumulator;
+        set => FixedAccumulator = double.IsFinite(value) ? Math.Clamp(value, 0d, FixedDeltaTime) : 0d;
+    }
 }

@@ -222,6 +222,63 @@ public sealed class InputState
     /// <summary>The gamepad's left stick across, −1 (left) to 1 (right); 0 with no pad or while blocked.</summary>
     public float StickX => IsBlocked ? 0f : _stickX;
 
+    // Recording and replaying -------------------------------------------------------------------------------------
+
+    /// <summary>Writes this frame's latched picture (whether or not the input is blocked) into <paramref name="frame"/>.</summary>
+    public void Capture(ref InputFrame frame)
+    {
+        ulong lo = 0, hi = 0;
+        for (var i = 1; i < _keyCount && i < 128; i++)
+        {
+            if (!_held[i]) continue;
+            if (i < 64) lo |= 1UL << i;
+            else hi |= 1UL << (i - 64);
+        }
+        frame.KeysLow = lo;
+        frame.KeysHigh = hi;
+        frame.PointerHeld = _pointerHeld;
+        frame.PointerDown = _pointerDown;
+        frame.PointerUp = _pointerUp;
+        frame.Pointer = PointerPosition;
+        frame.PointerDownPosition = PointerDownPosition;
+        frame.PointerUpPosition = PointerUpPosition;
+        frame.StickX = _stickX;
+        frame.Scroll = _scrollDelta;
+    }
+
+    /// <summary>
+    /// Reports the changes that lead from <paramref name="previous"/> to <paramref name="frame"/> as a host would,
+    /// so the next latch sees the recorded picture again: key edges, the pointer's press and release at their own
+    /// positions (both in one frame for a quick tap), the stick and the scroll.
+    /// </summary>
+    public void Feed(in InputFrame previous, in InputFrame frame)
+    {
+        for (var i = 1; i < _keyCount && i < 128; i++)
+        {
+            var now = frame.IsKeyHeld(i);
+            if (now != previous.IsKeyHeld(i)) SetKey((KeyCode)i, now);
+        }
+        var held = previous.PointerHeld;
+        var upDone = false;
+        // A release that comes before the press (let go and pressed again in one frame) is reported first.
+        if (frame.PointerUp && held)
+        {
+            SetPointerPressed(false, frame.PointerUpPosition);
+            held = false;
+            upDone = true;
+        }
+        if (frame.PointerDown && !held)
+        {
+            SetPointerPressed(true, frame.PointerDownPosition);
+            held = true;
+        }
+        if (frame.PointerUp && !upDone && held) SetPointerPressed(false, frame.PointerUpPosition);
+        else if (frame.PointerHeld != held) SetPointerPressed(frame.PointerHeld, frame.Pointer);
+        SetPointerPosition(frame.Pointer);
+        SetStickX(frame.StickX);
+        if (frame.Scroll != 0f) AddScroll(frame.Scroll);
+    }
+
     /// <summary>One change as reported: a key (or <see cref="KeyCode.None"/> for the pointer) going down or up.</summary>
     private readonly record struct InputEdge(KeyCode Key, bool Pressed, Vector2 Position);
 }

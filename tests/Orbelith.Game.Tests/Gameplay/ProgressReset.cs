@@ -10,5 +10,8 @@ internal static class ProgressReset
         LocationsController.Reset();
         TrackersController.Reset();
         LevelsController.Reset();
+        DailyRing.Reset();
+        AttemptRecorder.PendingReplay = null;
+        org.quarnel.framework.services.ServiceLeaderboards.Reset();
     }
 }
