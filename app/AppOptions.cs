@@ -54,6 +54,9 @@ public sealed class AppOptions
     /// <summary>Diagnostics: play one of the game's sounds through the sound controller and the real output and exit (see <see cref="SoundProbeScene"/>).</summary>
     public string? SoundProbe { get; set; }
 
+    /// <summary>A replay file to play back (headless or in the window); null for a game.</summary>
+    public string? Replay { get; set; }
+
     /// <summary>Share of ad loads made to fail, 0 to 1; null leaves it to the application record.</summary>
     public float? AdsFailRate { get; set; }
 }

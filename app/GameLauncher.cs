@@ -14,9 +14,12 @@ public static class GameLauncher
     public const int EXIT_NO_WINDOW = 3;
     public const int EXIT_NOT_WON = 4;
     public const int AUTOPLAY_MAX_FRAMES = 60 * 180;
+    public const int EXIT_REPLAY_DIFFERS = 5;
+    public const int EXIT_REPLAY_REFUSED = 6;
 
     public static int Run(AppOptions options)
     {
+        if (options.Replay is not null) return ReplayRun.Run(options);
         var engineOptions = new EngineOptions
         {
             DataPath = options.DataDir ?? ApplicationInfo.DefaultDataPath(),

@@ -193,6 +193,7 @@ public sealed class DesktopHost : Game
         }
         _mapper.Apply(Engine.Input, _input.GetMouse(), _input.GetKeyboard(), _input.GetGamePad(), Engine.Screen.Width, Engine.Screen.Height, padPresses);
 
+        if (_options.BeforeFrame is { } beforeFrame) dt = beforeFrame(dt);
         Engine.Frame(dt);
         // Read from the latched frame, so a tap of F11 or F12 between two frames still counts, ad or not.
         if (Engine.Input.GetKeyDownUnblocked(KeyCode.F11)) Engine.Screen.FullScreen = !Engine.Screen.FullScreen;

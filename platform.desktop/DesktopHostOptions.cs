@@ -34,6 +34,12 @@ public sealed class DesktopHostOptions
     /// </summary>
     public float? FixedDelta { get; set; }
 
+    /// <summary>
+    /// Called every frame after the devices are read into the input and before the engine steps, with the frame's
+    /// delta; the delta it returns is stepped (a replay reports its recorded input and delta here). Null in normal play.
+    /// </summary>
+    public Func<float, float>? BeforeFrame { get; set; }
+
     /// <summary>Where keys, mouse and gamepad are read; null for the real devices.</summary>
     public IDesktopInputSource? InputSource { get; set; }
 

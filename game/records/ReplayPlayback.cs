@@ -59,7 +59,8 @@ public static class ReplayPlayback
             _replay = replay;
         }
 
-        internal InputFrame Previous { get; set; }
+        /// <summary>The input last reported (what the devices hold until the next frame).</summary>
+        public InputFrame Previous { get; internal set; }
 
         public AttemptReplay Replay => _replay;
 
