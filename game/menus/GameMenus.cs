@@ -39,7 +39,7 @@ public static class GameMenus
         var links = UiKit.Stretched("LinkMenus", safe.Transform);
         var main = MainTemplate();
         var data = new MenusData(main,
-            new BaseMenu[] { main, PlayTemplate(), WinTemplate(), LoseTemplate(), SkinsTemplate() },
+            new BaseMenu[] { main, PlayTemplate(), WinTemplate(), LoseTemplate(), SkinsTemplate(), RecordsMenus.LeaderboardTemplate() },
             new BaseMenu[] { ProgressTemplate(), CoinsTemplate(), DebugTemplate() });
         var controllerObject = new GameObject("MenusController");
         var controller = controllerObject.AddComponent<MenusController>();
@@ -53,7 +53,7 @@ public static class GameMenus
         var (root, menu, scope) = Root<MainMenu>();
         var settings = UiKit.Element("Settings", root.Transform, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(UiKit.ICON_BUTTON_SIZE), new Vector2(0f, 1f));
         UiKit.Button(settings, null, UiIcon.Gear, UiColorRole.Secondary);
-        MenuGallery.SettingsPanel(settings);
+        RecordsMenus.AddGhostSwitch(MenuGallery.SettingsPanel(settings));
         settings.GameObject.AddComponent<Animator>().Controller = MenuGallery.SettingsPanelController();
         settings.GameObject.AddComponent<SettingsButton>();
 
@@ -83,6 +83,8 @@ public static class GameMenus
         UiKit.Button(skip, "skip_level", UiIcon.Video, UiColorRole.Accent);
         skip.GameObject.AddComponent<CanvasGroup>();
         var skipView = skip.GameObject.AddComponent<RewardButtonView>();
+
+        RecordsMenus.AddToMainMenu(root);
 
         scope.DefaultSelectable = skinsButton;
         menu.Setup(skipView, skinsButton, levelView);
@@ -124,6 +126,7 @@ public static class GameMenus
         var x3View = x3.GameObject.AddComponent<RewardButtonView>();
         var collect = ButtonRow(card, "Collect", -360f, "collect", UiIcon.Coin, UiColorRole.Primary);
         var collectButton = collect.GetComponent<Button>()!;
+        RecordsMenus.AddToWinCard(root, card);
         scope.DefaultSelectable = collectButton;
         menu.Setup(levelView, coins, x3View, collectButton);
         return menu;

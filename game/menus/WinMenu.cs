@@ -56,7 +56,10 @@ public sealed class WinMenu : BaseMenu
     {
         base.SetData(data);
         if (data is null) return;
-        if (data.TryGetValue(GameMenus.KEY_LEVEL, out var level) && level is int levelValue)
+        GetComponent<WinRecordView>()?.SetData(data);
+        if (data.TryGetValue(AttemptRecorder.KEY_DAILY, out var daily) && daily is string date)
+            _levelText?.SetText("daily_won", date, true);
+        else if (data.TryGetValue(GameMenus.KEY_LEVEL, out var level) && level is int levelValue)
             _levelText?.SetText(GameMenus.LEVEL_KEY, levelValue.ToString(CultureInfo.InvariantCulture), true);
         else Log.E("WinMenu.SetData", "Not find key 'level'");
         if (data.TryGetValue(GameMenus.KEY_COINS, out var coins) && coins is int coinsValue)

@@ -78,6 +78,7 @@ public static class MainScene
 
         var gameplay = new GameObject("GameplayController").AddComponent<GameplayController>();
         gameplay.GameObject.AddComponent<AttemptRecorder>();
+        GhostRunner.AddTo(gameplay);
         var level = new GameObject("Level").AddComponent<Level>();
         // The first circle's direction is known only once the level is built: the runner turns to it as he runs.
         level.StartCircle = RunnerRig.BareCircle("Start", START_RADIUS, false);

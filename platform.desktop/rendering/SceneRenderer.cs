@@ -11,7 +11,7 @@ namespace org.quarnel.platform.desktop;
 /// <summary>
 /// Draws the main camera's view of the scene: mesh renderers lit by one directional light and the ambient
 /// light and fogged linearly, then line strips and particles. Meshes are drawn in batches of one material and
-/// one mesh, so each batch sets its material and buffers once. A run of small opaque meshes in one material (a
+/// one mesh, so each batch sets its material and buffers once. A run of small meshes in one material (a
 /// ragdoll's limbs, a row of boxes) is carried into the world on the CPU and drawn in one call: each draw has a
 /// fixed cost in the driver, and a few hundred vertices cost less to carry than that. Nothing is allocated per frame once the arrays
 /// have grown to the scene's size.
@@ -232,7 +232,7 @@ internal sealed class SceneRenderer : IDisposable
     // change would draw every later mesh with the old technique's shaders, once the change had been applied.
     private void ApplyMeshPass() => _meshEffect.CurrentTechnique.Passes[0].Apply();
 
-    /// <summary>The end of the run of small opaque items of one material that starts at <paramref name="start"/>.</summary>
+    /// <summary>The end of the run of small items of one material that starts at <paramref name="start"/>.</summary>
     private int BatchEnd(int start)
     {
         if (!Batchable(_items[start])) return start + 1;
@@ -242,9 +242,9 @@ internal sealed class SceneRenderer : IDisposable
         return end;
     }
 
-    // Transparent items stay one draw each: they blend over what is behind them, in the order they were sorted.
-    private static bool Batchable(in DrawItem item) =>
-        item.Material.Color.A >= 1f && item.Mesh.Mesh.VertexCount <= MAX_BATCHED_MESH_VERTICES;
+    // Transparent items are sorted by material as the opaque ones are, so the parts of one translucent figure come one
+    // after the other: drawn in one call they blend over what is behind them in the same order as one by one.
+    private static bool Batchable(in DrawItem item) => item.Mesh.Mesh.VertexCount <= MAX_BATCHED_MESH_VERTICES;
 
     /// <summary>Draws items [start, end) of one material as few draws as the 16-bit indices allow.</summary>
     private void DrawBatch(int start, int end)
