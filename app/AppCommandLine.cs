@@ -76,6 +76,11 @@ public static class AppCommandLine
         CustomParser = ParseAutoplay,
     };
 
+    public static readonly Option<bool> DailyOption = new("--daily")
+    {
+        Description = "Play today's daily ring (the same circles for every player on this UTC day) instead of the player's level",
+    };
+
     public static readonly Option<FileInfo?> ReplayOption = new("--replay")
     {
         Description = "Play back a recorded attempt (a .orbr file of the data folder's Replays) and say whether it ends as recorded; exit 0 when it does. Without --data-dir it plays in a fresh temporary folder, leaving the player's progress alone",
@@ -192,6 +197,7 @@ public static class AppCommandLine
         root.Options.Add(AutoplayOption);
         root.Options.Add(LevelOption);
         root.Options.Add(ReplayOption);
+        root.Options.Add(DailyOption);
         root.Validators.Add(Validate);
         // Authoring tools join here as sub-commands.
         root.Subcommands.Add(AuthorCommand.Create());
@@ -243,6 +249,7 @@ public static class AppCommandLine
             Autoplay = result.GetResult(AutoplayOption) is null ? null : result.GetValue(AutoplayOption) ?? AppOptions.AUTOPLAY_MOUSE,
             Level = result.GetValue(LevelOption),
             Replay = result.GetValue(ReplayOption)?.FullName,
+            Daily = result.GetValue(DailyOption),
         };
         if (TryParseSafeArea(result.GetValue(SafeAreaOption), out var insets)) options.SafeAreaInsets = insets;
         if (TryParseWindowSize(result.GetValue(WindowOption), out var w, out var h))
@@ -327,7 +334,7 @@ public static class AppCommandLine
             result.AddError("--after-frames must be at least 1");
         if (result.GetValue(LevelOption) is < 1)
             result.AddError("--level counts from 1");
-        if (result.GetResult(ReplayOption) is not null && (result.GetResult(AutoplayOption) is not null || result.GetResult(LevelOption) is not null || result.GetResult(SceneOption) is not null))
-            result.AddError("--replay plays the recorded level with the recorded input; it cannot be combined with --autoplay, --level or --scene");
+        if (result.GetResult(ReplayOption) is not null && (result.GetResult(AutoplayOption) is not null || result.GetResult(LevelOption) is not null || result.GetResult(SceneOption) is not null || result.GetValue(DailyOption)))
+            result.AddError("--replay plays the recorded level with the recorded input; it cannot be combined with --autoplay, --level, --daily or --scene");
     }
 }

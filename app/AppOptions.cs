@@ -54,6 +54,9 @@ public sealed class AppOptions
     /// <summary>Diagnostics: play one of the game's sounds through the sound controller and the real output and exit (see <see cref="SoundProbeScene"/>).</summary>
     public string? SoundProbe { get; set; }
 
+    /// <summary>Play today's daily ring instead of the player's level.</summary>
+    public bool Daily { get; set; }
+
     /// <summary>A replay file to play back (headless or in the window); null for a game.</summary>
     public string? Replay { get; set; }
 

@@ -184,6 +184,7 @@ public static class GameLauncher
     {
         GameScenes.Register(engine);
         if (options.Level is { } startLevel) MainScene.StartAtLevel(engine, startLevel);
+        if (options.Daily) DailyRing.Request();
         // Headless, the one attempt is the answer; in the window it is the game's demo and plays on.
         if (options.Autoplay is { } autoplay) MainScene.Autoplay(engine, autoplay == AppOptions.AUTOPLAY_KEYS, playOn: !options.Headless);
         // Tools after the game's scenes, so the game keeps its build positions.

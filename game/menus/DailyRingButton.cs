@@ -30,8 +30,8 @@ public sealed class DailyRingButton : Component
     {
         if (_caption is null || Engine.Current is null) return;
         var entry = RunRecords.EntryOfDaily(DailyRing.Today);
-        if (RunRecords.TryGetBestTime(entry, out var best)) _caption.SetText("best_time", RunRecords.FormatTime(best), true);
-        else _caption.SetText(DailyRing.IsPaid(DailyRing.Today) ? "daily_paid" : "daily_reward", null, true);
+        if (RunRecords.TryGetBestTime(entry, out var best)) _caption.Show("best_time", RunRecords.FormatTime(best));
+        else _caption.Show(DailyRing.IsPaid(DailyRing.Today) ? "daily_paid" : "daily_reward", null);
     }
 
     public void OnClick()

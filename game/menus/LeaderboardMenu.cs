@@ -54,11 +54,11 @@ public sealed class LeaderboardMenu : BaseMenu
         _rows.Clear();
         if (_content is null || _rowTemplate is null) return;
         var boards = ServiceLeaderboards.Instance;
-        var entries = new List<(int Order, string Entry, string Key, string Param)>();
+        var entries = new List<(int Order, string Entry, string Key, string? Param)>();
         var today = RunRecords.EntryOfDaily(DailyRing.Today);
         foreach (var score in boards.Local.GetScores(boards.TimeLeaderboard))
         {
-            if (score.Entry == today) entries.Add((int.MaxValue, score.Entry, "leaderboard_daily", DailyRing.Today));
+            if (score.Entry == today) entries.Add((int.MaxValue, score.Entry, "leaderboard_daily", null));
             else if (RunRecords.TryLevelOf(score.Entry, out var level)) entries.Add((level, score.Entry, "level", level.ToString(CultureInfo.InvariantCulture)));
         }
         entries.Sort(static (a, b) => b.Order.CompareTo(a.Order));
@@ -68,11 +68,11 @@ public sealed class LeaderboardMenu : BaseMenu
             var row = Instantiate(_rowTemplate, _content.Transform);
             row.SetActive(true);
             row.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -i * ROW_PITCH);
-            row.Transform.Find("Name")?.GetComponent<LocalizedTextView>()?.SetText(key, param, true);
+            row.Transform.Find("Name")?.GetComponent<LocalizedTextView>()?.Show(key, param);
             RunRecords.TryGetBestTime(entry, out var time);
-            row.Transform.Find("Time")?.GetComponent<LocalizedTextView>()?.SetText("seconds", RunRecords.FormatTime(time), true);
+            row.Transform.Find("Time")?.GetComponent<LocalizedTextView>()?.Show("seconds", RunRecords.FormatTime(time));
             var hasSteps = RunRecords.TryGetBestSteps(entry, out var steps);
-            row.Transform.Find("Steps")?.GetComponent<LocalizedTextView>()?.SetText("steps", hasSteps ? steps.ToString(CultureInfo.InvariantCulture) : "-", true);
+            row.Transform.Find("Steps")?.GetComponent<LocalizedTextView>()?.Show("steps_count", hasSteps ? steps.ToString(CultureInfo.InvariantCulture) : "-");
             _rows.Add(row);
         }
         _content.SizeDelta = new Vector2(_content.SizeDelta.X, Math.Max(1, entries.Count) * ROW_PITCH);

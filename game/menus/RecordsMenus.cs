@@ -12,7 +12,9 @@ using org.quarnel.platform.ui;
 /// </summary>
 public static class RecordsMenus
 {
-    public const float SIDE_BUTTON_WIDTH = 210f;
+    public const float SIDE_BUTTON_WIDTH = 220f;
+    // Lined up with the skins button under it (220 wide, centred 120 left of the middle of 540).
+    public const float SIDE_COLUMN_LEFT = 40f;
     public const float SIDE_BUTTON_HEIGHT = 64f;
     // Above the main menu's bottom row (60 from the bottom, a button high), in the left column the debug buttons leave free.
     public const float SIDE_COLUMN_BOTTOM = 60f + UiKit.BUTTON_HEIGHT + 16f;
@@ -21,11 +23,11 @@ public static class RecordsMenus
     /// <summary>The records and daily ring buttons, one over the other on the left above the bottom row.</summary>
     public static void AddToMainMenu(RectTransform root)
     {
-        var records = UiKit.Element("Records", root.Transform, Vector2.Zero, new Vector2(24f, SIDE_COLUMN_BOTTOM), new Vector2(SIDE_BUTTON_WIDTH, SIDE_BUTTON_HEIGHT), Vector2.Zero);
+        var records = UiKit.Element("Records", root.Transform, Vector2.Zero, new Vector2(SIDE_COLUMN_LEFT, SIDE_COLUMN_BOTTOM), new Vector2(SIDE_BUTTON_WIDTH, SIDE_BUTTON_HEIGHT), Vector2.Zero);
         UiKit.Button(records, "leaderboard", null, UiColorRole.Secondary);
         records.GameObject.AddComponent<LeaderboardButton>();
 
-        var daily = UiKit.Element("DailyRing", root.Transform, Vector2.Zero, new Vector2(24f, SIDE_COLUMN_BOTTOM + SIDE_BUTTON_HEIGHT + 44f), new Vector2(SIDE_BUTTON_WIDTH, SIDE_BUTTON_HEIGHT + 6f), Vector2.Zero);
+        var daily = UiKit.Element("DailyRing", root.Transform, Vector2.Zero, new Vector2(SIDE_COLUMN_LEFT, SIDE_COLUMN_BOTTOM + SIDE_BUTTON_HEIGHT + 44f), new Vector2(SIDE_BUTTON_WIDTH, SIDE_BUTTON_HEIGHT + 6f), Vector2.Zero);
         var dailyButton = UiKit.Button(daily, "daily_ring", UiIcon.Play, UiColorRole.Accent);
         var caption = UiKit.Element("Caption", daily.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 4f), new Vector2(SIDE_BUTTON_WIDTH, 34f), new Vector2(0.5f, 0f));
         UiKit.Shape(caption, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade);
@@ -48,15 +50,16 @@ public static class RecordsMenus
     /// <summary>The time and best line above the win card and the new-best badge on its corner; the view goes on the menu's root.</summary>
     public static WinRecordView AddToWinCard(RectTransform root, RectTransform card)
     {
-        var line = UiKit.Element("Times", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 12f), new Vector2(440f, 56f), new Vector2(0.5f, 0f));
+        var line = UiKit.Element("Times", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 12f), new Vector2(470f, 56f), new Vector2(0.5f, 0f));
         UiKit.Shape(line, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade);
-        var time = UiKit.Element("Time", line.Transform, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(200f, 48f), new Vector2(0f, 0.5f));
+        var time = UiKit.Element("Time", line.Transform, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(205f, 48f), new Vector2(0f, 0.5f));
         var timeView = UiKit.Label(time, "run_time", UiTypeScale.BODY, alignment: TextAnchor.MiddleLeft, bold: true).GetComponent<LocalizedTextView>()!;
-        var best = UiKit.Element("Best", line.Transform, new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(200f, 48f), new Vector2(1f, 0.5f));
+        var best = UiKit.Element("Best", line.Transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(228f, 48f), new Vector2(1f, 0.5f));
         var bestView = UiKit.Label(best, "best_time", UiTypeScale.BODY, UiColorRole.TextMuted, TextAnchor.MiddleRight, bold: true).GetComponent<LocalizedTextView>()!;
 
-        var badge = UiKit.Element("NewBest", card.Transform, new Vector2(1f, 1f), new Vector2(10f, 30f), new Vector2(168f, 52f), new Vector2(1f, 0.5f));
-        badge.Transform.LocalEulerAngles = new Vector3(0f, 0f, -10f);
+        // Over the right end of the times line, clear of both times and of the coins panel above.
+        var badge = UiKit.Element("NewBest", card.Transform, new Vector2(1f, 1f), new Vector2(-6f, 100f), new Vector2(230f, 52f), new Vector2(1f, 0.5f));
+        badge.Transform.LocalEulerAngles = new Vector3(0f, 0f, -6f);
         UiKit.Shape(badge, UiSprites.Button, ImageType.Sliced, UiColorRole.Accent);
         UiKit.Label(UiKit.Stretched("Text", badge.Transform), "new_best", UiTypeScale.BODY, UiKit.TextRoleOn(UiColorRole.Accent), bold: true);
         badge.GameObject.AddComponent<PulseScale>();
@@ -97,7 +100,7 @@ public static class RecordsMenus
 
         var row = UiKit.Element("Row", content.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(440f, LeaderboardMenu.ROW_PITCH - 8f), new Vector2(0.5f, 1f));
         UiKit.Shape(row, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade);
-        Columns(row, "level", "seconds", "steps", UiTypeScale.BODY, UiColorRole.Text);
+        Columns(row, "level", "seconds", "steps_count", UiTypeScale.BODY, UiColorRole.Text);
 
         var empty = UiKit.Element("Empty", card.Transform, new Vector2(0.5f), new Vector2(0f, 0f), new Vector2(400f, 120f), new Vector2(0.5f));
         UiKit.Label(empty, "leaderboard_empty", UiTypeScale.BODY, UiColorRole.TextMuted);
@@ -110,8 +113,8 @@ public static class RecordsMenus
 
     private static void Columns(RectTransform row, string name, string time, string steps, int size, UiColorRole role)
     {
-        UiKit.Label(UiKit.Element("Name", row.Transform, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(200f, 48f), new Vector2(0f, 0.5f)), name, size, role, TextAnchor.MiddleLeft, bold: true);
-        UiKit.Label(UiKit.Element("Time", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(130f, 48f), new Vector2(0.5f, 0.5f)), time, size, role, TextAnchor.MiddleRight);
-        UiKit.Label(UiKit.Element("Steps", row.Transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(110f, 48f), new Vector2(1f, 0.5f)), steps, size, role, TextAnchor.MiddleRight);
+        UiKit.Label(UiKit.Element("Name", row.Transform, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(190f, 48f), new Vector2(0f, 0.5f)), name, size, role, TextAnchor.MiddleLeft, bold: true);
+        UiKit.Label(UiKit.Element("Time", row.Transform, new Vector2(0f, 0.5f), new Vector2(206f, 0f), new Vector2(120f, 48f), new Vector2(0f, 0.5f)), time, size, role, TextAnchor.MiddleRight);
+        UiKit.Label(UiKit.Element("Steps", row.Transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(90f, 48f), new Vector2(1f, 0.5f)), steps, size, role, TextAnchor.MiddleRight);
     }
 }

@@ -58,7 +58,7 @@ public sealed class WinMenu : BaseMenu
         if (data is null) return;
         GetComponent<WinRecordView>()?.SetData(data);
         if (data.TryGetValue(AttemptRecorder.KEY_DAILY, out var daily) && daily is string date)
-            _levelText?.SetText("daily_won", date, true);
+            _levelText?.Show("daily_won", date);
         else if (data.TryGetValue(GameMenus.KEY_LEVEL, out var level) && level is int levelValue)
             _levelText?.SetText(GameMenus.LEVEL_KEY, levelValue.ToString(CultureInfo.InvariantCulture), true);
         else Log.E("WinMenu.SetData", "Not find key 'level'");

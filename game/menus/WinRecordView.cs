@@ -30,8 +30,8 @@ public sealed class WinRecordView : Component
         var time = hasTime ? (double)data![AttemptRecorder.KEY_TIME]! : 0d;
         var best = data is not null && data.TryGetValue(AttemptRecorder.KEY_BEST_TIME, out var b) && b is double bestValue ? bestValue : time;
         var isNew = data is not null && data.TryGetValue(AttemptRecorder.KEY_NEW_BEST, out var n) && n is true;
-        _time?.SetText("run_time", RunRecords.FormatTime(time), true);
-        _best?.SetText("best_time", RunRecords.FormatTime(best), true);
+        _time?.Show("run_time", RunRecords.FormatTime(time));
+        _best?.Show("best_time", RunRecords.FormatTime(best));
         _time?.GameObject.SetActive(hasTime);
         _best?.GameObject.SetActive(hasTime);
         _newBest?.SetActive(isNew);
