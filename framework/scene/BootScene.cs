@@ -15,13 +15,16 @@ public static class BootScene
     public static void Build(Scene scene) => Build(scene, null);
 
     /// <summary>The first scene of a game whose own trackers <paramref name="initTrackers"/> starts at boot.</summary>
-    public static void Build(Scene scene, Action? initTrackers)
+    public static void Build(Scene scene, Action? initTrackers) => Build(scene, initTrackers, logo: true);
+
+    /// <summary>The boot without the logo (a tool that goes straight to a scene of its own choosing) when <paramref name="logo"/> is false.</summary>
+    public static void Build(Scene scene, Action? initTrackers, bool logo)
     {
         // The dispatcher wakes first: services the boot starts schedule their first calls on it.
         new GameObject("Updater").AddComponent<Updater>();
         BootObject.Add(initTrackers);
         SoundsControllerBuilder.Build(SoundLibrary.Load());
         UiKit.InstallFocusRing(scene.Engine);
-        LogoScene.Build(scene);
+        if (logo) LogoScene.Build(scene);
     }
 }

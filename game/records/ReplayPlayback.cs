@@ -1,3 +1,4 @@
+using org.quarnel.framework.scene;
 using org.quarnel.platform;
 using org.quarnel.platform.input;
 
@@ -6,10 +7,14 @@ using org.quarnel.platform.input;
 /// seed, circles and clock, and every frame stepped with its recorded delta after its input has been reported as
 /// a host would. The loader's fade is not played: a press the fade took in the recorded run (and the rest of that
 /// press) is left out, as it never reached the game. Input held when the attempt began is reported in a frame
-/// before the scene, so the scene sees it held and not pressed, as it was.
+/// before the scene, so the scene sees it held and not pressed, as it was. The services start as the boot starts
+/// them (without the logo), so the records go to the same leaderboards.
 /// </summary>
 public static class ReplayPlayback
 {
+    /// <summary>The boot scene without its logo: the services start as in a game, then the replay loads the game scene.</summary>
+    public const string BOOT_SCENE = "ReplayBoot";
+
     /// <summary>Prepares <paramref name="engine"/> (its game scenes registered, nothing loaded yet) to play <paramref name="replay"/>; then call <see cref="Step"/> per frame.</summary>
     public static Player Begin(Engine engine, AttemptReplay replay, Action<float> frame)
     {
@@ -22,14 +27,17 @@ public static class ReplayPlayback
             if (replay.Skin.Length > 0 && replay.Skin != UserDataController.Instance.Skin) UserDataController.Instance.SetSkin(replay.Skin);
         }
         engine.Scenes.SceneLoaded += OnLoaded;
+        if (engine.Scenes.IndexOf(BOOT_SCENE) < 0) engine.Scenes.AddToBuild(BOOT_SCENE, scene => BootScene.Build(scene, TrackersController.Init, logo: false));
+        engine.Scenes.LoadScene(BOOT_SCENE);
+        // A frame that takes no time: the boot starts the services, and input held when the attempt began is seen held.
         if (replay.FrameCount > 0)
         {
             var first = replay.Inputs[0];
             var held = new InputFrame { KeysLow = first.KeysLow, KeysHigh = first.KeysHigh, PointerHeld = first.PointerHeld && !first.PointerDown, Pointer = first.Pointer };
             engine.Input.Feed(default, held);
             player.Previous = held;
-            frame(0f);
         }
+        frame(0f);
         engine.Time.TimeScale = replay.TimeScale;
         engine.Time.FixedStepRemainder = replay.FixedRemainder;
         AttemptRecorder.PendingReplay = replay;
