@@ -26,12 +26,14 @@ public class DrawBenchmarks
     // builds them, and the same level drawn block by block.
     public const string MAIN_SCENE = MainScene.NAME;
     public const string MAIN_UNMERGED = "Main, unmerged";
+    // The game scene with the best run's ghost standing beside the waiting runner.
+    public const string MAIN_GHOST = "Main, ghost";
     public const int MAIN_LEVEL = 14;
 
     private Engine? _engine;
     private DesktopHost? _host;
 
-    [Params(ShowcaseScene.NAME, BOXES_SCENE, BANNER_SCENE, REWARDED_SCENE, MAIN_SCENE, MAIN_UNMERGED)]
+    [Params(ShowcaseScene.NAME, BOXES_SCENE, BANNER_SCENE, REWARDED_SCENE, MAIN_SCENE, MAIN_UNMERGED, MAIN_GHOST)]
     public string Scene { get; set; } = ShowcaseScene.NAME;
 
     [GlobalSetup]
@@ -43,11 +45,12 @@ public class DrawBenchmarks
         ShowcaseScene.AddTo(_engine);
         _engine.Scenes.AddToBuild(BOXES_SCENE, _ => BuildBoxes());
         var ads = Scene is BANNER_SCENE or REWARDED_SCENE;
-        var main = Scene is MAIN_SCENE or MAIN_UNMERGED;
-        if (main) AddMain(_engine, merge: Scene == MAIN_SCENE);
+        var main = Scene is MAIN_SCENE or MAIN_UNMERGED or MAIN_GHOST;
+        if (main) AddMain(_engine, merge: Scene != MAIN_UNMERGED);
         _engine.Scenes.LoadScene(ads ? ShowcaseScene.NAME : main ? MainScene.NAME : Scene);
         _host = new DesktopHost(_engine, new DesktopHostOptions { FixedDelta = 1f / 60f, Audio = false });
         if (ads) ShowHouseAds(_engine, _host, Scene == REWARDED_SCENE);
+        if (Scene == MAIN_GHOST) ShowGhost(_host);
         // Warm: buffers uploaded, glyphs rasterised, lists grown.
         for (var i = 0; i < 120; i++) _host.RunOneFrame();
     }
@@ -61,6 +64,17 @@ public class DrawBenchmarks
             // Before the gameplay controller starts and builds the level.
             if (scene.Name == MainScene.NAME && EngineObject.FindFirstObjectByType<Level>() is { } level) level.MergeStaticMeshes = merge;
         };
+    }
+
+    private static void ShowGhost(DesktopHost host)
+    {
+        host.RunOneFrame();
+        var ghost = EngineObject.FindFirstObjectByType<GhostRunner>()!;
+        var level = EngineObject.FindFirstObjectByType<Level>()!;
+        var player = EngineObject.FindFirstObjectByType<Player>()!;
+        var pose = new PoseSample { Circle = 0, Angle = 0.3f, Radius = MainScene.START_DISTANCE, Yaw = player.Transform.EulerAngles.Y, Animation = RagdollAnimation.run };
+        ghost.Follow(new AttemptReplay { Result = AttemptResult.Won, PoseCount = 1, Poses = [pose] });
+        ghost.Place(level, pose);
     }
 
     private static void ShowHouseAds(Engine engine, DesktopHost host, bool rewardedToo)

@@ -97,7 +97,13 @@ public sealed class GhostRunner : Component
     protected override void LateUpdate()
     {
         if (!_running || _best is null || _body is null || _gameplay?.Level is not { } level || _step == 0) return;
-        ref readonly var pose = ref _best.Poses[_step - 1];
+        Place(level, _best.Poses[_step - 1]);
+    }
+
+    /// <summary>Shows the ghost in <paramref name="pose"/> on the circles of <paramref name="level"/>.</summary>
+    public void Place(Level level, in PoseSample pose)
+    {
+        if (_body is null) return;
         var centre = level.GetCircle(pose.Circle).Transform.Position;
         Transform.Position = new Vector3(centre.X + MathF.Cos(pose.Angle) * pose.Radius, centre.Y + pose.Height, centre.Z + MathF.Sin(pose.Angle) * pose.Radius);
         Transform.Rotation = Transform.Euler(0f, pose.Yaw, 0f);
