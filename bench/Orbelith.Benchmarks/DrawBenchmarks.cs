@@ -33,6 +33,8 @@ public class DrawBenchmarks
     private Engine? _engine;
     private DesktopHost? _host;
 
+    internal DesktopHost? Host => _host;
+
     [Params(ShowcaseScene.NAME, BOXES_SCENE, BANNER_SCENE, REWARDED_SCENE, MAIN_SCENE, MAIN_UNMERGED, MAIN_GHOST)]
     public string Scene { get; set; } = ShowcaseScene.NAME;
 
@@ -72,7 +74,7 @@ public class DrawBenchmarks
         var ghost = EngineObject.FindFirstObjectByType<GhostRunner>()!;
         var level = EngineObject.FindFirstObjectByType<Level>()!;
         var player = EngineObject.FindFirstObjectByType<Player>()!;
-        var pose = new PoseSample { Circle = 0, Angle = 0.3f, Radius = MainScene.START_DISTANCE, Yaw = player.Transform.EulerAngles.Y, Animation = RagdollAnimation.run };
+        var pose = new PoseSample { Circle = 0, Angle = -0.3f, Radius = MainScene.START_DISTANCE, Yaw = player.Transform.EulerAngles.Y, Animation = RagdollAnimation.run };
         ghost.Follow(new AttemptReplay { Result = AttemptResult.Won, PoseCount = 1, Poses = [pose] });
         ghost.Place(level, pose);
     }

@@ -120,6 +120,26 @@ public sealed class GhostRunner : Component
         if (_gameplay is not null && _onStart is not null) _gameplay.OnStart -= _onStart;
     }
 
+    // Sides and rings of the ghost's spheres and capsules (the runner's have 12 × 8 and more).
+    private const int LOW_DETAIL_SIDES = 8;
+    private const int LOW_DETAIL_RINGS = 4;
+    private const int LOW_DETAIL_VERTICES = 24;
+
+    private static readonly Dictionary<Mesh, Mesh> _lowDetail = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A sphere or capsule of the size of <paramref name="mesh"/> with fewer sides.</summary>
+    private static Mesh LowDetail(Mesh mesh)
+    {
+        if (_lowDetail.TryGetValue(mesh, out var low)) return low;
+        var size = mesh.BoundsMax - mesh.BoundsMin;
+        var radius = MathF.Max(size.X, size.Z) / 2f;
+        low = size.Y > radius * 2.2f
+            ? Mesh.CreateCapsule(radius, size.Y, LOW_DETAIL_SIDES, LOW_DETAIL_RINGS)
+            : Mesh.CreateSphere(radius, LOW_DETAIL_SIDES, LOW_DETAIL_RINGS + 2);
+        _lowDetail[mesh] = low;
+        return low;
+    }
+
     /// <summary>The runner's figure with every body, collider and joint taken out and one translucent material on every part.</summary>
     public static GameObject Template()
     {
@@ -129,6 +149,12 @@ public sealed class GhostRunner : Component
         foreach (var collider in template.GetComponentsInChildren<Collider>(true)) DestroyImmediate(collider);
         foreach (var body in template.GetComponentsInChildren<Rigidbody>(true)) DestroyImmediate(body);
         foreach (var ragdoll in template.GetComponentsInChildren<Ragdoll>(true)) DestroyImmediate(ragdoll);
+        // A see-through figure shows no eyes, and fewer sides on its round parts halve what it costs to draw.
+        foreach (var filter in template.GetComponentsInChildren<MeshFilter>(true))
+        {
+            if (filter.GameObject.Name.StartsWith("Eye", StringComparison.Ordinal)) DestroyImmediate(filter.GameObject);
+            else if (filter.Mesh is { VertexCount: > LOW_DETAIL_VERTICES } mesh) filter.Mesh = LowDetail(mesh);
+        }
         foreach (var renderer in template.GetComponentsInChildren<MeshRenderer>(true))
         {
             var materials = new Material?[Math.Max(1, renderer.Materials.Length)];
