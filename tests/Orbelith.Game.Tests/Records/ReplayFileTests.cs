@@ -96,4 +96,28 @@ public sealed class ReplayFileTests
         Assert.Equal(ReplayLibrary.KEEP_ATTEMPTS, kept.Length);
         Assert.Equal("attempt-20270102-080005-000-level-1.orbr", kept[0]);
     }
+
+    [Fact]
+    public void In_the_debug_build_F9_saves_the_attempt_so_far_for_a_report()
+    {
+        using var game = new GameScene(1, autoplayKeys: true);
+        game.Host.StepFrames(120);
+        var debug = org.quarnel.framework.models.BaseGameConfig.IsDebug;
+        try
+        {
+            org.quarnel.framework.models.BaseGameConfig.IsDebug = true;
+            game.Engine.Input.SetKey(AttemptRecorder.SAVE_REPLAY_KEY, true);
+            game.Host.Step();
+            game.Engine.Input.SetKey(AttemptRecorder.SAVE_REPLAY_KEY, false);
+        }
+        finally
+        {
+            org.quarnel.framework.models.BaseGameConfig.IsDebug = debug;
+        }
+        var report = Assert.Single(Directory.GetFiles(ReplayLibrary.Folder, ReplayLibrary.REPORT_PREFIX + "*"));
+        Assert.True(AttemptReplay.TryRead(File.OpenRead(report), VERSION, out var replay, out var error), error);
+        Assert.Equal(AttemptRecorder.Current!.FrameCount, replay!.FrameCount);
+        Assert.True(replay.FrameCount > 120);
+        Assert.Equal(AttemptResult.None, replay.Result);
+    }
 }

@@ -9,9 +9,12 @@ public sealed class ReplayTests
     public static TheoryData<int, bool> Attempts()
     {
         var data = new TheoryData<int, bool>();
-        // Authored levels across the locations and two drawn past the end of the list, each with both steerings.
-        foreach (var level in new[] { 1, 4, 9, 14, 21, 26 }) { data.Add(level, false); data.Add(level, true); }
-        foreach (var level in new[] { 2, 7, 12, 17 }) data.Add(level, level % 2 == 0);
+        // Authored levels across the four locations they span and two drawn past the end of the list, each with both steerings.
+        foreach (var level in new[] { 1, 2, 4, 7, 9, 12, 14, 17, 21, 26 })
+        {
+            data.Add(level, false);
+            data.Add(level, true);
+        }
         return data;
     }
 
