@@ -49,6 +49,13 @@ public static class RunRecords
         return found;
     }
 
-    /// <summary>"12.34 s", the way the win card and the leaderboard write a time.</summary>
-    public static string FormatTime(double seconds) => seconds.ToString("0.00", CultureInfo.InvariantCulture);
+    /// <summary>
+    /// "12.34", the way the win card and the leaderboard write a time: from the milliseconds the boards keep, cut to
+    /// hundredths, so a run and the best it set read the same.
+    /// </summary>
+    public static string FormatTime(double seconds)
+    {
+        var ms = ToMilliseconds(seconds);
+        return string.Format(CultureInfo.InvariantCulture, "{0}.{1:00}", ms / 1000, ms % 1000 / 10);
+    }
 }
