@@ -85,6 +85,10 @@ public sealed class DesktopHost : Game
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int MeshDrawCalls => _sceneRenderer?.DrawCalls ?? 0;
 
+    /// <summary>Meshes and textures the renderers keep on the GPU (they let go of an unloaded scene's).</summary>
+    internal (int Meshes, int Materials, int Textures) RenderCaches =>
+        (_sceneRenderer?.CachedMeshes ?? 0, _sceneRenderer?.CachedMaterials ?? 0, _textures?.Count ?? 0);
+
     /// <summary>UI graphics drawn in the last frame.</summary>
     public int UiItemsDrawn => _canvasRenderer?.DrawnItems ?? 0;
 
@@ -137,6 +141,7 @@ public sealed class DesktopHost : Game
         _fonts = new DesktopFonts(_options.ContentPath);
         _canvasRenderer = new CanvasRenderer(GraphicsDevice, _textures, _fonts);
         _adRenderer = new HouseAdRenderer(GraphicsDevice, _fonts);
+        Engine.Scenes.SceneUnloaded += OnSceneUnloaded;
         // Layout must measure with the font that draws, or centred and wrapped text would sit wrong.
         if (_fonts.IsLoaded) UiSystem.Of(Engine).TextMeasurer = new DesktopTextMeasurer(_fonts);
         Haptics.Of(Engine).Output = new GamepadHaptics(_rumble);
@@ -151,8 +156,15 @@ public sealed class DesktopHost : Game
         EngineLog.Log($"DesktopHost: {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
     }
 
+    private void OnSceneUnloaded(Scene scene)
+    {
+        _sceneRenderer?.ReleaseAfterUnload();
+        _textures?.ReleaseAfterUnload();
+    }
+
     protected override void UnloadContent()
     {
+        Engine.Scenes.SceneUnloaded -= OnSceneUnloaded;
         if (_audio is not null)
         {
             if (!Engine.IsShutDown) AudioSystem.Of(Engine).Output = new NullAudioOutput();
@@ -252,6 +264,7 @@ public sealed class DesktopHost : Game
         _canvasRenderer?.DrawUnderAds(Engine);
         _adRenderer?.Draw(Engine);
         _canvasRenderer?.DrawOverAds(Engine);
+        _textures?.EndFrame();
     }
 
     private bool SaveScreenshot(string path)

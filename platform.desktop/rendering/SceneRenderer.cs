@@ -32,7 +32,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly BasicEffect _colorEffect;
     private readonly TextureCache _textures;
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Material, int> _materialIds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Material, MaterialSlot> _materialIds = new(ReferenceEqualityComparer.Instance);
+    // Ids only grow, so a mesh or material made after a release never shares an id (and a sort key) with a live one.
+    private int _nextMeshId;
+    private int _nextMaterialId;
+    private int _frame;
+    private bool _releaseAfterDraw;
     private DrawItem[] _items = new DrawItem[256];
     private VertexPositionColor[] _strip = new VertexPositionColor[1024];
     private VertexPositionNormalTexture[] _batchVertices = new VertexPositionNormalTexture[2048];
@@ -55,6 +60,12 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Material or mesh switches in the last frame (a batch of small meshes switches to its own buffers once).</summary>
     public int Batches { get; private set; }
 
+    /// <summary>Meshes with GPU buffers (or waiting for them) in the cache.</summary>
+    internal int CachedMeshes => _meshes.Count;
+
+    /// <summary>Materials the cache holds an id for.</summary>
+    internal int CachedMaterials => _materialIds.Count;
+
     /// <summary>Whether runs of small meshes are drawn as one; off, every mesh is its own draw (tests compare the two).</summary>
     internal bool Batching { get; set; } = true;
 
@@ -63,6 +74,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Batches = 0;
+        _frame++;
         var registry = RenderRegistry.Of(engine);
         var camera = registry.MainCamera;
         if (camera is null && registry.Cameras.Count > 0) camera = registry.Cameras[0];
@@ -85,6 +97,9 @@ internal sealed class SceneRenderer : IDisposable
         _frustum.Matrix = view * projection;
         CollectMeshes(registry);
         DrawMeshes();
+        if (_releaseAfterDraw) ReleaseUnused(_frame - 1);
+        else if (_frame % CacheSweep.INTERVAL_FRAMES == 0) ReleaseUnused(_frame - CacheSweep.UNUSED_FRAMES);
+        _releaseAfterDraw = false;
 
         ConfigureShared(_colorEffect, view, projection, settings);
         _colorEffect.World = XnaMatrix.Identity;
@@ -146,10 +161,12 @@ internal sealed class SceneRenderer : IDisposable
             var renderer = renderers[r];
             var mesh = renderer.Mesh;
             if (mesh is null) continue;
+            // A mesh out of view is still the scene's: it keeps its buffers for when the camera turns to it.
+            var gpu = GpuMeshOf(mesh);
+            gpu.LastUsedFrame = _frame;
             var world = renderer.Transform.LocalToWorldMatrix;
             // Each draw costs a few microseconds whatever it covers: a mesh wholly out of view is not drawn.
             if (!InView(mesh, world)) continue;
-            var gpu = GpuMeshOf(mesh);
             if (!gpu.Refresh(_device)) continue;
             var materials = renderer.Materials;
             var subMeshes = mesh.SubMeshes;
@@ -346,17 +363,37 @@ internal sealed class SceneRenderer : IDisposable
     private GpuMesh GpuMeshOf(Mesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out var gpu)) return gpu;
-        gpu = new GpuMesh(_meshes.Count + 1, mesh);
+        gpu = new GpuMesh(++_nextMeshId, mesh);
         _meshes[mesh] = gpu;
         return gpu;
     }
 
     private int MaterialId(Material material)
     {
-        if (_materialIds.TryGetValue(material, out var id)) return id;
-        id = _materialIds.Count + 1;
-        _materialIds[material] = id;
-        return id;
+        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_materialIds, material, out var known);
+        if (!known) slot.Id = ++_nextMaterialId;
+        slot.LastUsedFrame = _frame;
+        return slot.Id;
+    }
+
+    /// <summary>A scene was unloaded: the next frame frees what none of its renderers shows any more.</summary>
+    public void ReleaseAfterUnload() => _releaseAfterDraw = true;
+
+    /// <summary>
+    /// Frees the buffers of meshes no renderer has shown since <paramref name="oldest"/> and forgets such
+    /// materials: an unloaded scene takes its meshes with it, and the cache would otherwise keep them, and their
+    /// GPU memory, for the rest of the run. Removing while enumerating is allowed for a dictionary and allocates nothing.
+    /// </summary>
+    private void ReleaseUnused(int oldest)
+    {
+        foreach (var (mesh, gpu) in _meshes)
+        {
+            if (gpu.LastUsedFrame >= oldest) continue;
+            gpu.Dispose();
+            _meshes.Remove(mesh);
+        }
+        foreach (var (material, slot) in _materialIds)
+            if (slot.LastUsedFrame < oldest) _materialIds.Remove(material);
     }
 
     // Lines and particles -------------------------------------------------------------------------------------
@@ -460,6 +497,12 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Clear();
         _meshEffect.Dispose();
         _colorEffect.Dispose();
+    }
+
+    private struct MaterialSlot
+    {
+        public int Id;
+        public int LastUsedFrame;
     }
 
     private struct DrawItem
