@@ -92,6 +92,9 @@ internal sealed class CanvasRenderer : IDisposable
         for (; _next < items.Count && items[_next].SortingOrder < belowOrder; _next++)
         {
             var item = items[_next];
+            // A see-through graphic (an input blocker, a panel faded out) changes no pixel: under software GL a
+            // full-screen one would cost a whole screen of blending for nothing.
+            if (item.Color.A <= 0f) continue;
             SetClip(item.HasClip, item.ClipRect);
             switch (item.Graphic)
             {

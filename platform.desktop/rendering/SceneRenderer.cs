@@ -10,7 +10,9 @@ namespace org.quarnel.platform.desktop;
 
 /// <summary>
 /// Draws the main camera's view of the scene: mesh renderers lit by one directional light and the ambient
-/// light and fogged linearly, then line strips and particles. Meshes are drawn in batches of one material and
+/// light and fogged linearly, then line strips and particles. Opaque meshes go front to back, so the depth test
+/// rejects the hidden pixels before they are shaded (under software GL the pixels are most of the cost), and
+/// see-through ones back to front over them; the sky is the clear colour. Meshes are drawn in batches of one material and
 /// one mesh, so each batch sets its material and buffers once. A run of small opaque meshes in one material (a
 /// ragdoll's limbs, a row of boxes) is carried into the world on the CPU and drawn in one call: each draw has a
 /// fixed cost in the driver, and a few hundred vertices cost less to carry than that. Nothing is allocated per frame once the arrays
@@ -45,6 +47,8 @@ internal sealed class SceneRenderer : IDisposable
     private int _itemCount;
     // One frustum, its planes refreshed from the camera each frame: no allocation per frame.
     private readonly Microsoft.Xna.Framework.BoundingFrustum _frustum = new(XnaMatrix.Identity);
+    private Vector3 _eye;
+    private Vector3 _forward;
 
     public SceneRenderer(GraphicsDevice device, TextureCache textures)
     {
@@ -95,6 +99,8 @@ internal sealed class SceneRenderer : IDisposable
         _meshEffect.SpecularColor = XnaVector3.Zero;
 
         _frustum.Matrix = view * projection;
+        _eye = camera.Transform.Position;
+        _forward = camera.Transform.Forward;
         CollectMeshes(registry);
         DrawMeshes();
         if (_releaseAfterDraw) ReleaseUnused(_frame - 1);
@@ -166,7 +172,7 @@ internal sealed class SceneRenderer : IDisposable
             gpu.LastUsedFrame = _frame;
             var world = renderer.Transform.LocalToWorldMatrix;
             // Each draw costs a few microseconds whatever it covers: a mesh wholly out of view is not drawn.
-            if (!InView(mesh, world)) continue;
+            if (!InView(mesh, world, out var depth)) continue;
             if (!gpu.Refresh(_device)) continue;
             var materials = renderer.Materials;
             var subMeshes = mesh.SubMeshes;
@@ -178,7 +184,7 @@ internal sealed class SceneRenderer : IDisposable
                 var transparent = material.Color.A < 1f;
                 _items[_itemCount++] = new DrawItem
                 {
-                    Key = ((transparent ? 1L : 0L) << 62) | ((long)MaterialId(material) << 31) | (uint)gpu.Id,
+                    Key = SortKey(transparent, depth, MaterialId(material), gpu.Id),
                     Mesh = gpu,
                     Material = material,
                     SubMesh = subMeshes[s],
@@ -189,8 +195,29 @@ internal sealed class SceneRenderer : IDisposable
         _items.AsSpan(0, _itemCount).Sort(_byKey);
     }
 
-    /// <summary>The sphere around the mesh's bounds, carried into the world, touches the camera's frustum.</summary>
-    private bool InView(Mesh mesh, in System.Numerics.Matrix4x4 world)
+    private const int DEPTH_BITS = 16;
+    private const int ID_BITS = 22;
+    private const float DEPTH_STEPS_PER_UNIT = 32f;
+    private const int MAX_DEPTH = (1 << DEPTH_BITS) - 1;
+    private const long ID_MASK = (1L << ID_BITS) - 1;
+
+    /// <summary>
+    /// Opaque items first, nearest first, then by material and mesh within a step of depth (so neighbours of one
+    /// material still batch); see-through items after them, farthest first. Ids wrap within their bits: a clash
+    /// only puts two items side by side.
+    /// </summary>
+    private static long SortKey(bool transparent, float depth, int materialId, int meshId)
+    {
+        var step = (long)Math.Clamp((int)(depth * DEPTH_STEPS_PER_UNIT), 0, MAX_DEPTH);
+        if (transparent) step = MAX_DEPTH - step;
+        return ((transparent ? 1L : 0L) << 62) | (step << (2 * ID_BITS)) | ((materialId & ID_MASK) << ID_BITS) | (meshId & ID_MASK);
+    }
+
+    /// <summary>
+    /// The sphere around the mesh's bounds, carried into the world, touches the camera's frustum;
+    /// <paramref name="depth"/> is how far its centre lies in front of the camera.
+    /// </summary>
+    private bool InView(Mesh mesh, in System.Numerics.Matrix4x4 world, out float depth)
     {
         var centre = System.Numerics.Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
         var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
@@ -200,6 +227,7 @@ internal sealed class SceneRenderer : IDisposable
             new System.Numerics.Vector3(world.M21, world.M22, world.M23).LengthSquared()),
             new System.Numerics.Vector3(world.M31, world.M32, world.M33).LengthSquared()));
         var sphere = new Microsoft.Xna.Framework.BoundingSphere(XnaConvert.ToXna(centre), half.Length() * scale);
+        depth = Vector3.Dot(centre - _eye, _forward);
         return _frustum.Intersects(sphere);
     }
 
