@@ -184,7 +184,9 @@ internal sealed class SceneRenderer : IDisposable
                 var transparent = material.Color.A < 1f;
                 _items[_itemCount++] = new DrawItem
                 {
-                    Key = SortKey(transparent, depth, MaterialId(material), gpu.Id),
+                    // Small meshes (the runner's limbs, a row of boxes) cover few pixels and batch by material:
+                    // they go first, as one depth; the large ones follow nearest first.
+                    Key = SortKey(transparent, !transparent && mesh.VertexCount <= MAX_BATCHED_MESH_VERTICES ? 0f : depth, MaterialId(material), gpu.Id),
                     Mesh = gpu,
                     Material = material,
                     SubMesh = subMeshes[s],
@@ -202,8 +204,8 @@ internal sealed class SceneRenderer : IDisposable
     private const long ID_MASK = (1L << ID_BITS) - 1;
 
     /// <summary>
-    /// Opaque items first, nearest first, then by material and mesh within a step of depth (so neighbours of one
-    /// material still batch); see-through items after them, farthest first. Ids wrap within their bits: a clash
+    /// Opaque items first, nearest first, then by material and mesh within a step of depth; see-through items
+    /// after them, farthest first. Ids wrap within their bits: a clash
     /// only puts two items side by side.
     /// </summary>
     private static long SortKey(bool transparent, float depth, int materialId, int meshId)
