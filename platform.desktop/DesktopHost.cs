@@ -145,14 +145,8 @@ public sealed class DesktopHost : Game
         // Layout must measure with the font that draws, or centred and wrapped text would sit wrong.
         if (_fonts.IsLoaded) UiSystem.Of(Engine).TextMeasurer = new DesktopTextMeasurer(_fonts);
         Haptics.Of(Engine).Output = new GamepadHaptics(_rumble);
-        if (_options.Audio)
-        {
-            _audio = DesktopAudioOutput.TryCreate();
-            if (_audio is not null) AudioSystem.Of(Engine).Output = _audio;
-        }
-        // A presenter set already (a test's own bus) is kept; the facility disposes it with the engine.
-        var notifications = LocalNotifications.Of(Engine);
-        notifications.Presenter ??= FreedesktopNotifications.TryConnect(DesktopHostOptions.WINDOW_TITLE);
+        // Nothing sounds or notifies under the first picture: with start-up work deferred, the devices open after it.
+        if (!Engine.App.DefersStartUpWork) OpenSoundAndNotifications();
         EngineLog.Log($"DesktopHost: {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
     }
 
@@ -160,6 +154,18 @@ public sealed class DesktopHost : Game
     {
         _sceneRenderer?.ReleaseAfterUnload();
         _textures?.ReleaseAfterUnload();
+    }
+
+    private void OpenSoundAndNotifications()
+    {
+        if (_options.Audio && _audio is null)
+        {
+            _audio = DesktopAudioOutput.TryCreate();
+            if (_audio is not null) AudioSystem.Of(Engine).Output = _audio;
+        }
+        // A presenter set already (a test's own bus) is kept; the facility disposes it with the engine.
+        var notifications = LocalNotifications.Of(Engine);
+        notifications.Presenter ??= FreedesktopNotifications.TryConnect(DesktopHostOptions.WINDOW_TITLE);
     }
 
     protected override void UnloadContent()
@@ -236,6 +242,11 @@ public sealed class DesktopHost : Game
             Exit();
         }
         base.EndDraw();
+        if (FramesDrawn == 1 && Engine.App.DefersStartUpWork)
+        {
+            Engine.App.MarkFirstFramePresented();
+            OpenSoundAndNotifications();
+        }
         if (FramesDrawn == 1 && _options.AfterFirstFrame is { } afterFirstFrame)
         {
             try { afterFirstFrame(); }

@@ -61,6 +61,8 @@ public sealed class LogoView : Component
         // A skip and the animation's own event must not load the game twice.
         if (_leaving) return;
         _leaving = true;
+        // The game scene needs every service: those still waiting for their frame start now.
+        AppStart.Instance?.FinishStart();
         var scenes = Engine.RequireCurrent().Scenes;
         if (scenes.SceneCountInBuildSettings <= NEXT_SCENE_BUILD_INDEX)
         {
