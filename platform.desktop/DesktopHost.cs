@@ -267,6 +267,13 @@ public sealed class DesktopHost : Game
         GraphicsDevice.Present();
     }
 
+    /// <summary>Benchmarks: the scene's meshes alone, drawn and presented (no interface, no ads).</summary>
+    internal void DrawSceneAndPresent()
+    {
+        _sceneRenderer?.Draw(Engine);
+        GraphicsDevice.Present();
+    }
+
     // The ads lie over the game and its interface, as the ad network's own views lie over an app; a developer's
     // overlay (the debug tools) lies over the ads too.
     private void DrawFrame()
