@@ -72,6 +72,61 @@ public class MainDrawBenchmarks
     [Benchmark]
     public void Project() => _host!.DrawSceneAndPresent();
 
+    public const string RACE_COMMAND = "draw-race";
+    private const int DRAWS_PER_TURN = 100;
+
+    /// <summary>
+    /// <c>-- draw-race WxH ROUNDS</c>: in one window, turns of the peer's and the project's drawing of Main (A B A B,
+    /// 100 draws a turn, so a neighbour's load falls on both), each turn's mean and the project over peer ratio per
+    /// round, then the median ratio with its spread.
+    /// </summary>
+    public static int Race(string[] args)
+    {
+        if (args.Length != 3 || !int.TryParse(args[2], out var rounds) || rounds <= 0)
+        {
+            Console.Error.WriteLine("usage: draw-race WxH ROUNDS");
+            return 2;
+        }
+        var (w, h) = ParseSize(args[1]);
+        var (engine, host) = Open(w, h);
+        using var peer = new BareMeshPeer(host.GraphicsDevice, MeshDump.Of(engine));
+        var clock = new System.Diagnostics.Stopwatch();
+        double Turn(Action draw)
+        {
+            draw();
+            clock.Restart();
+            for (var i = 0; i < DRAWS_PER_TURN; i++) draw();
+            // The last picture must be done before the clock stops: reading a pixel waits for the GPU.
+            host.GraphicsDevice.GetBackBufferData(new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), new Microsoft.Xna.Framework.Color[1], 0, 1);
+            return clock.Elapsed.TotalMilliseconds / DRAWS_PER_TURN;
+        }
+        void PeerDraw()
+        {
+            peer.Draw();
+            host.GraphicsDevice.Present();
+        }
+        // The floor both stand on: clearing the screen and presenting it, with nothing drawn.
+        void ClearOnly()
+        {
+            host.GraphicsDevice.Clear(Microsoft.Xna.Framework.Graphics.ClearOptions.Target | Microsoft.Xna.Framework.Graphics.ClearOptions.DepthBuffer, Microsoft.Xna.Framework.Color.Black, 1f, 0);
+            host.GraphicsDevice.Present();
+        }
+        var ratios = new List<double>();
+        for (var round = 1; round <= rounds; round++)
+        {
+            var a = Turn(PeerDraw);
+            var b = Turn(host.DrawSceneAndPresent);
+            var c = Turn(ClearOnly);
+            ratios.Add(b / a);
+            Console.WriteLine($"round {round}: peer {a:F3} ms, project {b:F3} ms, {b / a:F2}x (clear and present alone {c:F3} ms)");
+        }
+        ratios.Sort();
+        Console.WriteLine($"draw-race {w}x{h}: project over peer median {ratios[ratios.Count / 2]:F2}x (min {ratios[0]:F2}, max {ratios[^1]:F2}) over {rounds} rounds");
+        host.Dispose();
+        engine.Shutdown();
+        return 0;
+    }
+
     public const string PICTURE_COMMAND = "peer-picture";
 
     /// <summary>Saves the project's and the peer's pictures of "Main" at 540 × 960 and prints how many pixels differ by more than 2 %.</summary>

@@ -17,6 +17,7 @@ public static class Program
         if (args is [ReplayProfile.COMMAND, ..]) return ReplayProfile.Run(args);
         if (args is [SoakRun.COMMAND, ..]) return SoakRun.Run(args);
         if (args is [MainDrawBenchmarks.PICTURE_COMMAND, ..]) return MainDrawBenchmarks.SavePictures(args);
+        if (args is [MainDrawBenchmarks.RACE_COMMAND, ..]) return MainDrawBenchmarks.Race(args);
         if (args is [StartupRace.COMMAND, ..]) return StartupRace.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
