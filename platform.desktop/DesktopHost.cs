@@ -140,7 +140,7 @@ public sealed class DesktopHost : Game
         _sceneRenderer = new SceneRenderer(GraphicsDevice, _textures);
         _fonts = new DesktopFonts(_options.ContentPath);
         _canvasRenderer = new CanvasRenderer(GraphicsDevice, _textures, _fonts);
-        _adRenderer = new HouseAdRenderer(GraphicsDevice, _fonts);
+
         Engine.Scenes.SceneUnloaded += OnSceneUnloaded;
         // Layout must measure with the font that draws, or centred and wrapped text would sit wrong.
         if (_fonts.IsLoaded) UiSystem.Of(Engine).TextMeasurer = new DesktopTextMeasurer(_fonts);
@@ -280,6 +280,8 @@ public sealed class DesktopHost : Game
     {
         _sceneRenderer?.Draw(Engine);
         _canvasRenderer?.DrawUnderAds(Engine);
+        // No ad is up under the first picture (the network is set up after it): its painter is made once that is on screen.
+        if (FramesDrawn > 0 && _fonts is not null) _adRenderer ??= new HouseAdRenderer(GraphicsDevice, _fonts);
         _adRenderer?.Draw(Engine);
         _canvasRenderer?.DrawOverAds(Engine);
         _textures?.EndFrame();
