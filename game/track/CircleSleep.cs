@@ -49,7 +49,11 @@ public sealed class CircleSleep : Component
             var circle = level.GetCircle(i);
             _circles.Add(circle);
             _colliders.Add(circle.GetComponentsInChildren<Collider>(true));
-            _animators.Add(circle.GetComponentsInChildren<Animator>(true));
+            var animators = circle.GetComponentsInChildren<Animator>(true);
+            // An animator binds its clips on its first step: done here, in the load's frame, a circle that comes
+            // into sight later starts animating without allocating.
+            foreach (var animator in animators) animator.Advance(0f);
+            _animators.Add(animators);
         }
         _asleep = new bool[_circles.Count];
         _still = new bool[_circles.Count];
