@@ -76,9 +76,9 @@ public static class GameLauncher
         var circle = gameplay?.Player?.CurrentIndex ?? 0;
         var count = level?.Count ?? 0;
         var time = engine.Time.TimeSinceStart;
-        if (gameplay is { IsEnd: true } && gameplay.ResultData.ContainsKey(GameplayController.KEY_COINS))
+        if (gameplay is { IsEnd: true } && gameplay.ResultData.ContainsKey(RunResultKeys.COINS))
         {
-            Say(log, $"Orbelith: autoplay won level {gameplay.ResultData[GameplayController.KEY_LEVEL]} in {time:0.0} s of game time ({count} circles)");
+            Say(log, $"Orbelith: autoplay won level {gameplay.ResultData[RunResultKeys.LEVEL]} in {time:0.0} s of game time ({count} circles)");
             return 0;
         }
         var how = gameplay is { IsEnd: true } ? "lost" : "had no result";
