@@ -12,7 +12,7 @@ namespace org.quarnel.platform.desktop;
 /// The window host: a resizable MonoGame window that measures real time and hands it to <see cref="Engine.Frame"/>,
 /// then draws the scene and the canvases. It maps mouse, keyboard and gamepad to the engine's input, keeps the
 /// screen size in step with the window, reports focus and pause from the window's activation, plays the
-/// engine's voices, draws the house ads over everything, saves screenshots (F12, or one after a given frame) and
+/// engine's voices, saves screenshots (F12, or one after a given frame) and
 /// toggles full screen (F11).
 /// </summary>
 public sealed class DesktopHost : Game
@@ -29,7 +29,6 @@ public sealed class DesktopHost : Game
     private TextureCache? _textures;
     private SceneRenderer? _sceneRenderer;
     private CanvasRenderer? _canvasRenderer;
-    private HouseAdRenderer? _adRenderer;
     private DesktopFonts? _fonts;
     private DesktopAudioOutput? _audio;
     private SdlEventWatch? _inputEvents;
@@ -136,7 +135,6 @@ public sealed class DesktopHost : Game
         _sceneRenderer = new SceneRenderer(GraphicsDevice, _textures);
         _fonts = new DesktopFonts(_options.ContentPath);
         _canvasRenderer = new CanvasRenderer(GraphicsDevice, _textures, _fonts);
-        _adRenderer = new HouseAdRenderer(GraphicsDevice, _fonts);
         // Layout must measure with the font that draws, or centred and wrapped text would sit wrong.
         if (_fonts.IsLoaded) UiSystem.Of(Engine).TextMeasurer = new DesktopTextMeasurer(_fonts);
         Haptics.Of(Engine).Output = new GamepadHaptics(_rumble);
@@ -165,7 +163,6 @@ public sealed class DesktopHost : Game
         _inputEvents = null;
         _sceneRenderer?.Dispose();
         _canvasRenderer?.Dispose();
-        _adRenderer?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();
         base.UnloadContent();
@@ -244,14 +241,10 @@ public sealed class DesktopHost : Game
         GraphicsDevice.Present();
     }
 
-    // The ads lie over the game and its interface, as the ad network's own views lie over an app; a developer's
-    // overlay (the debug tools) lies over the ads too.
     private void DrawFrame()
     {
         _sceneRenderer?.Draw(Engine);
-        _canvasRenderer?.DrawUnderAds(Engine);
-        _adRenderer?.Draw(Engine);
-        _canvasRenderer?.DrawOverAds(Engine);
+        _canvasRenderer?.Draw(Engine);
     }
 
     private bool SaveScreenshot(string path)

@@ -23,7 +23,7 @@ public sealed class DebugOverlayOverAdsTests : IClassFixture<ShowcaseWindow>
             ServiceAds.Reset();
             new GameObject("Updater").AddComponent<Updater>();
             var network = HouseAdNetwork.Of(_window.Engine);
-            network.Creatives = HouseAdCatalogue.Create(SkinsData.Load().Skins, LocationsData.Load(), 12);
+            HouseAdCatalogue.Serve(network, SkinsData.Load().Skins, LocationsData.Load(), () => 12);
             network.LoadDelayMin = network.LoadDelayMax = 0.2f;
             ServiceAds.Instance.Init(new AdsData
             {
