@@ -19,7 +19,9 @@ public static class GameLauncher
     {
         var engineOptions = new EngineOptions
         {
-            DataPath = options.DataDir ?? ApplicationInfo.DefaultDataPath(),
+            DataPath = options.DataDir ?? ApplicationInfo.DefaultDataPath(AppOptions.DATA_FOLDER_NAME),
+            DataFolderName = AppOptions.DATA_FOLDER_NAME,
+            ProductName = AppOptions.PRODUCT_NAME,
             Seed = options.Seed,
             ApplicationIdentifier = options.AppBundle,
             SafeAreaInsets = options.SafeAreaInsets,

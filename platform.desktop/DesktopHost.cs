@@ -100,7 +100,7 @@ public sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
-        Window.Title = DesktopHostOptions.WINDOW_TITLE;
+        Window.Title = Engine.App.ProductName;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => SetFocus(true);
@@ -145,7 +145,7 @@ public sealed class DesktopHost : Game
         }
         // A presenter set already (a test's own bus) is kept; the facility disposes it with the engine.
         var notifications = LocalNotifications.Of(Engine);
-        notifications.Presenter ??= FreedesktopNotifications.TryConnect(DesktopHostOptions.WINDOW_TITLE);
+        notifications.Presenter ??= FreedesktopNotifications.TryConnect(Engine.App.ProductName);
         EngineLog.Log($"DesktopHost: {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
     }
 

@@ -5,7 +5,6 @@ public sealed class DesktopHostOptions
 {
     public const int DEFAULT_WIDTH = 540;
     public const int DEFAULT_HEIGHT = 960;
-    public const string WINDOW_TITLE = "Orbelith";
 
     /// <summary>Client size of the window when it is not full screen.</summary>
     public int Width { get; set; } = DEFAULT_WIDTH;

@@ -14,6 +14,9 @@ public class SceneWindow : IDisposable
     public const int WIDTH = 540;
     public const int HEIGHT = 960;
 
+    /// <summary>The name the test windows' engines are given, as the game gives its own.</summary>
+    public const string PRODUCT_NAME = "Orbelith";
+
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "orbelith-desktop-tests-" + Guid.NewGuid().ToString("N"));
     private DesktopHost? _host;
 
@@ -32,7 +35,7 @@ public class SceneWindow : IDisposable
         VirtualDisplay.Ensure();
         WindowThread.Run(() =>
         {
-            Engine = new Engine(new EngineOptions { DataPath = _dataFolder, WriteLogToConsole = false, Seed = 1, ScreenWidth = width, ScreenHeight = height });
+            Engine = new Engine(new EngineOptions { DataPath = _dataFolder, ProductName = PRODUCT_NAME, WriteLogToConsole = false, Seed = 1, ScreenWidth = width, ScreenHeight = height });
             register(Engine);
             Engine.Scenes.LoadScene(scene);
             _host = new DesktopHost(Engine, new DesktopHostOptions
@@ -52,7 +55,7 @@ public class SceneWindow : IDisposable
         });
     }
 
-    public string Title { get; } = DesktopHostOptions.WINDOW_TITLE + " " + Guid.NewGuid().ToString("N")[..8];
+    public string Title { get; } = PRODUCT_NAME + " " + Guid.NewGuid().ToString("N")[..8];
 
     public Engine Engine { get; private set; } = null!;
     public ScriptedInput Input { get; } = new();
