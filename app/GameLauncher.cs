@@ -96,16 +96,12 @@ public static class GameLauncher
         log.Follow(engine);
         var hostOptions = new DesktopHostOptions
         {
-            // The house ads are read from content only once the first picture is up: the first load completes
-            // seconds later, and until then the start-up has better things to do.
-            AfterFirstFrame = () => SetUpAds(engine, options),
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             FullScreen = options.FullScreen,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             ScreenshotAfterFrames = options.AfterFrames,
-            ExitInScene = options.ExitInScene,
             InputSource = options.Autoplay is null ? null : new AutoplayInputSource(),
         };
         if (options.AudioProbeDb is { } probeDb)
@@ -136,6 +132,15 @@ public static class GameLauncher
             }
             using (host)
             {
+                // The house ads are read from content only once the first picture is up: the first load completes
+                // seconds later, and until then the start-up has better things to do.
+                void SetUpAdsAfterFirstFrame()
+                {
+                    host.FramePresented -= SetUpAdsAfterFirstFrame;
+                    SetUpAds(engine, options);
+                }
+                host.FramePresented += SetUpAdsAfterFirstFrame;
+                var timer = options.ExitInScene is { } exitScene ? FirstFrameTimer.Attach(host, exitScene) : null;
                 try
                 {
                     host.Run();
@@ -145,7 +150,7 @@ public static class GameLauncher
                     return NoWindow(log, ex);
                 }
                 Say(log, $"Orbelith: window closed after {host.FramesDrawn} frames, {engine.Time.RealtimeSinceStartup:0.00} s");
-                if (host.FirstFrameInScene is { } firstFrame) Say(log, $"Orbelith: first frame of {options.ExitInScene} {firstFrame.TotalMilliseconds:0} ms after the process started");
+                if (timer?.FirstFrameInScene is { } firstFrame) Say(log, $"Orbelith: first frame of {timer.Scene} {firstFrame.TotalMilliseconds:0} ms after the process started");
                 if (options.Screenshot is not null && host.LastScreenshotPath is { } shot) Say(log, $"Orbelith: screenshot saved to {shot}");
                 return host.ExitCode;
             }

@@ -78,9 +78,6 @@ public sealed class DesktopHost : Game
 
     public string? LastScreenshotPath { get; private set; }
 
-    /// <summary>With <see cref="DesktopHostOptions.ExitInScene"/>: the time from the process's start to that scene's first drawn frame.</summary>
-    public TimeSpan? FirstFrameInScene { get; private set; }
-
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int MeshDrawCalls => _sceneRenderer?.DrawCalls ?? 0;
 
@@ -90,10 +87,14 @@ public sealed class DesktopHost : Game
     /// <summary>The audio output in use, or null when the game runs silent.</summary>
     public DesktopAudioOutput? AudioOutput => _audio;
 
-    /// <summary>Keep a copy of every drawn frame for <see cref="LastFrame"/> (tests read pixels from it).</summary>
-    public bool CaptureFrames { get; set; }
+    /// <summary>
+    /// A frame is drawn and not yet presented: its pixels can be read from the back buffer here
+    /// (<see cref="ScreenCapture.Capture"/>), as <see cref="FrameRecorder"/> does.
+    /// </summary>
+    public event Action? FrameDrawn;
 
-    internal ScreenCapture LastFrame => _capture;
+    /// <summary>A frame is on screen (<see cref="FramesDrawn"/> counts it): for work that waits for the first picture, or closes the window after one.</summary>
+    public event Action? FramePresented;
 
     /// <summary>Asks for a screenshot of the next drawn frame, saved into the data folder.</summary>
     public void RequestScreenshot() => _screenshotRequested = true;
@@ -208,7 +209,8 @@ public sealed class DesktopHost : Game
     {
         FramesDrawn++;
         var commandLineShot = _options.ScreenshotPath is not null && FramesDrawn == Math.Max(1, _options.ScreenshotAfterFrames);
-        if (CaptureFrames || _screenshotRequested || commandLineShot) _capture.Capture(GraphicsDevice);
+        Raise(FrameDrawn);
+        if (_screenshotRequested || commandLineShot) _capture.Capture(GraphicsDevice);
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
@@ -221,16 +223,18 @@ public sealed class DesktopHost : Game
             Exit();
         }
         base.EndDraw();
-        if (FramesDrawn == 1 && _options.AfterFirstFrame is { } afterFirstFrame)
-        {
-            try { afterFirstFrame(); }
-            catch (Exception ex) { EngineLog.Exception(ex); }
-        }
+        Raise(FramePresented);
         if (_options.Frames > 0 && FramesDrawn >= _options.Frames) Exit();
-        if (_options.ExitInScene is { } scene && Engine.Scenes.GetActiveScene().Name == scene && FirstFrameInScene is null)
+    }
+
+    // A listener that throws must not take the frame down with it.
+    private static void Raise(Action? listeners)
+    {
+        if (listeners is null) return;
+        foreach (var listener in listeners.GetInvocationList())
         {
-            FirstFrameInScene = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-            Exit();
+            try { ((Action)listener)(); }
+            catch (Exception ex) { EngineLog.Exception(ex); }
         }
     }
 

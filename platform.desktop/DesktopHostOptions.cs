@@ -21,12 +21,6 @@ public sealed class DesktopHostOptions
 
     public int ScreenshotAfterFrames { get; set; } = 30;
 
-    /// <summary>Work that can wait until the first frame is on screen; run once, right after it is presented.</summary>
-    public Action? AfterFirstFrame { get; set; }
-
-    /// <summary>Start-up measurements: the window closes after the first frame drawn while this scene is the active one.</summary>
-    public string? ExitInScene { get; set; }
-
     /// <summary>
     /// Tests and benchmarks: every frame is fed this delta instead of the measured time, and the frame-rate
     /// cap is off, so a run is repeatable and as fast as the GPU allows. Null in normal play.

@@ -62,7 +62,7 @@ public sealed class GameMenusWindowTests
         string Shot(string name)
         {
             var path = Path.Combine(ShotFolder, $"{name}-{width}x{height}.png");
-            window.OnWindow(() => { window.Host.LastFrame.SavePng(path); return 0; });
+            window.OnWindow(() => { window.LastFrame.SavePng(path); return 0; });
             return path;
         }
         T On<T>(Func<T> work) => window.OnWindow(work);

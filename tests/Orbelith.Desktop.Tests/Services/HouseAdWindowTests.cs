@@ -110,7 +110,7 @@ public sealed class HouseAdWindowTests : IClassFixture<ShowcaseWindow>
     private void Save(string name)
     {
         var path = Path.Combine(_shots, name + ".png");
-        Assert.True(_window.Host.LastFrame.SavePng(path), path);
+        Assert.True(_window.LastFrame.SavePng(path), path);
     }
 
     /// <summary>Where a part of the full-screen ad's canvas is on the screen (pixels, origin bottom-left).</summary>
