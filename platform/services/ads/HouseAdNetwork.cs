@@ -89,7 +89,7 @@ public sealed class HouseAdNetwork : IAdNetwork, ILateFrameSystem
     public int ScreenWidth => _engine.Screen.Width;
     public int ScreenHeight => _engine.Screen.Height;
 
-    /// <summary>The banner shown last, or null; the host draws it while <see cref="HouseBannerView.IsOnScreen"/>.</summary>
+    /// <summary>The banner shown last, or null; it is on screen while <see cref="HouseBannerView.IsOnScreen"/>.</summary>
     public HouseBannerView? Banner { get; private set; }
 
     /// <summary>Real seconds the current banner has been on screen; its picture changes every <see cref="BANNER_PICTURE_SECONDS"/>.</summary>
