@@ -83,8 +83,13 @@ public sealed class HouseAdFullScreen
         var action = _actionFace.GameObject.AddComponent<Button>();
         action.TargetGraphic = face;
         action.PressedColor = new Color(0.82f, 0.82f, 0.85f);
-        // The ad advertises the game it covers: its button goes back to it, once the ad may be left.
-        action.OnClick += network.CloseFullScreen;
+        // The ad advertises the game it covers: its button goes back to it once the ad may be left, and from a
+        // rewarded video only with the reward earned, so a press on it never throws the reward away.
+        action.OnClick += () =>
+        {
+            if (rewarded && !network.RewardEarned) return;
+            network.CloseFullScreen();
+        };
         var actionLabel = UiKit.Label(Inset(UiKit.Stretched("Label", _actionFace.Transform), 16f, 6f), content.CallToActionKey, UiTypeScale.BODY, UiColorRole.None, bold: true);
         actionLabel.Color = Color.White;
         actionLabel.HorizontalOverflow = TextOverflow.Overflow;

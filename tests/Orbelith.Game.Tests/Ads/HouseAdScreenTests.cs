@@ -65,6 +65,27 @@ public sealed class HouseAdScreenTests : ProgressFixture
     }
 
     [Fact]
+    public void The_rewarded_video_s_button_goes_back_to_the_game_only_with_the_reward_earned()
+    {
+        var ad = _network.CreateRewardedAd("house-x3");
+        var earned = 0;
+        ad.OnUserEarnedReward += (_, _) => earned++;
+        ad.LoadAd(new AdRequest.Builder().Build());
+        Host.Step();
+        ad.Show();
+        Host.Step();
+        var action = Centre(Assert.IsType<HouseAdFullScreen>(Screen.FullScreen).Root, "Action/Button");
+
+        Click(action);
+        Assert.NotNull(_network.FullScreenAd);
+        Host.StepSeconds(HouseAdNetwork.REWARDED_LENGTH);
+        Click(action);
+        Assert.Null(_network.FullScreenAd);
+        Assert.Equal(1, earned);
+        Assert.Equal(0, _gameClicks);
+    }
+
+    [Fact]
     public void The_banner_takes_the_clicks_on_it_and_its_words_follow_the_language()
     {
         var banner = (HouseBannerView)_network.CreateBannerView("house-banner", AdPosition.Bottom);
