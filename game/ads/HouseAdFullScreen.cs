@@ -145,7 +145,7 @@ public sealed class HouseAdFullScreen
         _picture.Update(t);
         // A slow breath draws the eye to the button, as store ads do.
         var grow = 1f + 0.025f * MathF.Sin(t * 3.5f);
-        _actionFace.SizeDelta = new Vector2(335f, 65f) * grow;
+        _actionFace.Transform.LocalScale = new Vector3(grow, grow, 1f);
 
         var closable = _network.IsFullScreenClosable;
         _close.Interactable = closable;

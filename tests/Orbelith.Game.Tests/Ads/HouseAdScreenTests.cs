@@ -107,6 +107,29 @@ public sealed class HouseAdScreenTests : ProgressFixture
         Assert.Equal("НОВЫЙ ОБРАЗ", headline.Text);
     }
 
+    [Fact]
+    public void Warm_frames_of_a_banner_and_of_a_rewarded_video_on_screen_allocate_nothing()
+    {
+        var banner = _network.CreateBannerView("house-banner", AdPosition.Bottom);
+        banner.LoadAd(new AdRequest.Builder().Build());
+        Host.Step();
+        banner.Show();
+        Host.StepFrames(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.StepFrames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var ad = _network.CreateRewardedAd("house-x3");
+        ad.LoadAd(new AdRequest.Builder().Build());
+        Host.Step();
+        ad.Show();
+        // Between two changes of the countdown: its text changes once a second.
+        Host.StepFrames(30);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Host.StepFrames(20);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static Vector2 Centre(GameObject root, string path) => root.Transform.Find(path)!.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center;
 
     private void Click(Vector2 at)
