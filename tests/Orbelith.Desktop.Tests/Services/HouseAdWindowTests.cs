@@ -35,6 +35,8 @@ public sealed class HouseAdWindowTests : IClassFixture<ShowcaseWindow>
         {
             ServiceAds.Reset();
             new GameObject("Updater").AddComponent<Updater>();
+            // The ads' words come from the language tables, as in the game.
+            ServiceLocalization.Instance.Init(LocalizationsData.Load(org.quarnel.platform.content.ResourceLoader.Default));
             _network = HouseAdNetwork.Of(_window.Engine);
             HouseAdCatalogue.Serve(_network, SkinsData.Load().Skins, LocationsData.Load(), () => 12);
             _network.LoadDelayMin = _network.LoadDelayMax = 0.2f;
