@@ -35,6 +35,7 @@ public static class HouseAdCatalogue
             if (ReferenceEquals(creative.Content, levelAd)) ShowLevel(levelAd, locations, level());
         };
         HouseAdScreen.Of(network);
+        HouseAdPictures.PaintInBackground(Array.ConvertAll(ads, ad => (HouseAdContent)ad.Content!));
     }
 
     /// <summary>The ads in the order the network serves them; empty lists fall back to the game's defaults.</summary>

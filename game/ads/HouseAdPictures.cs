@@ -9,7 +9,7 @@ public sealed class HouseAdPictures
     public const int SCENE_SIZE = 512;
     public const int RUNNER_SIZE = 256;
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HouseAdContent, HouseAdPictures> _painted = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HouseAdContent, Task<HouseAdPictures>> _painted = new();
 
     private HouseAdPictures(HouseAdContent content)
     {
@@ -40,11 +40,48 @@ public sealed class HouseAdPictures
     /// <summary>The runner's stride, feet at the bottom centre; empty where the picture has no runner in profile.</summary>
     public Sprite[] Stride { get; }
 
+    /// <summary>The pictures of <paramref name="content"/> in its colours now: painted here unless painted (or being painted) already.</summary>
     public static HouseAdPictures Of(HouseAdContent content)
     {
-        if (_painted.TryGetValue(content, out var pictures) && pictures.Version == content.Version) return pictures;
-        pictures = new HouseAdPictures(content);
-        _painted.AddOrUpdate(content, pictures);
-        return pictures;
+        Task<HouseAdPictures>? painting;
+        lock (_painted)
+        {
+            if (!_painted.TryGetValue(content, out painting)) painting = null;
+        }
+        if (painting is not null)
+        {
+            // A painting that failed or was overtaken by new colours is painted again, here.
+            var pictures = painting.Status == TaskStatus.RanToCompletion || !painting.IsCompleted ? Wait(painting) : null;
+            if (pictures is not null && pictures.Version == content.Version) return pictures;
+        }
+        var fresh = new HouseAdPictures(content);
+        lock (_painted) _painted.AddOrUpdate(content, Task.FromResult(fresh));
+        return fresh;
+    }
+
+    /// <summary>
+    /// Paints the pictures of <paramref name="contents"/> on the thread pool (they are plain pixels until a host
+    /// uploads them), so an ad that comes on screen later finds them ready instead of stalling a frame on them.
+    /// </summary>
+    public static void PaintInBackground(IEnumerable<HouseAdContent> contents)
+    {
+        foreach (var content in contents)
+        {
+            lock (_painted)
+            {
+                if (_painted.TryGetValue(content, out _)) continue;
+                _painted.Add(content, Task.Run(() => new HouseAdPictures(content)));
+            }
+        }
+    }
+
+    private static HouseAdPictures? Wait(Task<HouseAdPictures> painting)
+    {
+        try { return painting.GetAwaiter().GetResult(); }
+        catch (Exception ex)
+        {
+            org.quarnel.platform.EngineLog.Exception(ex);
+            return null;
+        }
     }
 }

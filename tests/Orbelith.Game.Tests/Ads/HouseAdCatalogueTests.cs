@@ -38,6 +38,22 @@ public sealed class HouseAdCatalogueTests : ProgressFixture
     }
 
     [Fact]
+    public void Pictures_painted_ahead_are_the_ones_shown_and_new_colours_paint_them_again()
+    {
+        var locations = LocationsData.Load();
+        var level = HouseAdCatalogue.Create(SkinsData.Load().Skins, locations, 12).Select(Content).Single(a => a.Scene == HouseAdScene.Level);
+        HouseAdPictures.PaintInBackground(new[] { level });
+        var painted = HouseAdPictures.Of(level);
+        Assert.Same(painted, HouseAdPictures.Of(level));
+
+        HouseAdCatalogue.ShowLevel(level, locations, 6);
+        var repainted = HouseAdPictures.Of(level);
+        Assert.NotSame(painted, repainted);
+        // The sky of level 6's location, not of level 12's.
+        Assert.NotEqual(painted.Scene.Texture.GetPixel(0, 0), repainted.Scene.Texture.GetPixel(0, 0));
+    }
+
+    [Fact]
     public void Every_text_of_the_ads_is_in_every_language_table()
     {
         var keys = typeof(HouseAdTexts).GetFields().Select(f => (string)f.GetValue(null)!).ToList();
