@@ -230,12 +230,8 @@ public sealed class DesktopHost : Game
     // A listener that throws must not take the frame down with it.
     private static void Raise(Action? listeners)
     {
-        if (listeners is null) return;
-        foreach (var listener in listeners.GetInvocationList())
-        {
-            try { ((Action)listener)(); }
-            catch (Exception ex) { EngineLog.Exception(ex); }
-        }
+        try { listeners?.Invoke(); }
+        catch (Exception ex) { EngineLog.Exception(ex); }
     }
 
     /// <summary>Benchmarks: draws the current state of the scene and presents it, without stepping the engine.</summary>
