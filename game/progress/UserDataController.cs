@@ -79,6 +79,16 @@ public sealed class UserDataController
         Save();
     }
 
+    /// <summary>A won level: the next level and the win's reward, written in one save.</summary>
+    public void BankWin(int coins)
+    {
+        var data = Require();
+        data.IncLevel();
+        data.IncCoins(coins);
+        Save();
+        CallOnUpdateUser();
+    }
+
     public void SetLevel(int levelIndex)
     {
         Require().SetLevel(levelIndex);

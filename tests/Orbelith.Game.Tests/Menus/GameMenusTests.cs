@@ -37,9 +37,9 @@ public sealed class GameMenusTests : IDisposable
     }
 
     [Fact]
-    public void Collect_pays_the_reward_once_plays_coin_and_reloads_the_next_level()
+    public void Collect_adds_nothing_to_the_banked_reward_plays_coin_and_reloads_the_next_level()
     {
-        MenusFixture.User.SetLevel(8);
+        MenusFixture.User.SetLevel(7);
         _f.Run.StartGame();
         _f.Run.Win(7, 35);
         _f.Settle();
@@ -63,7 +63,7 @@ public sealed class GameMenusTests : IDisposable
     }
 
     [Fact]
-    public void The_triple_reward_pays_three_times_only_after_the_video_was_watched()
+    public void The_triple_reward_adds_twice_the_banked_reward_only_after_the_video_was_watched()
     {
         _f.LoadAds();
         _f.Run.StartGame();
@@ -72,12 +72,14 @@ public sealed class GameMenusTests : IDisposable
         var x3 = _f.Menu<WinMenu>().X3Btn!.GetComponent<Button>()!;
         Assert.True(x3.Interactable);
 
-        // Abandoned: nothing is paid and collect still works afterwards.
+        Assert.Equal(35, MenusFixture.User.Coins);
+
+        // Abandoned: nothing more is paid and collect still works afterwards.
         x3.Press();
         _f.Host.StepSeconds(1f);
         _f.Network.CloseFullScreen();
         _f.Host.StepSeconds(0.5f);
-        Assert.Equal(0, MenusFixture.User.Coins);
+        Assert.Equal(35, MenusFixture.User.Coins);
         Assert.True(_f.Menu<WinMenu>().IsShow);
 
         _f.LoadAds();
