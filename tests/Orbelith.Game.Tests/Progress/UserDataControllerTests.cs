@@ -84,6 +84,22 @@ public sealed class UserDataControllerTests : ProgressFixture
         Assert.Equal(int.MaxValue - 30, record.Coins);
     }
 
+    [Theory]
+    [InlineData(-5, 1, 2)]
+    [InlineData(0, 1, 2)]
+    [InlineData(int.MinValue, 1, 2)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    public void A_saved_level_below_the_first_reads_as_1_and_the_level_after_the_last_is_the_last(int saved, int level, int next)
+    {
+        ServiceSaveData.Save(new UserData { Level = saved }, UserDataController.FILENAME);
+
+        Users.Init();
+
+        Assert.Equal((level, next), (Users.Level, UserData.NextLevel(Users.Level)));
+        Users.SetLevel(-3);
+        Assert.Equal(1, OnDisk()!.Level);
+    }
+
     [Fact]
     public void IncKeys_of_zero_writes_logs_and_announces_nothing()
     {
