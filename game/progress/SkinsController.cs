@@ -13,6 +13,7 @@ public sealed class SkinsController
 
     private SkinsData _skinsData = SkinsData.Fallback();
     private List<SkinSaveData> _skinSaveDataList = new();
+    private bool _unsaved;
 
     private SkinsController() { }
 
@@ -31,6 +32,7 @@ public sealed class SkinsController
         }
         _skinsData = data;
         _skinSaveDataList = CleanStates(ServiceSaveData.Load<List<SkinSaveData>>(FILENAME));
+        _unsaved = false;
         var worn = UserDataController.Instance.Skin;
         foreach (var skin in _skinsData.Skins)
         {
@@ -72,8 +74,19 @@ public sealed class SkinsController
     {
         foreach (var state in _skinSaveDataList)
             if (string.Equals(state.Name, name, StringComparison.Ordinal)) state.Open = true;
-        ServiceSaveData.Save(_skinSaveDataList, FILENAME);
+        Save();
     }
+
+    /// <summary>The open states hold a change their file does not (the last save failed).</summary>
+    public bool IsUnsaved => _unsaved;
+
+    /// <summary>Writes the states again if their last save failed (the game pauses or quits).</summary>
+    public void SaveIfUnsaved()
+    {
+        if (_unsaved) Save();
+    }
+
+    private void Save() => _unsaved = !ServiceSaveData.Save(_skinSaveDataList, FILENAME);
 
     /// <summary>The state entries, in list order (saved ones first).</summary>
     public IReadOnlyList<SkinSaveData> SkinStates => _skinSaveDataList;

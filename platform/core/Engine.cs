@@ -136,8 +136,10 @@ public sealed class Engine
             catch (Exception ex) { EngineLog.Exception(ex); }
         }
 
-        // 9. Destruction last, so nothing sees an object vanish in the middle of a step.
+        // 9. Destruction last, so nothing sees an object vanish in the middle of a step; then the preferences this
+        // frame changed are written, once, so a setting survives the process being killed right after it.
         Lifecycle.RunDestroys();
+        Preferences.SaveChanges();
 
         // 10. The host draws after this returns.
     }

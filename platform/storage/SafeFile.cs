@@ -50,6 +50,21 @@ public static class SafeFile
         }
     }
 
+    /// <summary>Why a write failed, in words a player can act on (the system's message when there are none better).</summary>
+    public static string Describe(Exception ex)
+    {
+        // On Unix the exception's HResult is the error number.
+        const int NO_SPACE = 28;
+        const int READ_ONLY_FILE_SYSTEM = 30;
+        if (ex is UnauthorizedAccessException) return "the data folder cannot be written (no permission)";
+        if (ex is IOException io && OperatingSystem.IsLinux())
+        {
+            if (io.HResult == NO_SPACE) return "the disk is full";
+            if (io.HResult == READ_ONLY_FILE_SYSTEM) return "the data folder is read-only";
+        }
+        return ex.Message;
+    }
+
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
 
     /// <summary>

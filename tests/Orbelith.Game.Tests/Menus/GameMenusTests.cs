@@ -1,3 +1,4 @@
+using org.quarnel.framework.items;
 using org.quarnel.framework.template.game.controllers;
 using org.quarnel.platform;
 using org.quarnel.platform.input;
@@ -221,5 +222,32 @@ public sealed class AttemptReloadTests
         Assert.Equal(21, f.MainBuilds);
         Assert.Equal(10 * 20, MenusFixture.User.Coins);
         Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void A_save_that_fails_shows_a_notice_in_the_current_language_until_a_save_succeeds()
+    {
+        using var f = new MenusFixture();
+        var notice = Assert.Single(EngineObject.FindObjectsByType<SaveProblemNotice>());
+        var label = notice.GetComponentInChildren<TextLabel>()!;
+        f.Settle();
+        Assert.False(notice.IsShown);
+
+        // A folder where the temporary file goes makes the write fail, as a full or read-only folder does.
+        var blocker = org.quarnel.framework.services.ServiceSaveData.GetPath(UserDataController.FILENAME) + ".tmp";
+        Directory.CreateDirectory(blocker);
+        MenusFixture.User.IncCoins(5, false);
+        f.Host.Step();
+        Assert.True(notice.IsShown);
+        Assert.StartsWith("progress cannot be saved: ", label.Text);
+        Assert.EndsWith(notice.Shown!, label.Text);
+        org.quarnel.framework.services.ServiceLocalization.Instance.ChangeLanguage(SystemLanguage.Russian);
+        f.Host.Step();
+        Assert.StartsWith("прогресс не сохраняется: ", label.Text);
+
+        Directory.Delete(blocker);
+        MenusFixture.User.IncCoins(5, false);
+        f.Host.Step();
+        Assert.False(notice.IsShown);
     }
 }

@@ -1,5 +1,6 @@
 using org.quarnel.framework.debug;
 using org.quarnel.framework.services;
+using org.quarnel.platform;
 
 namespace Orbelith.Game.Tests.Progress;
 
@@ -124,5 +125,34 @@ public sealed class UserDataControllerTests : ProgressFixture
 
         Assert.Equal((55, 8, "6", UserData.MAX_COUNT_KEYS, 2), (Users.Coins, Users.Level, Users.Skin, Users.Keys, Users.Control));
         Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void A_save_the_folder_refuses_keeps_the_record_unsaved_says_why_and_is_written_at_the_next_pause()
+    {
+        new GameObject("AppDataInit").AddComponent<AppDataInit>();
+        Host.Step();
+        // A folder where the temporary file goes makes the write fail, as a full or read-only folder does.
+        var blocker = SavePath(UserDataController.FILENAME) + ".tmp";
+        Directory.CreateDirectory(blocker);
+
+        Users.IncCoins(25, false);
+
+        Assert.True(Users.IsUnsaved);
+        Assert.NotNull(ServiceSaveData.SaveProblem);
+        Assert.Null(OnDisk());
+        Directory.Delete(blocker);
+        Host.Engine.RaisePause(true);
+        Assert.False(Users.IsUnsaved);
+        Assert.Null(ServiceSaveData.SaveProblem);
+        Assert.Equal(25, OnDisk()!.Coins);
+
+        // And at exit, when the change came last.
+        Directory.CreateDirectory(blocker);
+        Users.IncLevel();
+        Directory.Delete(blocker);
+        Host.Engine.Shutdown();
+        using var next = new HeadlessHost(new EngineOptions { DataPath = DataPath, WriteLogToConsole = false });
+        Assert.Equal((2, 25), (OnDisk()!.Level, OnDisk()!.Coins));
     }
 }
