@@ -54,7 +54,7 @@ public sealed class LevelProofTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { typeof(AppOptions).Assembly.Location, "--headless", "--autoplay", input, "--level", level.ToString(),
+        foreach (var a in new[] { typeof(AppOptions).Assembly.Location, "--headless", "--autoplay", input, "--attempts", "1", "--level", level.ToString(),
                      "--seed", seed.ToString(), "--data-dir", dataDir })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
