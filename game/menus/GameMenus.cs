@@ -60,7 +60,7 @@ public static class GameMenus
         canvas.GameObject.AddComponent<OrientationFit>();
         var safe = UiKit.Stretched("SafeArea", canvas.Transform);
         safe.GameObject.AddComponent<SafeArea>();
-        var strip = UiKit.Element("SaveNotice", safe.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(500f, 44f), new Vector2(0.5f, 0f));
+        var strip = UiKit.Element("SaveNotice", safe.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(520f, 48f), new Vector2(0.5f, 0f));
         Pill(strip);
         var text = UiKit.Label(UiKit.Stretched("Text", strip.Transform), SaveProblemNotice.TEXT_KEY, UiTypeScale.CAPTION, UiColorRole.Text, bold: true);
         var group = strip.GameObject.AddComponent<CanvasGroup>();

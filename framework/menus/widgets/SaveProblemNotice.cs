@@ -1,5 +1,6 @@
 using org.quarnel.framework.services;
 using org.quarnel.platform;
+using org.quarnel.platform.storage;
 using org.quarnel.platform.ui;
 
 namespace org.quarnel.framework.items;
@@ -11,10 +12,14 @@ namespace org.quarnel.framework.items;
 public sealed class SaveProblemNotice : Component
 {
     public const string TEXT_KEY = "save_failed";
+    public const string REASON_PERMISSION_KEY = "save_reason_permission";
+    public const string REASON_FULL_KEY = "save_reason_full";
+    public const string REASON_READ_ONLY_KEY = "save_reason_read_only";
 
     private CanvasGroup? _group;
     private LocalizedTextView? _text;
     [NotCopied] private string? _shown;
+    [NotCopied] private SystemLanguage _language;
 
     public void Setup(CanvasGroup group, LocalizedTextView text)
     {
@@ -31,12 +36,27 @@ public sealed class SaveProblemNotice : Component
 
     protected override void Update() => Refresh();
 
+    // The reasons a player can act on are said in his language; any other is the system's own message.
+    private static string Reason(string problem)
+    {
+        var key = problem switch
+        {
+            SafeFile.NO_PERMISSION => REASON_PERMISSION_KEY,
+            SafeFile.DISK_FULL => REASON_FULL_KEY,
+            SafeFile.READ_ONLY => REASON_READ_ONLY_KEY,
+            _ => null,
+        };
+        return key is null ? problem : ServiceLocalization.Instance.GetStrById(key);
+    }
+
     private void Refresh()
     {
         var problem = ServiceSaveData.SaveProblem ?? Engine.RequireCurrent().Preferences.SaveProblem;
-        if (problem == _shown) return;
+        var language = ServiceLocalization.Instance.CurrentLanguage;
+        if (problem == _shown && language == _language) return;
         _shown = problem;
-        if (problem is not null) _text?.SetText(TEXT_KEY, problem, true);
+        _language = language;
+        if (problem is not null) _text?.SetText(TEXT_KEY, Reason(problem), true);
         if (_group is not null)
         {
             _group.Alpha = problem is null ? 0f : 1f;

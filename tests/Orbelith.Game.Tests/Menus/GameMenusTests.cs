@@ -239,11 +239,11 @@ public sealed class AttemptReloadTests
         MenusFixture.User.IncCoins(5, false);
         f.Host.Step();
         Assert.True(notice.IsShown);
-        Assert.StartsWith("progress cannot be saved: ", label.Text);
-        Assert.EndsWith(notice.Shown!, label.Text);
+        // The folder in the way reads as a refused permission, which is said in the player's language.
+        Assert.Equal("progress cannot be saved: no permission to write", label.Text);
         org.quarnel.framework.services.ServiceLocalization.Instance.ChangeLanguage(SystemLanguage.Russian);
         f.Host.Step();
-        Assert.StartsWith("прогресс не сохраняется: ", label.Text);
+        Assert.Equal("прогресс не сохраняется: нет прав на запись", label.Text);
 
         Directory.Delete(blocker);
         MenusFixture.User.IncCoins(5, false);
