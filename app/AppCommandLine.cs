@@ -74,7 +74,7 @@ public static class AppCommandLine
 
     public static readonly Option<string?> AutoplayOption = new("--autoplay")
     {
-        Description = "Let the game play itself through the steering input: 'mouse' (the default, steering up to ±1.5) or 'keys' (A / D, ±1). Headless it plays one attempt and exits 0 on a win",
+        Description = "Let the game play itself through the steering input: 'mouse' (the default, steering up to ±1.5) or 'keys' (A / D, ±1), attempt after attempt through the result menus; headless it exits 0 when the frames are done (see --attempts)",
         Arity = ArgumentArity.ZeroOrOne,
         CustomParser = ParseAutoplay,
     };
