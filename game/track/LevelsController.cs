@@ -32,7 +32,9 @@ public sealed class LevelsController
     public void Init(LevelsData? data)
     {
         if (data is null) EngineLog.Error("LevelsController.Init: no level catalogue; every level plays the built-in circle");
-        _levelsData = data ?? new LevelsData();
+        // Without a catalogue the pools are empty too: a default pool of template 0 would only add an error about a
+        // "Circles/0" that nothing names.
+        _levelsData = data ?? new LevelsData { MinCircleClockwise = 1, MaxCircleClockwise = 0, MinCirclesNotClockwise = 1, MaxCirclesNotClockwise = 0 };
         _levelsData.Levels ??= new List<LevelData>();
         CapLevels(_levelsData.Levels);
     }

@@ -125,6 +125,7 @@ public sealed class LevelAssemblyTests : IDisposable
         Assert.Empty(middle.GetComponentsInChildren<WallBlock>());
         Assert.NotNull(middle.GetComponentInChildren<CircleTransition>());
         Assert.Contains(Errors, e => e.StartsWith("LevelsController.GetLevelCircles"));
+        Assert.DoesNotContain(Errors, e => e.Contains("Circles/"));
     }
 
     [Fact]
