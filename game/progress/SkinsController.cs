@@ -34,6 +34,9 @@ public sealed class SkinsController
         _skinSaveDataList = CleanStates(ServiceSaveData.Load<List<SkinSaveData>>(FILENAME));
         _unsaved = false;
         var worn = UserDataController.Instance.Skin;
+        // Kept as saved (it may be a skin of a newer catalogue), but not drawn as another one without a word.
+        if (worn is not null && !_skinsData.Skins.Exists(s => string.Equals(s.Name, worn, StringComparison.Ordinal)))
+            Log.EAlways("SkinsController.Init", $"the worn skin \"{worn}\" is not in the skins catalogue; skin \"{_skinsData.Skins[0].Name}\" is drawn");
         foreach (var skin in _skinsData.Skins)
         {
             if (FindState(skin.Name) is null)
