@@ -18,6 +18,8 @@ public static class ReplayRun
         var engineOptions = new EngineOptions
         {
             DataPath = data,
+            DataFolderName = AppOptions.DATA_FOLDER_NAME,
+            ProductName = AppOptions.PRODUCT_NAME,
             ApplicationIdentifier = options.AppBundle,
             SafeAreaInsets = options.SafeAreaInsets,
             WriteLogToConsole = false,

@@ -60,6 +60,9 @@ public class DrawBenchmarks
     private static void AddMain(Engine engine, bool merge)
     {
         GameScenes.Register(engine);
+        // The texts the boot would load: the picture is the one a player sees, not the tables' keys.
+        org.quarnel.platform.storage.Preferences.SetString(org.quarnel.framework.services.ServiceLocalization.CURRENT_LANGUAGE_KEY, "English");
+        org.quarnel.framework.services.ServiceLocalization.Instance.Init(org.quarnel.framework.models.LocalizationsData.Load(org.quarnel.platform.content.ResourceLoader.Default));
         MainScene.StartAtLevel(engine, MAIN_LEVEL);
         engine.Scenes.SceneLoaded += (scene, _) =>
         {
@@ -82,7 +85,7 @@ public class DrawBenchmarks
     private static void ShowHouseAds(Engine engine, DesktopHost host, bool rewardedToo)
     {
         var network = HouseAdNetwork.Of(engine);
-        network.Creatives = HouseAdCatalogue.Create(SkinsData.Load().Skins, LocationsData.Load(), 12);
+        HouseAdCatalogue.Serve(network, SkinsData.Load().Skins, LocationsData.Load(), () => 12);
         network.IsTestMode = true;
         var banner = network.CreateBannerView("bench-banner", AdPosition.Bottom);
         banner.LoadAd(new AdRequest.Builder().Build());

@@ -5,8 +5,9 @@ namespace Orbelith.Benchmarks;
 /// <summary>
 /// Every benchmark of the solution: <c>dotnet run -c Release --project bench/Orbelith.Benchmarks -- --filter '*Updater*'</c>;
 /// <c>-- bare-window</c> opens the bare window the start-up figure is measured against; <c>-- replay SECONDS</c>
-/// lists every allocating frame of the game scene's replayed attempt; <c>-- ghost-draw</c> compares the game scene's draw
-/// with and without the ghost, in turns.
+/// lists every allocating frame of the game scene's replayed attempt; <c>-- soak HOURS</c> prints the memory of the
+/// headless demo every minute of game time; <c>-- startup N [PROGRAM]</c> races the packaged game's start against
+/// the bare window, A B A B; <c>-- ghost-draw</c> compares the game scene's draw with and without the ghost, in turns.
 /// </summary>
 public static class Program
 {
@@ -15,6 +16,10 @@ public static class Program
         if (args is [BareWindow.COMMAND]) return BareWindow.Measure();
         if (args is [ReplayProfile.COMMAND, ..]) return ReplayProfile.Run(args);
         if (args is [GhostDrawCost.COMMAND, ..]) return GhostDrawCost.Run();
+        if (args is [SoakRun.COMMAND, ..]) return SoakRun.Run(args);
+        if (args is [MainDrawBenchmarks.PICTURE_COMMAND, ..]) return MainDrawBenchmarks.SavePictures(args);
+        if (args is [MainDrawBenchmarks.RACE_COMMAND, ..]) return MainDrawBenchmarks.Race(args);
+        if (args is [StartupRace.COMMAND, ..]) return StartupRace.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -40,6 +40,6 @@ public sealed class DailyRingButton : Component
         if (_requested) return;
         _requested = true;
         DailyRing.Request();
-        SceneLoader.LoadScene(GameMenus.GAME_SCENE, null);
+        SceneLoader.LoadScene(MainScene.NAME, null);
     }
 }

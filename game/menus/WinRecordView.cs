@@ -26,14 +26,13 @@ public sealed class WinRecordView : Component
 
     public void SetData(Dictionary<string, object?>? data)
     {
-        var hasTime = data is not null && data.TryGetValue(AttemptRecorder.KEY_TIME, out var t) && t is double;
-        var time = hasTime ? (double)data![AttemptRecorder.KEY_TIME]! : 0d;
-        var best = data is not null && data.TryGetValue(AttemptRecorder.KEY_BEST_TIME, out var b) && b is double bestValue ? bestValue : time;
-        var isNew = data is not null && data.TryGetValue(AttemptRecorder.KEY_NEW_BEST, out var n) && n is true;
-        _time?.Show("run_time", RunRecords.FormatTime(time));
+        double? time = data is not null && data.TryGetValue(RunResultKeys.TIME, out var t) && t is double seconds ? seconds : null;
+        var best = data is not null && data.TryGetValue(RunResultKeys.BEST_TIME, out var b) && b is double bestValue ? bestValue : time ?? 0d;
+        var isNew = data is not null && data.TryGetValue(RunResultKeys.NEW_BEST, out var n) && n is true;
+        _time?.Show("run_time", RunRecords.FormatTime(time ?? 0d));
         _best?.Show("best_time", RunRecords.FormatTime(best));
-        _time?.GameObject.SetActive(hasTime);
-        _best?.GameObject.SetActive(hasTime);
+        _time?.GameObject.SetActive(time is not null);
+        _best?.GameObject.SetActive(time is not null);
         _newBest?.SetActive(isNew);
     }
 }

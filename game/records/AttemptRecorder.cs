@@ -14,11 +14,6 @@ using org.quarnel.platform.input;
 /// </summary>
 public sealed class AttemptRecorder : Component
 {
-    public const string KEY_TIME = "time";
-    public const string KEY_BEST_TIME = "bestTime";
-    public const string KEY_NEW_BEST = "newBest";
-    public const string KEY_STEPS = "steps";
-    public const string KEY_DAILY = "daily";
     public const KeyCode SAVE_REPLAY_KEY = KeyCode.F9;
 
     private static float[]? _deltaBuffer;
@@ -179,15 +174,15 @@ public sealed class AttemptRecorder : Component
         _replay.EndFrame = _frames;
         _replay.FrameCount = _frames;
         _replay.PoseCount = _poses;
-        resultData[KEY_TIME] = _runTime;
-        resultData[KEY_STEPS] = steps;
-        if (IsDaily) resultData[KEY_DAILY] = _replay.Daily;
+        resultData[RunResultKeys.TIME] = _runTime;
+        resultData[RunResultKeys.STEPS] = steps;
+        if (IsDaily) resultData[RunResultKeys.DAILY] = _replay.Daily;
         if (isWin)
         {
             var hadBest = RunRecords.TryGetBestTime(_entry, out _);
             var submitted = RunRecords.SubmitWin(_entry, _runTime, steps);
-            resultData[KEY_BEST_TIME] = submitted.Best / 1000d;
-            resultData[KEY_NEW_BEST] = hadBest && submitted.IsNewBest;
+            resultData[RunResultKeys.BEST_TIME] = submitted.Best / 1000d;
+            resultData[RunResultKeys.NEW_BEST] = hadBest && submitted.IsNewBest;
             if (submitted.IsNewBest && _frames < AttemptReplay.MAX_FRAMES) ReplayLibrary.SaveBest(_replay, _entry);
         }
         // A lost daily ring is tried again by the restart.

@@ -11,9 +11,6 @@ using org.quarnel.platform.input;
 /// </summary>
 public sealed class GameplayController : Component, IRunProgress
 {
-    public const string KEY_LEVEL = "level";
-    public const string KEY_COINS = "coins";
-    public const string KEY_PROGRESS = "progress";
     public const int COIN_VALUE = 5;
     public const int WIN_BONUS = 20;
     public const float LOCATION_REFRESH_DELAY = 0.05f;
@@ -54,6 +51,7 @@ public sealed class GameplayController : Component, IRunProgress
         // The level decides which way circle 1 runs: the runner (and the camera he carries) waits facing it.
         if (_player is not null && _level is { Count: > 1 }) _player.Transform.Rotation = RunnerRig.FacingFor(_level.GetCircle(1).IsClockwise);
         _player?.Init();
+        if (_level is not null && _player is not null) _level.KeepPhysicsNear(_player);
         _refreshBg ??= LocationsController.Instance.RefreshBg;
         // The delayed call re-applies the colours once the scene has settled (a camera made after this start).
         if (Updater.Instance is { } updater) updater.AddDelayedCall(LOCATION_REFRESH_DELAY, _refreshBg);
@@ -80,22 +78,28 @@ public sealed class GameplayController : Component, IRunProgress
         var recorder = GetComponent<AttemptRecorder>();
         if (isWin)
         {
-            ResultData[KEY_LEVEL] = UserDataController.Instance.Level;
             // The daily ring pays its first win of the day only.
-            var paid = recorder is not { IsDaily: true } daily || daily.Replaying is null && DailyRing.TakePayment(daily.Daily);
-            ResultData[KEY_COINS] = paid ? CoinsFromGame * COIN_VALUE + WIN_BONUS : 0;
+            var daily = recorder is { IsDaily: true };
+            var paid = !daily || recorder!.Replaying is null && DailyRing.TakePayment(recorder.Daily);
+            var reward = paid ? CoinsFromGame * COIN_VALUE + WIN_BONUS : 0;
+            ResultData[RunResultKeys.LEVEL] = UserDataController.Instance.Level;
+            ResultData[RunResultKeys.COINS] = reward;
             if (FindFirstObjectByType<GameCamera>() is { } gameCamera) gameCamera.ToSkins();
             if (FindFirstObjectByType<PlayerCamera>() is { } playerCamera) playerCamera.Enabled = false;
             SoundsController.Instance?.PlaySound2D(SoundIds.WIN, AudioGroup.GAME);
-            // The daily ring is played beside the levels: it does not advance them.
-            if (recorder is not { IsDaily: true }) UserDataController.Instance.IncLevel();
+            // The reward is the player's from here on: the level and the coins go into one save, so closing the
+            // game on the win card (or losing it) cannot keep the one without the other. The daily ring is played
+            // beside the levels: it pays, and does not advance them.
+            if (!daily) UserDataController.Instance.BankWin(reward);
+            else if (reward > 0) UserDataController.Instance.IncCoins(reward, false);
+            EngineLog.Log($"GameplayController.EndGame: level {ResultData[RunResultKeys.LEVEL]} won, {reward} coins banked");
         }
         else
         {
             TrackersController.LoseLevel();
             TrackersController.LoseCircle(circleName);
             TrackersController.LoseLevelCircle(circleName);
-            ResultData[KEY_PROGRESS] = GetProgress();
+            ResultData[RunResultKeys.PROGRESS] = GetProgress();
             SoundsController.Instance?.PlaySound2D(SoundIds.LOSE, AudioGroup.GAME);
         }
         recorder?.Finish(isWin, ResultData);

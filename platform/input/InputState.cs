@@ -198,6 +198,17 @@ public sealed class InputState
         }
     }
 
+    /// <summary>A key (a pad button comes as its key) or the pointer went down this frame.</summary>
+    public bool AnyKeyDown
+    {
+        get
+        {
+            if (IsBlocked) return false;
+            foreach (var d in _down) if (d) return true;
+            return _pointerDown;
+        }
+    }
+
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
     public bool PointerMoved { get; private set; }
@@ -218,6 +229,12 @@ public sealed class InputState
 
     /// <summary>The pointer went down this frame, whether or not the input is blocked.</summary>
     public bool PointerDownUnblocked => _pointerDown;
+
+    /// <summary>The pointer went up this frame, whether or not the input is blocked.</summary>
+    public bool PointerUpUnblocked => _pointerUp;
+
+    /// <summary>Wheel notches of this frame, whether or not the input is blocked.</summary>
+    public float ScrollDeltaUnblocked => _scrollDelta;
 
     /// <summary>The gamepad's left stick across, −1 (left) to 1 (right); 0 with no pad or while blocked.</summary>
     public float StickX => IsBlocked ? 0f : _stickX;

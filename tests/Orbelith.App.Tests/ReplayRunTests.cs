@@ -17,7 +17,7 @@ public sealed class ReplayRunTests : IDisposable
     [Fact]
     public void An_attempt_recorded_by_one_process_replays_in_another_to_the_same_result_and_record_and_a_foreign_file_is_refused()
     {
-        var (recorded, output) = Orbelith("--headless", "--autoplay", "keys", "--level", "3", "--data-dir", Data("play"));
+        var (recorded, output) = Orbelith("--headless", "--autoplay", "keys", "--level", "3", "--attempts", "1", "--data-dir", Data("play"));
         Assert.True(recorded == 0, output);
         var attempt = Assert.Single(Directory.GetFiles(Path.Combine(Data("play"), "Replays"), "attempt-*.orbr"));
 
@@ -50,7 +50,7 @@ public sealed class ReplayRunTests : IDisposable
         foreach (var run in new[] { "first", "second" })
         {
             // Different seeds and levels: the ring depends on the day alone.
-            var (code, output) = Orbelith("--headless", "--daily", "--autoplay", "--seed", run == "first" ? "1" : "77", "--level", run == "first" ? "2" : "30", "--data-dir", Data(run));
+            var (code, output) = Orbelith("--headless", "--daily", "--autoplay", "--attempts", "1", "--seed", run == "first" ? "1" : "77", "--level", run == "first" ? "2" : "30", "--data-dir", Data(run));
             Assert.True(code is 0 or 4, output);
         }
         string[] Circles(string run)

@@ -40,8 +40,8 @@ public sealed class DailyRingTests
             Assert.Equal(ring.Count + 2, game.Level.Count);
             for (var i = 0; i < RecordedAttempt.FRAME_LIMIT && !game.Gameplay.IsEnd; i++) game.Host.Step();
             Assert.Equal(AttemptResult.Won, AttemptRecorder.Current!.Recording.Result);
-            coins.Add((int)game.Gameplay.ResultData[GameplayController.KEY_COINS]!);
-            Assert.Equal(DailyRing.Today, game.Gameplay.ResultData[AttemptRecorder.KEY_DAILY]);
+            coins.Add((int)game.Gameplay.ResultData[RunResultKeys.COINS]!);
+            Assert.Equal(DailyRing.Today, game.Gameplay.ResultData[RunResultKeys.DAILY]);
             Assert.Equal(4, UserDataController.Instance.Level);
         }
         Assert.True(coins[0] >= GameplayController.WIN_BONUS);
