@@ -10,7 +10,7 @@ using org.quarnel.platform.rendering;
 /// pose of each physics step since the run began (circle, angle, radius, height, heading and animation). It has no
 /// body in the physics, so nothing touches it and it touches nothing, and it is drawn in one material. Shown only
 /// when the switch in the settings is on (it is at first), the level has a best run recorded on the same circles,
-/// and the attempt is not itself a replay.
+/// and the attempt is not itself a replay; from the start of the run to its result.
 /// </summary>
 public sealed class GhostRunner : Component
 {
@@ -29,6 +29,7 @@ public sealed class GhostRunner : Component
     [NotCopied] private int _step;
     [NotCopied] private bool _running;
     [NotCopied] private Action? _onStart;
+    [NotCopied] private Action<bool>? _onEnd;
 
     /// <summary>The settings switch: the ghost races beside the runner.</summary>
     public static bool IsEnabled
@@ -75,10 +76,13 @@ public sealed class GhostRunner : Component
         _animator = _body.GetComponent<Animator>();
         _body.SetActive(false);
         _onStart ??= OnRunStart;
+        _onEnd ??= OnRunEnd;
         if (_gameplay is not null)
         {
             _gameplay.OnStart -= _onStart;
             _gameplay.OnStart += _onStart;
+            _gameplay.OnEnd -= _onEnd;
+            _gameplay.OnEnd += _onEnd;
         }
     }
 
@@ -87,6 +91,13 @@ public sealed class GhostRunner : Component
         _running = true;
         _step = 0;
         _animation = RagdollAnimation.none;
+    }
+
+    // The result is the runner's: the camera comes round to him, and the ghost would stand in its way.
+    private void OnRunEnd(bool isWin)
+    {
+        _running = false;
+        _body?.SetActive(false);
     }
 
     protected override void FixedUpdate()
@@ -117,7 +128,9 @@ public sealed class GhostRunner : Component
 
     protected override void OnDestroy()
     {
-        if (_gameplay is not null && _onStart is not null) _gameplay.OnStart -= _onStart;
+        if (_gameplay is null) return;
+        if (_onStart is not null) _gameplay.OnStart -= _onStart;
+        if (_onEnd is not null) _gameplay.OnEnd -= _onEnd;
     }
 
     // Sides and rings of the ghost's spheres and capsules (the runner's have 12 × 8 and more).

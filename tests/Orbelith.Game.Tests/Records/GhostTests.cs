@@ -11,7 +11,7 @@ public sealed class GhostTests
     /// <summary>
     /// Level 7 won with the pointer, then played again with the keys on the same data folder: the ghost runs the
     /// first run's path (within a small distance of every recorded pose it shows), is drawn in one translucent
-    /// material, has no body, collider or joint, and that attempt, replayed where there is no ghost, ends the same.
+    /// material, has no body, collider or joint, leaves at the result, and that attempt, replayed where there is no ghost, ends the same.
     /// </summary>
     [Fact]
     public void The_best_run_comes_back_as_a_ghost_that_follows_its_path_and_touches_nothing()
@@ -46,7 +46,7 @@ public sealed class GhostTests
         for (var i = 0; i < RecordedAttempt.FRAME_LIMIT && !game.Gameplay.IsEnd; i++)
         {
             game.Host.Step();
-            if (ghost.Step == 0) continue;
+            if (ghost.Step == 0 || game.Gameplay.IsEnd) continue;
             Assert.True(ghost.Body.ActiveSelf);
             var pose = poses[ghost.Step - 1];
             var c = circles[pose.Circle];
@@ -56,6 +56,8 @@ public sealed class GhostTests
         }
         Assert.True(shown > 120, $"the ghost was shown in {shown} frames");
         Assert.InRange(worst, 0f, 0.01f);
+        // At the result the camera comes round to the runner: the ghost is gone.
+        Assert.False(ghost.Body.ActiveSelf);
         Assert.True(AttemptReplay.TryRead(new MemoryStream(File.ReadAllBytes(AttemptRecorder.Current!.SavedPath!)), game.Engine.App.Version, out var withGhost, out _));
         game.Dispose();
 
