@@ -93,5 +93,7 @@ public static class MainScene
         Control.CreateArea(canvas.Transform).Session = gameplay;
 
         GameMenus.Build();
+        // The menus take the location's hue, and keep reading over its sky and ground.
+        new GameObject("LocationMenuPalette").AddComponent<LocationMenuPalette>();
     }
 }
