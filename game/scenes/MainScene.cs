@@ -83,6 +83,7 @@ public static class MainScene
         level.FinishCircle = RunnerRig.BareCircle("Finish", FINISH_RADIUS, true);
         gameplay.Level = level;
         gameplay.Player = RunnerRig.BuildRunner(level, new Vector3(START_DISTANCE, 0f, 0f), false);
+        BlobShadow.Add(gameplay.Player, level);
         BuildCanvas(gameplay);
         return gameplay;
     }

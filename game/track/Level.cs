@@ -46,6 +46,7 @@ public sealed class Level : Component, ICircleChain
         _circles.Add(_finishCircle);
         foreach (var circle in _circles)
         {
+            TrackDressing.Dress(circle);
             if (MergeStaticMeshes) StaticMeshMerger.Merge(circle.GameObject, IsStatic);
             TrackTemplates.Shared.AddLocationElements(circle.GameObject);
         }
