@@ -23,6 +23,9 @@ public sealed class Level : Component, ICircleChain
     /// <summary>Whether the level's location dresses the ground around the circles (tools that show a bare chain turn it off).</summary>
     public bool DressScenery { get; set; } = true;
 
+    /// <summary>Whether the circles get their rim and lane rings.</summary>
+    public bool DressTrack { get; set; } = true;
+
     public int Count => _circles.Count;
 
     public void Init(int level) => Build(level);
@@ -49,10 +52,10 @@ public sealed class Level : Component, ICircleChain
         _circles.Add(_finishCircle);
         foreach (var circle in _circles)
         {
-            TrackDressing.Dress(circle);
             if (MergeStaticMeshes) StaticMeshMerger.Merge(circle.GameObject, IsStatic);
             TrackTemplates.Shared.AddLocationElements(circle.GameObject);
         }
+        if (DressTrack) TrackDressing.Build(this);
         if (DressScenery) LocationScenery.Build(this, level, LocationsController.Instance.CurrentIndex);
     }
 

@@ -3,7 +3,7 @@ using org.quarnel.platform;
 using org.quarnel.platform.rendering;
 
 /// <summary>
-/// Dresses a built level with its location's scenery, on a lower ground under the floating circles: around each
+/// Dresses a built level with its location's scenery, on islands floating below the circles: around each
 /// circle a ring of pieces spaced along an outline outside it (<see cref="GenerateBorderElements"/>) and a few
 /// scattered further out (<see cref="GenerateElements"/>). Everything stands below the track's height, so from a
 /// camera above the track it can never cover a wall, a pad or the runner, and nothing stays under a circle, where
@@ -16,10 +16,8 @@ public static class LocationScenery
 {
     public const string ROOT_NAME = "Scenery";
     public const float MAX_SCALE = 1.5f;
-    /// <summary>The lower ground's height; the tallest piece, at its largest, still ends below the track.</summary>
+    /// <summary>The islands' height; the tallest piece, at its largest, still ends below the track.</summary>
     public const float FLOOR_Y = -(SceneryKit.MAX_HEIGHT * MAX_SCALE + 0.5f);
-    /// <summary>How far the lower ground reaches past the level's outermost circle.</summary>
-    public const float FLOOR_MARGIN = 40f;
     /// <summary>Distance kept from every circle's rim, on the ground plan.</summary>
     public const float CLEARANCE = 2.2f;
     public const float BORDER_DISTANCE = 4.5f;
@@ -36,31 +34,39 @@ public static class LocationScenery
         engine.Random = new XorShiftRandom(levelNumber * SEED_SALT + location);
         try
         {
-            for (var i = 0; i < level.Count; i++) BuildChunk(level, level.GetCircle(i), kit, location, root.Transform);
+            for (var first = 0; first < level.Count; first += CIRCLES_PER_CHUNK)
+            {
+                var chunk = new GameObject(ROOT_NAME + " " + first);
+                chunk.Transform.SetParent(root.Transform, false);
+                for (var i = first; i < Math.Min(level.Count, first + CIRCLES_PER_CHUNK); i++) BuildAround(level, level.GetCircle(i), kit, location, chunk.Transform);
+                MergeChunk(chunk, kit);
+            }
         }
         finally
         {
             engine.Random = shared;
         }
-        SceneryFloor.Add(root.Transform, level, FLOOR_Y, FLOOR_MARGIN);
         return root;
     }
 
-    private static void BuildChunk(Level level, Circle circle, SceneryKit kit, int location, Transform parent)
+    /// <summary>Circles whose scenery shares one mesh per material: few draws, and still culled a few circles at a time.</summary>
+    public const int CIRCLES_PER_CHUNK = 4;
+
+    private static void BuildAround(Level level, Circle circle, SceneryKit kit, int location, Transform chunk)
     {
-        var chunk = new GameObject(ROOT_NAME + " " + circle.GameObject.Name);
-        chunk.Transform.SetParent(parent, false);
+        var holder = new GameObject("Around " + circle.GameObject.Name);
+        holder.Transform.SetParent(chunk, false);
         var centre = circle.Transform.Position;
-        chunk.Transform.Position = new Vector3(centre.X, FLOOR_Y, centre.Z);
+        holder.Transform.Position = new Vector3(centre.X, FLOOR_Y, centre.Z);
 
         var border = new GameObject("Border").AddComponent<GenerateBorderElements>();
-        border.Transform.SetParent(chunk.Transform, false);
+        border.Transform.SetParent(holder.Transform, false);
         border.Vertices = 9;
         border.Radius = (circle.Radius + BORDER_DISTANCE) / MathF.Cos(MathF.PI / 9f);
         border.Angle = GameRandom.Range(0, 40);
         border.ScaleX = 1f;
         border.ScaleY = 1f;
-        border.Count = Math.Clamp((int)MathF.Round(circle.Radius * 2.2f), 10, 28);
+        border.Count = Math.Clamp((int)MathF.Round(circle.Radius * 1.3f), 7, 16);
         border.StartDis = GameRandom.Range(0f, 3f);
         border.ScaleMin = 0.9f;
         border.ScaleMax = MAX_SCALE;
@@ -69,10 +75,10 @@ public static class LocationScenery
         border.Generate();
 
         var scatter = new GameObject("Scatter").AddComponent<GenerateElements>();
-        scatter.Transform.SetParent(chunk.Transform, false);
+        scatter.Transform.SetParent(holder.Transform, false);
         scatter.Width = scatter.Height = 2f * (circle.Radius + BORDER_DISTANCE) + 14f;
-        scatter.CountMin = 8;
-        scatter.CountMax = 14;
+        scatter.CountMin = 4;
+        scatter.CountMax = 7;
         scatter.ScaleMin = 0.8f;
         scatter.ScaleMax = MAX_SCALE;
         scatter.Prefabs = kit.ScatterOf(location);
@@ -80,14 +86,18 @@ public static class LocationScenery
 
         RemoveUnderTrack(level, border.Transform);
         RemoveUnderTrack(level, scatter.Transform);
+    }
+
+    private static void MergeChunk(GameObject chunk, SceneryKit kit)
+    {
+        var holders = new List<Transform>(chunk.Transform.Children);
         foreach (var merged in StaticMeshMerger.Merge(chunk, static _ => true))
         {
             var slot = kit.SlotOf(merged.Material);
             if (slot >= 0) merged.GameObject.AddComponent<LocationElement>().Indexes = [slot];
         }
         // The merged meshes are what is drawn; the pieces would only be objects to walk.
-        border.Clear();
-        scatter.Clear();
+        foreach (var holder in holders) EngineObject.DestroyImmediate(holder.GameObject);
     }
 
     /// <summary>Takes away the pieces that stand under a circle or too near one.</summary>

@@ -6,7 +6,8 @@ using org.quarnel.platform.rendering;
 /// The scenery templates of each location, made of low-poly pieces in two materials (the location's scenery and
 /// scenery accent, re-skinned by it): trees and rocks on the meadow, dunes and cacti in the desert, pylons with
 /// glowing heads at night, drifts and pines in the snow, coral and rocks in the ocean, rocks and lava in the
-/// volcano. Each stands on its own origin and is at most <see cref="MAX_HEIGHT"/> tall.
+/// volcano. Each stands on its own origin, on a small island of rock or earth where it would otherwise float in
+/// the void under the circles, and is at most <see cref="MAX_HEIGHT"/> tall.
 /// </summary>
 public sealed class SceneryKit
 {
@@ -14,8 +15,8 @@ public sealed class SceneryKit
 
     private static SceneryKit? _shared;
 
-    private readonly Mesh _sphere = Mesh.CreateSphere(0.5f, 8, 6);
-    private readonly Mesh _cylinder = Mesh.CreateCylinder(0.5f, 1f, 8);
+    private readonly Mesh _sphere = Mesh.CreateSphere(0.5f, 7, 4);
+    private readonly Mesh _cylinder = Mesh.CreateCylinder(0.5f, 1f, 6);
     private readonly Mesh _box = Mesh.Box;
     private readonly GameObject[][] _border;
     private readonly GameObject[][] _scatter;
@@ -64,33 +65,36 @@ public sealed class SceneryKit
 
     // Pieces: a mesh at a place and size on the template's origin --------------------------------------------------
 
-    private GameObject Tree() => Template("Tree", (_cylinder, Accent, new Vector3(0f, 0.6f, 0f), new Vector3(0.25f, 1.2f, 0.25f)),
+    private GameObject Tree() => Template("Tree", Island(Accent), (_cylinder, Accent, new Vector3(0f, 0.6f, 0f), new Vector3(0.25f, 1.2f, 0.25f)),
         (_sphere, Main, new Vector3(0f, 1.7f, 0f), new Vector3(1.5f, 1.5f, 1.5f)), (_sphere, Main, new Vector3(0.45f, 1.3f, 0.2f), new Vector3(0.9f, 0.9f, 0.9f)));
 
-    private GameObject Rock() => Template("Rock", (_box, Accent, new Vector3(0f, 0.3f, 0f), new Vector3(1.1f, 0.6f, 0.8f)),
+    private GameObject Rock() => Template("Rock", Island(Main), (_box, Accent, new Vector3(0f, 0.3f, 0f), new Vector3(1.1f, 0.6f, 0.8f)),
         (_box, Accent, new Vector3(0.5f, 0.2f, 0.4f), new Vector3(0.5f, 0.4f, 0.6f)));
 
     private GameObject Dune() => Template("Dune", (_sphere, Main, new Vector3(0f, 0f, 0f), new Vector3(4.5f, 1.4f, 2.6f)));
 
-    private GameObject Cactus() => Template("Cactus", (_cylinder, Accent, new Vector3(0f, 1f, 0f), new Vector3(0.35f, 2f, 0.35f)),
+    private GameObject Cactus() => Template("Cactus", Island(Main), (_cylinder, Accent, new Vector3(0f, 1f, 0f), new Vector3(0.35f, 2f, 0.35f)),
         (_cylinder, Accent, new Vector3(0.35f, 1.2f, 0f), new Vector3(0.22f, 0.8f, 0.22f)), (_cylinder, Accent, new Vector3(-0.3f, 0.9f, 0f), new Vector3(0.2f, 0.6f, 0.2f)));
 
-    private GameObject Pylon() => Template("Pylon", (_box, Main, new Vector3(0f, 1.1f, 0f), new Vector3(0.35f, 2.2f, 0.35f)),
+    private GameObject Pylon() => Template("Pylon", Island(Main), (_box, Main, new Vector3(0f, 1.1f, 0f), new Vector3(0.35f, 2.2f, 0.35f)),
         (_sphere, Accent, new Vector3(0f, 2.35f, 0f), new Vector3(0.5f, 0.5f, 0.5f)));
 
     private GameObject Drift() => Template("Drift", (_sphere, Main, new Vector3(0f, 0f, 0f), new Vector3(3.5f, 1.1f, 2.2f)),
         (_sphere, Main, new Vector3(1.2f, 0f, 0.6f), new Vector3(1.8f, 0.8f, 1.4f)));
 
-    private GameObject Pine() => Template("Pine", (_cylinder, Main, new Vector3(0f, 0.3f, 0f), new Vector3(0.2f, 0.6f, 0.2f)),
+    private GameObject Pine() => Template("Pine", Island(Main), (_cylinder, Main, new Vector3(0f, 0.3f, 0f), new Vector3(0.2f, 0.6f, 0.2f)),
         (_sphere, Accent, new Vector3(0f, 0.9f, 0f), new Vector3(1.3f, 0.9f, 1.3f)), (_sphere, Accent, new Vector3(0f, 1.55f, 0f), new Vector3(0.95f, 0.8f, 0.95f)),
         (_sphere, Accent, new Vector3(0f, 2.1f, 0f), new Vector3(0.55f, 0.7f, 0.55f)));
 
-    private GameObject Coral() => Template("Coral", (_cylinder, Accent, new Vector3(0f, 0.6f, 0f), new Vector3(0.3f, 1.2f, 0.3f)),
+    private GameObject Coral() => Template("Coral", Island(Main), (_cylinder, Accent, new Vector3(0f, 0.6f, 0f), new Vector3(0.3f, 1.2f, 0.3f)),
         (_cylinder, Accent, new Vector3(0.4f, 0.8f, 0.1f), new Vector3(0.22f, 1.6f, 0.22f)), (_sphere, Accent, new Vector3(-0.35f, 0.5f, 0.2f), new Vector3(0.7f, 0.7f, 0.7f)),
         (_sphere, Main, new Vector3(0.2f, 0.1f, -0.5f), new Vector3(1.4f, 0.5f, 1.1f)));
 
     private GameObject LavaPool() => Template("LavaPool", (_cylinder, Accent, new Vector3(0f, 0.05f, 0f), new Vector3(2.6f, 0.1f, 1.8f)),
         (_box, Main, new Vector3(1.4f, 0.35f, 0.2f), new Vector3(0.8f, 0.7f, 0.9f)), (_box, Main, new Vector3(-1.3f, 0.25f, -0.4f), new Vector3(0.7f, 0.5f, 0.6f)));
+
+    /// <summary>The island a piece stands on: a flattened mound whose top is the template's origin.</summary>
+    private (Mesh, Material, Vector3, Vector3) Island(Material material) => (_sphere, material, new Vector3(0f, -0.35f, 0f), new Vector3(2.2f, 0.8f, 2.2f));
 
     private static GameObject Template(string name, params (Mesh Mesh, Material Material, Vector3 Position, Vector3 Scale)[] pieces)
     {

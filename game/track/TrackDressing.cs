@@ -5,8 +5,8 @@ using org.quarnel.platform.rendering;
 /// <summary>
 /// What lets a circle read at a glance: a band along its outer edge, raised a little, so the end of the track
 /// stands out from the void, and faint rings every <see cref="LANE_SPACING"/> units in from it, so the player sees
-/// which radius he runs on and on which one the next gap lies. Flat meshes on the ground, made once per radius,
-/// in the track's rim and lane materials (which the location re-skins); they are static and merge with the rest.
+/// which radius he runs on and on which one the next gap lies. Flat meshes on the ground in the track's rim and
+/// lane materials (which the location re-skins), a few neighbouring circles to a mesh.
 /// </summary>
 public static class TrackDressing
 {
@@ -19,19 +19,44 @@ public static class TrackDressing
     public const float LANE_HEIGHT = 0.012f;
     /// <summary>No ring nearer the centre than this: the runner never goes there.</summary>
     public const float INNERMOST_LANE = 1.2f;
-    public const int SEGMENTS = 96;
+    /// <summary>Segments of a ring per unit of its radius, within <see cref="MIN_SEGMENTS"/> and <see cref="MAX_SEGMENTS"/>: every vertex costs on a software renderer.</summary>
+    public const float SEGMENTS_PER_UNIT = 4.5f;
+    public const int MIN_SEGMENTS = 24;
+    public const int MAX_SEGMENTS = 64;
 
-    private static readonly Dictionary<float, (Mesh Rim, Mesh Lanes)> _meshes = new();
+    private static int SegmentsFor(float radius) => Math.Clamp((int)MathF.Ceiling(radius * SEGMENTS_PER_UNIT), MIN_SEGMENTS, MAX_SEGMENTS);
 
-    /// <summary>Adds the rim and the lanes to <paramref name="circle"/> (once; a circle that has them keeps them).</summary>
-    public static void Dress(Circle circle)
+    /// <summary>Circles whose rims (and lanes) share one mesh: few draws, and still culled a few circles at a time.</summary>
+    public const int CIRCLES_PER_CHUNK = 4;
+    public const string ROOT_NAME = "TrackDressing";
+
+    /// <summary>
+    /// Adds the rims and lanes of every circle of <paramref name="level"/>, in chunks of <see cref="CIRCLES_PER_CHUNK"/>
+    /// neighbouring circles, one mesh per material each, under a new object of the level; the location re-skins them.
+    /// </summary>
+    public static GameObject Build(Level level)
     {
-        var root = circle.Transform;
-        for (var i = 0; i < root.ChildCount; i++)
-            if (root.GetChild(i).GameObject.Name == RIM_NAME) return;
-        var (rim, lanes) = MeshesFor(circle.Radius);
-        Add(root, RIM_NAME, rim, TrackTemplates.Shared.RimMaterial);
-        if (lanes.VertexCount > 0) Add(root, LANES_NAME, lanes, TrackTemplates.Shared.LaneMaterial);
+        var root = new GameObject(ROOT_NAME);
+        root.Transform.SetParent(level.Transform, false);
+        var toLevel = level.Transform.WorldToLocalMatrix;
+        for (var first = 0; first < level.Count; first += CIRCLES_PER_CHUNK)
+        {
+            var rim = new Ring();
+            var lanes = new Ring();
+            for (var i = first; i < Math.Min(level.Count, first + CIRCLES_PER_CHUNK); i++)
+            {
+                var circle = level.GetCircle(i);
+                var centre = Vector3.Transform(circle.Transform.Position, toLevel);
+                var radius = circle.Radius;
+                rim.Band(centre, radius - RIM_WIDTH, radius, RIM_HEIGHT);
+                // The outer face down the ground's side, so the edge shows from a low view too.
+                rim.Side(centre, radius, RIM_HEIGHT, -TrackTemplates.GROUND_THICKNESS);
+                foreach (var r in LaneRadii(radius)) lanes.Band(centre, r - LANE_WIDTH / 2f, r + LANE_WIDTH / 2f, LANE_HEIGHT);
+            }
+            Add(root.Transform, RIM_NAME + " " + first, rim.Build("TrackRims"), TrackTemplates.Shared.RimMaterial, LocationConfig.MATERIAL_RIM);
+            if (lanes.Count > 0) Add(root.Transform, LANES_NAME + " " + first, lanes.Build("TrackLanes"), TrackTemplates.Shared.LaneMaterial, LocationConfig.MATERIAL_LANE);
+        }
+        return root;
     }
 
     /// <summary>The radii of a circle's lane rings, outermost first.</summary>
@@ -40,26 +65,13 @@ public static class TrackDressing
         for (var r = radius - RIM_WIDTH - LANE_SPACING; r >= INNERMOST_LANE; r -= LANE_SPACING) yield return r;
     }
 
-    private static void Add(Transform parent, string name, Mesh mesh, Material material)
+    private static void Add(Transform parent, string name, Mesh mesh, Material material, int slot)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
         go.AddComponent<MeshFilter>().Mesh = mesh;
         go.AddComponent<MeshRenderer>().Material = material;
-    }
-
-    private static (Mesh Rim, Mesh Lanes) MeshesFor(float radius)
-    {
-        if (_meshes.TryGetValue(radius, out var cached)) return cached;
-        var rim = new Ring();
-        rim.Band(radius - RIM_WIDTH, radius, RIM_HEIGHT);
-        // The outer face down the ground's side, so the edge shows from a low view too.
-        rim.Side(radius, RIM_HEIGHT, -TrackTemplates.GROUND_THICKNESS);
-        var lanes = new Ring();
-        foreach (var r in LaneRadii(radius)) lanes.Band(r - LANE_WIDTH / 2f, r + LANE_WIDTH / 2f, LANE_HEIGHT);
-        cached = (rim.Build("CircleRim"), lanes.Build("CircleLanes"));
-        _meshes[radius] = cached;
-        return cached;
+        go.AddComponent<LocationElement>().Indexes = [slot];
     }
 
     /// <summary>Flat rings and outer walls around the y axis.</summary>
@@ -70,17 +82,20 @@ public static class TrackDressing
         private readonly List<Vector2> _uv = new();
         private readonly List<int> _i = new();
 
-        public void Band(float inner, float outer, float y)
+        public int Count => _v.Count;
+
+        public void Band(Vector3 centre, float inner, float outer, float y)
         {
             var start = _v.Count;
-            for (var k = 0; k <= SEGMENTS; k++)
+            var segments = SegmentsFor(outer);
+            for (var k = 0; k <= segments; k++)
             {
-                var (s, c) = MathF.SinCos(2f * MathF.PI * k / SEGMENTS);
-                Vertex(new Vector3(inner * c, y, inner * s), Vector3.UnitY, new Vector2(k / (float)SEGMENTS, 0f));
-                Vertex(new Vector3(outer * c, y, outer * s), Vector3.UnitY, new Vector2(k / (float)SEGMENTS, 1f));
+                var (s, c) = MathF.SinCos(2f * MathF.PI * k / segments);
+                Vertex(centre + new Vector3(inner * c, y, inner * s), Vector3.UnitY, new Vector2(k / (float)segments, 0f));
+                Vertex(centre + new Vector3(outer * c, y, outer * s), Vector3.UnitY, new Vector2(k / (float)segments, 1f));
             }
             // Seen from above (+y), counter-clockwise in the engine's left-handed frame: the ground's winding.
-            for (var k = 0; k < SEGMENTS; k++)
+            for (var k = 0; k < segments; k++)
             {
                 var a = start + 2 * k;
                 Triangle(a, a + 2, a + 1);
@@ -88,17 +103,18 @@ public static class TrackDressing
             }
         }
 
-        public void Side(float radius, float top, float bottom)
+        public void Side(Vector3 centre, float radius, float top, float bottom)
         {
             var start = _v.Count;
-            for (var k = 0; k <= SEGMENTS; k++)
+            var segments = SegmentsFor(radius);
+            for (var k = 0; k <= segments; k++)
             {
-                var (s, c) = MathF.SinCos(2f * MathF.PI * k / SEGMENTS);
+                var (s, c) = MathF.SinCos(2f * MathF.PI * k / segments);
                 var n = new Vector3(c, 0f, s);
-                Vertex(new Vector3(radius * c, top, radius * s), n, new Vector2(k / (float)SEGMENTS, 0f));
-                Vertex(new Vector3(radius * c, bottom, radius * s), n, new Vector2(k / (float)SEGMENTS, 1f));
+                Vertex(centre + new Vector3(radius * c, top, radius * s), n, new Vector2(k / (float)segments, 0f));
+                Vertex(centre + new Vector3(radius * c, bottom, radius * s), n, new Vector2(k / (float)segments, 1f));
             }
-            for (var k = 0; k < SEGMENTS; k++)
+            for (var k = 0; k < segments; k++)
             {
                 var a = start + 2 * k;
                 Triangle(a, a + 1, a + 2);

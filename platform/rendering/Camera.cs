@@ -15,8 +15,8 @@ public sealed class Camera : Component
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
     /// <summary>
-    /// With a value, the background is a gradient: <see cref="BackgroundColor"/> at the bottom of the picture
-    /// (under and near the view) and this colour at the top (toward the horizon, where the fog is).
+    /// With a value, the background is a gradient: <see cref="BackgroundColor"/> in the lower two thirds of the picture
+    /// (under and near the view), turning into this colour up to the top (toward the horizon, where the fog is).
     /// </summary>
     public Color? BackgroundTopColor { get; set; }
     public bool Orthographic { get; set; }
