@@ -66,7 +66,7 @@ public static class LocationScenery
         border.Angle = GameRandom.Range(0, 40);
         border.ScaleX = 1f;
         border.ScaleY = 1f;
-        border.Count = Math.Clamp((int)MathF.Round(circle.Radius * 1.3f), 7, 16);
+        border.Count = Math.Clamp((int)MathF.Round(circle.Radius * 1.0f), 6, 12);
         border.StartDis = GameRandom.Range(0f, 3f);
         border.ScaleMin = 0.9f;
         border.ScaleMax = MAX_SCALE;
@@ -77,8 +77,8 @@ public static class LocationScenery
         var scatter = new GameObject("Scatter").AddComponent<GenerateElements>();
         scatter.Transform.SetParent(holder.Transform, false);
         scatter.Width = scatter.Height = 2f * (circle.Radius + BORDER_DISTANCE) + 14f;
-        scatter.CountMin = 4;
-        scatter.CountMax = 7;
+        scatter.CountMin = 3;
+        scatter.CountMax = 5;
         scatter.ScaleMin = 0.8f;
         scatter.ScaleMax = MAX_SCALE;
         scatter.Prefabs = kit.ScatterOf(location);

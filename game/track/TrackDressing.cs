@@ -20,9 +20,9 @@ public static class TrackDressing
     /// <summary>No ring nearer the centre than this: the runner never goes there.</summary>
     public const float INNERMOST_LANE = 1.2f;
     /// <summary>Segments of a ring per unit of its radius, within <see cref="MIN_SEGMENTS"/> and <see cref="MAX_SEGMENTS"/>: every vertex costs on a software renderer.</summary>
-    public const float SEGMENTS_PER_UNIT = 4.5f;
-    public const int MIN_SEGMENTS = 24;
-    public const int MAX_SEGMENTS = 64;
+    public const float SEGMENTS_PER_UNIT = 7f;
+    public const int MIN_SEGMENTS = 32;
+    public const int MAX_SEGMENTS = 96;
 
     private static int SegmentsFor(float radius) => Math.Clamp((int)MathF.Ceiling(radius * SEGMENTS_PER_UNIT), MIN_SEGMENTS, MAX_SEGMENTS);
 

@@ -368,7 +368,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// The camera's gradient, drawn after the opaque meshes at the far end of the depth range with the depth test:
     /// only the pixels no mesh covered are filled, so it costs the sky's pixels and nothing under the world. It runs
-    /// from a third of the way down the picture (the cleared background colour) up to the top colour at its top edge.
+    /// from a fifth of the way down the picture (the cleared background colour) up to the top colour at its top edge.
     /// </summary>
     private void DrawBackgroundGradient(Camera camera)
     {
@@ -377,8 +377,8 @@ internal sealed class SceneRenderer : IDisposable
         var upper = XnaConvert.ToXna(top.WithAlpha(1f));
         // Just in front of the cleared depth, in clip space: the identity matrices leave it there.
         const float Z = 0.99999f;
-        // The upper third only: below it the cleared colour is the gradient's lower end, so it costs a third of the pixels.
-        const float LOW = 0.35f;
+        // The top fifth only: below it the cleared colour is the gradient's lower end, so it costs a fifth of the pixels.
+        const float LOW = 0.55f;
         _sky[0] = new VertexPositionColor(new XnaVector3(-1f, LOW, Z), bottom);
         _sky[1] = new VertexPositionColor(new XnaVector3(-1f, 1f, Z), upper);
         _sky[2] = new VertexPositionColor(new XnaVector3(1f, 1f, Z), upper);

@@ -15,7 +15,7 @@ public sealed class Camera : Component
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
     /// <summary>
-    /// With a value, the background is a gradient: <see cref="BackgroundColor"/> in the lower two thirds of the picture
+    /// With a value, the background is a gradient: <see cref="BackgroundColor"/> in the lower four fifths of the picture
     /// (under and near the view), turning into this colour up to the top (toward the horizon, where the fog is).
     /// </summary>
     public Color? BackgroundTopColor { get; set; }
