@@ -176,6 +176,12 @@ public sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
+        // A quit asked for (the game's quit button, a signal) closes the window as its close button does.
+        if (Engine.QuitRequested)
+        {
+            Exit();
+            return;
+        }
         var dt = _options.FixedDelta ?? _limiter.NextFrame(Engine.App.TargetFrameRate);
         if (Engine.Screen.FullScreen != _graphics.IsFullScreen) ApplyFullScreen(Engine.Screen.FullScreen);
         SyncScreenSize();

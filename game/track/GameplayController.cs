@@ -76,12 +76,16 @@ public sealed class GameplayController : Component, IRunProgress
         ResultData.Clear();
         if (isWin)
         {
+            var reward = CoinsFromGame * COIN_VALUE + WIN_BONUS;
             ResultData[RunResultKeys.LEVEL] = UserDataController.Instance.Level;
-            ResultData[RunResultKeys.COINS] = CoinsFromGame * COIN_VALUE + WIN_BONUS;
+            ResultData[RunResultKeys.COINS] = reward;
             if (FindFirstObjectByType<GameCamera>() is { } gameCamera) gameCamera.ToSkins();
             if (FindFirstObjectByType<PlayerCamera>() is { } playerCamera) playerCamera.Enabled = false;
             SoundsController.Instance?.PlaySound2D(SoundIds.WIN, AudioGroup.GAME);
-            UserDataController.Instance.IncLevel();
+            // The reward is the player's from here on: the level and the coins go into one save, so closing the
+            // game on the win card (or losing it) cannot keep the one without the other.
+            UserDataController.Instance.BankWin(reward);
+            EngineLog.Log($"GameplayController.EndGame: level {ResultData[RunResultKeys.LEVEL]} won, {reward} coins banked");
         }
         else
         {
