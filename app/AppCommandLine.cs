@@ -76,6 +76,11 @@ public static class AppCommandLine
         CustomParser = ParseAutoplay,
     };
 
+    public static readonly Option<bool> SightedOption = new("--sighted")
+    {
+        Description = "With --autoplay: play as a person would, planning only from what the camera has shown, a quarter of a second after it showed it",
+    };
+
     public static readonly Option<int?> LevelOption = new("--level")
     {
         Description = "Play this level (from 1); the progress record keeps it",
@@ -185,6 +190,7 @@ public static class AppCommandLine
         root.Options.Add(ExitInSceneOption);
         root.Options.Add(AdsFailRateOption);
         root.Options.Add(AutoplayOption);
+        root.Options.Add(SightedOption);
         root.Options.Add(LevelOption);
         root.Validators.Add(Validate);
         // Authoring tools join here as sub-commands.
@@ -236,6 +242,7 @@ public static class AppCommandLine
             AdsFailRate = result.GetValue(AdsFailRateOption),
             Autoplay = result.GetResult(AutoplayOption) is null ? null : result.GetValue(AutoplayOption) ?? AppOptions.AUTOPLAY_MOUSE,
             Level = result.GetValue(LevelOption),
+            Sighted = result.GetValue(SightedOption),
         };
         if (TryParseSafeArea(result.GetValue(SafeAreaOption), out var insets)) options.SafeAreaInsets = insets;
         if (TryParseWindowSize(result.GetValue(WindowOption), out var w, out var h))
@@ -320,5 +327,7 @@ public static class AppCommandLine
             result.AddError("--after-frames must be at least 1");
         if (result.GetValue(LevelOption) is < 1)
             result.AddError("--level counts from 1");
+        if (result.GetValue(SightedOption) && result.GetResult(AutoplayOption) is null)
+            result.AddError("--sighted says how --autoplay plays; give --autoplay too");
     }
 }

@@ -47,6 +47,10 @@ public static class GameLauncher
     private static int RunHeadless(AppOptions options, EngineOptions engineOptions, RunLog log)
     {
         var frames = options.Frames > 0 ? options.Frames : options.Autoplay is null ? HEADLESS_DEFAULT_FRAMES : AUTOPLAY_MAX_FRAMES;
+        // Headless there is no window, but the screen keeps the size asked for: the camera's picture (and so what a
+        // sighted autoplayer sees) is that shape.
+        engineOptions.ScreenWidth = options.WindowWidth;
+        engineOptions.ScreenHeight = options.WindowHeight;
         Say(log, $"Orbelith: headless run of {frames} frames at 1/60 s, data folder {engineOptions.DataPath}");
         var host = new HeadlessHost(engineOptions);
         log.Follow(host.Engine);
@@ -182,7 +186,7 @@ public static class GameLauncher
         GameScenes.Register(engine);
         if (options.Level is { } startLevel) MainScene.StartAtLevel(engine, startLevel);
         // Headless, the one attempt is the answer; in the window it is the game's demo and plays on.
-        if (options.Autoplay is { } autoplay) MainScene.Autoplay(engine, autoplay == AppOptions.AUTOPLAY_KEYS, playOn: !options.Headless);
+        if (options.Autoplay is { } autoplay) MainScene.Autoplay(engine, autoplay == AppOptions.AUTOPLAY_KEYS, playOn: !options.Headless, options.Sighted);
         // Tools after the game's scenes, so the game keeps its build positions.
         ShowcaseScene.AddTo(engine);
         RunnerTestScene.AddTo(engine);

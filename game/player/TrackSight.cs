@@ -1,4 +1,5 @@
 using System.Numerics;
+using org.quarnel.platform;
 using org.quarnel.platform.rendering;
 
 /// <summary>
@@ -75,6 +76,45 @@ public static class TrackSight
         return points;
     }
 
+    /// <summary>
+    /// The camera's picture as it is this frame, read once: projecting through it costs a matrix product per
+    /// point, where the camera itself rebuilds its view for each one.
+    /// </summary>
+    public readonly struct Picture
+    {
+        private readonly Matrix4x4 _view;
+        private readonly float _tanX;
+        private readonly float _tanY;
+        private readonly float _near;
+        private readonly float _far;
+
+        public Picture(Camera camera)
+        {
+            _view = camera.ViewMatrix;
+            Width = camera.PixelWidth;
+            Height = camera.PixelHeight;
+            _tanY = MathF.Tan(camera.FieldOfView * Transform.DEG_TO_RAD / 2f);
+            _tanX = _tanY * camera.Aspect;
+            _near = camera.NearClipPlane;
+            _far = MathF.Min(SIGHT_DISTANCE, camera.FarClipPlane);
+        }
+
+        public float Width { get; }
+        public float Height { get; }
+
+        /// <summary>Screen pixels (origin bottom-left) of a world point, z its distance in front; as <see cref="Camera.WorldToScreenPoint"/> for a perspective camera.</summary>
+        public Vector3 ToScreen(Vector3 world)
+        {
+            var v = Vector3.Transform(world, _view);
+            var depth = -v.Z;
+            var d = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
+            return new Vector3((v.X / (d * _tanX) + 1f) / 2f * Width, (v.Y / (d * _tanY) + 1f) / 2f * Height, depth);
+        }
+
+        public bool InSight(Vector3 screen)
+            => screen.Z >= _near && screen.Z <= _far && screen.X >= 0f && screen.X <= Width && screen.Y >= 0f && screen.Y <= Height * (1f - TOP_BAND);
+    }
+
     /// <summary>The rectangle of the screen (pixels) that the runner's body covers, and how far from the camera he is.</summary>
     public readonly record struct Body(float MinX, float MinY, float MaxX, float MaxY, float Depth)
     {
@@ -82,13 +122,13 @@ public static class TrackSight
     }
 
     /// <summary>The screen box of an upright body standing at <paramref name="feet"/>.</summary>
-    public static Body BodyOf(Camera camera, Vector3 feet)
+    public static Body BodyOf(in Picture picture, Vector3 feet)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue, depth = float.MaxValue;
         for (var i = 0; i < 8; i++)
         {
             var corner = feet + new Vector3((i & 1) == 0 ? -BODY_HALF_WIDTH : BODY_HALF_WIDTH, (i & 2) == 0 ? 0f : BODY_HEIGHT, (i & 4) == 0 ? -BODY_HALF_WIDTH : BODY_HALF_WIDTH);
-            var p = camera.WorldToScreenPoint(corner);
+            var p = picture.ToScreen(corner);
             if (p.Z <= 0f) return new Body(0f, 0f, 0f, 0f, float.MaxValue);
             minX = MathF.Min(minX, p.X);
             minY = MathF.Min(minY, p.Y);
@@ -100,20 +140,18 @@ public static class TrackSight
     }
 
     /// <summary>The picture shows the world point: on the screen below the top band, in front, within sight, not behind the body.</summary>
-    public static bool Shows(Camera camera, Vector3 world, in Body body)
+    public static bool Shows(in Picture picture, Vector3 world, in Body body)
     {
-        var p = camera.WorldToScreenPoint(world);
-        if (p.Z < camera.NearClipPlane || p.Z > MathF.Min(SIGHT_DISTANCE, camera.FarClipPlane)) return false;
-        if (p.X < 0f || p.X > camera.PixelWidth || p.Y < 0f || p.Y > camera.PixelHeight * (1f - TOP_BAND)) return false;
-        return !body.Hides(p);
+        var p = picture.ToScreen(world);
+        return picture.InSight(p) && !body.Hides(p);
     }
 
     /// <summary>The picture shows at least <see cref="SHOWN_SHARE"/> of the item's points (the circle's frame given by <paramref name="circleToWorld"/>).</summary>
-    public static bool Shows(Camera camera, Matrix4x4 circleToWorld, SightItem item, in Body body)
+    public static bool Shows(in Picture picture, Matrix4x4 circleToWorld, SightItem item, in Body body)
     {
         var shown = 0;
         foreach (var point in item.Points)
-            if (Shows(camera, Vector3.Transform(point, circleToWorld), body)) shown++;
+            if (Shows(picture, Vector3.Transform(point, circleToWorld), body)) shown++;
         return shown >= MathF.Max(1f, SHOWN_SHARE * item.Points.Length);
     }
 }

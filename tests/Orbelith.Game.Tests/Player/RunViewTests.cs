@@ -72,11 +72,12 @@ public class RunViewTests
         var camera = Camera.Main!;
         var first = scene.Level.GetCircle(1);
         var feet = scene.Player.Transform.Position;
-        var body = TrackSight.BodyOf(camera, feet);
+        var picture = new TrackSight.Picture(camera);
+        var body = TrackSight.BodyOf(picture, feet);
         var him = camera.WorldToScreenPoint(feet + new Vector3(0f, 1f, 0f));
         Assert.True(him.X > 0f && him.X < width && him.Y > 0f && him.Y < height / 2f, $"he should stand in the lower half of the picture, not at {him}");
         var blocks = TrackSight.Items(CircleLayout.Capture(first)).Where(i => i.Kind == SightKind.Block).ToList();
-        var shown = blocks.Count(b => TrackSight.Shows(camera, first.Transform.LocalToWorldMatrix, b, body));
+        var shown = blocks.Count(b => TrackSight.Shows(picture, first.Transform.LocalToWorldMatrix, b, body));
         Assert.True(shown * 2 >= blocks.Count, $"only {shown} of the first circle's {blocks.Count} blocks are in the picture");
         // Beyond him: the first circle's centre is farther from the camera than he is, and higher up the picture.
         var centre = camera.WorldToScreenPoint(first.Transform.Position);
@@ -133,9 +134,10 @@ public class RunViewTests
             root.Transform.Rotation = first ? facing : Transform.RotateTowards(root.Transform.Rotation, facing, DT * Mover.TURN_DEGREES_PER_SECOND);
             first = false;
             curve.Step(i < 0 ? CameraCurveFollow.SideFor(!clockwise, clockwise, -i * DT, curve.AnticipateSeconds) : CameraCurveFollow.InsideOf(clockwise), DT);
-            var body = TrackSight.BodyOf(camera, position + new Vector3(0f, lift, 0f));
+            var picture = new TrackSight.Picture(camera);
+            var body = TrackSight.BodyOf(picture, position + new Vector3(0f, lift, 0f));
             for (var k = 0; k < items.Count; k++)
-                if (!reached[k] && TrackSight.Shows(camera, Matrix4x4.Identity, items[k], body)) seen[k] += DT;
+                if (!reached[k] && TrackSight.Shows(picture, Matrix4x4.Identity, items[k], body)) seen[k] += DT;
         }
         var result = new List<(SightItem, float)>();
         for (var k = 0; k < items.Count; k++)
