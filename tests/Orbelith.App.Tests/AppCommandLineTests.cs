@@ -68,4 +68,16 @@ public sealed class AppCommandLineTests
         GameLauncher.SetUpAds(host.Engine, options);
         Assert.Equal(rate, org.quarnel.platform.services.HouseAdNetwork.Of(host.Engine).FailRate);
     }
+
+    [Fact]
+    public void Sighted_play_needs_the_autoplayer_and_keeps_its_steering()
+    {
+        var root = AppCommandLine.Build();
+        Assert.NotEmpty(root.Parse(new[] { "--sighted" }).Errors);
+        var keys = AppCommandLine.ReadOptions(root.Parse(new[] { "--headless", "--autoplay", "keys", "--sighted" }));
+        Assert.Equal((AppOptions.AUTOPLAY_KEYS, true), (keys.Autoplay, keys.Sighted));
+        var mouse = AppCommandLine.ReadOptions(root.Parse(new[] { "--autoplay", "--sighted" }));
+        Assert.Equal((AppOptions.AUTOPLAY_MOUSE, true), (mouse.Autoplay, mouse.Sighted));
+        Assert.False(AppCommandLine.ReadOptions(root.Parse(new[] { "--autoplay" })).Sighted);
+    }
 }
