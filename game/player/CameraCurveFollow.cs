@@ -7,7 +7,9 @@ using org.quarnel.platform.rendering;
 /// bends away to that side — stays in the picture, and widens a narrow (portrait) picture to a least field of
 /// view across. It sits on the pivot between the runner and the camera: the camera's own views ("main", "skins")
 /// stay the game camera's, this only turns the pivot. Off the run (waiting at the start is on the run; the win and
-/// the skins view are not) the pivot eases back straight behind him, so the skins view frames him as authored.
+/// the skins menu are not) it swings the pivot round to face him, in the time the game camera takes to change
+/// views: the skins view is authored behind him on the pivot, so the move orbits round him and keeps him in the
+/// picture all the way instead of turning the camera away from him half way.
 /// </summary>
 public sealed class CameraCurveFollow : Component
 {
@@ -22,6 +24,8 @@ public sealed class CameraCurveFollow : Component
     private float _minHorizontalFieldOfView = 50f;
     private float _baseFieldOfView = 60f;
     [NotCopied] private float _yaw;
+    [NotCopied] private bool _wasFollowing = true;
+    [NotCopied] private bool _swinging;
     [NotCopied] private bool _placed;
 
     /// <summary>The runner followed: his circle, how far he is from its exit and which way the next one runs.</summary>
@@ -48,6 +52,9 @@ public sealed class CameraCurveFollow : Component
     /// so it looks past him across to it and the main menu shows its walls beyond him.
     /// </summary>
     public float WaitingDegrees { get => _waitingDegrees; set => _waitingDegrees = value; }
+
+    /// <summary>Seconds the pivot takes to swing round to face him and back: the game camera's change of view.</summary>
+    public float SwingSeconds { get; set; } = 0.8f;
 
     /// <summary>The least field of view across the picture, in degrees: a portrait picture gets a taller one to keep it.</summary>
     public float MinHorizontalFieldOfView { get => _minHorizontalFieldOfView; set => _minHorizontalFieldOfView = value; }
@@ -86,7 +93,10 @@ public sealed class CameraCurveFollow : Component
         // Until the level has put him on his start circle there is nothing to aim at yet.
         if (_player?.Mover?.Circle is null) return;
         var following = _follow is null || _follow.Enabled;
-        StepYaw(following ? TargetYaw() : 0f, Time.DeltaTime);
+        if (following != _wasFollowing) _swinging = true;
+        _wasFollowing = following;
+        // Round the shorter way: in front of him is as much +180° as −180°.
+        StepYaw(following ? TargetYaw() : (_yaw >= 0f ? 180f : -180f), Time.DeltaTime);
     }
 
     private float TargetYaw()
@@ -123,12 +133,17 @@ public sealed class CameraCurveFollow : Component
         if (!_placed || _easeSeconds <= 0f) _yaw = target;
         else
         {
-            // A full swing from one side of the run's turn to the other takes the ease time.
-            var step = 2f * MathF.Max(_turnDegrees, 1f) * dt / _easeSeconds;
+            // A full swing from one side of the run's turn to the other takes the ease time; round to face him
+            // and back, the change of view's time.
+            var rate = 2f * MathF.Max(_turnDegrees, 1f) / _easeSeconds;
+            if (_swinging && SwingSeconds > 0f) rate = MathF.Max(rate, 180f / SwingSeconds);
+            var step = rate * dt;
             _yaw = _yaw < target ? MathF.Min(_yaw + step, target) : MathF.Max(_yaw - step, target);
+            if (_yaw == target) _swinging = false;
         }
         _placed = true;
-        var side = _turnDegrees > 0f ? Math.Clamp(_yaw / _turnDegrees, -1f, 1f) : 0f;
+        // Stood out to the side on the run; none of it left when the pivot faces him.
+        var side = _turnDegrees > 0f ? Math.Clamp(_yaw / _turnDegrees, -1f, 1f) * Math.Clamp((180f - MathF.Abs(_yaw)) / 90f, 0f, 1f) : 0f;
         Transform.LocalPosition = new Vector3(-side * _sideOffset, 0f, 0f);
         Transform.LocalRotation = Transform.Euler(0f, _yaw, 0f);
         if (_camera is not null) _camera.FieldOfView = FieldOfViewFor(_camera.Aspect, _baseFieldOfView, _minHorizontalFieldOfView);

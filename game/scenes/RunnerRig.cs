@@ -28,9 +28,12 @@ public static class RunnerRig
     public const float MIN_HORIZONTAL_FIELD_OF_VIEW = 55f;
     public const float BASE_FIELD_OF_VIEW = 60f;
 
-    /// <summary>The skins view: in front of the runner, at chest height, looking back at him.</summary>
-    public static readonly Vector3 SkinsViewPosition = new(0f, 1.1f, 2.6f);
-    public static readonly Vector3 SkinsViewAngles = new(8f, 180f, 0f);
+    /// <summary>
+    /// The skins view: on the pivot, at chest height behind him, looking at him; the pivot swings round to face
+    /// him for it (<see cref="CameraCurveFollow"/>), so it shows him from the front.
+    /// </summary>
+    public static readonly Vector3 SkinsViewPosition = new(0f, 1.1f, -2.6f);
+    public static readonly Vector3 SkinsViewAngles = new(8f, 0f, 0f);
     public const float VIEW_CHANGE_SECONDS = 0.8f;
 
     /// <summary>
@@ -124,6 +127,7 @@ public static class RunnerRig
         curve.SideOffset = CURVE_SIDE_OFFSET;
         curve.BaseFieldOfView = BASE_FIELD_OF_VIEW;
         curve.MinHorizontalFieldOfView = MIN_HORIZONTAL_FIELD_OF_VIEW;
+        curve.SwingSeconds = VIEW_CHANGE_SECONDS;
 
         var main = new AnimationClip("CameraMain", 1f)
             .SetLocalPosition(string.Empty, CurveInterpolation.Linear, (0f, MainViewPosition), (1f, MainViewPosition))
