@@ -114,58 +114,9 @@ public static class AppCommandLine
     };
 
     public const int MAX_WINDOW_SIDE = 16384;
-    // author circles / author sounds / author preview ---------------------------------------------------------------------
 
-    public static readonly Option<int> AuthorSeedOption = new("--seed")
-    {
-        Description = "Seed of the generation; the same seed writes the same files",
-        DefaultValueFactory = _ => CircleAuthoring.DEFAULT_SEED,
-    };
-
-    public static readonly Option<int> AuthorSoundSeedOption = new("--seed")
-    {
-        Description = "Seed of the synthesis (noise, melody); the same seed writes the same files",
-        DefaultValueFactory = _ => SoundAuthoring.DEFAULT_SEED,
-    };
-
-    public static readonly Option<int> AuthorCountOption = new("--count")
-    {
-        Description = "Circle templates per running direction (clockwise ones are numbered first)",
-        DefaultValueFactory = _ => CircleAuthoring.DEFAULT_COUNT,
-    };
-
-    public static readonly Option<DirectoryInfo?> AuthorOutOption = new("--out")
-    {
-        Description = "Content folder to write into (default: the repository's content folder above the working folder)",
-    };
-
-    public static readonly Argument<string> PreviewNameArgument = new("NAME")
-    {
-        Description = "Name of the circle template, as in levels.json (\"7\" for content/Circles/7.json)",
-    };
-
-    public static readonly Option<FileInfo?> PreviewScreenshotOption = new("--screenshot")
-    {
-        Description = "PNG file to write the top view into",
-    };
-
-    public static readonly Option<int> PreviewSizeOption = new("--size")
-    {
-        Description = "Width and height of the picture in pixels",
-        DefaultValueFactory = _ => AuthorCommand.DEFAULT_PREVIEW_SIZE,
-    };
-
-    public static readonly Option<FileInfo?> IconOutOption = new("--out")
-    {
-        Description = "PNG file to write the icon into (default: content/icon.png of the repository)",
-    };
-
-    public static readonly Option<int?> PreviewLocationOption = new("--location")
-    {
-        Description = "Draw the circle in this location of content/Locations/locations.json, counted from 0 as the game does (levels 1-5: 0)",
-    };
-
-    public static readonly Option<DirectoryInfo?> AuthorContentOption = new("--content")
+    /// <summary>Content folder release-info reads the release record from.</summary>
+    public static readonly Option<DirectoryInfo?> ReleaseContentOption = new("--content")
     {
         Description = "Content folder to read from (default: the repository's, else the one beside the program)",
     };
@@ -204,10 +155,10 @@ public static class AppCommandLine
     private static Command ReleaseInfoCommand()
     {
         var command = new Command("release-info", "Print the version and version code of the release application record: VERSION CODE");
-        command.Options.Add(AuthorContentOption);
+        command.Options.Add(ReleaseContentOption);
         command.SetAction(result =>
         {
-            var content = result.GetValue(AuthorContentOption)?.FullName ?? AuthorCommand.SourceContentFolder() ?? ResourceLoader.LocateContentFolder();
+            var content = result.GetValue(ReleaseContentOption)?.FullName ?? AuthorCommand.SourceContentFolder() ?? ResourceLoader.LocateContentFolder();
             if (content is null)
             {
                 Console.Error.WriteLine("release-info: no content folder found; pass --content");

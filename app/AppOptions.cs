@@ -6,6 +6,10 @@ public sealed class AppOptions
     /// <summary>Identifiers the engine reports; each selects its record in "content/AppsData.json".</summary>
     public const string RELEASE_APP_BUNDLE = "com.quarnel.orbelith";
     public const string DEBUG_APP_BUNDLE = "com.quarnel.orbelith.debug";
+
+    /// <summary>The game's name as players see it (window title, notifications) and its per-user data folder's name.</summary>
+    public const string PRODUCT_NAME = "Orbelith";
+    public const string DATA_FOLDER_NAME = "Orbelith";
     public const string AUTOPLAY_MOUSE = "mouse";
     public const string AUTOPLAY_KEYS = "keys";
 

@@ -19,7 +19,9 @@ public static class GameLauncher
     {
         var engineOptions = new EngineOptions
         {
-            DataPath = options.DataDir ?? ApplicationInfo.DefaultDataPath(),
+            DataPath = options.DataDir ?? ApplicationInfo.DefaultDataPath(AppOptions.DATA_FOLDER_NAME),
+            DataFolderName = AppOptions.DATA_FOLDER_NAME,
+            ProductName = AppOptions.PRODUCT_NAME,
             Seed = options.Seed,
             ApplicationIdentifier = options.AppBundle,
             SafeAreaInsets = options.SafeAreaInsets,
@@ -80,9 +82,9 @@ public static class GameLauncher
         var circle = gameplay?.Player?.CurrentIndex ?? 0;
         var count = level?.Count ?? 0;
         var time = engine.Time.TimeSinceStart;
-        if (gameplay is { IsEnd: true } && gameplay.ResultData.ContainsKey(GameplayController.KEY_COINS))
+        if (gameplay is { IsEnd: true } && gameplay.ResultData.ContainsKey(RunResultKeys.COINS))
         {
-            Say(log, $"Orbelith: autoplay won level {gameplay.ResultData[GameplayController.KEY_LEVEL]} in {time:0.0} s of game time ({count} circles)");
+            Say(log, $"Orbelith: autoplay won level {gameplay.ResultData[RunResultKeys.LEVEL]} in {time:0.0} s of game time ({count} circles)");
             return 0;
         }
         var how = gameplay is { IsEnd: true } ? "lost" : "had no result";
@@ -98,16 +100,12 @@ public static class GameLauncher
         log.Follow(engine);
         var hostOptions = new DesktopHostOptions
         {
-            // The house ads are read from content only once the first picture is up: the first load completes
-            // seconds later, and until then the start-up has better things to do.
-            AfterFirstFrame = () => SetUpAds(engine, options),
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             FullScreen = options.FullScreen,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             ScreenshotAfterFrames = options.AfterFrames,
-            ExitInScene = options.ExitInScene,
             InputSource = options.Autoplay is null ? null : new AutoplayInputSource(),
         };
         if (options.AudioProbeDb is { } probeDb)
@@ -138,6 +136,15 @@ public static class GameLauncher
             }
             using (host)
             {
+                // The house ads are read from content only once the first picture is up: the first load completes
+                // seconds later, and until then the start-up has better things to do.
+                void SetUpAdsAfterFirstFrame()
+                {
+                    host.FramePresented -= SetUpAdsAfterFirstFrame;
+                    SetUpAds(engine, options);
+                }
+                host.FramePresented += SetUpAdsAfterFirstFrame;
+                var timer = options.ExitInScene is { } exitScene ? FirstFrameTimer.Attach(host, exitScene) : null;
                 try
                 {
                     host.Run();
@@ -147,7 +154,7 @@ public static class GameLauncher
                     return NoWindow(log, ex);
                 }
                 Say(log, $"Orbelith: window closed after {host.FramesDrawn} frames, {engine.Time.RealtimeSinceStartup:0.00} s");
-                if (host.FirstFrameInScene is { } firstFrame) Say(log, $"Orbelith: first frame of {options.ExitInScene} {firstFrame.TotalMilliseconds:0} ms after the process started");
+                if (timer?.FirstFrameInScene is { } firstFrame) Say(log, $"Orbelith: first frame of {timer.Scene} {firstFrame.TotalMilliseconds:0} ms after the process started");
                 if (options.Screenshot is not null && host.LastScreenshotPath is { } shot) Say(log, $"Orbelith: screenshot saved to {shot}");
                 return host.ExitCode;
             }

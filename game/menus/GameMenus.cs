@@ -15,12 +15,9 @@ using org.quarnel.platform.ui;
 /// </summary>
 public static class GameMenus
 {
-    public const string GAME_SCENE = "Main";
-    public const string KEY_LEVEL = "level";
-    public const string KEY_COINS = "coins";
-    public const string KEY_PROGRESS = "progress";
-    public const string LEVEL_KEY = "level";
-    public const string COMPLETE_KEY = "complete_percent";
+    /// <summary>Text keys of the localization tables: the level title ("LEVEL {0}") and a lost run's share ("COMPLETE {0}%").</summary>
+    public const string LEVEL_TEXT_KEY = "level";
+    public const string COMPLETE_TEXT_KEY = "complete_percent";
     public const int SORTING_ORDER = 10;
     // Above the main menu's bottom row (60 from the bottom, a button high) with a small gap.
     private const float DEBUG_COLUMN_BOTTOM = 60f + UiKit.BUTTON_HEIGHT + 10f;
@@ -59,7 +56,7 @@ public static class GameMenus
 
         var level = UiKit.Element("Level", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -196f), new Vector2(300f, 70f), new Vector2(0.5f, 1f));
         Pill(level);
-        var levelLabel = UiKit.Label(UiKit.Stretched("Text", level.Transform), LEVEL_KEY, UiTypeScale.TITLE, bold: true);
+        var levelLabel = UiKit.Label(UiKit.Stretched("Text", level.Transform), LEVEL_TEXT_KEY, UiTypeScale.TITLE, bold: true);
         var levelView = levelLabel.GetComponent<LocalizedTextView>()!;
 
         // The steering hint: a finger sways between two arrows above the text.

@@ -56,10 +56,10 @@ public sealed class WinMenu : BaseMenu
     {
         base.SetData(data);
         if (data is null) return;
-        if (data.TryGetValue(GameMenus.KEY_LEVEL, out var level) && level is int levelValue)
-            _levelText?.SetText(GameMenus.LEVEL_KEY, levelValue.ToString(CultureInfo.InvariantCulture), true);
+        if (data.TryGetValue(RunResultKeys.LEVEL, out var level) && level is int levelValue)
+            _levelText?.SetText(GameMenus.LEVEL_TEXT_KEY, levelValue.ToString(CultureInfo.InvariantCulture), true);
         else Log.E("WinMenu.SetData", "Not find key 'level'");
-        if (data.TryGetValue(GameMenus.KEY_COINS, out var coins) && coins is int coinsValue)
+        if (data.TryGetValue(RunResultKeys.COINS, out var coins) && coins is int coinsValue)
         {
             _coins = coinsValue;
             if (_coinsText is not null) _coinsText.Text = "+" + coinsValue.ToString(CultureInfo.InvariantCulture);
@@ -96,6 +96,6 @@ public sealed class WinMenu : BaseMenu
         _collected = true;
         UserDataController.Instance.IncCoins(value, true);
         SoundsController.Instance?.PlaySound2D(SoundIds.COIN, AudioGroup.GAME);
-        SceneLoader.LoadScene(GameMenus.GAME_SCENE, null);
+        SceneLoader.LoadScene(MainScene.NAME, null);
     }
 }

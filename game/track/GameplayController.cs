@@ -11,9 +11,6 @@ using org.quarnel.platform.input;
 /// </summary>
 public sealed class GameplayController : Component, IRunProgress
 {
-    public const string KEY_LEVEL = "level";
-    public const string KEY_COINS = "coins";
-    public const string KEY_PROGRESS = "progress";
     public const int COIN_VALUE = 5;
     public const int WIN_BONUS = 20;
     public const float LOCATION_REFRESH_DELAY = 0.05f;
@@ -79,8 +76,8 @@ public sealed class GameplayController : Component, IRunProgress
         ResultData.Clear();
         if (isWin)
         {
-            ResultData[KEY_LEVEL] = UserDataController.Instance.Level;
-            ResultData[KEY_COINS] = CoinsFromGame * COIN_VALUE + WIN_BONUS;
+            ResultData[RunResultKeys.LEVEL] = UserDataController.Instance.Level;
+            ResultData[RunResultKeys.COINS] = CoinsFromGame * COIN_VALUE + WIN_BONUS;
             if (FindFirstObjectByType<GameCamera>() is { } gameCamera) gameCamera.ToSkins();
             if (FindFirstObjectByType<PlayerCamera>() is { } playerCamera) playerCamera.Enabled = false;
             SoundsController.Instance?.PlaySound2D(SoundIds.WIN, AudioGroup.GAME);
@@ -91,7 +88,7 @@ public sealed class GameplayController : Component, IRunProgress
             TrackersController.LoseLevel();
             TrackersController.LoseCircle(circleName);
             TrackersController.LoseLevelCircle(circleName);
-            ResultData[KEY_PROGRESS] = GetProgress();
+            ResultData[RunResultKeys.PROGRESS] = GetProgress();
             SoundsController.Instance?.PlaySound2D(SoundIds.LOSE, AudioGroup.GAME);
         }
         OnEnd?.Invoke(isWin);

@@ -6,6 +6,7 @@ public static class Application
     private static ApplicationInfo Info => Engine.RequireCurrent().App;
 
     public static string Identifier => Info.Identifier;
+    public static string ProductName => Info.ProductName;
     public static string Version => Info.Version;
     public static RuntimePlatform Platform => Info.Platform;
     public static SystemLanguage SystemLanguage => Info.SystemLanguage;

@@ -130,9 +130,10 @@ public sealed class Engine
 
         // 8. Late steps: cameras and followers react to where everything ended up this frame.
         Lifecycle.RunLate();
-        foreach (var l in _lateSystems)
+        // By index: a late system may bring in another one (the first canvas it builds adds the UI system).
+        for (var i = 0; i < _lateSystems.Count; i++)
         {
-            try { l.LateFrame(); }
+            try { _lateSystems[i].LateFrame(); }
             catch (Exception ex) { EngineLog.Exception(ex); }
         }
 

@@ -104,7 +104,7 @@ public sealed class GameWindowTests
     {
         Directory.CreateDirectory(ShotFolder);
         var path = Path.Combine(ShotFolder, file);
-        Assert.True(window.OnWindow(() => window.Host.LastFrame.SavePng(path)));
+        Assert.True(window.OnWindow(() => window.LastFrame.SavePng(path)));
         _output.WriteLine("saved " + path);
     }
 

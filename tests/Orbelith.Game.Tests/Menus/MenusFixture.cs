@@ -64,7 +64,7 @@ public sealed class MenusFixture : IDisposable
         var scenes = Host.Engine.Scenes;
         scenes.AddToBuild("Boot", _ => Boot());
         scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
-        scenes.AddToBuild(GameMenus.GAME_SCENE, _ =>
+        scenes.AddToBuild(MainScene.NAME, _ =>
         {
             MainBuilds++;
             new GameObject("Run").AddComponent<StandInRun>();
@@ -74,7 +74,7 @@ public sealed class MenusFixture : IDisposable
         scenes.LoadScene("Boot");
         Host.Step();
         StartServices(interstitialStartDelay);
-        scenes.LoadScene(GameMenus.GAME_SCENE);
+        scenes.LoadScene(MainScene.NAME);
         Settle();
     }
 
