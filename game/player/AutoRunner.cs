@@ -140,9 +140,12 @@ public sealed class AutoRunner : Component
     {
         var layout = LayoutOf(circle);
         float? goal = null;
-        if (_sighted && _eyes is not null)
+        if (_sighted)
         {
-            layout = _eyes.KnownLayout(circle, layout, Time.TimeSinceStart, out var exitKnown, out var farthest);
+            var exitKnown = false;
+            var farthest = -1f;
+            // With no picture to look at he knows nothing, rather than everything.
+            if (_eyes is not null) layout = _eyes.KnownLayout(circle, layout, Time.TimeSinceStart, out exitKnown, out farthest);
             // Nothing seen yet that asks for a way: keep running as he is.
             if (!exitKnown && farthest < 0f)
             {
