@@ -19,8 +19,9 @@ public sealed class CameraCurveFollow : Component
     private float _turnDegrees = 20f;
     private float _sideOffset = 1f;
     private float _easeSeconds = 0.6f;
-    private float _anticipateSeconds = 1.5f;
+    private float _anticipateSeconds = 2f;
     private float _waitingDegrees = 75f;
+    private float _arrivalDegrees = 80f;
     private float _minHorizontalFieldOfView = 50f;
     private float _baseFieldOfView = 60f;
     [NotCopied] private float _yaw;
@@ -44,8 +45,11 @@ public sealed class CameraCurveFollow : Component
     /// <summary>Time to swing from one side to the other when the circles' direction changes.</summary>
     public float EaseSeconds { get => _easeSeconds; set => _easeSeconds = value; }
 
-    /// <summary>Seconds before the exit at which the view starts turning to the next circle's inside, so its first walls are in the picture as he jumps over.</summary>
+    /// <summary>Seconds before the exit at which the view starts turning to the next circle's inside (see <see cref="YawFor"/>).</summary>
     public float AnticipateSeconds { get => _anticipateSeconds; set => _anticipateSeconds = value; }
+
+    /// <summary>How far toward the next circle's inside the view has turned when he reaches an exit, in degrees.</summary>
+    public float ArrivalDegrees { get => _arrivalDegrees; set => _arrivalDegrees = value; }
 
     /// <summary>
     /// How far the view turns toward the first circle while he waits on the start for the run: he stands beside it,
@@ -77,15 +81,17 @@ public sealed class CameraCurveFollow : Component
     }
 
     /// <summary>
-    /// Where the pivot aims: the inside of this circle, turning over the last <paramref name="anticipate"/> seconds
-    /// before the exit to the inside of the next one.
+    /// Where the pivot aims on the run, in degrees: toward the inside of this circle, and over the last
+    /// <see cref="AnticipateSeconds"/> before the exit round toward the inside of the next one, as far as
+    /// <see cref="ArrivalDegrees"/>: he lands at the next circle's rim with its centre square to his side, and the
+    /// walls that start there, out to that centre, are then already in the picture.
     /// </summary>
-    public static float SideFor(bool clockwise, bool nextClockwise, float secondsToExit, float anticipate)
+    public float YawFor(bool clockwise, bool nextClockwise, float secondsToExit)
     {
-        var now = InsideOf(clockwise);
-        if (!(anticipate > 0f) || secondsToExit >= anticipate) return now;
-        var t = 1f - MathF.Max(0f, secondsToExit) / anticipate;
-        return now + (InsideOf(nextClockwise) - now) * t;
+        var now = InsideOf(clockwise) * _turnDegrees;
+        if (!(_anticipateSeconds > 0f) || secondsToExit >= _anticipateSeconds) return now;
+        var t = 1f - MathF.Max(0f, secondsToExit) / _anticipateSeconds;
+        return now + (InsideOf(nextClockwise) * _arrivalDegrees - now) * t;
     }
 
     protected override void LateUpdate()
@@ -107,12 +113,12 @@ public sealed class CameraCurveFollow : Component
         var next = level.GetCircle(_player.CurrentIndex + 1);
         // Before the run starts he waits facing along circle 1, which lies on its inside: look across to it.
         if (!mover.Enabled && !_player.IsDead && _player.CurrentIndex == 0 && next != circle) return InsideOf(next.IsClockwise) * _waitingDegrees;
-        return _turnDegrees * TargetSide(mover, circle, next);
+        return RunYaw(mover, circle, next);
     }
 
-    private float TargetSide(Mover mover, Circle circle, Circle next)
+    private float RunYaw(Mover mover, Circle circle, Circle next)
     {
-        if (circle.IsFinish || next == circle) return InsideOf(circle.IsClockwise);
+        if (circle.IsFinish || next == circle) return InsideOf(circle.IsClockwise) * _turnDegrees;
         var local = mover.AngleRad * Circle.RAD_TO_DEG + circle.Transform.EulerAngles.Y;
         var progress = CircleLayoutCheck.Progress(circle.IsClockwise, local);
         // Just behind the entry reads as almost a whole turn.
@@ -120,11 +126,8 @@ public sealed class CameraCurveFollow : Component
         var run = MathF.Abs(circle.FinishAngle) * Circle.RAD_TO_DEG - CircleLayoutCheck.ENTRY_ANGLE;
         var speed = mover.Speed * mover.GameSpeedMultiplier * circle.SpeedKoef / 360f;
         var seconds = speed > 0f ? (run - progress) * Circle.DEG_TO_RAD * mover.Radius / speed : float.MaxValue;
-        return SideFor(circle.IsClockwise, next.IsClockwise, seconds, _anticipateSeconds);
+        return YawFor(circle.IsClockwise, next.IsClockwise, seconds);
     }
-
-    /// <summary>Eases the pivot toward <paramref name="side"/> (−1 to 1) of the run's turn over <paramref name="dt"/> seconds and places it.</summary>
-    public void Step(float side, float dt) => StepYaw(side * _turnDegrees, dt);
 
     /// <summary>Eases the pivot toward the yaw <paramref name="target"/> (degrees) over <paramref name="dt"/> seconds and places it; the field of view follows the screen.</summary>
     public void StepYaw(float target, float dt)

@@ -17,12 +17,16 @@ public static class RunnerRig
     /// before he reaches them; the pivot turns it toward the inside of the curve (<see cref="CameraCurveFollow"/>).
     /// The view test measures these on every committed circle in portrait and landscape: from 4 up and 3.8 back,
     /// pitched 30° and looking along his path, a portrait picture showed a sixth of the blocks less than 1.5 s
-    /// before he reached them (the least 0.8 s); as set here the least is 1.5 s in portrait and 3 s in landscape.
+    /// before he reached them (the least 0.8 s); as set here, turning toward the next circle's centre over the last
+    /// two seconds before each exit, the least is 2 s in both.
     /// </summary>
     public static readonly Vector3 MainViewPosition = new(0f, 7f, -6f);
     public static readonly Vector3 MainViewAngles = new(38f, 0f, 0f);
     public const float CURVE_TURN_DEGREES = 35f;
     public const float CURVE_SIDE_OFFSET = 1f;
+
+    /// <summary>How far the view has turned toward the next circle's centre when he reaches an exit.</summary>
+    public const float CURVE_ARRIVAL_DEGREES = 80f;
 
     /// <summary>A portrait picture gets a taller field of view so it still spans this much across.</summary>
     public const float MIN_HORIZONTAL_FIELD_OF_VIEW = 55f;
@@ -128,6 +132,7 @@ public static class RunnerRig
         curve.BaseFieldOfView = BASE_FIELD_OF_VIEW;
         curve.MinHorizontalFieldOfView = MIN_HORIZONTAL_FIELD_OF_VIEW;
         curve.SwingSeconds = VIEW_CHANGE_SECONDS;
+        curve.ArrivalDegrees = CURVE_ARRIVAL_DEGREES;
 
         var main = new AnimationClip("CameraMain", 1f)
             .SetLocalPosition(string.Empty, CurveInterpolation.Linear, (0f, MainViewPosition), (1f, MainViewPosition))

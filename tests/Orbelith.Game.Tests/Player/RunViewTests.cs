@@ -49,7 +49,7 @@ public class RunViewTests
             {
                 var sweep = CircleReachability.Sweep(data, range);
                 Assert.True(sweep.Reachable, $"circle {name} has no way through with ±{range}");
-                foreach (var (item, seen) in SeenBeforeReached(data, range, sweep.Path, root, camera, curve))
+                foreach (var (item, seen) in SeenBeforeReached(data, sweep.Path, root, camera, curve))
                 {
                     leads.Add(seen);
                     if (seen < LEAD_SECONDS)
@@ -85,14 +85,14 @@ public class RunViewTests
     }
 
     /// <summary>For every thing he reaches on the way: the seconds the picture showed it before he reached it.</summary>
-    private static List<(SightItem Item, float Seen)> SeenBeforeReached(CircleData data, float range, List<CircleReachability.State> path, GameObject root, Camera camera, CameraCurveFollow curve)
+    private static List<(SightItem Item, float Seen)> SeenBeforeReached(CircleData data, List<CircleReachability.State> path, GameObject root, Camera camera, CameraCurveFollow curve)
     {
         var items = TrackSight.Items(data).Where(i => i.Kind != SightKind.Exit && i.Progress < CircleLayoutCheck.RunLength(data)).ToList();
         var seen = new float[items.Count];
         var reached = new bool[items.Count];
-        var reachedAt = new int[items.Count];
         var speed = data.SpeedKoef * RunnerTuning.SCENE_SPEED / 360f;
         var r = data.Radius;
+        var run = CircleLayoutCheck.RunLength(data);
         var clockwise = data.IsClockwise;
 
         // The circle before touches this one at its entry (local 180°) and runs the other way; he runs its rim to the exit there.
@@ -122,18 +122,17 @@ public class RunViewTests
                 onClockwise = clockwise;
                 lift = s.Height;
                 for (var k = 0; k < items.Count; k++)
-                    if (!reached[k] && s.Progress >= items[k].Progress - (items[k].Kind == SightKind.JumpPad ? PadLead(s.Radius) : 0f))
-                    {
-                        reached[k] = true;
-                        reachedAt[k] = i;
-                    }
+                    if (!reached[k] && s.Progress >= items[k].Progress - (items[k].Kind == SightKind.JumpPad ? PadLead(s.Radius) : 0f)) reached[k] = true;
             }
             // As the mover turns him: toward the direction of travel, at a limited rate.
             var facing = Transform.Euler(0f, -((onClockwise ? 180f : 0f) + worldAngle * Circle.RAD_TO_DEG), 0f);
             root.Transform.Position = position;
             root.Transform.Rotation = first ? facing : Transform.RotateTowards(root.Transform.Rotation, facing, DT * Mover.TURN_DEGREES_PER_SECOND);
             first = false;
-            curve.Step(i < 0 ? CameraCurveFollow.SideFor(!clockwise, clockwise, -i * DT, curve.AnticipateSeconds) : CameraCurveFollow.InsideOf(clockwise), DT);
+            // The view turns as the game turns it: toward the next circle's inside before each exit (the one after
+            // this runs the other way again).
+            var toExit = i < 0 ? -i * DT : (run - path[i].Progress) * Circle.DEG_TO_RAD * path[i].Radius / speed;
+            curve.StepYaw(curve.YawFor(onClockwise, !onClockwise, toExit), DT);
             var picture = new TrackSight.Picture(camera);
             var body = TrackSight.BodyOf(picture, position + new Vector3(0f, lift, 0f));
             for (var k = 0; k < items.Count; k++)
@@ -141,32 +140,8 @@ public class RunViewTests
         }
         var result = new List<(SightItem, float)>();
         for (var k = 0; k < items.Count; k++)
-            if (reached[k] && WithinReach(data, range, path, items[k], reachedAt[k])) result.Add((items[k], seen[k]));
+            if (reached[k]) result.Add((items[k], seen[k]));
         return result;
-    }
-
-    /// <summary>
-    /// Whether he could have run into the thing: steering flat out over the last <see cref="LEAD_SECONDS"/> before
-    /// its wall (only from when the change of circle let go of him) reaches its span of radii. A block at the centre
-    /// of a wall just past the entry is out of reach of a runner who lands at the rim, whatever he sees.
-    /// </summary>
-    private static bool WithinReach(CircleData data, float range, List<CircleReachability.State> path, SightItem item, int reachedAt)
-    {
-        var from = Math.Max((int)MathF.Ceiling(CircleReachability.ENTRY_TWEEN / DT), reachedAt - (int)(LEAD_SECONDS / DT));
-        if (from >= reachedAt) return false;
-        var radius = path[from].Radius;
-        var reach = range * Mover.DIRECTION * data.SpeedKoef * (reachedAt - from) * DT;
-        var near = float.MaxValue;
-        var far = 0f;
-        foreach (var p in item.Points)
-        {
-            var d = MathF.Sqrt(p.X * p.X + p.Z * p.Z);
-            near = MathF.Min(near, d);
-            far = MathF.Max(far, d);
-        }
-        var gap = radius < near ? near - radius : radius > far ? radius - far : 0f;
-        // His body's half width and the margin a gap must leave him.
-        return gap <= reach + CircleReachability.RUNNER_HALF_WIDTH + CircleReachability.STEERING_MARGIN;
     }
 
     // The pad lies before its wall: he reaches it that many degrees earlier at his radius.
