@@ -29,11 +29,13 @@ public static class AppCommandLine
     {
         Description = "Number of frames to run, then exit (0: until the window closes; headless default 600)",
         DefaultValueFactory = _ => 0,
+        CustomParser = r => ParseWhole(r, "--frames", 0, int.MaxValue, "a frame count from 0"),
     };
 
     public static readonly Option<int?> SeedOption = new("--seed")
     {
         Description = "Seed of the shared random generator, for a repeatable run",
+        CustomParser = r => ParseWhole(r, "--seed", int.MinValue, int.MaxValue, "a whole number"),
     };
 
     public static readonly Option<string?> SceneOption = new("--scene")
@@ -67,11 +69,12 @@ public static class AppCommandLine
     {
         Description = "Frame whose picture --screenshot saves (default 30)",
         DefaultValueFactory = _ => 30,
+        CustomParser = r => ParseWhole(r, "--after-frames", 1, int.MaxValue, "a frame number from 1"),
     };
 
     public static readonly Option<string?> AutoplayOption = new("--autoplay")
     {
-        Description = "Let the game play itself through the steering input: 'mouse' (the default, steering up to ±1.5) or 'keys' (A / D, ±1). Headless it plays one attempt and exits 0 on a win",
+        Description = "Let the game play itself through the steering input: 'mouse' (the default, steering up to ±1.5) or 'keys' (A / D, ±1), attempt after attempt through the result menus; headless it exits 0 when the frames are done (see --attempts)",
         Arity = ArgumentArity.ZeroOrOne,
         CustomParser = ParseAutoplay,
     };
@@ -84,6 +87,13 @@ public static class AppCommandLine
     public static readonly Option<int?> LevelOption = new("--level")
     {
         Description = "Play this level (from 1); the progress record keeps it",
+        CustomParser = r => ParseWhole(r, "--level", 1, int.MaxValue, "a level number from 1"),
+    };
+
+    public static readonly Option<int?> AttemptsOption = new("--attempts")
+    {
+        Description = "With --autoplay: stop after this many attempts; the exit code is the last one's (0 won, 4 not)",
+        CustomParser = r => ParseWhole(r, "--attempts", 1, int.MaxValue, "a count from 1"),
     };
 
     /// <summary>Diagnostics for the desktop tests: a tone through the real audio output at a mixer level in dB.</summary>
@@ -91,6 +101,7 @@ public static class AppCommandLine
     {
         Description = "Play a test tone through a mixer group at this level in dB, then exit",
         Hidden = true,
+        CustomParser = ParseDecibels,
     };
 
     /// <summary>Diagnostics for the desktop tests: the game's sounds through the sound controller and the real output.</summary>
@@ -143,7 +154,9 @@ public static class AppCommandLine
         root.Options.Add(AutoplayOption);
         root.Options.Add(SightedOption);
         root.Options.Add(LevelOption);
+        root.Options.Add(AttemptsOption);
         root.Validators.Add(Validate);
+        DataDirOption.Validators.Add(ValidateDataDir);
         // Authoring tools join here as sub-commands.
         root.Subcommands.Add(AuthorCommand.Create());
         root.Subcommands.Add(ReleaseInfoCommand());
@@ -181,18 +194,19 @@ public static class AppCommandLine
             DataDir = result.GetValue(DataDirOption)?.FullName,
             Headless = result.GetValue(HeadlessOption),
             Debug = result.GetValue(DebugOption),
-            Frames = frames < 0 ? 0 : frames,
+            Frames = frames,
             Seed = result.GetValue(SeedOption),
             Scene = result.GetValue(SceneOption),
             FullScreen = result.GetValue(FullScreenOption),
             Screenshot = result.GetValue(ScreenshotOption)?.FullName,
-            AfterFrames = Math.Max(1, result.GetValue(AfterFramesOption)),
+            AfterFrames = result.GetValue(AfterFramesOption),
             AudioProbeDb = result.GetValue(AudioProbeOption),
             SoundProbe = result.GetValue(SoundProbeOption),
             ExitInScene = result.GetValue(ExitInSceneOption),
             AdsFailRate = result.GetValue(AdsFailRateOption),
             Autoplay = result.GetResult(AutoplayOption) is null ? null : result.GetValue(AutoplayOption) ?? AppOptions.AUTOPLAY_MOUSE,
             Level = result.GetValue(LevelOption),
+            Attempts = result.GetValue(AttemptsOption),
             Sighted = result.GetValue(SightedOption),
         };
         if (TryParseSafeArea(result.GetValue(SafeAreaOption), out var insets)) options.SafeAreaInsets = insets;
@@ -267,18 +281,81 @@ public static class AppCommandLine
         return null;
     }
 
+    /// <summary>
+    /// Parses and runs <paramref name="args"/>. A command line with errors runs nothing: it says what is wrong on one
+    /// line of standard error and exits 1.
+    /// </summary>
+    public static int Run(string[] args, TextWriter? error = null)
+    {
+        var parsed = Build().Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            var messages = parsed.Errors.Select(e => e.Message.ReplaceLineEndings(" ").Trim()).Distinct();
+            (error ?? Console.Error).WriteLine($"orbelith: {string.Join("; ", messages)} (--help lists the options)");
+            return 1;
+        }
+        return parsed.Invoke();
+    }
+
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; anything else is the option's error, never an exception.</summary>
+    private static int ParseWhole(System.CommandLine.Parsing.ArgumentResult result, string option, int min, int max, string expects)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value)
+            && value >= min && value <= max)
+            return value;
+        result.AddError($"{option} expects {expects}{(max < int.MaxValue ? $" to {max}" : string.Empty)}, got '{text}'");
+        return min;
+    }
+
+    private static float? ParseDecibels(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+        if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var db) && float.IsFinite(db))
+            return db;
+        result.AddError($"--audio-probe expects a level in dB such as -6, got '{text}'");
+        return null;
+    }
+
+    /// <summary>Why <paramref name="path"/> cannot be the data folder (something other than a folder is there), or null.</summary>
+    public static string? DataFolderProblem(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path)) return null;
+            if (File.Exists(path)) return "this is a file, not a folder";
+            // Created on the way up to a missing folder: a file in the way is the same fault one level up.
+            for (var dir = Path.GetDirectoryName(Path.GetFullPath(path)); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+            {
+                if (Directory.Exists(dir)) return null;
+                if (File.Exists(dir)) return $"{dir} is a file, not a folder";
+            }
+            return null;
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return ex.Message;
+        }
+    }
+
+    private static void ValidateDataDir(System.CommandLine.Parsing.OptionResult result)
+    {
+        if (result.Tokens.Count == 0) return;
+        var text = result.Tokens[0].Value;
+        var problem = string.IsNullOrWhiteSpace(text) ? "the folder's name is empty" : DataFolderProblem(text);
+        if (problem is not null) result.AddError($"--data-dir {text}: {problem}; nothing could be saved there");
+    }
+
     private static void Validate(System.CommandLine.Parsing.CommandResult result)
     {
-        var headless = result.GetValue(HeadlessOption);
-        if (headless && result.GetResult(ScreenshotOption) is not null)
+        // Only options that parsed are read here: reading one that did not would throw instead of reporting it.
+        if (result.GetValue(HeadlessOption) && result.GetResult(ScreenshotOption) is not null)
             result.AddError("--screenshot needs the window; it cannot be combined with --headless");
         if (result.GetResult(AfterFramesOption) is not null && result.GetResult(ScreenshotOption) is null)
             result.AddError("--after-frames says when --screenshot saves; give --screenshot FILE too");
-        if (result.GetResult(AfterFramesOption) is not null && result.GetValue(AfterFramesOption) < 1)
-            result.AddError("--after-frames must be at least 1");
-        if (result.GetValue(LevelOption) is < 1)
-            result.AddError("--level counts from 1");
-        if (result.GetValue(SightedOption) && result.GetResult(AutoplayOption) is null)
+        if (result.GetResult(AttemptsOption) is not null && result.GetResult(AutoplayOption) is null)
+            result.AddError("--attempts counts the autoplayer's attempts; give --autoplay too");
+        if (result.GetResult(SightedOption) is not null && result.GetResult(AutoplayOption) is null)
             result.AddError("--sighted says how --autoplay plays; give --autoplay too");
     }
 }

@@ -55,6 +55,9 @@ public sealed class AppOptions
     /// <summary>Level to play; null for the player's current level.</summary>
     public int? Level { get; set; }
 
+    /// <summary>With <see cref="Autoplay"/>: attempts to play before exiting with the last one's result; null plays on until the frames are done.</summary>
+    public int? Attempts { get; set; }
+
     /// <summary>Diagnostics: play a test tone through the real audio output at this mixer level (dB) and exit.</summary>
     public float? AudioProbeDb { get; set; }
 

@@ -82,6 +82,10 @@ public sealed class DesktopHost : Game
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int MeshDrawCalls => _sceneRenderer?.DrawCalls ?? 0;
 
+    /// <summary>Meshes and textures the renderers keep on the GPU (they let go of an unloaded scene's).</summary>
+    internal (int Meshes, int Materials, int Textures) RenderCaches =>
+        (_sceneRenderer?.CachedMeshes ?? 0, _sceneRenderer?.CachedMaterials ?? 0, _textures?.Count ?? 0);
+
     /// <summary>UI graphics drawn in the last frame.</summary>
     public int UiItemsDrawn => _canvasRenderer?.DrawnItems ?? 0;
 
@@ -137,11 +141,19 @@ public sealed class DesktopHost : Game
         _sceneRenderer = new SceneRenderer(GraphicsDevice, _textures);
         _fonts = new DesktopFonts(_options.ContentPath);
         _canvasRenderer = new CanvasRenderer(GraphicsDevice, _textures, _fonts);
+        Engine.Scenes.SceneUnloaded += OnSceneUnloaded;
         // Layout must measure with the font that draws, or centred and wrapped text would sit wrong.
         if (_fonts.IsLoaded) UiSystem.Of(Engine).TextMeasurer = new DesktopTextMeasurer(_fonts);
         Haptics.Of(Engine).Output = new GamepadHaptics(_rumble);
         rendering.FrameCapture.Of(Engine).IsAvailable = true;
-        if (_options.Audio)
+        // Nothing sounds or notifies under the first picture: with start-up work deferred, the devices open after it.
+        if (!Engine.App.DefersStartUpWork) OpenSoundAndNotifications();
+        EngineLog.Log($"DesktopHost: {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
+    }
+
+    private void OpenSoundAndNotifications()
+    {
+        if (_options.Audio && _audio is null)
         {
             _audio = DesktopAudioOutput.TryCreate();
             if (_audio is not null) AudioSystem.Of(Engine).Output = _audio;
@@ -149,11 +161,17 @@ public sealed class DesktopHost : Game
         // A presenter set already (a test's own bus) is kept; the facility disposes it with the engine.
         var notifications = LocalNotifications.Of(Engine);
         notifications.Presenter ??= FreedesktopNotifications.TryConnect(Engine.App.ProductName);
-        EngineLog.Log($"DesktopHost: {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
+    }
+
+    private void OnSceneUnloaded(Scene scene)
+    {
+        _sceneRenderer?.ReleaseAfterUnload();
+        _textures?.ReleaseAfterUnload();
     }
 
     protected override void UnloadContent()
     {
+        Engine.Scenes.SceneUnloaded -= OnSceneUnloaded;
         if (_audio is not null)
         {
             if (!Engine.IsShutDown) AudioSystem.Of(Engine).Output = new NullAudioOutput();
@@ -173,6 +191,12 @@ public sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
+        // A quit asked for (the game's quit button, a signal) closes the window as its close button does.
+        if (Engine.QuitRequested)
+        {
+            Exit();
+            return;
+        }
         var dt = _options.FixedDelta ?? _limiter.NextFrame(Engine.App.TargetFrameRate);
         if (Engine.Screen.FullScreen != _graphics.IsFullScreen) ApplyFullScreen(Engine.Screen.FullScreen);
         SyncScreenSize();
@@ -226,6 +250,11 @@ public sealed class DesktopHost : Game
             Exit();
         }
         base.EndDraw();
+        if (FramesDrawn == 1 && Engine.App.DefersStartUpWork)
+        {
+            Engine.App.MarkFirstFramePresented();
+            OpenSoundAndNotifications();
+        }
         Raise(FramePresented);
         if (_options.Frames > 0 && FramesDrawn >= _options.Frames) Exit();
     }
@@ -244,10 +273,18 @@ public sealed class DesktopHost : Game
         GraphicsDevice.Present();
     }
 
+    /// <summary>Benchmarks: the scene's meshes alone, drawn and presented (no interface).</summary>
+    internal void DrawSceneAndPresent()
+    {
+        _sceneRenderer?.Draw(Engine);
+        GraphicsDevice.Present();
+    }
+
     private void DrawFrame()
     {
         _sceneRenderer?.Draw(Engine);
         _canvasRenderer?.Draw(Engine);
+        _textures?.EndFrame();
     }
 
     private bool SaveScreenshot(string path)

@@ -55,6 +55,9 @@ public class DrawBenchmarks
     private static void AddMain(Engine engine, bool merge)
     {
         GameScenes.Register(engine);
+        // The texts the boot would load: the picture is the one a player sees, not the tables' keys.
+        org.quarnel.platform.storage.Preferences.SetString(org.quarnel.framework.services.ServiceLocalization.CURRENT_LANGUAGE_KEY, "English");
+        org.quarnel.framework.services.ServiceLocalization.Instance.Init(org.quarnel.framework.models.LocalizationsData.Load(org.quarnel.platform.content.ResourceLoader.Default));
         MainScene.StartAtLevel(engine, MAIN_LEVEL);
         engine.Scenes.SceneLoaded += (scene, _) =>
         {

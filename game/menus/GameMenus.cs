@@ -19,6 +19,7 @@ public static class GameMenus
     public const string LEVEL_TEXT_KEY = "level";
     public const string COMPLETE_TEXT_KEY = "complete_percent";
     public const int SORTING_ORDER = 10;
+    public const int SAVE_NOTICE_SORTING_ORDER = 20;
     // Above the main menu's bottom row (60 from the bottom, a button high) with a small gap.
     private const float DEBUG_COLUMN_BOTTOM = 60f + UiKit.BUTTON_HEIGHT + 10f;
     private const float DEBUG_BUTTON_PITCH = 48f;
@@ -42,7 +43,29 @@ public static class GameMenus
         var controller = controllerObject.AddComponent<MenusController>();
         controller.Setup(menus.Transform, links.Transform, data);
         controllerObject.AddComponent<RunMenus>();
+        SaveNotice();
         return controller;
+    }
+
+    /// <summary>
+    /// The line that says progress cannot be saved, on a canvas of its own over every menu, at the foot of the safe
+    /// area under the main menu's buttons; it takes no clicks.
+    /// </summary>
+    public static SaveProblemNotice SaveNotice()
+    {
+        var canvas = UiKit.Canvas("SaveNoticeCanvas", SAVE_NOTICE_SORTING_ORDER);
+        canvas.GameObject.AddComponent<OrientationFit>();
+        var safe = UiKit.Stretched("SafeArea", canvas.Transform);
+        safe.GameObject.AddComponent<SafeArea>();
+        var strip = UiKit.Element("SaveNotice", safe.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(520f, 48f), new Vector2(0.5f, 0f));
+        Pill(strip);
+        var text = UiKit.Label(UiKit.Stretched("Text", strip.Transform), SaveProblemNotice.TEXT_KEY, UiTypeScale.CAPTION, UiColorRole.Text, bold: true);
+        var group = strip.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        var notice = canvas.GameObject.AddComponent<SaveProblemNotice>();
+        notice.Setup(group, text.GetComponent<LocalizedTextView>()!);
+        return notice;
     }
 
     public static MainMenu MainTemplate()

@@ -51,6 +51,7 @@ public sealed class GameplayController : Component, IRunProgress
         // The level decides which way circle 1 runs: the runner (and the camera he carries) waits facing it.
         if (_player is not null && _level is { Count: > 1 }) _player.Transform.Rotation = RunnerRig.FacingFor(_level.GetCircle(1).IsClockwise);
         _player?.Init();
+        if (_level is not null && _player is not null) _level.KeepPhysicsNear(_player);
         _refreshBg ??= LocationsController.Instance.RefreshBg;
         // The delayed call re-applies the colours once the scene has settled (a camera made after this start).
         if (Updater.Instance is { } updater) updater.AddDelayedCall(LOCATION_REFRESH_DELAY, _refreshBg);
@@ -76,12 +77,16 @@ public sealed class GameplayController : Component, IRunProgress
         ResultData.Clear();
         if (isWin)
         {
+            var reward = CoinsFromGame * COIN_VALUE + WIN_BONUS;
             ResultData[RunResultKeys.LEVEL] = UserDataController.Instance.Level;
-            ResultData[RunResultKeys.COINS] = CoinsFromGame * COIN_VALUE + WIN_BONUS;
+            ResultData[RunResultKeys.COINS] = reward;
             if (FindFirstObjectByType<GameCamera>() is { } gameCamera) gameCamera.ToSkins();
             if (FindFirstObjectByType<PlayerCamera>() is { } playerCamera) playerCamera.Enabled = false;
             SoundsController.Instance?.PlaySound2D(SoundIds.WIN, AudioGroup.GAME);
-            UserDataController.Instance.IncLevel();
+            // The reward is the player's from here on: the level and the coins go into one save, so closing the
+            // game on the win card (or losing it) cannot keep the one without the other.
+            UserDataController.Instance.BankWin(reward);
+            EngineLog.Log($"GameplayController.EndGame: level {ResultData[RunResultKeys.LEVEL]} won, {reward} coins banked");
         }
         else
         {

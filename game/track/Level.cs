@@ -51,6 +51,13 @@ public sealed class Level : Component, ICircleChain
         }
     }
 
+    /// <summary>From now on only the circles near <paramref name="player"/> take part in the physics (<see cref="CircleSleep"/>).</summary>
+    public void KeepPhysicsNear(Player player)
+    {
+        var sleep = GetComponent<CircleSleep>() ?? GameObject.AddComponent<CircleSleep>();
+        sleep.Watch(this, player);
+    }
+
     public Circle GetCircle(int index) => _circles[Math.Clamp(index, 0, _circles.Count - 1)];
 
     public Circle GetLastCircle() => GetCircle(_circles.Count - 1);

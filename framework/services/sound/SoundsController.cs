@@ -33,6 +33,7 @@ public sealed class SoundsController : Component
     private AudioMixerGroup? _gameAudioMixerGroup;
     private AudioGroup _soundStateGroup = AudioGroup.MUSIC;
     private string? _startMusicId;
+    private string? _pendingMusicId;
 
     private readonly Dictionary<string, SoundData> _soundsMap = new(StringComparer.Ordinal);
     private readonly List<BaseSoundItem> _items2DList = new();
@@ -71,6 +72,23 @@ public sealed class SoundsController : Component
 
     public bool TryGetSound(string id, out SoundData data) => _soundsMap.TryGetValue(id, out data!);
 
+    /// <summary>Whether the table's clips are in; a table loaded in the background plays silence until then.</summary>
+    public bool IsLoaded => _soundAssetData?.IsLoaded ?? true;
+
+    /// <summary>Raised once when the table's clips are in; a listener added after that is called at once.</summary>
+    public event Action? OnLoaded
+    {
+        add
+        {
+            if (_soundAssetData is { } data) data.OnLoaded += value;
+            else value?.Invoke();
+        }
+        remove
+        {
+            if (_soundAssetData is { } data) data.OnLoaded -= value;
+        }
+    }
+
     // Life cycle -------------------------------------------------------------------------------------------------
 
     protected override void Awake()
@@ -105,6 +123,17 @@ public sealed class SoundsController : Component
             if (!_soundsMap.TryAdd(id, data)) Log.E("Duplicate sound with id -> " + id, null);
         }
         if (!string.IsNullOrEmpty(_startMusicId)) PlayMusic(_startMusicId);
+    }
+
+    // The clips of a table loaded in the background come in here, on the main thread.
+    protected override void Update()
+    {
+        if (_instance != this || _soundAssetData is not { IsLoaded: false } data || !data.Poll()) return;
+        if (_pendingMusicId is { } music)
+        {
+            _pendingMusicId = null;
+            PlayMusic(music);
+        }
     }
 
     protected override void OnDestroy()
@@ -149,6 +178,12 @@ public sealed class SoundsController : Component
             return;
         }
         if (_musicItem is null || _musicItem.IsPlaying) return;
+        // Asked for before its clip is in: it starts when the table's clips are.
+        if (data.Clip is null && _soundAssetData is { IsLoaded: false })
+        {
+            _pendingMusicId = id;
+            return;
+        }
         _musicItem.Play(data, _musicAudioMixerGroup);
     }
 

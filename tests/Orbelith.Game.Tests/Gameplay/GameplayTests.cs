@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using org.quarnel.framework.scene;
+using org.quarnel.framework.services;
 using org.quarnel.framework.template.game.controllers;
 using org.quarnel.platform;
 using org.quarnel.platform.audio;
@@ -51,6 +52,9 @@ public sealed class GameplayTests
         Assert.Equal(4, game.Gameplay.ResultData[RunResultKeys.LEVEL]);
         Assert.Equal(5, UserDataController.Instance.Level);
         Assert.Equal(new[] { true }, ends);
+        // Banked with the level in the same save, before the win card is even shown: nothing waits for collect.
+        var saved = ServiceSaveData.Load<UserData>(UserDataController.FILENAME)!;
+        Assert.Equal((5, reward), (saved.Level, saved.Coins));
     }
 
     [Fact]

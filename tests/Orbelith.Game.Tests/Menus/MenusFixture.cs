@@ -33,6 +33,8 @@ public sealed class StandInRun : Component, IRunProgress
         ResultData.Clear();
         ResultData["level"] = level;
         ResultData["coins"] = coins;
+        // As the gameplay controller does: the level and the reward are banked at the win.
+        UserDataController.Instance.BankWin(coins);
         EndGame(true, string.Empty);
     }
 
