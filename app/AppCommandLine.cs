@@ -89,6 +89,11 @@ public static class AppCommandLine
         Description = "Play back a recorded attempt (a .orbr file of the data folder's Replays) and say whether it ends as recorded; exit 0 when it does. Without --data-dir it plays in a fresh temporary folder, leaving the player's progress alone",
     };
 
+    public static readonly Option<bool> SightedOption = new("--sighted")
+    {
+        Description = "With --autoplay: play as a person would, planning only from what the camera has shown, a quarter of a second after it showed it",
+    };
+
     public static readonly Option<int?> LevelOption = new("--level")
     {
         Description = "Play this level (from 1); the progress record keeps it",
@@ -157,6 +162,7 @@ public static class AppCommandLine
         root.Options.Add(ExitInSceneOption);
         root.Options.Add(AdsFailRateOption);
         root.Options.Add(AutoplayOption);
+        root.Options.Add(SightedOption);
         root.Options.Add(LevelOption);
         root.Options.Add(AttemptsOption);
 
@@ -214,7 +220,7 @@ public static class AppCommandLine
             Autoplay = result.GetResult(AutoplayOption) is null ? null : result.GetValue(AutoplayOption) ?? AppOptions.AUTOPLAY_MOUSE,
             Level = result.GetValue(LevelOption),
             Attempts = result.GetValue(AttemptsOption),
-
+            Sighted = result.GetValue(SightedOption),
             Replay = result.GetValue(ReplayOption)?.FullName,
             Daily = result.GetValue(DailyOption),
         };
@@ -366,5 +372,7 @@ public static class AppCommandLine
             result.AddError("--replay plays the recorded level with the recorded input; it cannot be combined with --autoplay, --level, --daily or --scene");
         if (result.GetResult(AttemptsOption) is not null && result.GetResult(AutoplayOption) is null)
             result.AddError("--attempts counts the autoplayer's attempts; give --autoplay too");
+        if (result.GetResult(SightedOption) is not null && result.GetResult(AutoplayOption) is null)
+            result.AddError("--sighted says how --autoplay plays; give --autoplay too");
     }
 }

@@ -25,6 +25,7 @@ public sealed class DesktopHost : Game
     private readonly DesktopInputMapper _mapper = new();
     private readonly FrameLimiter _limiter = new();
     private readonly ScreenCapture _capture = new();
+    private readonly FrameCaptureServer _frameCapture = new();
     private readonly GamepadRumble _rumble = new();
     private TextureCache? _textures;
     private SceneRenderer? _sceneRenderer;
@@ -123,7 +124,12 @@ public sealed class DesktopHost : Game
     private void StartInputEvents()
     {
         if (_options.InputSource is not null) return;
-        Window.KeyDown += (_, e) => _mapper.OnKey(Engine.Input, e.Key, true);
+        Window.KeyDown += (_, e) =>
+        {
+            // The press that brings the window back only brings it back: Space would otherwise pause the run it resumed.
+            if (RegainFocusOnPress()) return;
+            _mapper.OnKey(Engine.Input, e.Key, true);
+        };
         Window.KeyUp += (_, e) => _mapper.OnKey(Engine.Input, e.Key, false);
         _mapper.KeysFromEvents = true;
         _inputEvents = SdlEventWatch.TryInstall(Window.Handle, out var detail);
@@ -144,6 +150,7 @@ public sealed class DesktopHost : Game
         // Layout must measure with the font that draws, or centred and wrapped text would sit wrong.
         if (_fonts.IsLoaded) UiSystem.Of(Engine).TextMeasurer = new DesktopTextMeasurer(_fonts);
         Haptics.Of(Engine).Output = new GamepadHaptics(_rumble);
+        rendering.FrameCapture.Of(Engine).IsAvailable = true;
         // Nothing sounds or notifies under the first picture: with start-up work deferred, the devices open after it.
         if (!Engine.App.DefersStartUpWork) OpenSoundAndNotifications();
         EngineLog.Log($"DesktopHost: {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
@@ -208,7 +215,11 @@ public sealed class DesktopHost : Game
                 {
                     case SdlInputKind.Move: _mapper.OnMouseMove(Engine.Input, e.X, e.Y, Engine.Screen.Height); break;
                     case SdlInputKind.Wheel: _mapper.OnWheel(Engine.Input, e.WheelNotches); break;
-                    default: _mapper.OnMouseButton(Engine.Input, e.Kind == SdlInputKind.ButtonDown, e.X, e.Y, Engine.Screen.Height); break;
+                    default:
+                        // A click on the window gives it focus and is a click, as on any desktop.
+                        if (e.Kind == SdlInputKind.ButtonDown) RegainFocusOnPress();
+                        _mapper.OnMouseButton(Engine.Input, e.Kind == SdlInputKind.ButtonDown, e.X, e.Y, Engine.Screen.Height);
+                        break;
                 }
             }
             padPresses = _inputEvents.TakePadPresses();
@@ -227,6 +238,7 @@ public sealed class DesktopHost : Game
     protected override void Draw(GameTime gameTime)
     {
         DrawFrame();
+        _frameCapture.Serve(GraphicsDevice, rendering.FrameCapture.Of(Engine));
         base.Draw(gameTime);
     }
 
@@ -309,6 +321,19 @@ public sealed class DesktopHost : Game
             Engine.RaiseFocus(false);
             Engine.RaisePause(true);
         }
+    }
+
+    /// <summary>
+    /// A key or button pressed in a window the game thinks it lost has it back. Without a window manager (and
+    /// under some), the X server hands the keyboard back to the window under the pointer when the window that
+    /// had it closes, and no focus-in reaches SDL: the game stayed paused and silent for the rest of the run
+    /// however the player went on. True when the press brought the focus back.
+    /// </summary>
+    private bool RegainFocusOnPress()
+    {
+        if (Engine.IsShutDown || Engine.App.IsFocused) return false;
+        SetFocus(true);
+        return true;
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

@@ -26,6 +26,8 @@ public class DrawBenchmarks
     // builds them, and the same level drawn block by block.
     public const string MAIN_SCENE = MainScene.NAME;
     public const string MAIN_UNMERGED = "Main, unmerged";
+    // The game scene without what dresses it: no scenery, rims, lanes, shadow or sky gradient.
+    public const string MAIN_BARE = "Main, bare";
     // The game scene with the best run's ghost standing beside the waiting runner.
     public const string MAIN_GHOST = "Main, ghost";
     public const int MAIN_LEVEL = 14;
@@ -35,7 +37,7 @@ public class DrawBenchmarks
 
     internal DesktopHost? Host => _host;
 
-    [Params(ShowcaseScene.NAME, BOXES_SCENE, BANNER_SCENE, REWARDED_SCENE, MAIN_SCENE, MAIN_UNMERGED, MAIN_GHOST)]
+    [Params(ShowcaseScene.NAME, BOXES_SCENE, BANNER_SCENE, REWARDED_SCENE, MAIN_SCENE, MAIN_UNMERGED, MAIN_BARE, MAIN_GHOST)]
     public string Scene { get; set; } = ShowcaseScene.NAME;
 
     [GlobalSetup]
@@ -47,17 +49,26 @@ public class DrawBenchmarks
         ShowcaseScene.AddTo(_engine);
         _engine.Scenes.AddToBuild(BOXES_SCENE, _ => BuildBoxes());
         var ads = Scene is BANNER_SCENE or REWARDED_SCENE;
-        var main = Scene is MAIN_SCENE or MAIN_UNMERGED or MAIN_GHOST;
-        if (main) AddMain(_engine, merge: Scene != MAIN_UNMERGED);
+        var main = Scene is MAIN_SCENE or MAIN_UNMERGED or MAIN_BARE or MAIN_GHOST;
+        if (main) AddMain(_engine, merge: Scene != MAIN_UNMERGED, dress: Scene != MAIN_BARE);
         _engine.Scenes.LoadScene(ads ? ShowcaseScene.NAME : main ? MainScene.NAME : Scene);
         _host = new DesktopHost(_engine, new DesktopHostOptions { FixedDelta = 1f / 60f, Audio = false });
         if (ads) ShowHouseAds(_engine, _host, Scene == REWARDED_SCENE);
         if (Scene == MAIN_GHOST) ShowGhost(_host);
         // Warm: buffers uploaded, glyphs rasterised, lists grown.
         for (var i = 0; i < 120; i++) _host.RunOneFrame();
+        if (Scene == MAIN_BARE) Undress(_engine, _host);
     }
 
-    private static void AddMain(Engine engine, bool merge)
+    private static void Undress(Engine engine, DesktopHost host)
+    {
+        foreach (var shadow in EngineObject.FindObjectsByType<BlobShadow>()) EngineObject.Destroy(shadow.GameObject);
+        if (Camera.Main is { } camera) camera.BackgroundTopColor = null;
+        host.RunOneFrame();
+        _ = engine;
+    }
+
+    private static void AddMain(Engine engine, bool merge, bool dress)
     {
         GameScenes.Register(engine);
         // The texts the boot would load: the picture is the one a player sees, not the tables' keys.
@@ -67,7 +78,10 @@ public class DrawBenchmarks
         engine.Scenes.SceneLoaded += (scene, _) =>
         {
             // Before the gameplay controller starts and builds the level.
-            if (scene.Name == MainScene.NAME && EngineObject.FindFirstObjectByType<Level>() is { } level) level.MergeStaticMeshes = merge;
+            if (scene.Name != MainScene.NAME || EngineObject.FindFirstObjectByType<Level>() is not { } level) return;
+            level.MergeStaticMeshes = merge;
+            level.DressScenery = dress;
+            level.DressTrack = dress;
         };
     }
 

@@ -14,18 +14,19 @@ public static class BootScene
 
     public static void Build(Scene scene) => Build(scene, null);
 
-    /// <summary>The first scene of a game whose own trackers <paramref name="initTrackers"/> starts at boot.</summary>
-    public static void Build(Scene scene, Action? initTrackers) => Build(scene, initTrackers, logo: true);
-
-    /// <summary>The boot without the logo (a tool that goes straight to a scene of its own choosing) when <paramref name="logo"/> is false.</summary>
-    public static void Build(Scene scene, Action? initTrackers, bool logo)
+    /// <summary>
+    /// The first scene of a game whose own trackers <paramref name="initTrackers"/> starts at boot, and whose music
+    /// <paramref name="startMusicId"/> (if any) starts as soon as its clip is loaded and plays on across scenes. Without
+    /// <paramref name="logo"/> it is the boot alone, for a tool that goes straight to a scene of its own choosing.
+    /// </summary>
+    public static void Build(Scene scene, Action? initTrackers, string? startMusicId = null, bool logo = true)
     {
         // The dispatcher wakes first: services the boot starts schedule their first calls on it.
         new GameObject("Updater").AddComponent<Updater>();
         BootObject.Add(initTrackers);
         // In the window the clips (the music is megabytes) are read on a worker while the logo shows and play once
         // in; headless nothing waits for a picture, and the table loads at once.
-        SoundsControllerBuilder.Build(scene.Engine.App.DefersStartUpWork ? SoundLibrary.LoadInBackground() : SoundLibrary.Load());
+        SoundsControllerBuilder.Build(scene.Engine.App.DefersStartUpWork ? SoundLibrary.LoadInBackground() : SoundLibrary.Load(), startMusicId);
         UiKit.InstallFocusRing(scene.Engine);
         if (logo) LogoScene.Build(scene);
     }

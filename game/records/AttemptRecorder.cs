@@ -71,7 +71,9 @@ public sealed class AttemptRecorder : Component
     {
         var engine = Engine.RequireCurrent();
         _sceneSeed = PendingReplay?.Seed ?? engine.Random.Range(int.MinValue, int.MaxValue);
-        GameRandom.InitState(_sceneSeed);
+        // Seeded in place: what holds the shared generator keeps holding it.
+        if (engine.Random is XorShiftRandom shared) shared.InitState(_sceneSeed);
+        else GameRandom.InitState(_sceneSeed);
         _sceneRemainder = engine.Time.FixedStepRemainder;
         _sceneTimeScale = engine.Time.TimeScale;
     }

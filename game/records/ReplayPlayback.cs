@@ -27,7 +27,7 @@ public static class ReplayPlayback
             if (replay.Skin.Length > 0 && replay.Skin != UserDataController.Instance.Skin) UserDataController.Instance.SetSkin(replay.Skin);
         }
         engine.Scenes.SceneLoaded += OnLoaded;
-        if (engine.Scenes.IndexOf(BOOT_SCENE) < 0) engine.Scenes.AddToBuild(BOOT_SCENE, scene => BootScene.Build(scene, TrackersController.Init, logo: false));
+        if (engine.Scenes.IndexOf(BOOT_SCENE) < 0) engine.Scenes.AddToBuild(BOOT_SCENE, scene => BootScene.Build(scene, TrackersController.Init, SoundIds.MUSIC, logo: false));
         engine.Scenes.LoadScene(BOOT_SCENE);
         // A frame that takes no time: the boot starts the services, and input held when the attempt began is seen held.
         if (replay.FrameCount > 0)

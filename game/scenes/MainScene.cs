@@ -49,8 +49,8 @@ public static class MainScene
         engine.Scenes.SceneLoaded += OnLoaded;
     }
 
-    /// <summary>Every load of "Main" gets an <see cref="AutoRunner"/> that plays it through the steering input.</summary>
-    public static void Autoplay(Engine engine, bool useKeys, bool playOn)
+    /// <summary>Every load of "Main" gets an <see cref="AutoRunner"/> that plays it through the steering input (<paramref name="sighted"/>: from what the camera shows).</summary>
+    public static void Autoplay(Engine engine, bool useKeys, bool playOn, bool sighted = false)
     {
         engine.Scenes.SceneLoaded += (scene, _) =>
         {
@@ -60,6 +60,7 @@ public static class MainScene
             var runner = gameplay.GameObject.AddComponent<AutoRunner>();
             runner.UseKeys = useKeys;
             runner.PlayOn = playOn;
+            runner.Sighted = sighted;
         };
     }
 
@@ -74,9 +75,10 @@ public static class MainScene
         // Kept across loads; a later copy removes itself (the boot scene makes the dispatcher once it exists).
         new GameObject("Updater").AddComponent<Updater>();
         new GameObject("AppDataInit").AddComponent<AppDataInit>();
-        if (SoundsController.Instance is null) SoundsControllerBuilder.Build(SoundLibrary.Load());
+        if (SoundsController.Instance is null) SoundsControllerBuilder.Build(SoundLibrary.Load(), SoundIds.MUSIC);
 
         var gameplay = new GameObject("GameplayController").AddComponent<GameplayController>();
+        gameplay.GameObject.AddComponent<RunMusic>();
         gameplay.GameObject.AddComponent<AttemptRecorder>();
         GhostRunner.AddTo(gameplay);
         var level = new GameObject("Level").AddComponent<Level>();
@@ -86,6 +88,7 @@ public static class MainScene
         level.FinishCircle = RunnerRig.BareCircle("Finish", FINISH_RADIUS, true);
         gameplay.Level = level;
         gameplay.Player = RunnerRig.BuildRunner(level, new Vector3(START_DISTANCE, 0f, 0f), false);
+        BlobShadow.Add(gameplay.Player, level);
         BuildCanvas(gameplay);
         return gameplay;
     }
@@ -96,5 +99,7 @@ public static class MainScene
         Control.CreateArea(canvas.Transform).Session = gameplay;
 
         GameMenus.Build();
+        // The menus take the location's hue, and keep reading over its sky and ground.
+        new GameObject("LocationMenuPalette").AddComponent<LocationMenuPalette>();
     }
 }

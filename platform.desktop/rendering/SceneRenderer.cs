@@ -32,6 +32,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _meshEffect;
     private readonly BasicEffect _colorEffect;
+    private readonly BasicEffect _skyEffect;
+    private readonly VertexPositionColor[] _sky = new VertexPositionColor[6];
     private readonly TextureCache _textures;
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Material, MaterialSlot> _materialIds = new(ReferenceEqualityComparer.Instance);
@@ -56,6 +58,7 @@ internal sealed class SceneRenderer : IDisposable
         _textures = textures;
         _meshEffect = new BasicEffect(device);
         _colorEffect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false };
+        _skyEffect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false, FogEnabled = false };
     }
 
     /// <summary>Mesh draws issued by the last frame.</summary>
@@ -103,6 +106,7 @@ internal sealed class SceneRenderer : IDisposable
         _forward = camera.Transform.Forward;
         CollectMeshes(registry);
         DrawMeshes();
+        DrawBackgroundGradient(camera);
         if (_releaseAfterDraw) ReleaseUnused(_frame - 1);
         else if (_frame % CacheSweep.INTERVAL_FRAMES == 0) ReleaseUnused(_frame - CacheSweep.UNUSED_FRAMES);
         _releaseAfterDraw = false;
@@ -427,6 +431,38 @@ internal sealed class SceneRenderer : IDisposable
             if (slot.LastUsedFrame < oldest) _materialIds.Remove(material);
     }
 
+    // Background ----------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The camera's gradient, drawn after the opaque meshes at the far end of the depth range with the depth test:
+    /// only the pixels no mesh covered are filled, so it costs the sky's pixels and nothing under the world. It runs
+    /// from a fifth of the way down the picture (the cleared background colour) up to the top colour at its top edge.
+    /// </summary>
+    private void DrawBackgroundGradient(Camera camera)
+    {
+        if (camera.BackgroundTopColor is not { } top) return;
+        var bottom = XnaConvert.ToXna(camera.BackgroundColor.WithAlpha(1f));
+        var upper = XnaConvert.ToXna(top.WithAlpha(1f));
+        // Just in front of the cleared depth, in clip space: the identity matrices leave it there.
+        const float Z = 0.99999f;
+        // The top fifth only: below it the cleared colour is the gradient's lower end, so it costs a fifth of the pixels.
+        const float LOW = 0.55f;
+        _sky[0] = new VertexPositionColor(new XnaVector3(-1f, LOW, Z), bottom);
+        _sky[1] = new VertexPositionColor(new XnaVector3(-1f, 1f, Z), upper);
+        _sky[2] = new VertexPositionColor(new XnaVector3(1f, 1f, Z), upper);
+        _sky[3] = new VertexPositionColor(new XnaVector3(-1f, LOW, Z), bottom);
+        _sky[4] = new VertexPositionColor(new XnaVector3(1f, 1f, Z), upper);
+        _sky[5] = new VertexPositionColor(new XnaVector3(1f, LOW, Z), bottom);
+        _skyEffect.World = XnaMatrix.Identity;
+        _skyEffect.View = XnaMatrix.Identity;
+        _skyEffect.Projection = XnaMatrix.Identity;
+        _device.BlendState = BlendState.Opaque;
+        _device.DepthStencilState = DepthStencilState.DepthRead;
+        _device.RasterizerState = RasterizerState.CullNone;
+        _skyEffect.CurrentTechnique.Passes[0].Apply();
+        _device.DrawUserPrimitives(PrimitiveType.TriangleList, _sky, 0, 2);
+    }
+
     // Lines and particles -------------------------------------------------------------------------------------
 
     private void DrawLines(RenderRegistry registry, Camera camera)
@@ -528,6 +564,7 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Clear();
         _meshEffect.Dispose();
         _colorEffect.Dispose();
+        _skyEffect.Dispose();
     }
 
     private struct MaterialSlot
