@@ -12,8 +12,9 @@ namespace org.quarnel.platform.desktop;
 /// The window host: a resizable MonoGame window that measures real time and hands it to <see cref="Engine.Frame"/>,
 /// then draws the scene and the canvases. It maps mouse, keyboard and gamepad to the engine's input, keeps the
 /// screen size in step with the window, reports focus and pause from the window's activation, plays the
-/// engine's voices, draws the house ads over everything, saves screenshots (F12, or one after a given frame) and
-/// toggles full screen (F11).
+/// engine's voices, draws the house ads over everything, saves screenshots (F12 into the Pictures folder with a
+/// notice, or one after a given frame) and toggles full screen (F11: the display's size, borderless by hand where
+/// no window manager answers).
 /// </summary>
 public sealed class DesktopHost : Game
 {
@@ -33,8 +34,10 @@ public sealed class DesktopHost : Game
     private DesktopFonts? _fonts;
     private DesktopAudioOutput? _audio;
     private SdlEventWatch? _inputEvents;
+    private ScreenshotNotice? _notice;
     private bool _screenshotRequested;
     private bool _applyingSize;
+    private bool _placedByHand;
     private int _windowedWidth;
     private int _windowedHeight;
 
@@ -79,6 +82,9 @@ public sealed class DesktopHost : Game
 
     public string? LastScreenshotPath { get; private set; }
 
+    /// <summary>The "screenshot saved" notice F12 shows.</summary>
+    public ScreenshotNotice? Notice => _notice;
+
     /// <summary>With <see cref="DesktopHostOptions.ExitInScene"/>: the time from the process's start to that scene's first drawn frame.</summary>
     public TimeSpan? FirstFrameInScene { get; private set; }
 
@@ -96,7 +102,7 @@ public sealed class DesktopHost : Game
 
     internal ScreenCapture LastFrame => _capture;
 
-    /// <summary>Asks for a screenshot of the next drawn frame, saved into the data folder.</summary>
+    /// <summary>Asks for a screenshot of the next drawn frame, saved into the Pictures folder with a notice on screen.</summary>
     public void RequestScreenshot() => _screenshotRequested = true;
 
     protected override void Initialize()
@@ -107,6 +113,8 @@ public sealed class DesktopHost : Game
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         if (Engine.Screen.FullScreen) ApplyFullScreen(true);
+        _notice = new ScreenshotNotice(Engine);
+        OverlayGui.Of(Engine).Register(_notice);
         StartInputEvents();
         base.Initialize();
     }
@@ -198,6 +206,7 @@ public sealed class DesktopHost : Game
         if (Engine.Input.GetKeyDownUnblocked(KeyCode.F11)) Engine.Screen.FullScreen = !Engine.Screen.FullScreen;
         if (Engine.Input.GetKeyDownUnblocked(KeyCode.F12)) _screenshotRequested = true;
         _rumble.Update(dt);
+        if (Engine.App.QuitRequested) Exit();
         base.Update(gameTime);
     }
 
@@ -216,7 +225,7 @@ public sealed class DesktopHost : Game
         {
             _screenshotRequested = false;
             var name = SCREENSHOT_PREFIX + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
-            SaveScreenshot(Path.Combine(Engine.App.EnsureDataFolder(), name));
+            if (SaveScreenshot(Path.Combine(ScreenshotFolder(), name))) _notice?.Show(LastScreenshotPath!);
         }
         if (commandLineShot)
         {
@@ -252,6 +261,22 @@ public sealed class DesktopHost : Game
         _canvasRenderer?.DrawUnderAds(Engine);
         _adRenderer?.Draw(Engine);
         _canvasRenderer?.DrawOverAds(Engine);
+    }
+
+    /// <summary>The folder F12 saves into, made if missing; the data folder when that cannot be.</summary>
+    private string ScreenshotFolder()
+    {
+        var folder = _options.ScreenshotFolder ?? Path.Combine(PicturesFolder.Resolve(), DesktopHostOptions.WINDOW_TITLE);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return folder;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            EngineLog.Warning($"DesktopHost.ScreenshotFolder: cannot make {folder} ({ex.Message}); saving into the data folder");
+            return Engine.App.EnsureDataFolder();
+        }
     }
 
     private bool SaveScreenshot(string path)
@@ -301,13 +326,35 @@ public sealed class DesktopHost : Game
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             _graphics.IsFullScreen = true;
             ApplyBackBufferSize(mode.Width, mode.Height);
+            FitWindow(mode.Width, mode.Height);
         }
         else
         {
             _graphics.IsFullScreen = false;
+            if (_placedByHand)
+            {
+                _placedByHand = false;
+                Window.IsBorderless = false;
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                SdlWindowPlacement.Place(Window.Handle, Math.Max(0, (mode.Width - _windowedWidth) / 2), Math.Max(0, (mode.Height - _windowedHeight) / 2), _windowedWidth, _windowedHeight);
+            }
             ApplyBackBufferSize(_windowedWidth, _windowedHeight);
         }
         Engine.Screen.FullScreen = _graphics.IsFullScreen;
+    }
+
+    /// <summary>
+    /// Full screen is the display's size. Where no window manager carried out SDL's request, the window is made
+    /// borderless at the desktop's resolution by hand, so the picture made for the display fills it whole.
+    /// </summary>
+    private void FitWindow(int width, int height)
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width == width && bounds.Height == height) return;
+        Window.IsBorderless = true;
+        if (!SdlWindowPlacement.Place(Window.Handle, 0, 0, width, height)) return;
+        _placedByHand = true;
+        EngineLog.Log($"DesktopHost: the window stayed {bounds.Width}x{bounds.Height} in full screen (no window manager answered); borderless at {width}x{height} instead");
     }
 
     private void ApplyBackBufferSize(int width, int height)

@@ -15,6 +15,9 @@ public static class Application
     public static string DeviceUniqueIdentifier => Info.DeviceUniqueIdentifier;
     public static bool IsFocused => Info.IsFocused;
 
+    /// <summary>Closes the program after this frame, as the window's close button does.</summary>
+    public static void Quit() => Info.Quit();
+
     /// <summary>Managed memory in use and the process's working set, in bytes.</summary>
     public static long TotalAllocatedMemory => GC.GetTotalMemory(false);
     public static long TotalReservedMemory => Environment.WorkingSet;

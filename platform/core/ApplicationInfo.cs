@@ -33,6 +33,12 @@ public sealed class ApplicationInfo
 
     public ThreadPriority BackgroundLoadingPriority { get; set; } = ThreadPriority.Normal;
 
+    /// <summary>The game asked to close (its quit button); the host closes as the window's close button would.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close after this frame: the window goes, and the engine shuts down and saves.</summary>
+    public void Quit() => QuitRequested = true;
+
     public bool IsFocused { get; internal set; } = true;
     public bool IsPaused { get; internal set; }
 

@@ -42,6 +42,8 @@ public class SceneWindow : IDisposable
                 FixedDelta = 1f / 60f,
                 InputSource = realDevices ? null : devices ?? Input,
                 Audio = false,
+                // F12 in a test saves beside the test's data, never into the Pictures folder of whoever runs it.
+                ScreenshotFolder = Path.Combine(_dataFolder, "Pictures"),
             })
             {
                 CaptureFrames = true,
