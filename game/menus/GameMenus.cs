@@ -189,7 +189,15 @@ public static partial class GameMenus
         UiKit.Label(UiKit.Stretched("Text", short_.Transform), "not_enough_coins", UiTypeScale.BODY, bold: true);
         short_.GameObject.SetActive(false);
 
-        scope.DefaultSelectable = buyButton;
+        // Worn, the button is no button: a flat, quieter plate under SELECTED.
+        buyButton.DisabledColor = new Color(0.6f, 0.6f, 0.66f, 0.6f);
+        // In landscape the shop stands at the right, off the runner's legs.
+        Landscape(buy, new Vector2(1f, 0f), new Vector2(-24f, 60f));
+        Landscape(price, new Vector2(1f, 0f), new Vector2(-24f, 176f));
+        Landscape(short_, new Vector2(1f, 0f), new Vector2(-24f, 250f));
+
+        // Browsing is what the screen is for: next has the keys first (buy may be the worn skin's, no button).
+        scope.DefaultSelectable = nextButton;
         scope.CancelButton = closeButton;
         menu.Setup(closeButton, prevButton, nextButton, buyButton, notBuy.GameObject, bought.GameObject, priceText, preview);
         menu.SetupShop(worn.GameObject, price, short_.GameObject);

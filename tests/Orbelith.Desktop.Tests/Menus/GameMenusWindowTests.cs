@@ -32,9 +32,9 @@ public sealed class GameMenusWindowTests
 {
     public static string ShotFolder => Path.Combine(Path.GetTempPath(), "orbelith-gamemenus-shots");
 
-    private static SceneWindow Open(int width, int height) => new(static engine =>
+    private static SceneWindow Open(int width, int height, string language = "English") => new(engine =>
     {
-        Preferences.SetString(ServiceLocalization.CURRENT_LANGUAGE_KEY, "English");
+        Preferences.SetString(ServiceLocalization.CURRENT_LANGUAGE_KEY, language);
         engine.Scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
         engine.Scenes.AddToBuild(GameMenus.GAME_SCENE, _ =>
         {
@@ -52,16 +52,18 @@ public sealed class GameMenusWindowTests
     }, GameMenus.GAME_SCENE, width, height);
 
     [DesktopTheory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    public void Every_screen_draws_in_both_orientations(int width, int height)
+    [InlineData(540, 960, "English")]
+    [InlineData(1280, 720, "English")]
+    [InlineData(540, 960, "Russian")]
+    [InlineData(1280, 720, "Russian")]
+    public void Every_screen_draws_in_both_orientations_and_both_languages(int width, int height, string language)
     {
         Directory.CreateDirectory(ShotFolder);
         BaseGameConfig.IsDebug = false;
-        using var window = Open(width, height);
+        using var window = Open(width, height, language);
         string Shot(string name)
         {
-            var path = Path.Combine(ShotFolder, $"{name}-{width}x{height}.png");
+            var path = Path.Combine(ShotFolder, $"{name}-{width}x{height}-{language}.png");
             window.OnWindow(() => { window.Host.LastFrame.SavePng(path); return 0; });
             return path;
         }
@@ -73,7 +75,19 @@ public sealed class GameMenusWindowTests
         On(() => { window.Engine.Scenes.LoadScene(GameMenus.GAME_SCENE); return 0; });
         window.Frames(90);
         Assert.True(On(() => MenusController.Instance!.IsShow<MainMenu>()));
+        // Nobody has touched the mouse: the ring shows on play, the first focus.
+        Assert.True(On(() => UiSystem.Of(window.Engine) is { FocusVisible: true } ui && ui.Focused == MenusController.Instance!.GetMenu<MainMenu>()!.PlayBtn));
         Shot("main");
+        On(() => { MenusController.Instance!.GetMenu<MainMenu>()!.GetComponentsInChildren<SettingsButton>().Single().OnClick(); return 0; });
+        window.Frames(30);
+        Shot("main-settings");
+        On(() => { MenusController.Instance!.GetMenu<MainMenu>()!.GetComponentsInChildren<SettingsButton>().Single().OnClick(); return 0; });
+        window.Frames(30);
+        On(() => { MenusController.Instance!.GetMenu<MainMenu>()!.OnClickQuit(); return 0; });
+        window.Frames(60);
+        Shot("quit");
+        On(() => { MenusController.Instance!.GetMenu<QuitMenu>()!.OnClickCancel(); return 0; });
+        window.Frames(60);
 
         On(() => { MenusController.Instance!.Show<SkinsMenu>(); return 0; });
         window.Frames(70);
@@ -87,6 +101,15 @@ public sealed class GameMenusWindowTests
         On(() => { var run = Run(); run.Progress = 0.45f; run.StartGame(); return 0; });
         window.Frames(40);
         Shot("play");
+        On(() => { RunPause.Pause(); return 0; });
+        window.Frames(60);
+        Assert.True(On(() => MenusController.Instance!.IsShow<PauseMenu>()));
+        Shot("pause");
+        On(() => { MenusController.Instance!.GetMenu<PauseMenu>()!.GetComponentsInChildren<SettingsButton>().Single().OnClick(); return 0; });
+        window.Frames(30);
+        Shot("pause-settings");
+        On(() => { MenusController.Instance!.GetMenu<PauseMenu>()!.OnClickResume(); return 0; });
+        window.Frames(60);
 
         On(() =>
         {
