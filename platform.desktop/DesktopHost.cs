@@ -182,7 +182,7 @@ public sealed class DesktopHost : Game
     protected override void Update(GameTime gameTime)
     {
         var dt = _options.FixedDelta ?? _limiter.NextFrame(Engine.App.TargetFrameRate);
-        if (Engine.Screen.FullScreen != _graphics.IsFullScreen) ApplyFullScreen(Engine.Screen.FullScreen);
+        if (Engine.Screen.FullScreen != IsFullScreen) ApplyFullScreen(Engine.Screen.FullScreen);
         SyncScreenSize();
 
         var padPresses = (Buttons)0;
@@ -311,7 +311,7 @@ public sealed class DesktopHost : Game
         var bounds = Window.ClientBounds;
         // A minimised window reports no size; the picture keeps the last one.
         if (bounds.Width <= 0 || bounds.Height <= 0) return;
-        if (!_graphics.IsFullScreen)
+        if (!IsFullScreen)
         {
             _windowedWidth = bounds.Width;
             _windowedHeight = bounds.Height;
@@ -321,12 +321,23 @@ public sealed class DesktopHost : Game
 
     private void ApplyFullScreen(bool fullScreen)
     {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        // No window manager carries out SDL's full-screen request: the window would keep its size while the
+        // picture is made for the display, cut off and drawn too large. Borderless at the desktop's resolution,
+        // placed by hand, is the full screen such a desktop has.
+        if (fullScreen && !_placedByHand && !X11WindowManager.IsRunning && SdlWindowPlacement.Place(Window.Handle, 0, 0, mode.Width, mode.Height))
+        {
+            _placedByHand = true;
+            Window.IsBorderless = true;
+            ApplyBackBufferSize(mode.Width, mode.Height);
+            EngineLog.Log($"DesktopHost: no window manager answers full screen; borderless at {mode.Width}x{mode.Height} instead");
+            Engine.Screen.FullScreen = true;
+            return;
+        }
         if (fullScreen)
         {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             _graphics.IsFullScreen = true;
             ApplyBackBufferSize(mode.Width, mode.Height);
-            FitWindow(mode.Width, mode.Height);
         }
         else
         {
@@ -335,27 +346,15 @@ public sealed class DesktopHost : Game
             {
                 _placedByHand = false;
                 Window.IsBorderless = false;
-                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
                 SdlWindowPlacement.Place(Window.Handle, Math.Max(0, (mode.Width - _windowedWidth) / 2), Math.Max(0, (mode.Height - _windowedHeight) / 2), _windowedWidth, _windowedHeight);
             }
             ApplyBackBufferSize(_windowedWidth, _windowedHeight);
         }
-        Engine.Screen.FullScreen = _graphics.IsFullScreen;
+        Engine.Screen.FullScreen = fullScreen;
     }
 
-    /// <summary>
-    /// Full screen is the display's size. Where no window manager carried out SDL's request, the window is made
-    /// borderless at the desktop's resolution by hand, so the picture made for the display fills it whole.
-    /// </summary>
-    private void FitWindow(int width, int height)
-    {
-        var bounds = Window.ClientBounds;
-        if (bounds.Width == width && bounds.Height == height) return;
-        Window.IsBorderless = true;
-        if (!SdlWindowPlacement.Place(Window.Handle, 0, 0, width, height)) return;
-        _placedByHand = true;
-        EngineLog.Log($"DesktopHost: the window stayed {bounds.Width}x{bounds.Height} in full screen (no window manager answered); borderless at {width}x{height} instead");
-    }
+    // Full screen by SDL, or borderless at the display's size by hand.
+    private bool IsFullScreen => _graphics.IsFullScreen || _placedByHand;
 
     private void ApplyBackBufferSize(int width, int height)
     {

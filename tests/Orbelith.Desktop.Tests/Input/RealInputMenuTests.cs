@@ -132,6 +132,21 @@ public sealed class RealInputMenuTests
     }
 
     [RealInputFact]
+    public void F11_fills_the_display_with_the_window_itself_where_no_window_manager_answers_and_comes_back()
+    {
+        using var window = OnMainMenu();
+        var display = window.OnWindow(() => (Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width,
+            Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height));
+        window.Drive(Keys("key F11 sleep 0.5"));
+        // The X server's own word on the window, not what SDL believes it asked for.
+        Assert.Contains($"Geometry: {display.Width}x{display.Height}", window.Query("getwindowgeometry {window}"));
+        Assert.Equal(display, window.OnWindow(() => (window.Engine.Screen.Width, window.Engine.Screen.Height)));
+        window.Drive(Keys("key F11 sleep 0.5"));
+        Assert.Contains($"Geometry: {SceneWindow.WIDTH}x{SceneWindow.HEIGHT}", window.Query("getwindowgeometry {window}"));
+        Assert.Equal((SceneWindow.WIDTH, SceneWindow.HEIGHT), window.OnWindow(() => (window.Engine.Screen.Width, window.Engine.Screen.Height)));
+    }
+
+    [RealInputFact]
     public void A_resize_to_landscape_lays_the_menus_out_again()
     {
         using var window = OnMainMenu();

@@ -44,6 +44,23 @@ public class RealDevicesWindow : SceneWindow
         });
     }
 
+    /// <summary>What xdotool prints for <paramref name="arguments"/> ("{window}" is this window), frames running meanwhile.</summary>
+    public string Query(string arguments)
+    {
+        var id = WindowId();
+        return OnWindow(() =>
+        {
+            using var xdotool = Xdotool(arguments.Replace("{window}", id, StringComparison.Ordinal));
+            var output = xdotool.StandardOutput.ReadToEndAsync();
+            while (!xdotool.HasExited)
+            {
+                PumpEvents();
+                Host.RunOneFrame();
+            }
+            return output.Result;
+        });
+    }
+
     private string? _windowId;
     private Action? _pumpEvents;
 
