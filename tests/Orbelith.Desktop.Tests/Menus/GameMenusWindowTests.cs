@@ -78,6 +78,7 @@ public sealed class GameMenusWindowTests
         // Nobody has touched the mouse: the ring shows on play, the first focus.
         Assert.True(On(() => UiSystem.Of(window.Engine) is { FocusVisible: true } ui && ui.Focused == MenusController.Instance!.GetMenu<MainMenu>()!.PlayBtn));
         Shot("main");
+        AssertRingStandsOut(window, "play over the sky");
         On(() => { MenusController.Instance!.GetMenu<MainMenu>()!.GetComponentsInChildren<SettingsButton>().Single().OnClick(); return 0; });
         window.Frames(30);
         Shot("main-settings");
@@ -122,6 +123,7 @@ public sealed class GameMenusWindowTests
         window.Frames(90);
         Assert.True(On(() => MenusController.Instance!.IsShow<WinMenu>()));
         Shot("win");
+        AssertRingStandsOut(window, "collect on the card");
 
         On(() => { window.Engine.Scenes.LoadScene(GameMenus.GAME_SCENE); return 0; });
         window.Frames(30);
@@ -160,6 +162,29 @@ public sealed class GameMenusWindowTests
         {
             BaseGameConfig.IsDebug = false;
         }
+    }
+
+    /// <summary>
+    /// The focus ring, where it runs beside the focused control's left edge, stands out at 3:1 or more against
+    /// what lies just outside it.
+    /// </summary>
+    private static void AssertRingStandsOut(SceneWindow window, string where)
+    {
+        var rect = window.OnWindow(() => UiSystem.Of(window.Engine).Focused!.GetComponent<RectTransform>()!.GetScreenRect());
+        var y = (int)rect.Center.Y;
+        var scale = window.OnWindow(() => window.Engine.Screen.Height / 960f);
+        var outside = window.Pixel((int)(rect.X - 30f * scale), y);
+        var best = 0.0;
+        for (var x = (int)(rect.X - 18f * scale); x <= (int)rect.X; x++) best = Math.Max(best, Contrast(window.Pixel(x, y), outside));
+        Assert.True(best >= 3.0, $"{where}: the ring stands out at only {best:0.0}:1 against {outside}");
+    }
+
+    private static double Contrast(Color a, Color b)
+    {
+        static double Channel(float c) => c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(Color c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
     /// <summary>
