@@ -84,10 +84,12 @@ public static partial class GameMenus
         Landscape(skins, new Vector2(0f, 0f), new Vector2(24f, 40f));
         Landscape(skip, new Vector2(1f, 0f), new Vector2(-24f, 40f));
 
-        // The run starts here for the keys and the pad (Enter, Space, pad A), or with a click; a press on the
-        // field or A / D starts it too.
+        // The run starts here for the keys and the pad (Enter, Space, pad A). The pointer passes through it to the
+        // steering field under it: a press on it starts the run there and steers, as a press anywhere on the
+        // field does (a button taking the press would start the run only when let go, and not steer).
         var play = UiKit.Element("Play", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -440f), new Vector2(260f, UiKit.BUTTON_HEIGHT), new Vector2(0.5f, 1f));
         var playButton = UiKit.Button(play, "play", UiIcon.Play, UiColorRole.Primary);
+        playButton.TargetGraphic!.RaycastTarget = false;
 
         var quit = UiKit.Element("Quit", root.Transform, new Vector2(0f, 1f), new Vector2(40f + UiKit.ICON_BUTTON_SIZE, -24f), new Vector2(UiKit.ICON_BUTTON_SIZE), new Vector2(0f, 1f));
         var quitButton = UiKit.Button(quit, null, UiIcon.Close, UiColorRole.Secondary);
@@ -190,7 +192,7 @@ public static partial class GameMenus
         short_.GameObject.SetActive(false);
 
         // Worn, the button is no button: a flat, quieter plate under SELECTED.
-        buyButton.DisabledColor = new Color(0.6f, 0.6f, 0.66f, 0.6f);
+        buyButton.DisabledColor = new Color(0.5f, 0.5f, 0.56f, 0.85f);
         // In landscape the shop stands at the right, off the runner's legs.
         Landscape(buy, new Vector2(1f, 0f), new Vector2(-24f, 60f));
         Landscape(price, new Vector2(1f, 0f), new Vector2(-24f, 176f));

@@ -47,6 +47,20 @@ public sealed class RealInputMenuTests
     }
 
     [RealInputFact]
+    public void A_click_on_play_starts_the_run_and_the_press_steers()
+    {
+        using var window = OnMainMenu();
+        var play = window.OnWindow(() => MenusController.Instance!.GetMenu<MainMenu>()!.PlayBtn!);
+        var centre = window.OnWindow(() => play.GetComponent<RectTransform>()!.GetScreenRect().Center);
+        var (x, y) = WindowPixel(window, centre);
+        // Pressed on play and held while moved to the right: the run starts on the press and steers with it.
+        window.Drive($"mousemove --window {{window}} {x} {y} sleep 0.2 mousedown 1 sleep 0.1 mousemove --window {{window}} {x + 60} {y} sleep 0.3");
+        Assert.True(window.OnWindow(() => GameplayController.Instance!.IsStart));
+        Assert.NotEqual(0f, window.OnWindow(() => GameplayController.Instance!.Player!.Mover!.Direction));
+        window.Drive("mouseup 1");
+    }
+
+    [RealInputFact]
     public void Escape_opens_the_pause_menu_and_escape_resumes()
     {
         using var window = OnMainMenu();

@@ -79,6 +79,10 @@ public sealed class GameMenusWindowTests
         Assert.True(On(() => UiSystem.Of(window.Engine) is { FocusVisible: true } ui && ui.Focused == MenusController.Instance!.GetMenu<MainMenu>()!.PlayBtn));
         Shot("main");
         AssertRingStandsOut(window, "play over the sky");
+        On(() => { window.Host.RequestScreenshot(); return 0; });
+        window.Frames(3);
+        Assert.NotNull(On(() => window.Host.Notice!.Line));
+        Shot("screenshot-notice");
         On(() => { MenusController.Instance!.GetMenu<MainMenu>()!.GetComponentsInChildren<SettingsButton>().Single().OnClick(); return 0; });
         window.Frames(30);
         Shot("main-settings");
@@ -96,6 +100,11 @@ public sealed class GameMenusWindowTests
         On(() => { MenusController.Instance!.GetMenu<SkinsMenu>()!.OnClickNext(); return 0; });
         window.Frames(10);
         Shot("skins-locked");
+        // Back past the worn skin to the dearest one: 240 coins do not cover it.
+        On(() => { var skins = MenusController.Instance!.GetMenu<SkinsMenu>()!; skins.OnClickPrev(); skins.OnClickPrev(); skins.BuyBtn!.Press(); return 0; });
+        window.Frames(8);
+        Assert.True(On(() => MenusController.Instance!.GetMenu<SkinsMenu>()!.IsRefusing));
+        Shot("skins-not-enough");
         On(() => { MenusController.Instance!.GetMenu<SkinsMenu>()!.OnClickClose(); return 0; });
         window.Frames(70);
 

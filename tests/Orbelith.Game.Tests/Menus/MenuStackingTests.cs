@@ -96,6 +96,8 @@ public sealed class MenuStackingTests : IDisposable
                 if (!screen.Contains(p)) { yield return $"{Path(s)} reaches off the screen at {p}"; break; }
                 if (cover.Width > 0f && cover.Contains(p)) { yield return $"{Path(s)} lies under the banner at {p}"; break; }
                 var hit = ui.Raycast(p);
+                // A control that lets the pointer through on purpose (play, over the steering field) is pressed by keys only.
+                if (s.TargetGraphic is { RaycastTarget: false }) hit = s.TargetGraphic;
                 if (hit is null || !IsWithin(hit.Transform, s.Transform)) { yield return $"{Path(s)} is covered at {p} by {(hit is null ? "nothing that takes the pointer" : Path(hit))}"; break; }
                 if (DrawnOver(drawn, s, p, ui.FocusRing) is { } over) { yield return $"{Path(s)} is drawn over at {p} by {Path(over)}"; break; }
             }
