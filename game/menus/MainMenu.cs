@@ -53,8 +53,16 @@ public sealed class MainMenu : BaseMenu
     /// <summary>Starts the run, as the first touch on the field does.</summary>
     public void OnClickPlay() => FindFirstObjectByType<IRunSession>()?.StartGame();
 
-    /// <summary>Asks whether to leave the game.</summary>
-    public void OnClickQuit() => MenusController.Instance?.Show<QuitMenu>();
+    /// <summary>Asks whether to leave the game; with the settings out, going back folds them first.</summary>
+    public void OnClickQuit()
+    {
+        if (GetComponentInChildren<SettingsButton>() is { IsShow: true } settings)
+        {
+            settings.OnClick();
+            return;
+        }
+        MenusController.Instance?.Show<QuitMenu>();
+    }
 
     public override void InitLinkMenus()
     {

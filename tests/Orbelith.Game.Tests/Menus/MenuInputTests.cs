@@ -145,6 +145,21 @@ public sealed class MenuInputTests : IDisposable
     }
 
     [Fact]
+    public void Escape_with_the_settings_out_folds_them_first()
+    {
+        var settings = _f.Menu<MainMenu>().GetComponentsInChildren<SettingsButton>().Single();
+        settings.OnClick();
+        _f.Settle();
+        _f.Tap(KeyCode.Escape);
+        Assert.False(settings.IsShow);
+        _f.Settle();
+        Assert.True(_f.Menus.IsShow<MainMenu>());
+        _f.Tap(KeyCode.Escape);
+        _f.Settle();
+        Assert.True(_f.Menus.IsShow<QuitMenu>());
+    }
+
+    [Fact]
     public void R_restarts_after_a_loss_once()
     {
         Started();
