@@ -5,7 +5,6 @@ public sealed class DesktopHostOptions
 {
     public const int DEFAULT_WIDTH = 540;
     public const int DEFAULT_HEIGHT = 960;
-    public const string WINDOW_TITLE = "Orbelith";
 
     /// <summary>Client size of the window when it is not full screen.</summary>
     public int Width { get; set; } = DEFAULT_WIDTH;
@@ -20,16 +19,10 @@ public sealed class DesktopHostOptions
     /// <summary>With this set, the picture of frame <see cref="ScreenshotAfterFrames"/> is saved here as PNG and the window closes.</summary>
     public string? ScreenshotPath { get; set; }
 
-    /// <summary>Where F12 saves its pictures; null: the user's Pictures folder (<see cref="PicturesFolder"/>), in a folder named after the window.</summary>
+    /// <summary>Where F12 saves its pictures; null: the user's Pictures folder (<see cref="PicturesFolder"/>), in a folder named after the product.</summary>
     public string? ScreenshotFolder { get; set; }
 
     public int ScreenshotAfterFrames { get; set; } = 30;
-
-    /// <summary>Work that can wait until the first frame is on screen; run once, right after it is presented.</summary>
-    public Action? AfterFirstFrame { get; set; }
-
-    /// <summary>Start-up measurements: the window closes after the first frame drawn while this scene is the active one.</summary>
-    public string? ExitInScene { get; set; }
 
     /// <summary>
     /// Tests and benchmarks: every frame is fed this delta instead of the measured time, and the frame-rate

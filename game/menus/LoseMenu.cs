@@ -37,13 +37,13 @@ public sealed class LoseMenu : BaseMenu
     {
         base.SetData(data);
         if (data is null) return;
-        if (!data.TryGetValue(GameMenus.KEY_PROGRESS, out var value) || value is not float progress)
+        if (!data.TryGetValue(RunResultKeys.PROGRESS, out var value) || value is not float progress)
         {
             Log.E("LoseMenu.SetData", "Not find key 'progress'");
             return;
         }
         var percent = (int)(progress * 100f);
-        _progressText?.SetText(GameMenus.COMPLETE_KEY, percent.ToString(CultureInfo.InvariantCulture), true);
+        _progressText?.SetText(GameMenus.COMPLETE_TEXT_KEY, percent.ToString(CultureInfo.InvariantCulture), true);
     }
 
     protected override void Update()
@@ -65,6 +65,6 @@ public sealed class LoseMenu : BaseMenu
         // One reload: R and a click in the same moment would start the load twice.
         if (_restarting) return;
         _restarting = true;
-        SceneLoader.LoadScene(GameMenus.GAME_SCENE, null);
+        SceneLoader.LoadScene(MainScene.NAME, null);
     }
 }

@@ -79,6 +79,6 @@ public sealed class PauseMenu : BaseMenu
         _leaving = true;
         // The next attempt must not start frozen.
         Time.TimeScale = 1f;
-        SceneLoader.LoadScene(GameMenus.GAME_SCENE, null);
+        SceneLoader.LoadScene(MainScene.NAME, null);
     }
 }

@@ -117,9 +117,9 @@ public sealed class MenuInputTests : IDisposable
         Started();
         _f.Tap(KeyCode.Escape);
         _f.Settle();
-        Assert.False(_f.Host.Engine.App.QuitRequested);
+        Assert.False(_f.Host.Engine.QuitRequested);
         _f.Menu<PauseMenu>().QuitBtn!.Press();
-        Assert.True(_f.Host.Engine.App.QuitRequested);
+        Assert.True(_f.Host.Engine.QuitRequested);
     }
 
     [Fact]
@@ -134,14 +134,14 @@ public sealed class MenuInputTests : IDisposable
         _f.Tap(KeyCode.Escape);
         _f.Settle();
         Assert.True(_f.Menus.IsShow<MainMenu>());
-        Assert.False(_f.Host.Engine.App.QuitRequested);
+        Assert.False(_f.Host.Engine.QuitRequested);
 
         _f.Tap(KeyCode.Escape);
         _f.Settle();
         _f.Tap(KeyCode.UpArrow);
         Assert.Same(prompt.QuitBtn, Ui.Focused);
         _f.Tap(KeyCode.Return);
-        Assert.True(_f.Host.Engine.App.QuitRequested);
+        Assert.True(_f.Host.Engine.QuitRequested);
     }
 
     [Fact]
