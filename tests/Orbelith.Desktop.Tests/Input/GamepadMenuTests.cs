@@ -22,7 +22,8 @@ public sealed class GamepadMenuTests
         {
             GameScenes.Register(e);
             MainScene.StartAtLevel(e, 1);
-        }, BootScene.NAME);
+            HouseAdCatalogue.Serve(HouseAdNetwork.Of(e));
+        }, BootScene.NAME, SceneWindow.RELEASE_IDENTIFIER);
         T On<T>(Func<T> work) => window.OnWindow(work);
         void Press(Buttons button, GamePadDPad dpad = default)
         {

@@ -19,7 +19,7 @@ public sealed class RealInputMenuTests
     private static RealDevicesGameWindow OnMainMenu()
     {
         var window = new RealDevicesGameWindow();
-        Assert.True(window.ToMainMenu(), "the game did not reach its main menu with its ads");
+        Assert.True(window.ToMainMenu(), "the game did not reach its main menu with its ads: " + window.Where());
         return window;
     }
 

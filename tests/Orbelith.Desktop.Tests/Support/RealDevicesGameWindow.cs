@@ -14,7 +14,9 @@ public sealed class RealDevicesGameWindow : RealDevicesWindow
     {
         GameScenes.Register(e);
         MainScene.StartAtLevel(e, 1);
-    }, BootScene.NAME)
+        // The house ads the program serves, drawn as the game's own canvases.
+        HouseAdCatalogue.Serve(HouseAdNetwork.Of(e));
+    }, BootScene.NAME, applicationIdentifier: RELEASE_IDENTIFIER)
     {
     }
 
@@ -34,4 +36,8 @@ public sealed class RealDevicesGameWindow : RealDevicesWindow
         }
         return false;
     }
+
+    /// <summary>Where the boot stands, for a failure message.</summary>
+    public string Where() => OnWindow(() => $"scene {Engine.Scenes.GetActiveScene().Name}, loading {SceneLoader.IsLoading}, "
+        + $"main menu {MenusController.Instance?.IsShow<MainMenu>()}, banner {HouseAdNetwork.Of(Engine).Banner?.State} shown {HouseAdNetwork.Of(Engine).Banner?.IsOnScreen}");
 }

@@ -8,7 +8,8 @@ namespace Orbelith.Desktop.Tests;
 /// <summary>A scene window reading the real mouse and keyboard, driven by real X events from xdotool.</summary>
 public class RealDevicesWindow : SceneWindow
 {
-    protected RealDevicesWindow(Action<Engine> register, string scene, int width = WIDTH, int height = HEIGHT) : base(register, scene, realDevices: true, width, height)
+    protected RealDevicesWindow(Action<Engine> register, string scene, int width = WIDTH, int height = HEIGHT, string? applicationIdentifier = null)
+        : base(register, scene, realDevices: true, width, height, applicationIdentifier: applicationIdentifier)
     {
         // Game.Run shows the window as its loop starts; stepped frame by frame it stays hidden and gets no input.
         if (UnavailableReason() is null) OnWindow(() => ShowWindow(Host.Window.Handle));
