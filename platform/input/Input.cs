@@ -11,6 +11,7 @@ public static class Input
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
     public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
     public static bool AnyKey => State.AnyKey;
+    public static bool AnyKeyDown => State.AnyKeyDown;
 
     /// <summary>Takes the key's press of this frame from everything that reads it later in the frame.</summary>
     public static void Use(KeyCode key) => State.Use(key);
