@@ -1,3 +1,4 @@
+using org.quarnel.framework.menus;
 using org.quarnel.framework.scene;
 using org.quarnel.framework.template.game.controllers;
 using org.quarnel.platform.services;
@@ -8,7 +9,7 @@ namespace Orbelith.Desktop.Tests;
 /// The game as the program starts it (boot, logo, loader, "Main" on level 1: its services, texts and ads
 /// included), in a window with the real devices. <see cref="ToMainMenu"/> steps it to the main menu.
 /// </summary>
-public sealed class RealDevicesGameWindow : RealDevicesWindow
+public sealed class RealDevicesGameWindow : RealDevicesWindow, IDisposable
 {
     public RealDevicesGameWindow() : base(static e =>
     {
@@ -35,6 +36,13 @@ public sealed class RealDevicesGameWindow : RealDevicesWindow
             }
         }
         return false;
+    }
+
+    /// <summary>Closes the window; the menus' palette, which the game took from its location, goes back to the default for the tests after.</summary>
+    public new void Dispose()
+    {
+        base.Dispose();
+        UiKit.SetGradient(UiPalette.DefaultGradient);
     }
 
     /// <summary>Where the boot stands, for a failure message.</summary>
