@@ -46,15 +46,19 @@ args=("$@")
 shot=""
 has_shot=0
 for arg in "$@"; do [ "$arg" = "--screenshot" ] && has_shot=1; done
+# 300 frames (5 s at the game's 60 a second) take it past the logo and the loader to the main menu, which waits
+# there; with --autoplay it is a few seconds into the demo.
+frames=300
 if [ "$has_shot" = "0" ]; then
   mkdir -p artifacts
   shot="$(pwd)/artifacts/run-screenshot.png"
-  args+=(--screenshot "$shot" --after-frames 60)
+  args+=(--screenshot "$shot" --after-frames "$frames")
 fi
-echo "run.sh: no DISPLAY; running on a virtual screen (xvfb-run)${shot:+ and saving a screenshot after 60 frames}"
+echo "run.sh: no DISPLAY; running on a virtual screen (xvfb-run)${shot:+ and saving a screenshot of the main menu after $frames frames}"
 status=0
 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project app -c Release -- "${args[@]}" || status=$?
 if [ -n "$shot" ] && [ -f "$shot" ] && [ "$status" = "0" ]; then
   echo "run.sh: screenshot of the window: $shot"
+  echo "run.sh: for a longer look: ./run.sh --autoplay --screenshot /tmp/demo.png --after-frames 900 (the demo, 15 s in); more in the README"
 fi
 exit $status

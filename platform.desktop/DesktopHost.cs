@@ -12,8 +12,8 @@ namespace org.quarnel.platform.desktop;
 /// The window host: a resizable MonoGame window that measures real time and hands it to <see cref="Engine.Frame"/>,
 /// then draws the scene and the canvases. It maps mouse, keyboard and gamepad to the engine's input, keeps the
 /// screen size in step with the window, reports focus and pause from the window's activation, plays the
-/// engine's voices, saves screenshots (F12, or one after a given frame) and
-/// toggles full screen (F11).
+/// engine's voices, saves screenshots (F12 into the Pictures folder with a notice, or one after a given frame)
+/// and toggles full screen (F11: the display's size, borderless by hand where no window manager answers).
 /// </summary>
 public sealed class DesktopHost : Game
 {
@@ -33,8 +33,10 @@ public sealed class DesktopHost : Game
     private DesktopFonts? _fonts;
     private DesktopAudioOutput? _audio;
     private SdlEventWatch? _inputEvents;
+    private ScreenshotNotice? _notice;
     private bool _screenshotRequested;
     private bool _applyingSize;
+    private bool _placedByHand;
     private int _windowedWidth;
     private int _windowedHeight;
 
@@ -79,6 +81,9 @@ public sealed class DesktopHost : Game
 
     public string? LastScreenshotPath { get; private set; }
 
+    /// <summary>The "screenshot saved" notice F12 shows.</summary>
+    public ScreenshotNotice? Notice => _notice;
+
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int MeshDrawCalls => _sceneRenderer?.DrawCalls ?? 0;
 
@@ -101,7 +106,7 @@ public sealed class DesktopHost : Game
     /// <summary>A frame is on screen (<see cref="FramesDrawn"/> counts it): for work that waits for the first picture, or closes the window after one.</summary>
     public event Action? FramePresented;
 
-    /// <summary>Asks for a screenshot of the next drawn frame, saved into the data folder.</summary>
+    /// <summary>Asks for a screenshot of the next drawn frame, saved into the Pictures folder with a notice on screen.</summary>
     public void RequestScreenshot() => _screenshotRequested = true;
 
     protected override void Initialize()
@@ -112,6 +117,8 @@ public sealed class DesktopHost : Game
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         if (Engine.Screen.FullScreen) ApplyFullScreen(true);
+        _notice = new ScreenshotNotice(Engine);
+        OverlayGui.Of(Engine).Register(_notice);
         StartInputEvents();
         base.Initialize();
     }
@@ -203,7 +210,7 @@ public sealed class DesktopHost : Game
             return;
         }
         var dt = _options.FixedDelta ?? _limiter.NextFrame(Engine.App.TargetFrameRate);
-        if (Engine.Screen.FullScreen != _graphics.IsFullScreen) ApplyFullScreen(Engine.Screen.FullScreen);
+        if (Engine.Screen.FullScreen != IsFullScreen) ApplyFullScreen(Engine.Screen.FullScreen);
         SyncScreenSize();
 
         var padPresses = (Buttons)0;
@@ -252,7 +259,7 @@ public sealed class DesktopHost : Game
         {
             _screenshotRequested = false;
             var name = SCREENSHOT_PREFIX + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
-            SaveScreenshot(Path.Combine(Engine.App.EnsureDataFolder(), name));
+            if (SaveScreenshot(Path.Combine(ScreenshotFolder(), name))) _notice?.Show(LastScreenshotPath!);
         }
         if (commandLineShot)
         {
@@ -295,6 +302,22 @@ public sealed class DesktopHost : Game
         _sceneRenderer?.Draw(Engine);
         _canvasRenderer?.Draw(Engine);
         _textures?.EndFrame();
+    }
+
+    /// <summary>The folder F12 saves into, made if missing; the data folder when that cannot be.</summary>
+    private string ScreenshotFolder()
+    {
+        var folder = _options.ScreenshotFolder ?? Path.Combine(PicturesFolder.Resolve(), Engine.App.ProductName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return folder;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            EngineLog.Warning($"DesktopHost.ScreenshotFolder: cannot make {folder} ({ex.Message}); saving into the data folder");
+            return Engine.App.EnsureDataFolder();
+        }
     }
 
     private bool SaveScreenshot(string path)
@@ -342,7 +365,7 @@ public sealed class DesktopHost : Game
         var bounds = Window.ClientBounds;
         // A minimised window reports no size; the picture keeps the last one.
         if (bounds.Width <= 0 || bounds.Height <= 0) return;
-        if (!_graphics.IsFullScreen)
+        if (!IsFullScreen)
         {
             _windowedWidth = bounds.Width;
             _windowedHeight = bounds.Height;
@@ -352,19 +375,40 @@ public sealed class DesktopHost : Game
 
     private void ApplyFullScreen(bool fullScreen)
     {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        // No window manager carries out SDL's full-screen request: the window would keep its size while the
+        // picture is made for the display, cut off and drawn too large. Borderless at the desktop's resolution,
+        // placed by hand, is the full screen such a desktop has.
+        if (fullScreen && !_placedByHand && !X11WindowManager.IsRunning && SdlWindowPlacement.Place(Window.Handle, 0, 0, mode.Width, mode.Height))
+        {
+            _placedByHand = true;
+            Window.IsBorderless = true;
+            ApplyBackBufferSize(mode.Width, mode.Height);
+            EngineLog.Log($"DesktopHost: no window manager answers full screen; borderless at {mode.Width}x{mode.Height} instead");
+            Engine.Screen.FullScreen = true;
+            return;
+        }
         if (fullScreen)
         {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             _graphics.IsFullScreen = true;
             ApplyBackBufferSize(mode.Width, mode.Height);
         }
         else
         {
             _graphics.IsFullScreen = false;
+            if (_placedByHand)
+            {
+                _placedByHand = false;
+                Window.IsBorderless = false;
+                SdlWindowPlacement.Place(Window.Handle, Math.Max(0, (mode.Width - _windowedWidth) / 2), Math.Max(0, (mode.Height - _windowedHeight) / 2), _windowedWidth, _windowedHeight);
+            }
             ApplyBackBufferSize(_windowedWidth, _windowedHeight);
         }
-        Engine.Screen.FullScreen = _graphics.IsFullScreen;
+        Engine.Screen.FullScreen = fullScreen;
     }
+
+    // Full screen by SDL, or borderless at the display's size by hand.
+    private bool IsFullScreen => _graphics.IsFullScreen || _placedByHand;
 
     private void ApplyBackBufferSize(int width, int height)
     {

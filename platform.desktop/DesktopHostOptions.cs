@@ -19,6 +19,9 @@ public sealed class DesktopHostOptions
     /// <summary>With this set, the picture of frame <see cref="ScreenshotAfterFrames"/> is saved here as PNG and the window closes.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>Where F12 saves its pictures; null: the user's Pictures folder (<see cref="PicturesFolder"/>), in a folder named after the product.</summary>
+    public string? ScreenshotFolder { get; set; }
+
     public int ScreenshotAfterFrames { get; set; } = 30;
 
     /// <summary>

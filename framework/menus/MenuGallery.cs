@@ -125,10 +125,13 @@ public static class MenuGallery
         UiKit.Label(UiKit.Stretched("Text", badge.Transform), text, UiTypeScale.CAPTION, UiKit.TextRoleOn(role), bold: true, localized: false);
     }
 
-    /// <summary>The three switches, folded under the settings button until it is pressed.</summary>
+    /// <summary>Width of the language button under the switches: the language's own name must fit.</summary>
+    public const float LANGUAGE_BUTTON_WIDTH = 150f;
+
+    /// <summary>The three switches and the language button, folded under the settings button until it is pressed.</summary>
     public static RectTransform SettingsPanel(RectTransform settings)
     {
-        var panel = UiKit.Element("SettingsPanel", settings.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -12f), new Vector2(UiKit.ICON_BUTTON_SIZE, 3f * 96f), new Vector2(0.5f, 1f));
+        var panel = UiKit.Element("SettingsPanel", settings.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -12f), new Vector2(UiKit.ICON_BUTTON_SIZE, 3f * 96f + 72f), new Vector2(0.5f, 1f));
         panel.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
         panel.Transform.LocalScale = new Vector3(1f, 0f, 1f);
         var icons = new[] { (SettingsButtonItem.Type.SOUND, UiIcon.Sound, UiIcon.SoundOff), (SettingsButtonItem.Type.MUSIC, UiIcon.Music, UiIcon.MusicOff), (SettingsButtonItem.Type.VIBRATION, UiIcon.Vibration, UiIcon.VibrationOff) };
@@ -141,6 +144,11 @@ public static class MenuGallery
             var offIcon = UiKit.Icon(UiKit.Element("Off", rt.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(46f)), off, UiColorRole.SwitchOff);
             rt.GameObject.AddComponent<SettingsButtonItem>().Setup(type, onIcon.GameObject, offIcon.GameObject);
         }
+        // The language by its own name ("English", "Русский"); a click goes to the next one of the list.
+        var language = UiKit.Element("Language", panel.Transform, new Vector2(0.5f, 1f), new Vector2((LANGUAGE_BUTTON_WIDTH - UiKit.ICON_BUTTON_SIZE) / 2f, -icons.Length * 96f),
+            new Vector2(LANGUAGE_BUTTON_WIDTH, 64f), new Vector2(0.5f, 1f));
+        UiKit.Button(language, "language_name", null, UiColorRole.Secondary);
+        language.GameObject.AddComponent<LanguageButton>();
         return panel;
     }
 

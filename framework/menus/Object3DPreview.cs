@@ -7,7 +7,8 @@ namespace org.quarnel.framework.menus;
 
 /// <summary>
 /// A turntable for a 3D model inside a menu: it spins the model slowly and turns it as the player drags
-/// across its area. Spinning (no touch) ⇄ held (a touch in progress); it spins only while enabled.
+/// across its area. Spinning (no touch) ⇄ held (a touch in progress); it spins only while enabled, and only
+/// with <see cref="AutoSpin"/> (a preview that should hold the model still until it is dragged turns it off).
 /// </summary>
 public sealed class Object3DPreview : TouchComponent, ITick
 {
@@ -15,6 +16,7 @@ public sealed class Object3DPreview : TouchComponent, ITick
 
     private Transform? _parent;
     private bool _withRotate = true;
+    private bool _autoSpin = true;
     [NotCopied] private GameObject? _addedObj;
     [NotCopied] private bool _isTouch;
     [NotCopied] private Vector3 _angle;
@@ -31,6 +33,9 @@ public sealed class Object3DPreview : TouchComponent, ITick
     }
 
     public bool WithRotate { get => _withRotate; set => _withRotate = value; }
+
+    /// <summary>Spin at <see cref="ROTATION_SPEED"/> while not dragged; off, the model turns only while it is dragged.</summary>
+    public bool AutoSpin { get => _autoSpin; set => _autoSpin = value; }
 
     public bool IsTouch => _isTouch;
 
@@ -61,7 +66,7 @@ public sealed class Object3DPreview : TouchComponent, ITick
 
     public void Tick()
     {
-        if (_isTouch || !_withRotate) return;
+        if (_isTouch || !_withRotate || !_autoSpin) return;
         _angle.Y += Time.DeltaTime * ROTATION_SPEED;
         Apply();
     }

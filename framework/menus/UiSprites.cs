@@ -38,9 +38,16 @@ public static class UiSprites
         .RoundedRect(new Vector2(BUTTON_RADIUS * 0.5f, BUTTON - 14f), new Vector2(BUTTON - BUTTON_RADIUS * 0.5f, BUTTON - 8f), 3f, new Color(1f, 1f, 1f, 0.55f)),
         BUTTON_RADIUS + 2f, bottom: BUTTON_RADIUS + LIP + 2f);
 
-    /// <summary>Outline drawn around the control that has the keyboard focus.</summary>
+    /// <summary>
+    /// Outline drawn around the control that has the keyboard focus: a light stroke (it takes the ring's colour)
+    /// inside a dark edge, so one of the two stands out at 3:1 or more on any sky, button or panel.
+    /// </summary>
     public static Sprite FocusRing => _ring ??= Sliced(new VectorRaster(BUTTON, BUTTON, "ui-focus-ring")
-        .RoundedRectOutline(Vector2.Zero, new Vector2(BUTTON), BUTTON_RADIUS + 8f, 7f, Color.White), BUTTON_RADIUS + 10f);
+        .RoundedRectOutline(Vector2.Zero, new Vector2(BUTTON), BUTTON_RADIUS + 8f, 12f, FocusRingEdge)
+        .RoundedRectOutline(new Vector2(3f), new Vector2(BUTTON - 3f), BUTTON_RADIUS + 5f, 6f, Color.White), BUTTON_RADIUS + 10f);
+
+    /// <summary>The focus ring's dark edge.</summary>
+    public static readonly Color FocusRingEdge = new(0.04f, 0.05f, 0.09f, 0.95f);
 
     /// <summary>A round plate (drawn simple, it is a circle or an ellipse); sliced it is a pill 64 units high.</summary>
     public static Sprite Circle => _circle ??= Sliced(new VectorRaster(CIRCLE, CIRCLE, "ui-circle")

@@ -11,9 +11,11 @@ using org.quarnel.platform.ui;
 
 /// <summary>
 /// The game scene's menus: their canvas over the safe area, the menu manager starting with the main menu, the
-/// templates of every menu in the game's look, and the component that shows the run's menus as it goes.
+/// templates of every menu in the game's look, and the components that show the run's menus as it goes and
+/// pause it. The link menus (level bar, coins) lie under the main menus, so a card or a drop-down is drawn over
+/// them and takes the pointer first.
 /// </summary>
-public static class GameMenus
+public static partial class GameMenus
 {
     /// <summary>Text keys of the localization tables: the level title ("LEVEL {0}") and a lost run's share ("COMPLETE {0}%").</summary>
     public const string LEVEL_TEXT_KEY = "level";
@@ -33,16 +35,17 @@ public static class GameMenus
         canvas.GameObject.AddComponent<OrientationFit>();
         var safe = UiKit.Stretched("SafeArea", canvas.Transform);
         safe.GameObject.AddComponent<SafeArea>();
-        var menus = UiKit.Stretched("Menus", safe.Transform);
         var links = UiKit.Stretched("LinkMenus", safe.Transform);
+        var menus = UiKit.Stretched("Menus", safe.Transform);
         var main = MainTemplate();
         var data = new MenusData(main,
-            new BaseMenu[] { main, PlayTemplate(), WinTemplate(), LoseTemplate(), SkinsTemplate(), RecordsMenus.LeaderboardTemplate() },
+            new BaseMenu[] { main, PlayTemplate(), WinTemplate(), LoseTemplate(), SkinsTemplate(), PauseTemplate(), QuitTemplate(), RecordsMenus.LeaderboardTemplate() },
             new BaseMenu[] { ProgressTemplate(), CoinsTemplate(), DebugTemplate() });
         var controllerObject = new GameObject("MenusController");
         var controller = controllerObject.AddComponent<MenusController>();
         controller.Setup(menus.Transform, links.Transform, data);
         controllerObject.AddComponent<RunMenus>();
+        controllerObject.AddComponent<RunPause>();
         SaveNotice();
         return controller;
     }
@@ -71,12 +74,6 @@ public static class GameMenus
     public static MainMenu MainTemplate()
     {
         var (root, menu, scope) = Root<MainMenu>();
-        var settings = UiKit.Element("Settings", root.Transform, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(UiKit.ICON_BUTTON_SIZE), new Vector2(0f, 1f));
-        UiKit.Button(settings, null, UiIcon.Gear, UiColorRole.Secondary);
-        RecordsMenus.AddGhostSwitch(MenuGallery.SettingsPanel(settings));
-        settings.GameObject.AddComponent<Animator>().Controller = MenuGallery.SettingsPanelController();
-        settings.GameObject.AddComponent<SettingsButton>();
-
         var level = UiKit.Element("Level", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -196f), new Vector2(300f, 70f), new Vector2(0.5f, 1f));
         Pill(level);
         var levelLabel = UiKit.Label(UiKit.Stretched("Text", level.Transform), LEVEL_TEXT_KEY, UiTypeScale.TITLE, bold: true);
@@ -103,30 +100,35 @@ public static class GameMenus
         UiKit.Button(skip, "skip_level", UiIcon.Video, UiColorRole.Accent);
         skip.GameObject.AddComponent<CanvasGroup>();
         var skipView = skip.GameObject.AddComponent<RewardButtonView>();
+        // In landscape the bottom row goes out to the corners, clear of the runner in the middle.
+        Landscape(skins, new Vector2(0f, 0f), new Vector2(24f, 40f));
+        Landscape(skip, new Vector2(1f, 0f), new Vector2(-24f, 40f));
 
         RecordsMenus.AddToMainMenu(root);
 
-        scope.DefaultSelectable = skinsButton;
+        // The run starts here for the keys and the pad (Enter, Space, pad A). The pointer passes through it to the
+        // steering field under it: a press on it starts the run there and steers, as a press anywhere on the
+        // field does (a button taking the press would start the run only when let go, and not steer).
+        var play = UiKit.Element("Play", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -440f), new Vector2(260f, UiKit.BUTTON_HEIGHT), new Vector2(0.5f, 1f));
+        var playButton = UiKit.Button(play, "play", UiIcon.Play, UiColorRole.Primary);
+        playButton.TargetGraphic!.RaycastTarget = false;
+
+        var quit = UiKit.Element("Quit", root.Transform, new Vector2(0f, 1f), new Vector2(40f + UiKit.ICON_BUTTON_SIZE, -24f), new Vector2(UiKit.ICON_BUTTON_SIZE), new Vector2(0f, 1f));
+        var quitButton = UiKit.Button(quit, null, UiIcon.Close, UiColorRole.Secondary);
+
+        // Last, so the unfolded drop-down lies over everything else of the menu and takes the pointer first.
+        var settings = UiKit.Element("Settings", root.Transform, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(UiKit.ICON_BUTTON_SIZE), new Vector2(0f, 1f));
+        SettingsDropDown(settings);
+
+        scope.DefaultSelectable = playButton;
+        scope.CancelButton = quitButton;
         menu.Setup(skipView, skinsButton, levelView);
+        menu.SetupStart(playButton, quitButton);
         return menu;
     }
 
-    /// <summary>The run's menu: only the badge that shows while the run is paused (the level bar is a link menu).</summary>
-    public static PlayMenu PlayTemplate()
-    {
-        var (root, menu, _) = Root<PlayMenu>();
-        var badge = UiKit.Element("Paused", root.Transform, new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(360f, 140f), new Vector2(0.5f));
-        Pill(badge);
-        var title = UiKit.Element("Title", badge.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(340f, 64f), new Vector2(0.5f, 1f));
-        UiKit.Label(title, "paused", UiTypeScale.TITLE, bold: true);
-        var hint = UiKit.Element("Hint", badge.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(340f, 40f), new Vector2(0.5f, 0f));
-        UiKit.Label(hint, "paused_hint", UiTypeScale.BODY);
-        var group = badge.GameObject.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        group.BlocksRaycasts = false;
-        root.GameObject.AddComponent<PauseBadge>().Group = group;
-        return menu;
-    }
+    /// <summary>The run's menu: nothing of its own over the track (the level bar is a link menu; a pause opens the pause menu).</summary>
+    public static PlayMenu PlayTemplate() => Root<PlayMenu>().Menu;
 
     public static WinMenu WinTemplate()
     {
@@ -148,6 +150,7 @@ public static class GameMenus
         var collectButton = collect.GetComponent<Button>()!;
         RecordsMenus.AddToWinCard(root, card);
         scope.DefaultSelectable = collectButton;
+        scope.CancelButton = collectButton;
         menu.Setup(levelView, coins, x3View, collectButton);
         return menu;
     }
@@ -174,6 +177,8 @@ public static class GameMenus
         var stage = UiKit.Element("Stage", root.Transform, new Vector2(0.5f), new Vector2(0f, 20f), new Vector2(540f, 560f), new Vector2(0.5f));
         UiKit.Shape(stage, null, ImageType.Simple, new Color(1f, 1f, 1f, 0f)).RaycastTarget = true;
         var preview = stage.GameObject.AddComponent<Object3DPreview>();
+        // He faces the camera and stays so; only a drag turns him.
+        preview.AutoSpin = false;
 
         var close = UiKit.Element("Close", root.Transform, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(UiKit.ICON_BUTTON_SIZE), new Vector2(0f, 1f));
         var closeButton = UiKit.Button(close, null, UiIcon.Close, UiColorRole.Secondary);
@@ -201,16 +206,32 @@ public static class GameMenus
         UiKit.Label(notBuy, "skin_buy", UiTypeScale.HEADLINE, UiColorRole.OnPrimary, bold: true);
         var bought = UiKit.Stretched("Bought", buy.Transform);
         UiKit.Label(bought, "skin_select", UiTypeScale.HEADLINE, UiColorRole.OnPrimary, bold: true);
+        var worn = UiKit.Stretched("Worn", buy.Transform);
+        UiKit.Label(worn, "skin_selected", UiTypeScale.HEADLINE, UiColorRole.OnPrimary, bold: true);
+        // Said over the price when the coins fall short, while the price shakes.
+        var short_ = UiKit.Element("NotEnough", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(420f, 52f), new Vector2(0.5f, 0f));
+        Pill(short_);
+        UiKit.Label(UiKit.Stretched("Text", short_.Transform), "not_enough_coins", UiTypeScale.BODY, bold: true);
+        short_.GameObject.SetActive(false);
 
-        scope.DefaultSelectable = buyButton;
+        // Worn, the button is no button: a flat, quieter plate under SELECTED.
+        buyButton.DisabledColor = new Color(0.5f, 0.5f, 0.56f, 0.85f);
+        // In landscape the shop stands at the right, off the runner's legs.
+        Landscape(buy, new Vector2(1f, 0f), new Vector2(-24f, 60f));
+        Landscape(price, new Vector2(1f, 0f), new Vector2(-24f, 176f));
+        Landscape(short_, new Vector2(1f, 0f), new Vector2(-24f, 250f));
+
+        // Browsing is what the screen is for: next has the keys first (buy may be the worn skin's, no button).
+        scope.DefaultSelectable = nextButton;
         scope.CancelButton = closeButton;
         menu.Setup(closeButton, prevButton, nextButton, buyButton, notBuy.GameObject, bought.GameObject, priceText, preview);
+        menu.SetupShop(worn.GameObject, price, short_.GameObject);
         return menu;
     }
 
     public static ProgressMenu ProgressTemplate()
     {
-        var (root, menu, _) = Root<ProgressMenu>();
+        var (root, menu, _) = Root<ProgressMenu>(link: true);
         var levels = UiKit.Element("Levels", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(420f, 56f), new Vector2(0.5f, 1f));
         // The whole row lies in the veil, so the badges and the bar read over any sky.
         var row = UiKit.Element("Row", levels.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(436f, 68f), new Vector2(0.5f));
@@ -228,7 +249,7 @@ public static class GameMenus
 
     public static CoinsMenu CoinsTemplate()
     {
-        var (root, menu, _) = Root<CoinsMenu>();
+        var (root, menu, _) = Root<CoinsMenu>(link: true);
         var coins = UiKit.Element("Coins", root.Transform, new Vector2(1f, 1f), new Vector2(-24f, -36f), new Vector2(190f, 64f), new Vector2(1f, 1f));
         UiKit.Shape(coins, UiSprites.Bar, ImageType.Sliced, UiColorRole.Shade);
         UiKit.Icon(UiKit.Element("Coin", coins.Transform, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(50f), new Vector2(0f, 0.5f)), UiIcon.Coin);
@@ -243,7 +264,7 @@ public static class GameMenus
     /// <summary>The testers' column on the right edge, with the level grid and the tuning panel it opens over the middle.</summary>
     public static DebugMenu DebugTemplate()
     {
-        var (root, menu, _) = Root<DebugMenu>();
+        var (root, menu, _) = Root<DebugMenu>(link: true);
         // On the right, between the steering hint and the bottom row, clear of the runner: the main menu's column of
         // space that nothing else uses, in portrait and landscape.
         var column = UiKit.Element("Buttons", root.Transform, new Vector2(1f, 0f), new Vector2(-16f, DEBUG_COLUMN_BOTTOM),
@@ -296,15 +317,37 @@ public static class GameMenus
     }
 
     /// <summary>A menu template over the whole safe area, animated in and out, with its own focus scope.</summary>
-    private static (RectTransform Root, T Menu, FocusScope Scope) Root<T>() where T : BaseMenu, new()
+    /// <remarks>
+    /// Menus animate on real time: the pause menu comes in while the game's time stands still. A link menu (the
+    /// level bar, the coins) has no scope of its own, so the keys stay with the menu it goes with.
+    /// </remarks>
+    private static (RectTransform Root, T Menu, FocusScope Scope) Root<T>(bool link = false) where T : BaseMenu, new()
     {
         var root = GameObject.CreateTemplate(typeof(T).Name).AddComponent<RectTransform>();
         root.Stretch();
         root.GameObject.AddComponent<CanvasGroup>();
-        root.GameObject.AddComponent<Animator>().Controller = MenuAnimations.ShowHide;
-        var scope = root.GameObject.AddComponent<FocusScope>();
+        var animator = root.GameObject.AddComponent<Animator>();
+        animator.Controller = MenuAnimations.ShowHide;
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        var scope = link ? null! : root.GameObject.AddComponent<FocusScope>();
         return (root, root.GameObject.AddComponent<T>(), scope);
     }
+
+    /// <summary>The gear button and its drop-down of switches (sound, music, vibration, language), unfolding on real time.</summary>
+    private static void SettingsDropDown(RectTransform settings)
+    {
+        UiKit.Button(settings, null, UiIcon.Gear, UiColorRole.Secondary);
+        RecordsMenus.AddGhostSwitch(MenuGallery.SettingsPanel(settings));
+        var animator = settings.GameObject.AddComponent<Animator>();
+        animator.Controller = MenuGallery.SettingsPanelController();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        settings.GameObject.AddComponent<SettingsButton>();
+    }
+
+    /// <summary>Where <paramref name="rt"/> stands on a landscape screen (anchor and pivot alike, and its position).</summary>
+    private static void Landscape(RectTransform rt, Vector2 anchor, Vector2 position)
+        => rt.GameObject.AddComponent<OrientationLayout>().Setup(rt.AnchorMin, rt.Pivot, rt.AnchoredPosition, anchor, anchor, position);
+
 
     /// <summary>The shaded rounded backing that keeps light text readable over the bright scene.</summary>
     private static void Pill(RectTransform rt) => UiKit.Shape(rt, UiSprites.Bar, ImageType.Sliced, UiColorRole.Shade);
@@ -325,7 +368,7 @@ public static class GameMenus
         UiKit.Label(title, key, UiTypeScale.HEADLINE, bold: true);
     }
 
-    private static RectTransform ButtonRow(RectTransform card, string name, float y, string key, UiIcon icon, UiColorRole role)
+    private static RectTransform ButtonRow(RectTransform card, string name, float y, string key, UiIcon? icon, UiColorRole role)
     {
         var rt = UiKit.Element(name, card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(404f, UiKit.BUTTON_HEIGHT), new Vector2(0.5f, 1f));
         UiKit.Button(rt, key, icon, role);

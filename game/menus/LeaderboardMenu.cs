@@ -10,7 +10,7 @@ using org.quarnel.platform.ui;
 
 /// <summary>
 /// The player's records: today's daily ring (when it was won) and every level won, each with its best time and
-/// fewest steps, newest level first, in a list that scrolls. Opened from the main menu; closing goes back there.
+/// fewest steps, newest level first, in a list that scrolls. Opened from the main menu and the pause menu; closing goes back to the one it came from.
 /// </summary>
 public sealed class LeaderboardMenu : BaseMenu
 {
@@ -23,6 +23,9 @@ public sealed class LeaderboardMenu : BaseMenu
     [NotCopied] private readonly List<GameObject> _rows = new();
 
     public Button? CloseBtn => _closeBtn;
+
+    /// <summary>Opened from the pause menu: closing goes back to it (the run still stands still), else to the main menu.</summary>
+    public bool ReturnToPause { get; set; }
     public IReadOnlyList<GameObject> Rows => _rows;
     public GameObject? Empty => _empty;
 
@@ -79,5 +82,9 @@ public sealed class LeaderboardMenu : BaseMenu
         _empty?.SetActive(entries.Count == 0);
     }
 
-    public void OnClickClose() => MenusController.Instance?.Show<MainMenu>();
+    public void OnClickClose()
+    {
+        if (ReturnToPause) MenusController.Instance?.Show<PauseMenu>();
+        else MenusController.Instance?.Show<MainMenu>();
+    }
 }

@@ -5,13 +5,18 @@ using org.quarnel.framework.scene;
 using org.quarnel.framework.services;
 using org.quarnel.framework.template.game.menus;
 using org.quarnel.platform;
+using org.quarnel.platform.input;
 using org.quarnel.platform.ui;
 
-/// <summary>The result of a crash: how much of the level he covered and restart, which plays the same level again.</summary>
+/// <summary>
+/// The result of a crash: how much of the level he covered and restart, which plays the same level again; R,
+/// Enter (restart has the focus), Escape or a click on it restart.
+/// </summary>
 public sealed class LoseMenu : BaseMenu
 {
     private LocalizedTextView? _progressText;
     private Button? _restartBtn;
+    [NotCopied] private bool _restarting;
 
     public LocalizedTextView? ProgressText => _progressText;
     public Button? RestartBtn => _restartBtn;
@@ -41,11 +46,25 @@ public sealed class LoseMenu : BaseMenu
         _progressText?.SetText(GameMenus.COMPLETE_TEXT_KEY, percent.ToString(CultureInfo.InvariantCulture), true);
     }
 
+    protected override void Update()
+    {
+        base.Update();
+        if (!IsShow || _restarting || !Input.GetKeyDown(KeyCode.R)) return;
+        Input.Use(KeyCode.R);
+        OnClickRestart();
+    }
+
     protected override void ShowComplete()
     {
         base.ShowComplete();
         ServiceAds.Instance.TryShowInterstitial(string.Empty);
     }
 
-    public void OnClickRestart() => SceneLoader.LoadScene(MainScene.NAME, null);
+    public void OnClickRestart()
+    {
+        // One reload: R and a click in the same moment would start the load twice.
+        if (_restarting) return;
+        _restarting = true;
+        SceneLoader.LoadScene(MainScene.NAME, null);
+    }
 }

@@ -8,20 +8,25 @@ using org.quarnel.platform;
 using org.quarnel.platform.ui;
 
 /// <summary>
-/// The menu before the run, over the live scene: the level bar, the coins, the skins button and the video
-/// that skips the level. The run is started by the first touch on the steering area, not from here.
+/// The menu before the run, over the live scene: the level bar, the coins, play, the skins button, the video
+/// that skips the level and quit. Play starts the run (the keys' and the pad's first focus); so does the first
+/// touch on the steering area.
 /// </summary>
 public sealed class MainMenu : BaseMenu
 {
     private RewardButtonView? _skipLevelBtn;
     private Button? _skinsBtn;
     private LocalizedTextView? _levelText;
+    private Button? _playBtn;
+    private Button? _quitBtn;
     [NotCopied] private bool _skipped;
 
     public RewardButtonView? SkipLevelBtn => _skipLevelBtn;
     public Button? SkinsBtn => _skinsBtn;
 
     public LocalizedTextView? LevelText => _levelText;
+    public Button? PlayBtn => _playBtn;
+    public Button? QuitBtn => _quitBtn;
 
     public void Setup(RewardButtonView skipLevelBtn, Button skinsBtn, LocalizedTextView levelText)
     {
@@ -30,11 +35,33 @@ public sealed class MainMenu : BaseMenu
         _skinsBtn = skinsBtn;
     }
 
+    public void SetupStart(Button playBtn, Button quitBtn)
+    {
+        _playBtn = playBtn;
+        _quitBtn = quitBtn;
+    }
+
     protected override void Start()
     {
         base.Start();
         _skipLevelBtn?.Init(RewardIds.SKIP_LEVEL, OnShowRewardComplete, null);
         if (_skinsBtn is not null) _skinsBtn.OnClick += OnClickSkins;
+        if (_playBtn is not null) _playBtn.OnClick += OnClickPlay;
+        if (_quitBtn is not null) _quitBtn.OnClick += OnClickQuit;
+    }
+
+    /// <summary>Starts the run, as the first touch on the field does.</summary>
+    public void OnClickPlay() => FindFirstObjectByType<IRunSession>()?.StartGame();
+
+    /// <summary>Asks whether to leave the game; with the settings out, going back folds them first.</summary>
+    public void OnClickQuit()
+    {
+        if (GetComponentInChildren<SettingsButton>() is { IsShow: true } settings)
+        {
+            settings.OnClick();
+            return;
+        }
+        MenusController.Instance?.Show<QuitMenu>();
     }
 
     public override void InitLinkMenus()

@@ -76,7 +76,10 @@ public static class RecordsMenus
         var root = GameObject.CreateTemplate(nameof(LeaderboardMenu)).AddComponent<RectTransform>();
         root.Stretch();
         root.GameObject.AddComponent<CanvasGroup>();
-        root.GameObject.AddComponent<Animator>().Controller = MenuAnimations.ShowHide;
+        var animator = root.GameObject.AddComponent<Animator>();
+        animator.Controller = MenuAnimations.ShowHide;
+        // Opened from the pause menu it shows over a run that stands still.
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         var scope = root.GameObject.AddComponent<FocusScope>();
         var menu = root.GameObject.AddComponent<LeaderboardMenu>();
 

@@ -6,8 +6,9 @@ using org.quarnel.platform;
 using org.quarnel.platform.ui;
 
 /// <summary>
-/// Browsing the skins on the runner himself, seen from the front: the price, buy while it is locked, wear once
-/// it is open. Closed → open (skins view, follow camera off, the skin under the cursor on him) → closing (camera
+/// Browsing the skins on the runner himself, seen from the front: the price and buy while it is locked, select
+/// once it is open, SELECTED (no button) on the one he wears. A buy the coins do not cover says so and shakes
+/// the price. Closed → open (skins view, follow camera off, the skin under the cursor on him) → closing (camera
 /// back, the worn skin back on) → closed (follow camera on again once the hide has played).
 /// </summary>
 public sealed class SkinsMenu : BaseMenu
@@ -20,6 +21,12 @@ public sealed class SkinsMenu : BaseMenu
     private GameObject? _buyGO;
     private TextLabel? _priceText;
     private Object3DPreview? _preview;
+    private GameObject? _wornGO;
+    private RectTransform? _pricePanel;
+    private GameObject? _notEnoughGO;
+    [NotCopied] private float _shakeLeft;
+    [NotCopied] private float _notEnoughLeft;
+    [NotCopied] private System.Numerics.Vector2 _priceHome;
     [NotCopied] private int _skinIndex;
     [NotCopied] private Player? _player;
     [NotCopied] private Transform? _turned;
@@ -32,6 +39,23 @@ public sealed class SkinsMenu : BaseMenu
     public Button? BuyBtn => _buyBtn;
 
     public Object3DPreview? Preview => _preview;
+    public GameObject? WornGO => _wornGO;
+    public RectTransform? PricePanel => _pricePanel;
+    public GameObject? NotEnoughGO => _notEnoughGO;
+
+    /// <summary>Seconds "not enough coins" stays up; the price shakes for <see cref="SHAKE_SECONDS"/>.</summary>
+    public const float NOT_ENOUGH_SECONDS = 1.6f;
+    public const float SHAKE_SECONDS = 0.45f;
+    private const float SHAKE_PIXELS = 14f;
+    private const float SHAKE_HZ = 9f;
+
+    /// <summary>Authoring: the worn look of the button, the price panel and the "not enough coins" line.</summary>
+    public void SetupShop(GameObject wornGO, RectTransform pricePanel, GameObject notEnoughGO)
+    {
+        _wornGO = wornGO;
+        _pricePanel = pricePanel;
+        _notEnoughGO = notEnoughGO;
+    }
 
     public void Setup(Button closeBtn, Button prevBtn, Button nextBtn, Button buyBtn, GameObject notBuyGO, GameObject buyGO, TextLabel priceText, Object3DPreview? preview)
     {
@@ -80,10 +104,54 @@ public sealed class SkinsMenu : BaseMenu
         var skin = SkinsController.Instance.GetSkinData(_skinIndex);
         _player?.SetSkin(skin);
         var open = SkinsController.Instance.IsOpen(skin.Name);
+        var worn = open && skin.Name == UserDataController.Instance.Skin;
         _notBuyGO?.SetActive(!open);
-        _buyGO?.SetActive(open);
+        _buyGO?.SetActive(open && !worn);
+        _wornGO?.SetActive(worn);
+        // What he wears is no choice to make again; what is his already has no price.
+        if (_buyBtn is not null) _buyBtn.Interactable = !worn;
+        _pricePanel?.GameObject.SetActive(!open);
         if (_priceText is not null) _priceText.Text = skin.Price.ToString(CultureInfo.InvariantCulture);
+        StopShake();
     }
+
+    protected override void Update()
+    {
+        base.Update();
+        var dt = Time.UnscaledDeltaTime;
+        if (_notEnoughLeft > 0f && (_notEnoughLeft -= dt) <= 0f) _notEnoughGO?.SetActive(false);
+        if (_shakeLeft <= 0f || _pricePanel is null) return;
+        _shakeLeft -= dt;
+        if (_shakeLeft <= 0f)
+        {
+            _pricePanel.AnchoredPosition = _priceHome;
+            return;
+        }
+        // A damped side to side shake, as a refused price does.
+        var t = SHAKE_SECONDS - _shakeLeft;
+        var x = SHAKE_PIXELS * (_shakeLeft / SHAKE_SECONDS) * MathF.Sin(t * SHAKE_HZ * 2f * MathF.PI);
+        _pricePanel.AnchoredPosition = _priceHome + new System.Numerics.Vector2(x, 0f);
+    }
+
+    /// <summary>The coins do not cover the price: "not enough coins" shows and the price shakes.</summary>
+    private void RefuseBuy()
+    {
+        _notEnoughGO?.SetActive(true);
+        _notEnoughLeft = NOT_ENOUGH_SECONDS;
+        if (_pricePanel is null) return;
+        if (_shakeLeft <= 0f) _priceHome = _pricePanel.AnchoredPosition;
+        _shakeLeft = SHAKE_SECONDS;
+    }
+
+    private void StopShake()
+    {
+        if (_shakeLeft > 0f && _pricePanel is not null) _pricePanel.AnchoredPosition = _priceHome;
+        _shakeLeft = 0f;
+        _notEnoughLeft = 0f;
+        _notEnoughGO?.SetActive(false);
+    }
+
+    public bool IsRefusing => _notEnoughGO is { ActiveSelf: true };
 
     public void OnClickPrev() => SelectSkin(_skinIndex - 1);
 
@@ -99,7 +167,11 @@ public sealed class SkinsMenu : BaseMenu
             OnClickClose();
             return;
         }
-        if (user.Coins < skin.Price) return;
+        if (user.Coins < skin.Price)
+        {
+            RefuseBuy();
+            return;
+        }
         user.IncCoins(-skin.Price, true);
         SkinsController.Instance.OpenSkin(skin.Name);
         SelectSkin(_skinIndex);
@@ -110,6 +182,7 @@ public sealed class SkinsMenu : BaseMenu
     protected override void HideStart()
     {
         base.HideStart();
+        StopShake();
         FindFirstObjectByType<GameCamera>()?.ToMain();
         if (_preview is not null) _preview.Parent = null;
         if (IsAlive(_turned?.GameObject)) _turned!.LocalRotation = _turnedRotation;

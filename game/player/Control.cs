@@ -7,7 +7,8 @@ using org.quarnel.platform.ui;
 /// The steering control over the playing field. A held finger (the left mouse button) steers by its offset from
 /// where it went down: eight times the fraction of the screen width, limited to ±1.5, held until it moves or
 /// lifts. The keys A and D steer by −1 and +1 while held; the gamepad's left stick steers by 1.5 × its x. The
-/// first press, key or stick push starts the run.
+/// first press, key or stick push starts the run. Once it runs, the arrows (the pad's d-pad) steer as A and D
+/// do; before it they walk the main menu's focus and start nothing.
 /// </summary>
 public sealed class Control : TouchComponent
 {
@@ -17,6 +18,8 @@ public sealed class Control : TouchComponent
     private float _startX;
     private IRunSession? _session;
     [NotCopied] private bool _stickHeld;
+    [NotCopied] private bool _running;
+    [NotCopied] private IRunSession? _heard;
 
     /// <summary>The new steering value, −1.5 to 1.5; 0 when the finger lifts or the key is released.</summary>
     public event Action<float>? OncChange;
@@ -49,8 +52,29 @@ public sealed class Control : TouchComponent
 
     public void ResetControl() => OncChange?.Invoke(0f);
 
+    protected override void Start()
+    {
+        _session ??= FindFirstObjectByType<IRunSession>();
+        _heard = _session;
+        if (_heard is not null) _heard.OnStart += OnRunStart;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_heard is not null) _heard.OnStart -= OnRunStart;
+        _heard = null;
+    }
+
+    private void OnRunStart() => _running = true;
+
     protected override void Update()
     {
+        if (_running)
+        {
+            if (Input.GetKeyDown(KeyCode.LeftArrow)) OncChange?.Invoke(-RunnerTuning.KEYS_STEER_RANGE);
+            if (Input.GetKeyDown(KeyCode.RightArrow)) OncChange?.Invoke(RunnerTuning.KEYS_STEER_RANGE);
+            if (Input.GetKeyUp(KeyCode.LeftArrow) || Input.GetKeyUp(KeyCode.RightArrow)) OncChange?.Invoke(0f);
+        }
         if (Input.GetKeyDown(KeyCode.A))
         {
             StartGame();

@@ -20,6 +20,7 @@ public sealed class Player : Component
     private int _currentIndex;
     private Transform? _ragdollParent;
     private IRunSession? _session;
+    private bool _testKeys;
     [NotCopied] private bool _isDead;
     [NotCopied] private bool _isFinished;
     [NotCopied] private Ragdoll? _ragdoll;
@@ -36,6 +37,12 @@ public sealed class Player : Component
 
     /// <summary>The run this player takes part in; found in the scene by <see cref="Init"/> when not set.</summary>
     public IRunSession? Session { get => _session; set => _session = value; }
+
+    /// <summary>
+    /// W jumps, Q slides, E ends the slide: the runner's test scene sets it to try the moves by hand. The real
+    /// game leaves it off: there a jump comes only from a pad on the track.
+    /// </summary>
+    public bool TestKeys { get => _testKeys; set => _testKeys = value; }
 
     public int CurrentIndex => _currentIndex;
     public bool IsDead => _isDead;
@@ -142,7 +149,7 @@ public sealed class Player : Component
     {
         // Only a running runner answers the keys (the mover is off while he waits, after his death and at the
         // finish): otherwise a jump or a slide plays on the spot and never ends, or breaks off the dance.
-        if (_mover is { Enabled: true }) InputKeyboard();
+        if (_testKeys && _mover is { Enabled: true }) InputKeyboard();
     }
 
     protected override void OnDestroy()

@@ -73,6 +73,7 @@ public static class RunnerTestScene
         var start = track.GetCircle(0);
         // Facing the way he will run on the first circle, entered at its local 180°.
         var player = RunnerRig.BuildRunner(track, start.Transform.Position + new Vector3(START_DISTANCE, 0f, 0f), track.GetCircle(1).IsClockwise);
+        player.TestKeys = true;
         player.Init();
         if (skin is not null) player.SetSkin(skin);
         return player;

@@ -2,7 +2,6 @@ using org.quarnel.framework;
 using org.quarnel.framework.services.sound;
 using org.quarnel.platform;
 using org.quarnel.platform.audio;
-using org.quarnel.platform.input;
 
 /// <summary>
 /// One attempt at one level: builds the level and sets the runner on it when the scene starts, starts the run on
@@ -124,13 +123,6 @@ public sealed class GameplayController : Component, IRunProgress
         return MathF.Max(0f, total - rest) / total;
     }
 
-    protected override void Update()
-    {
-        // Only during the run: on the menus Space is also the confirm key, and pressing a button there must not
-        // freeze the game behind it (the run would then start paused, with nothing on screen saying so).
-        if (IsStart && !_isEnded && Input.GetKeyDown(KeyCode.Space)) Time.TimeScale = Time.TimeScale == 1f ? 0f : 1f;
-    }
-
     /// <summary>The window losing focus pauses the run and silences the sound until it comes back.</summary>
     protected override void OnApplicationFocus(bool hasFocus)
     {
@@ -138,8 +130,9 @@ public sealed class GameplayController : Component, IRunProgress
         if (!hasFocus && !_focusLost)
         {
             _focusLost = true;
-            // Only a running game is frozen: one the player paused with Space stays paused when he comes back.
-            _pausedByFocus = Time.TimeScale == 1f;
+            // Only a running game is frozen, and only before the run: a started run opens the pause menu, which
+            // holds it until the player resumes; one already paused stays paused when he comes back.
+            _pausedByFocus = Time.TimeScale == 1f && !(IsStart && !_isEnded);
             if (_pausedByFocus) Time.TimeScale = 0f;
             _volumeBeforeFocusLoss = audio.MasterVolume;
             audio.MasterVolume = 0f;

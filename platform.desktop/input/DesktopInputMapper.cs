@@ -23,17 +23,18 @@ public sealed class DesktopInputMapper
     private static readonly (Keys Key, KeyCode Code)[] _keyMap = BuildKeyMap();
 
     // Every code here is also on the keyboard map, so the one pass over that map writes pad and keyboard together.
+    // The pad works the menus as a desktop player expects: A presses, B and Back go back, Start pauses, the
+    // d-pad (and the stick up and down) moves the focus; the stick steers. The d-pad is no steering key, or
+    // moving the main menu's focus sideways would start the run.
     private static readonly (XnaButtons Button, KeyCode Code)[] _buttonMap =
     {
         (XnaButtons.A, KeyCode.Space),
         (XnaButtons.B, KeyCode.Escape),
-        // Back (View) opens the debug overlay, as F1 does; B already goes back.
+        (XnaButtons.Back, KeyCode.Escape),
+        // Back also opens the debug overlay, as F1 does, where the build has one.
         (XnaButtons.Back, KeyCode.F1),
-        (XnaButtons.Start, KeyCode.Return),
-        (XnaButtons.DPadLeft, KeyCode.A),
-        (XnaButtons.DPadRight, KeyCode.D),
+        (XnaButtons.Start, KeyCode.Pause),
         (XnaButtons.DPadUp, KeyCode.W),
-        // The d-pad moves the menus' focus as the arrow keys do.
         (XnaButtons.DPadLeft, KeyCode.LeftArrow),
         (XnaButtons.DPadRight, KeyCode.RightArrow),
         (XnaButtons.DPadUp, KeyCode.UpArrow),
@@ -78,6 +79,10 @@ public sealed class DesktopInputMapper
             stickX = pad.ThumbSticks.Left.X;
             if (stickX <= -STICK_THRESHOLD) _padKeys[(int)KeyCode.A] = true;
             if (stickX >= STICK_THRESHOLD) _padKeys[(int)KeyCode.D] = true;
+            // Up and down on the stick walk a menu's column; across, it steers.
+            var stickY = pad.ThumbSticks.Left.Y;
+            if (stickY >= STICK_THRESHOLD) _padKeys[(int)KeyCode.UpArrow] = true;
+            if (stickY <= -STICK_THRESHOLD) _padKeys[(int)KeyCode.DownArrow] = true;
             padFinger = pad.Triggers.Right >= TRIGGER_THRESHOLD;
         }
 
@@ -190,6 +195,7 @@ public sealed class DesktopInputMapper
         map.Add((Keys.PageDown, KeyCode.PageDown));
         map.Add((Keys.Home, KeyCode.Home));
         map.Add((Keys.End, KeyCode.End));
+        map.Add((Keys.Pause, KeyCode.Pause));
         return map.ToArray();
     }
 }

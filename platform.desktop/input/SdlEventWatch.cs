@@ -172,7 +172,7 @@ internal sealed unsafe class SdlEventWatch : IDisposable
     }
 
     // MonoGame loads SDL by path from the program's folder; the same path gives back the same, started library.
-    private static nint LoadMonoGameSdl()
+    internal static nint LoadMonoGameSdl()
     {
         var (file, rid) = OperatingSystem.IsWindows() ? ("SDL2.dll", "win-x64")
             : OperatingSystem.IsMacOS() ? ("libSDL2-2.0.0.dylib", "osx")

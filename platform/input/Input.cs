@@ -13,6 +13,9 @@ public static class Input
     public static bool AnyKey => State.AnyKey;
     public static bool AnyKeyDown => State.AnyKeyDown;
 
+    /// <summary>Takes the key's press of this frame from everything that reads it later in the frame.</summary>
+    public static void Use(KeyCode key) => State.Use(key);
+
     public static bool GetMouseButton(int button) => button == 0 && State.PointerHeld;
     public static bool GetMouseButtonDown(int button) => button == 0 && State.PointerDown;
     public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerUp;

@@ -43,6 +43,9 @@ public sealed class InputState
     private bool _pointerHeld;
     private bool _pointerDown;
     private bool _pointerUp;
+    private bool _pressCovered;
+    private bool _downCovered;
+    private bool _upCovered;
     private float _scrollDelta;
 
     // Host side ----------------------------------------------------------------------------------------------
@@ -98,6 +101,8 @@ public sealed class InputState
         Array.Clear(_deferred);
         _pointerDown = false;
         _pointerUp = false;
+        _downCovered = false;
+        _upCovered = false;
         var pointerDeferred = false;
         var kept = 0;
         for (var n = 0; n < _queueCount; n++)
@@ -153,11 +158,14 @@ public sealed class InputState
         {
             _pointerDown = true;
             PointerDownPosition = edge.Position;
+            _pressCovered = _downCovered = PointerCover.Width > 0f && PointerCover.Contains(edge.Position);
         }
         else
         {
             _pointerUp = true;
             PointerUpPosition = edge.Position;
+            _upCovered = _pressCovered;
+            _pressCovered = false;
         }
         return true;
     }
@@ -184,6 +192,18 @@ public sealed class InputState
     /// <summary>Takes keys, presses and scrolling away from the game; set by whatever covers the whole screen.</summary>
     public bool IsBlocked { get; set; }
 
+    /// <summary>
+    /// A strip of the screen (pixels, origin bottom-left) that something drawn over the game owns, as a banner
+    /// owns its strip: a press that starts there, and its release, are not the game's. Empty for none.
+    /// </summary>
+    public Rect PointerCover { get; set; }
+
+    /// <summary>
+    /// Takes the key's press of this frame: what reads it later in the frame sees none. A control pressed by a key
+    /// takes it, so the screen the press opened (or the run it started) does not act on the same key.
+    /// </summary>
+    public void Use(KeyCode key) => _down[(int)key] = false;
+
     public bool GetKey(KeyCode key) => !IsBlocked && _held[(int)key];
     public bool GetKeyDown(KeyCode key) => !IsBlocked && _down[(int)key];
     public bool GetKeyUp(KeyCode key) => !IsBlocked && _up[(int)key];
@@ -194,7 +214,7 @@ public sealed class InputState
         {
             if (IsBlocked) return false;
             foreach (var h in _held) if (h) return true;
-            return _pointerHeld;
+            return _pointerHeld && !_pressCovered;
         }
     }
 
@@ -212,9 +232,9 @@ public sealed class InputState
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
     public bool PointerMoved { get; private set; }
-    public bool PointerHeld => !IsBlocked && _pointerHeld;
-    public bool PointerDown => !IsBlocked && _pointerDown;
-    public bool PointerUp => !IsBlocked && _pointerUp;
+    public bool PointerHeld => !IsBlocked && _pointerHeld && !_pressCovered;
+    public bool PointerDown => !IsBlocked && _pointerDown && !_downCovered;
+    public bool PointerUp => !IsBlocked && _pointerUp && !_upCovered;
 
     /// <summary>Where the press of this frame happened (the pointer position when there was none).</summary>
     public Vector2 PointerDownPosition { get; private set; }

@@ -11,4 +11,6 @@ public enum KeyCode
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     BackQuote, Minus, Equals, PageUp, PageDown, Home, End,
+    // The keyboard's Pause key; the gamepad's Start reports it too.
+    Pause,
 }

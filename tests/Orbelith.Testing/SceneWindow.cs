@@ -17,6 +17,9 @@ public class SceneWindow : IDisposable
     /// <summary>The name the test windows' engines are given, as the game gives its own.</summary>
     public const string PRODUCT_NAME = "Orbelith";
 
+    /// <summary>The release record's identifier: a window booted with it runs the game's own services and ads.</summary>
+    public const string RELEASE_IDENTIFIER = "com.quarnel.orbelith";
+
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "orbelith-desktop-tests-" + Guid.NewGuid().ToString("N"));
     private DesktopHost? _host;
     private FrameRecorder? _recorder;
@@ -30,13 +33,28 @@ public class SceneWindow : IDisposable
     {
     }
 
-    protected SceneWindow(Action<Engine> register, string scene, bool realDevices, int width = WIDTH, int height = HEIGHT, IDesktopInputSource? devices = null)
+    /// <summary>A window on scripted devices whose engine reports <paramref name="applicationIdentifier"/> (which application record boots).</summary>
+    public SceneWindow(Action<Engine> register, string scene, string applicationIdentifier) : this(register, scene, false, WIDTH, HEIGHT, null, applicationIdentifier)
+    {
+    }
+
+    protected SceneWindow(Action<Engine> register, string scene, bool realDevices, int width = WIDTH, int height = HEIGHT, IDesktopInputSource? devices = null,
+        string? applicationIdentifier = null)
     {
         if (VirtualDisplay.UnavailableReason() is not null) return;
         VirtualDisplay.Ensure();
         WindowThread.Run(() =>
         {
-            Engine = new Engine(new EngineOptions { DataPath = _dataFolder, ProductName = PRODUCT_NAME, WriteLogToConsole = false, Seed = 1, ScreenWidth = width, ScreenHeight = height });
+            Engine = new Engine(new EngineOptions
+            {
+                DataPath = _dataFolder,
+                ProductName = PRODUCT_NAME,
+                ApplicationIdentifier = applicationIdentifier ?? string.Empty,
+                WriteLogToConsole = false,
+                Seed = 1,
+                ScreenWidth = width,
+                ScreenHeight = height,
+            });
             register(Engine);
             Engine.Scenes.LoadScene(scene);
             _host = new DesktopHost(Engine, new DesktopHostOptions
@@ -46,6 +64,8 @@ public class SceneWindow : IDisposable
                 FixedDelta = 1f / 60f,
                 InputSource = realDevices ? null : devices ?? Input,
                 Audio = false,
+                // F12 in a test saves beside the test's data, never into the Pictures folder of whoever runs it.
+                ScreenshotFolder = Path.Combine(_dataFolder, "Pictures"),
             });
             _recorder = FrameRecorder.Attach(_host);
             _host.RunOneFrame();

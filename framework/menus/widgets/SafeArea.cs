@@ -8,8 +8,9 @@ namespace org.quarnel.framework.extensions;
 
 /// <summary>
 /// Fits its rectangle into the screen's safe area and out of the banner's way: the anchors are rewritten to the
-/// safe area (pixels, origin bottom-left), shortened by the banner's height on the banner's side. Applied at start
-/// and on every banner refresh.
+/// safe area (pixels, origin bottom-left), shortened by the banner's height on the banner's side. Applied at start,
+/// on every banner refresh, and again whenever the screen's size or safe area changes (a resized or turned window,
+/// full screen): the banner's height follows the width, so the old fit would leave the bottom row off.
 /// </summary>
 public sealed class SafeArea : Component
 {
@@ -18,6 +19,9 @@ public sealed class SafeArea : Component
     [NotCopied] private RectTransform? _rt;
     [NotCopied] private Rect _lastSafeArea;
     [NotCopied] private bool _subscribed;
+    [NotCopied] private int _appliedWidth;
+    [NotCopied] private int _appliedHeight;
+    [NotCopied] private int _settleFrames;
 
     public bool NeedIgnoreX { get => _needIgnoreX; set => _needIgnoreX = value; }
     public bool NeedIgnoreY { get => _needIgnoreY; set => _needIgnoreY = value; }
@@ -42,11 +46,26 @@ public sealed class SafeArea : Component
         if (area != _lastSafeArea) ApplySafeArea(area);
     }
 
+    protected override void LateUpdate()
+    {
+        if (Screen.Width != _appliedWidth || Screen.Height != _appliedHeight || Screen.SafeArea != _lastSafeArea)
+        {
+            // The banner's offset is measured against the parent as last laid out; one more frame, once the canvas
+            // has taken the new size, lands it where a fresh start would.
+            _settleFrames = 2;
+        }
+        if (_settleFrames <= 0) return;
+        _settleFrames--;
+        ApplySafeArea(Screen.SafeArea);
+    }
+
     public void OnRefreshBanner() => ApplySafeArea(Screen.SafeArea);
 
     public void ApplySafeArea(Rect r)
     {
         _lastSafeArea = r;
+        _appliedWidth = Screen.Width;
+        _appliedHeight = Screen.Height;
         _rt ??= GetComponent<RectTransform>();
         if (_rt is null) return;
         if (_needIgnoreX) r = r with { X = 0f };

@@ -15,6 +15,9 @@ public sealed class SettingsButton : Component
         if (button is not null) button.OnClick += OnClick;
     }
 
+    /// <summary>The panel is out (or sliding out).</summary>
+    public bool IsShow => _isShow;
+
     public void OnClick()
     {
         _animator?.SetTrigger(_isShow ? "hide" : "show");

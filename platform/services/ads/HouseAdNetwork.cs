@@ -151,6 +151,8 @@ public sealed class HouseAdNetwork : IAdNetwork, ILateFrameSystem
             if (!ReferenceEquals(banner.Creative, _bannerCreativeOnScreen)) Showing(_bannerCreativeOnScreen = banner.Creative);
         }
         else _bannerCreativeOnScreen = null;
+        // The banner's strip is the ad's: a click on it, its button included, never reaches the game under it.
+        _engine.Input.PointerCover = Banner is { IsOnScreen: true } shown ? shown.ScreenRect : default;
         if (FullScreenAd is not null) AdvanceFullScreen(dt);
         RaiseEvents();
     }

@@ -30,15 +30,17 @@ public sealed class InputMappingTests
         Assert.True(input.GetKeyDown(KeyCode.A) && input.GetKey(KeyCode.Return) && input.GetKey(KeyCode.F11));
         Assert.False(input.GetKey(KeyCode.D));
 
-        // The pad's d-pad steers with the game's keys; its right trigger is a finger at the middle, moved by the stick;
-        // Back opens the debug overlay as F1 does.
-        var pad = new GamePadState(new GamePadThumbSticks(new Vector2(-1f, 0f), Vector2.Zero), new GamePadTriggers(0f, 1f),
-            new GamePadButtons(Buttons.A | Buttons.Back), new GamePadDPad(ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Pressed));
+        // The pad's stick steers with the game's keys and walks a column up and down; the d-pad moves the focus
+        // only (sideways on the main menu it must not start the run); its right trigger is a finger at the middle,
+        // moved by the stick; Back goes back and opens the debug overlay as F1 does; Start is the pause key.
+        var pad = new GamePadState(new GamePadThumbSticks(new Vector2(-1f, 0.8f), Vector2.Zero), new GamePadTriggers(0f, 1f),
+            new GamePadButtons(Buttons.A | Buttons.Back | Buttons.Start), new GamePadDPad(ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Pressed));
         mapper.Apply(input, Mouse(10, 0, false), new KeyboardState(), pad, W, H);
         host.Step();
-        Assert.True(input.GetKey(KeyCode.D) && input.GetKey(KeyCode.A) && input.GetKey(KeyCode.Space));
+        Assert.True(!input.GetKey(KeyCode.D) && input.GetKey(KeyCode.A) && input.GetKey(KeyCode.Space));
         Assert.True(input.GetKeyDown(KeyCode.RightArrow) && !input.GetKey(KeyCode.LeftArrow));
-        Assert.True(input.GetKeyDown(KeyCode.F1) && !input.GetKey(KeyCode.Escape));
+        Assert.True(input.GetKeyDown(KeyCode.UpArrow) && !input.GetKey(KeyCode.DownArrow));
+        Assert.True(input.GetKeyDown(KeyCode.F1) && input.GetKeyDown(KeyCode.Escape) && input.GetKeyDown(KeyCode.Pause));
         Assert.True(input.GetKeyUp(KeyCode.Return));
         Assert.True(input.PointerHeld);
         Assert.Equal(new NVector2(W / 2f - W / 4f, H / 2f), input.PointerPosition);
@@ -57,8 +59,7 @@ public sealed class InputMappingTests
         using var host = new HeadlessHost();
         var input = host.Engine.Input;
         var mapper = new DesktopInputMapper { KeysFromEvents = true, MouseFromEvents = true };
-        var heldPad = new GamePadState(new GamePadThumbSticks(), new GamePadTriggers(), new GamePadButtons(),
-            new GamePadDPad(ButtonState.Released, ButtonState.Released, ButtonState.Pressed, ButtonState.Released));
+        var heldPad = new GamePadState(new GamePadThumbSticks(new Vector2(-1f, 0f), Vector2.Zero), new GamePadTriggers(), new GamePadButtons(), new GamePadDPad());
         var idlePad = new GamePadState(new GamePadThumbSticks(), new GamePadTriggers(), new GamePadButtons(), new GamePadDPad());
         var journal = new List<string>();
         void Frame(GamePadState pad, Buttons presses = 0)
@@ -83,7 +84,7 @@ public sealed class InputMappingTests
         Assert.Equal(-1f, input.ScrollDelta);
         Frame(idlePad);
 
-        // The pad's left d-pad is A too: the key's up while the pad holds it keeps A held.
+        // The stick pushed left is A too: the key's up while the pad holds it keeps A held.
         mapper.OnKey(input, Keys.A, true);
         Frame(heldPad);
         mapper.OnKey(input, Keys.A, false);

@@ -32,9 +32,9 @@ public sealed class GameMenusWindowTests
 {
     public static string ShotFolder => Path.Combine(Path.GetTempPath(), "orbelith-gamemenus-shots");
 
-    private static SceneWindow Open(int width, int height) => new(static engine =>
+    private static SceneWindow Open(int width, int height, string language = "English") => new(engine =>
     {
-        Preferences.SetString(ServiceLocalization.CURRENT_LANGUAGE_KEY, "English");
+        Preferences.SetString(ServiceLocalization.CURRENT_LANGUAGE_KEY, language);
         engine.Scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
         engine.Scenes.AddToBuild(MainScene.NAME, _ =>
         {
@@ -52,16 +52,18 @@ public sealed class GameMenusWindowTests
     }, MainScene.NAME, width, height);
 
     [DesktopTheory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    public void Every_screen_draws_in_both_orientations(int width, int height)
+    [InlineData(540, 960, "English")]
+    [InlineData(1280, 720, "English")]
+    [InlineData(540, 960, "Russian")]
+    [InlineData(1280, 720, "Russian")]
+    public void Every_screen_draws_in_both_orientations_and_both_languages(int width, int height, string language)
     {
         Directory.CreateDirectory(ShotFolder);
         BaseGameConfig.IsDebug = false;
-        using var window = Open(width, height);
+        using var window = Open(width, height, language);
         string Shot(string name)
         {
-            var path = Path.Combine(ShotFolder, $"{name}-{width}x{height}.png");
+            var path = Path.Combine(ShotFolder, $"{name}-{width}x{height}-{language}.png");
             window.OnWindow(() => { window.LastFrame.SavePng(path); return 0; });
             return path;
         }
@@ -73,7 +75,24 @@ public sealed class GameMenusWindowTests
         On(() => { window.Engine.Scenes.LoadScene(MainScene.NAME); return 0; });
         window.Frames(90);
         Assert.True(On(() => MenusController.Instance!.IsShow<MainMenu>()));
+        // Nobody has touched the mouse: the ring shows on play, the first focus.
+        Assert.True(On(() => UiSystem.Of(window.Engine) is { FocusVisible: true } ui && ui.Focused == MenusController.Instance!.GetMenu<MainMenu>()!.PlayBtn));
         Shot("main");
+        AssertRingStandsOut(window, "play over the sky");
+        On(() => { window.Host.RequestScreenshot(); return 0; });
+        window.Frames(3);
+        Assert.NotNull(On(() => window.Host.Notice!.Line));
+        Shot("screenshot-notice");
+        On(() => { MenusController.Instance!.GetMenu<MainMenu>()!.GetComponentsInChildren<SettingsButton>().Single().OnClick(); return 0; });
+        window.Frames(30);
+        Shot("main-settings");
+        On(() => { MenusController.Instance!.GetMenu<MainMenu>()!.GetComponentsInChildren<SettingsButton>().Single().OnClick(); return 0; });
+        window.Frames(30);
+        On(() => { MenusController.Instance!.GetMenu<MainMenu>()!.OnClickQuit(); return 0; });
+        window.Frames(60);
+        Shot("quit");
+        On(() => { MenusController.Instance!.GetMenu<QuitMenu>()!.OnClickCancel(); return 0; });
+        window.Frames(60);
 
         On(() => { MenusController.Instance!.Show<SkinsMenu>(); return 0; });
         window.Frames(70);
@@ -81,12 +100,26 @@ public sealed class GameMenusWindowTests
         On(() => { MenusController.Instance!.GetMenu<SkinsMenu>()!.OnClickNext(); return 0; });
         window.Frames(10);
         Shot("skins-locked");
+        // Back past the worn skin to the dearest one: 240 coins do not cover it.
+        On(() => { var skins = MenusController.Instance!.GetMenu<SkinsMenu>()!; skins.OnClickPrev(); skins.OnClickPrev(); skins.BuyBtn!.Press(); return 0; });
+        window.Frames(8);
+        Assert.True(On(() => MenusController.Instance!.GetMenu<SkinsMenu>()!.IsRefusing));
+        Shot("skins-not-enough");
         On(() => { MenusController.Instance!.GetMenu<SkinsMenu>()!.OnClickClose(); return 0; });
         window.Frames(70);
 
         On(() => { var run = Run(); run.Progress = 0.45f; run.StartGame(); return 0; });
         window.Frames(40);
         Shot("play");
+        On(() => { RunPause.Pause(); return 0; });
+        window.Frames(60);
+        Assert.True(On(() => MenusController.Instance!.IsShow<PauseMenu>()));
+        Shot("pause");
+        On(() => { MenusController.Instance!.GetMenu<PauseMenu>()!.GetComponentsInChildren<SettingsButton>().Single().OnClick(); return 0; });
+        window.Frames(30);
+        Shot("pause-settings");
+        On(() => { MenusController.Instance!.GetMenu<PauseMenu>()!.OnClickResume(); return 0; });
+        window.Frames(60);
 
         On(() =>
         {
@@ -99,6 +132,7 @@ public sealed class GameMenusWindowTests
         window.Frames(90);
         Assert.True(On(() => MenusController.Instance!.IsShow<WinMenu>()));
         Shot("win");
+        AssertRingStandsOut(window, "collect on the card");
 
         On(() => { window.Engine.Scenes.LoadScene(MainScene.NAME); return 0; });
         window.Frames(30);
@@ -137,6 +171,29 @@ public sealed class GameMenusWindowTests
         {
             BaseGameConfig.IsDebug = false;
         }
+    }
+
+    /// <summary>
+    /// The focus ring, where it runs beside the focused control's left edge, stands out at 3:1 or more against
+    /// what lies just outside it.
+    /// </summary>
+    private static void AssertRingStandsOut(SceneWindow window, string where)
+    {
+        var rect = window.OnWindow(() => UiSystem.Of(window.Engine).Focused!.GetComponent<RectTransform>()!.GetScreenRect());
+        var y = (int)rect.Center.Y;
+        var scale = window.OnWindow(() => window.Engine.Screen.Height / 960f);
+        var outside = window.Pixel((int)(rect.X - 30f * scale), y);
+        var best = 0.0;
+        for (var x = (int)(rect.X - 18f * scale); x <= (int)rect.X; x++) best = Math.Max(best, Contrast(window.Pixel(x, y), outside));
+        Assert.True(best >= 3.0, $"{where}: the ring stands out at only {best:0.0}:1 against {outside}");
+    }
+
+    private static double Contrast(Color a, Color b)
+    {
+        static double Channel(float c) => c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(Color c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
     /// <summary>

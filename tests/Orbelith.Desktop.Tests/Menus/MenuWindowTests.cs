@@ -65,14 +65,15 @@ public sealed class MenuWindowTests : IClassFixture<MenuWindow>
         }
         Assert.True(_window.OnWindow(() => menu.CoinsDropped) > 0);
 
-        // Keys: a press of Down shows the ring on the main button, Down again moves it.
-        Press(Keys.Down);
+        // Keys: the menu comes in with the ring on its main button (nobody used the mouse), Down moves it.
         var ui = _window.OnWindow(() => UiSystem.Of(_window.Engine));
         Assert.Equal("Collect", _window.OnWindow(() => ui.Focused!.Name));
+        Assert.True(_window.OnWindow(() => ui.FocusVisible));
         _window.Frames(2);
         _window.Save("menu-focus");
-        var ring = _window.Pixel((int)collect.X, (int)(collect.Y + UiKit.BUTTON_HEIGHT / 2f + 4f));
-        Assert.True(Close(UiKit.Palette.FocusRing, ring, 0.3f), $"focus ring {ring}");
+        // Its light stroke runs just above the button's top edge, inside its dark edge.
+        var ring = Enumerable.Range(0, 12).Select(d => _window.Pixel((int)collect.X, (int)(collect.Y + UiKit.BUTTON_HEIGHT / 2f) + d)).ToList();
+        Assert.True(ring.Any(p => Close(UiKit.Palette.FocusRing, p, 0.3f)), $"focus ring {string.Join(", ", ring)}");
         Press(Keys.Down);
         Assert.Equal("Restart", _window.OnWindow(() => ui.Focused!.Name));
 

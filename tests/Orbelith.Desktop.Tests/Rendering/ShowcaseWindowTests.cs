@@ -123,7 +123,7 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindow>
     }
 
     [DesktopFact]
-    public void F12_saves_the_picture_into_the_data_folder()
+    public void F12_saves_the_picture_into_the_pictures_folder_and_says_where()
     {
         _window.Input.Keyboard = new KeyboardState(Keys.F12);
         _window.Frames(1);
@@ -132,7 +132,9 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindow>
 
         var path = _window.Host.LastScreenshotPath;
         Assert.NotNull(path);
-        Assert.Equal(Path.GetFullPath(_window.Engine.App.PersistentDataPath), Path.GetDirectoryName(path));
+        // The window's own Pictures folder in a test (the host's default is the user's, see PicturesFolderTests).
+        Assert.Equal(Path.Combine(Path.GetFullPath(_window.Engine.App.PersistentDataPath), "Pictures"), Path.GetDirectoryName(path));
+        Assert.Equal(org.quarnel.platform.desktop.ScreenshotNotice.TEXT + ": " + path, _window.OnWindow(() => _window.Host.Notice!.Line));
         var bytes = File.ReadAllBytes(path!);
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
         // Width and height from the PNG header: the whole window.
@@ -154,6 +156,12 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindow>
         PressF11();
         var full = _window.OnWindow(() => (_window.Engine.Screen.FullScreen, _window.Engine.Screen.Width, _window.Engine.Screen.Height,
             _window.Host.GraphicsDevice.PresentationParameters.BackBufferWidth));
+        // The window itself is the display's size (the virtual screen has no window manager to make it so), so the
+        // picture made for the display is neither cut off nor drawn too large.
+        var (windowSize, display) = _window.OnWindow(() => ((_window.Host.Window.ClientBounds.Width, _window.Host.Window.ClientBounds.Height),
+            (Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width, Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height)));
+        Assert.Equal(display, windowSize);
+        Assert.Equal(display, (full.Width, full.Height));
         PressF11();
         var back = _window.OnWindow(() => (_window.Engine.Screen.FullScreen, _window.Engine.Screen.Width, _window.Engine.Screen.Height,
             _window.Host.GraphicsDevice.PresentationParameters.BackBufferWidth));
@@ -162,6 +170,7 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindow>
         Assert.NotEqual((ShowcaseWindow.WIDTH, ShowcaseWindow.HEIGHT), (full.Width, full.Height));
         Assert.Equal(full.Width, full.BackBufferWidth);
         Assert.Equal((false, ShowcaseWindow.WIDTH, ShowcaseWindow.HEIGHT, ShowcaseWindow.WIDTH), back);
+        Assert.Equal((ShowcaseWindow.WIDTH, ShowcaseWindow.HEIGHT), _window.OnWindow(() => (_window.Host.Window.ClientBounds.Width, _window.Host.Window.ClientBounds.Height)));
     }
 
     [DesktopFact]

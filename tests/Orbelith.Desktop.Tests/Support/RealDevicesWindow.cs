@@ -8,7 +8,8 @@ namespace Orbelith.Desktop.Tests;
 /// <summary>A scene window reading the real mouse and keyboard, driven by real X events from xdotool.</summary>
 public class RealDevicesWindow : SceneWindow
 {
-    protected RealDevicesWindow(Action<Engine> register, string scene) : base(register, scene, realDevices: true)
+    protected RealDevicesWindow(Action<Engine> register, string scene, int width = WIDTH, int height = HEIGHT, string? applicationIdentifier = null)
+        : base(register, scene, realDevices: true, width, height, applicationIdentifier: applicationIdentifier)
     {
         // Game.Run shows the window as its loop starts; stepped frame by frame it stays hidden and gets no input.
         if (UnavailableReason() is null) OnWindow(() => ShowWindow(Host.Window.Handle));
@@ -41,6 +42,23 @@ public class RealDevicesWindow : SceneWindow
             }
             if (xdotool.ExitCode != 0) throw new InvalidOperationException($"xdotool {arguments}: {xdotool.StandardError.ReadToEnd()}");
             return 0;
+        });
+    }
+
+    /// <summary>What xdotool prints for <paramref name="arguments"/> ("{window}" is this window), frames running meanwhile.</summary>
+    public string Query(string arguments)
+    {
+        var id = WindowId();
+        return OnWindow(() =>
+        {
+            using var xdotool = Xdotool(arguments.Replace("{window}", id, StringComparison.Ordinal));
+            var output = xdotool.StandardOutput.ReadToEndAsync();
+            while (!xdotool.HasExited)
+            {
+                PumpEvents();
+                Host.RunOneFrame();
+            }
+            return output.Result;
         });
     }
 

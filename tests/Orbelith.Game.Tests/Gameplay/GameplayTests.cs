@@ -116,74 +116,24 @@ public sealed class GameplayTests
         Assert.Equal(1f, game.Gameplay.GetProgress(), 5);
     }
 
-    [Theory]
-    [InlineData(0.5f, 1f)]
-    [InlineData(1f, 0f)]
-    [InlineData(0f, 1f)]
-    public void Space_pauses_a_running_game_and_resumes_any_other(float before, float after)
+    [Fact]
+    public void The_test_scenes_keys_do_nothing_in_the_game()
     {
         using var game = new GameScene();
         game.Gameplay.StartGame();
-        Time.TimeScale = before;
-        Press(game, KeyCode.Space);
-        Assert.Equal(after, Time.TimeScale);
-    }
-
-    [Fact]
-    public void A_paused_run_says_so_and_the_badge_goes_when_it_runs_again()
-    {
-        using var game = new GameScene();
-        game.Gameplay.StartGame();
-        game.Host.StepFrames(30);
-        var badge = EngineObject.FindObjectsByType<PauseBadge>().Single();
-        Assert.False(badge.IsShown);
-
-        Press(game, KeyCode.Space);
-        Assert.True(badge.IsShown);
-        Assert.True(MenusController.Instance!.IsShow<PlayMenu>());
-        Press(game, KeyCode.Space);
-        Assert.False(badge.IsShown);
-    }
-
-    [Fact]
-    public void Space_on_a_menu_presses_its_button_and_pauses_nothing()
-    {
-        using var game = new GameScene();
-        // Space is also the menus' confirm key: on the main menu, once shown, it opens the focused skins menu.
-        game.Host.StepFrames(60);
-        Press(game, KeyCode.Space);
-        game.Host.StepFrames(30);
-        Assert.Equal(1f, Time.TimeScale);
-        Assert.True(MenusController.Instance!.IsShow<SkinsMenu>());
-    }
-
-    [Fact]
-    public void Losing_the_window_pauses_the_run_and_its_sound_until_the_window_is_back()
-    {
-        using var game = new GameScene();
-        var audio = AudioSystem.Current;
-        audio.MasterVolume = 0.8f;
-        game.Gameplay.StartGame();
-        game.Host.StepFrames(10);
-
-        // Ten frames in, he is still in the air on his way onto circle 1: he stops there, from the first frame.
-        Assert.True(game.Player.Mover!.IsChangeCircle);
-        var position = game.Player.Transform.Position;
-        game.Engine.RaiseFocus(false);
-        game.Host.StepFrames(30);
-        Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal(0f, audio.MasterVolume);
-        Assert.Equal(position, game.Player.Transform.Position);
-
-        game.Engine.RaiseFocus(true);
-        Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(0.8f, audio.MasterVolume);
-
-        // A game the player paused himself stays paused when the window comes back.
-        Time.TimeScale = 0f;
-        game.Engine.RaiseFocus(false);
-        game.Engine.RaiseFocus(true);
-        Assert.Equal(0f, Time.TimeScale);
+        game.Host.StepSeconds(1f);
+        var height = game.Player.Transform.Position.Y;
+        // Pressed every 0.3 s these stacked jumps that carried him over the first circle's walls.
+        foreach (var key in new[] { KeyCode.W, KeyCode.W, KeyCode.Q, KeyCode.E, KeyCode.W })
+        {
+            game.Engine.Input.SetKey(key, true);
+            game.Host.Step();
+            game.Engine.Input.SetKey(key, false);
+            game.Host.StepSeconds(0.3f);
+            Assert.Equal(RagdollAnimation.run, game.Player.Ragdoll!.CurrentAnimation);
+            Assert.True(game.Player.Mover!.Gravity!.IsGrounded, $"{key} lifted him off the track");
+        }
+        Assert.Equal(height, game.Player.Transform.Position.Y, 3);
     }
 
     [Fact]

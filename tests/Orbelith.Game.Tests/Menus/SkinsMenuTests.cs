@@ -32,17 +32,31 @@ public sealed class SkinsMenuTests : IDisposable
         Assert.True(skins.NotBuyGO!.ActiveSelf);
         Assert.Contains("Skin2", Worn);
 
-        // Too few coins: nothing changes.
+        // Too few coins: nothing is bought, the menu says so and the price shakes, then both settle.
+        var home = skins.PricePanel!.AnchoredPosition;
         skins.BuyBtn!.Press();
         Assert.Equal(50, MenusFixture.User.Coins);
         Assert.False(SkinsController.Instance.IsOpen("2"));
+        Assert.True(skins.NotEnoughGO!.ActiveSelf);
+        var offsets = new List<float>();
+        for (var i = 0; i < 20; i++)
+        {
+            _f.Host.Step();
+            offsets.Add(skins.PricePanel.AnchoredPosition.X - home.X);
+        }
+        Assert.True(offsets.Max() > 4f && offsets.Min() < -4f, $"the price did not shake: {string.Join(", ", offsets)}");
+        _f.Host.StepSeconds(SkinsMenu.NOT_ENOUGH_SECONDS);
+        Assert.False(skins.NotEnoughGO.ActiveSelf);
+        Assert.Equal(home, skins.PricePanel.AnchoredPosition);
 
         MenusFixture.User.IncCoins(100, false);
         skins.BuyBtn.Press();
         Assert.Equal(50, MenusFixture.User.Coins);
         Assert.Equal("50", _f.Link<CoinsMenu>().CoinsText!.Text);
         Assert.True(SkinsController.Instance.IsOpen("2"));
-        Assert.True(skins.BuyGO!.ActiveSelf && !skins.NotBuyGO.ActiveSelf);
+        // His now: no price; not worn yet, so SELECT.
+        Assert.True(skins.BuyGO!.ActiveSelf && !skins.NotBuyGO.ActiveSelf && !skins.WornGO!.ActiveSelf);
+        Assert.False(skins.PricePanel.GameObject.ActiveSelf);
         Assert.NotEqual("2", MenusFixture.User.Skin);
         Assert.True(File.Exists(Path.Combine(_f.Host.Engine.Options.DataPath!, SkinsController.FILENAME)));
 
@@ -66,12 +80,14 @@ public sealed class SkinsMenuTests : IDisposable
         var count = SkinsController.Instance.SkinStates.Count;
         for (var i = 0; i < count; i++) skins.OnClickNext();
         Assert.Equal(count, skins.SkinIndex);
-        Assert.Equal("0", skins.PriceText!.Text);
-        Assert.True(skins.BuyGO!.ActiveSelf);
+        // Back on the worn skin: SELECTED, no price and nothing to press.
+        Assert.True(skins.WornGO!.ActiveSelf && !skins.BuyGO!.ActiveSelf && !skins.NotBuyGO!.ActiveSelf);
+        Assert.False(skins.PricePanel!.GameObject.ActiveSelf);
+        Assert.False(skins.BuyBtn!.Interactable);
 
         skins.SelectSkin(0);
         skins.OnClickPrev();
-        Assert.Equal("1500", skins.PriceText.Text);
+        Assert.Equal("1500", skins.PriceText!.Text);
         Assert.Contains("Skin8", Worn);
 
         skins.OnClickClose();
@@ -86,8 +102,10 @@ public sealed class SkinsMenuTests : IDisposable
         var turned = _f.Player.RagdollParent ?? _f.Player.Transform;
         var before = turned.LocalRotation;
         var skins = OpenSkins();
-        // It has been spinning slowly since the menu opened; the drag turns it on from there.
+        // He stands as the camera found him, from the front, until he is dragged.
         var spun = turned.LocalEulerAngles.Y;
+        _f.Host.StepSeconds(1f);
+        Assert.Equal(spun, turned.LocalEulerAngles.Y, 3);
         skins.Preview!.Drag(100f);
         Assert.Equal(-30f, Math.IEEERemainder(turned.LocalEulerAngles.Y - spun, 360.0), 1);
         skins.OnClickClose();

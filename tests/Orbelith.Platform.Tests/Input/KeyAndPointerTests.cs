@@ -35,6 +35,52 @@ public class KeyAndPointerTests
     }
 
     [Fact]
+    public void A_press_that_starts_on_the_cover_is_not_the_games_from_its_down_to_its_up_even_when_dragged_off()
+    {
+        using var host = new HeadlessHost();
+        var input = host.Engine.Input;
+        input.PointerCover = new Rect(0f, 0f, 540f, 80f);
+        // Pressed on the strip, dragged up over the game, let go there: none of it is the game's.
+        input.SetPointerPressed(true, new Vector2(400f, 40f));
+        host.Step();
+        Assert.False(input.PointerDown || input.PointerHeld || input.AnyKey);
+        Assert.True(input.PointerDownUnblocked);
+        input.SetPointerPosition(new Vector2(400f, 500f));
+        host.Step();
+        Assert.False(input.PointerHeld);
+        input.SetPointerPressed(false, new Vector2(400f, 500f));
+        host.Step();
+        Assert.False(input.PointerUp);
+        // A tap inside one frame on the strip, then one above it: only the second is the game's.
+        input.SetPointerPressed(true, new Vector2(10f, 10f));
+        input.SetPointerPressed(false, new Vector2(10f, 10f));
+        host.Step();
+        Assert.False(input.PointerDown || input.PointerUp);
+        input.SetPointerPressed(true, new Vector2(10f, 300f));
+        input.SetPointerPressed(false, new Vector2(10f, 300f));
+        host.Step();
+        Assert.True(input.PointerDown && input.PointerUp);
+    }
+
+    [Fact]
+    public void A_used_key_press_is_gone_for_the_rest_of_the_frame_only()
+    {
+        using var host = new HeadlessHost();
+        var input = host.Engine.Input;
+        input.SetKey(KeyCode.Return, true);
+        host.Step();
+        Assert.True(input.GetKeyDown(KeyCode.Return));
+        input.Use(KeyCode.Return);
+        Assert.False(input.GetKeyDown(KeyCode.Return));
+        Assert.True(input.GetKey(KeyCode.Return));
+        input.SetKey(KeyCode.Return, false);
+        input.SetKey(KeyCode.Return, true);
+        host.Step();
+        host.Step();
+        Assert.True(input.GetKeyDown(KeyCode.Return));
+    }
+
+    [Fact]
     public void Every_queued_key_edge_is_seen_once_in_order_and_keys_do_not_wait_for_each_other()
     {
         using var host = new HeadlessHost();

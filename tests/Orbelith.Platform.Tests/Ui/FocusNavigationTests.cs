@@ -54,9 +54,9 @@ public sealed class FocusNavigationTests : IDisposable
     private UiSystem Ui => UiSystem.Of(_host.Engine);
 
     [Fact]
-    public void Arrows_show_the_focus_on_the_main_button_then_walk_the_column_and_sideways()
+    public void A_scope_offers_its_main_button_with_the_ring_and_arrows_walk_the_column_and_sideways()
     {
-        Key(KeyCode.DownArrow);
+        // Nobody has used the pointer: the ring is there from the first frame.
         Assert.Same(_play, Ui.Focused);
         Assert.True(Ui.FocusVisible);
 
@@ -85,7 +85,6 @@ public sealed class FocusNavigationTests : IDisposable
         Key(KeyCode.Space);
         Assert.Equal(1, listener.Clicks);
         Key(KeyCode.DownArrow);
-        Key(KeyCode.DownArrow);
         Key(KeyCode.Return);
         Key(KeyCode.Escape);
 
@@ -108,9 +107,8 @@ public sealed class FocusNavigationTests : IDisposable
     }
 
     [Fact]
-    public void The_ring_is_drawn_around_the_focused_button_until_the_pointer_goes_down()
+    public void The_ring_is_drawn_around_the_focused_button_until_the_pointer_goes_down_and_a_key_brings_it_back()
     {
-        Key(KeyCode.DownArrow);
         var ring = Ui.BuildDrawList().Single(i => i.Graphic == Ui.FocusRing);
         var button = Ui.BuildDrawList().Single(i => i.Graphic == _play.TargetGraphic);
         Assert.Equal(button.LocalRect.Width + 2 * Ui.FocusRingPadding, ring.LocalRect.Width, 3);
@@ -119,6 +117,46 @@ public sealed class FocusNavigationTests : IDisposable
         UiFixture.Pointer(_host, 5, 5, true);
         Assert.False(Ui.FocusVisible);
         Assert.DoesNotContain(Ui.BuildDrawList(), i => i.Graphic == Ui.FocusRing);
+        // The first key only shows the ring again, where it was.
+        Key(KeyCode.DownArrow);
+        Assert.True(Ui.FocusVisible);
+        Assert.Same(_play, Ui.Focused);
+    }
+
+    [Fact]
+    public void Tab_walks_in_reading_order_and_shift_tab_back_wrapping_round()
+    {
+        var walk = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            Key(KeyCode.Tab);
+            walk.Add(Ui.Focused!.Name);
+        }
+        _host.Engine.Input.SetKey(KeyCode.LeftShift, true);
+        Key(KeyCode.Tab);
+        walk.Add(Ui.Focused!.Name);
+        _host.Engine.Input.SetKey(KeyCode.LeftShift, false);
+        Assert.Equal(new[] { "Skins", "Close", "Settings", "Play", "Settings" }, walk);
+    }
+
+    [Fact]
+    public void A_control_pressed_by_a_key_takes_the_key_from_whatever_reads_it_later_in_the_frame()
+    {
+        var seen = 0;
+        _play.OnClick += () => seen += Input.GetKeyDown(KeyCode.Return) ? 10 : 1;
+        var later = new GameObject("Later").AddComponent<KeyReader>();
+        Key(KeyCode.Return);
+        Assert.Equal(1, seen);
+        Assert.Equal(0, later.Returns);
+    }
+
+    private sealed class KeyReader : Component
+    {
+        public int Returns;
+        protected internal override void Update()
+        {
+            if (Input.GetKeyDown(KeyCode.Return)) Returns++;
+        }
     }
 }
 
