@@ -15,19 +15,19 @@ public static class RecordsMenus
     public const float SIDE_BUTTON_WIDTH = 220f;
     // Lined up with the skins button under it (220 wide, centred 120 left of the middle of 540).
     public const float SIDE_COLUMN_LEFT = 40f;
-    public const float SIDE_BUTTON_HEIGHT = 64f;
+    public const float SIDE_BUTTON_HEIGHT = 60f;
     // Above the main menu's bottom row (60 from the bottom, a button high), in the left column the debug buttons leave free.
     public const float SIDE_COLUMN_BOTTOM = 60f + UiKit.BUTTON_HEIGHT + 16f;
     public const float SETTINGS_PITCH = 96f;
 
-    /// <summary>The records and daily ring buttons, one over the other on the left above the bottom row.</summary>
+    /// <summary>The records and daily ring buttons, one over the other on the left between the bottom row and PLAY.</summary>
     public static void AddToMainMenu(RectTransform root)
     {
         var records = UiKit.Element("Records", root.Transform, Vector2.Zero, new Vector2(SIDE_COLUMN_LEFT, SIDE_COLUMN_BOTTOM), new Vector2(SIDE_BUTTON_WIDTH, SIDE_BUTTON_HEIGHT), Vector2.Zero);
         UiKit.Button(records, "leaderboard", null, UiColorRole.Secondary);
         records.GameObject.AddComponent<LeaderboardButton>();
 
-        var daily = UiKit.Element("DailyRing", root.Transform, Vector2.Zero, new Vector2(SIDE_COLUMN_LEFT, SIDE_COLUMN_BOTTOM + SIDE_BUTTON_HEIGHT + 44f), new Vector2(SIDE_BUTTON_WIDTH, SIDE_BUTTON_HEIGHT + 6f), Vector2.Zero);
+        var daily = UiKit.Element("DailyRing", root.Transform, Vector2.Zero, new Vector2(SIDE_COLUMN_LEFT, SIDE_COLUMN_BOTTOM + SIDE_BUTTON_HEIGHT + 12f), new Vector2(SIDE_BUTTON_WIDTH, SIDE_BUTTON_HEIGHT + 4f), Vector2.Zero);
         var dailyButton = UiKit.Button(daily, "daily_ring", UiIcon.Play, UiColorRole.Accent);
         var caption = UiKit.Element("Caption", daily.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 4f), new Vector2(SIDE_BUTTON_WIDTH, 34f), new Vector2(0.5f, 0f));
         UiKit.Shape(caption, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade);
