@@ -147,7 +147,7 @@ public sealed class DesktopHost : Game
         }
         // A presenter set already (a test's own bus) is kept; the facility disposes it with the engine.
         var notifications = LocalNotifications.Of(Engine);
-        notifications.Presenter ??= FreedesktopNotifications.TryConnect(DesktopHostOptions.WINDOW_TITLE);
+        notifications.Presenter ??= DesktopNotifications.TryCreate(DesktopHostOptions.WINDOW_TITLE);
         EngineLog.Log($"DesktopHost: {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
     }
 
