@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Runs every test of Orbelith: builds the solution, runs the headless test projects, then the desktop tests
 # in a real window on a virtual screen, and checks the release archive (./package.sh). Installs what it needs on a
-# fresh machine (apt packages as root).
+# fresh machine (apt packages as root; Wine for the Windows build).
 # Ends with one line "N passed, N failed, N skipped" counted from the test results.
 set -uo pipefail
 cd "$(dirname "$0")"
@@ -15,9 +15,9 @@ if ! command -v dotnet >/dev/null 2>&1; then
 fi
 
 # Desktop tests need a virtual screen, Mesa's software GL, sox to measure captured sound, xdotool to send real X input
-# and dbus-daemon for a private session bus (desktop notifications).
+# and dbus-daemon for a private session bus (desktop notifications); the Windows build's tests run it under Wine.
 need=()
-for pkg in xvfb xauth libgl1-mesa-dri libgl1 libglx-mesa0 sox xdotool dbus; do
+for pkg in xvfb xauth libgl1-mesa-dri libgl1 libglx-mesa0 sox xdotool dbus wine wine64; do
   dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
 done
 if [ ${#need[@]} -gt 0 ]; then
@@ -51,9 +51,10 @@ if ! dotnet format Orbelith.sln --verify-no-changes -v quiet; then
   checks_failed=$((checks_failed + 1)); status=1
 fi
 
-# The release archive, made once here; the app's tests unpack it and run it without .NET.
-say "packaging the release (./package.sh)"
-./package.sh || { echo "test.sh: ./package.sh failed; the archive tests will try again and report it" >&2; status=1; }
+# The release archive and the Windows zip, made once here; the app's tests unpack the archive and run it without
+# .NET, and run the zip under Wine in a throwaway prefix.
+say "packaging the release (./package.sh --windows)"
+./package.sh --windows || { echo "test.sh: ./package.sh failed; the archive tests will try again and report it" >&2; status=1; }
 
 run_tests() {
   local project="$1"; shift

@@ -71,7 +71,7 @@ public sealed class ReleaseArchive : IDisposable
     }
 
     // The build outputs may live outside the tree (ORBELITH_BUILD_ROOT); this source file never does.
-    private static string RepositoryRoot([CallerFilePath] string source = "")
+    internal static string RepositoryRoot([CallerFilePath] string source = "")
     {
         for (var dir = new DirectoryInfo(Path.GetDirectoryName(source)!); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "package.sh"))) return dir.FullName;
