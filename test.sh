@@ -56,27 +56,39 @@ fi
 say "packaging the release (./package.sh --windows)"
 ./package.sh --windows || { echo "test.sh: ./package.sh failed; the archive tests will try again and report it" >&2; status=1; }
 
+# run_tests PROJECT [RESULT-NAME FILTER] [COMMAND...]: one project's tests (or those FILTER picks), into RESULT-NAME.trx.
 run_tests() {
   local project="$1"; shift
-  local name
+  local name filter=()
   name="$(basename "$project" .csproj)"
+  if [ "${1:-}" = "--filter" ]; then name="$2"; filter=(--filter "$3"); shift 3; fi
   say "testing $name"
-  "$@" dotnet test "$project" --no-build -nologo -v quiet \
+  "$@" dotnet test "$project" --no-build -nologo -v quiet "${filter[@]}" \
     --logger "trx;LogFileName=$name.trx" --results-directory "$results" || status=1
 }
+
+on_screen=()
+if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+  on_screen=(xvfb-run -a -s "-screen 0 1280x1024x24")
+fi
+
+# The Windows build under Wine (a new prefix, then runs side by side, the longest the minute-long window demo)
+# runs beside the other tests, on a virtual screen of its own; its lines come after theirs.
+app=tests/Orbelith.App.Tests/Orbelith.App.Tests.csproj
+windows_tests="FullyQualifiedName~Orbelith.App.Tests.Packaging.WindowsReleaseTests"
+run_tests "$app" --filter Orbelith.App.Tests.Windows "$windows_tests" "${on_screen[@]}" > "$results/windows.log" 2>&1 &
+windows_job=$!
 
 for p in tests/Orbelith.Platform.Tests tests/Orbelith.Framework.Tests tests/Orbelith.Game.Tests; do
   run_tests "$p/$(basename "$p").csproj"
 done
 
 # The desktop tests and the program's own tests (whole runs in a window) on a virtual screen when there is none.
-for desktop in tests/Orbelith.Desktop.Tests/Orbelith.Desktop.Tests.csproj tests/Orbelith.App.Tests/Orbelith.App.Tests.csproj; do
-  if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-    run_tests "$desktop" xvfb-run -a -s "-screen 0 1280x1024x24"
-  else
-    run_tests "$desktop"
-  fi
-done
+run_tests tests/Orbelith.Desktop.Tests/Orbelith.Desktop.Tests.csproj "${on_screen[@]}"
+run_tests "$app" --filter Orbelith.App.Tests "FullyQualifiedName!~Orbelith.App.Tests.Packaging.WindowsReleaseTests" "${on_screen[@]}"
+
+wait "$windows_job" || status=1
+cat "$results/windows.log"
 
 # Count from the result files, not from the runner's console output.
 passed=0; failed=$checks_failed; skipped=0

@@ -103,7 +103,8 @@ public sealed class ReleaseArchiveTests : IClassFixture<ReleaseArchive>
     {
         // The runtime lists every method it compiles; a dynamic method (the reflection serializer's accessors,
         // an expression compiled at run time) shows as "(dynamicClass)". Collecting those crashes the runtime
-        // under Wine, so the release makes none.
+        // under Wine, so the release makes none. Marshalling stubs for native calls ("IL_STUB_") are listed
+        // there too, but they are never collected.
         var data = Path.Combine(_archive.Unpacked, "jit-data");
         var list = Path.Combine(_archive.Unpacked, "jit.txt");
         var environment = new Dictionary<string, string>
@@ -120,7 +121,7 @@ public sealed class ReleaseArchiveTests : IClassFixture<ReleaseArchive>
         Assert.True(status == 0, $"exit {status}: {output}");
         var compiled = File.ReadAllLines(list);
         Assert.True(compiled.Length > 100, $"the runtime listed only {compiled.Length} compiled methods");
-        var dynamic = compiled.Where(l => l.Contains("(dynamicClass)", StringComparison.Ordinal)).ToArray();
+        var dynamic = compiled.Where(l => l.Contains("(dynamicClass)", StringComparison.Ordinal) && !l.Contains(":IL_STUB_", StringComparison.Ordinal)).ToArray();
         Assert.True(dynamic.Length == 0, $"{dynamic.Length} methods generated at run time:\n" + string.Join('\n', dynamic.Take(20)));
     }
 

@@ -56,8 +56,11 @@ public sealed class WindowsRelease : IDisposable
     /// <summary>The window's picture after <see cref="SCREENSHOT_FRAMES"/> frames on both systems.</summary>
     public Task<(Outcome Windows, Outcome Linux)> Screenshot { get; } = Task.FromResult<(Outcome, Outcome)>(default);
 
-    /// <summary>The window demo under Wine: whether it was still running after <see cref="DemoTime"/>, and its data folder.</summary>
-    public Task<(bool Alive, Outcome Run)> Demo { get; } = Task.FromResult<(bool, Outcome)>(default);
+    /// <summary>
+    /// The window demo under Wine: whether it was still running after <see cref="DemoTime"/>, its log then, and the
+    /// log of the next run in its data folder (which finds the demo's log cut short by the stop).
+    /// </summary>
+    public Task<(bool Alive, string Log, string NextLog)> Demo { get; } = Task.FromResult<(bool, string, string)>(default);
 
     /// <summary>Time from the fixture's start.</summary>
     public TimeSpan Elapsed => _clock.Elapsed;
@@ -97,14 +100,36 @@ public sealed class WindowsRelease : IDisposable
         return (await windows, await linux);
     });
 
-    private async Task<(bool, Outcome)> RunDemoAsync()
+    // Started as a player starts it (no console: what the runtime prints is lost), then stopped as a player's
+    // system would end it; one more short run in the same folder reads the log the demo left.
+    private async Task<(bool, string, string)> RunDemoAsync()
     {
         var data = Path.Combine(Root, "demo-windows");
-        using var demo = Wine.Start(Path.Combine(GameFolder, "Orbelith.exe"), new[] { "--autoplay", "--data-dir", WineRun.WindowsPath(data) });
-        await Task.Delay(DemoTime);
-        var alive = !demo.HasExited;
-        demo.Stop();
-        return (alive, new Outcome(alive ? 0 : -1, demo.Output, data));
+        var exe = Path.Combine(GameFolder, "Orbelith.exe");
+        string log;
+        bool alive;
+        using (var demo = Wine.StartAsPlayer(exe, new[] { "--autoplay", "--data-dir", WineRun.WindowsPath(data) }))
+        {
+            await Task.Delay(DemoTime);
+            alive = !demo.HasExited;
+            log = ReadLog(data);
+            demo.Stop();
+        }
+        // The demo's own process lives on inside Wine after its starter is stopped: end the prefix's programs,
+        // once the other runs in it are done.
+        await Task.WhenAll(Autoplay, Screenshot);
+        Wine.StopAll();
+        using var next = Wine.Start(exe, new[] { "--headless", "--frames", "1", "--data-dir", WineRun.WindowsPath(data) });
+        await next.WaitAsync(_runTimeout);
+        return (alive, log, ReadLog(data));
+    }
+
+    private static string ReadLog(string folder)
+    {
+        var path = Path.Combine(folder, RunLog.FILE_NAME);
+        if (!File.Exists(path)) return "(no log)";
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
     }
 
     /// <summary>%APPDATA%\Orbelith inside the prefix (Wine names the Windows user after the Unix one).</summary>
@@ -132,7 +157,7 @@ public sealed class WindowsRelease : IDisposable
     /// <summary>What one run left: its exit code, everything it printed, and its data folder (saves, log, picture).</summary>
     public readonly record struct Outcome(int ExitCode, string Output, string DataFolder)
     {
-        public string Log => File.Exists(Path.Combine(DataFolder, RunLog.FILE_NAME)) ? File.ReadAllText(Path.Combine(DataFolder, RunLog.FILE_NAME)) : "(no log)";
+        public string Log => ReadLog(DataFolder);
     }
 
     /// <summary>One of the two builds, run with the same arguments.</summary>

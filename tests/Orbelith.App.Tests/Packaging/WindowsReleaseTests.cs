@@ -86,17 +86,18 @@ public sealed class WindowsReleaseTests : IClassFixture<WindowsRelease>
     [WineFact]
     public async Task The_window_demo_runs_for_a_minute_without_an_error()
     {
-        var (alive, run) = await _release.Demo;
+        var (alive, log, next) = await _release.Demo;
         _output.WriteLine($"demo done {_release.Elapsed.TotalSeconds:0.0} s after the start");
 
-        Assert.True(alive, $"the demo ended before {WindowsRelease.DemoTime.TotalSeconds:0} s: {run.Output}\n{run.Log}");
-        AssertNoCrash(run);
-        var errors = run.Log.Split('\n').Where(l => l.Contains("[Error]", StringComparison.Ordinal) || l.Contains("[Crash]", StringComparison.Ordinal)).ToArray();
+        Assert.True(alive, $"the demo ended before {WindowsRelease.DemoTime.TotalSeconds:0} s:\n{log}\n(the next run's log:)\n{next}");
+        var errors = log.Split('\n').Where(l => l.Contains("[Error]", StringComparison.Ordinal) || l.Contains("[Crash]", StringComparison.Ordinal)).ToArray();
         Assert.True(errors.Length == 0, "the demo logged errors:\n" + string.Join('\n', errors));
-        Assert.Contains("DesktopHost: 540x960", run.Log);
+        Assert.Contains("DesktopHost: 540x960", log);
         // No session bus to try on Windows: one line says notifications are off.
-        Assert.Contains("desktop notifications are off on Windows", run.Log);
-        Assert.DoesNotContain("FreedesktopNotifications", run.Log);
+        Assert.Contains("desktop notifications are off on Windows", log);
+        Assert.DoesNotContain("FreedesktopNotifications", log);
+        // The demo was ended from outside, as the runtime ends a crashed one: the next run says its log stops short.
+        Assert.Contains("[Crash] the run before ended without closing its log", next);
     }
 
     private static void AssertNoCrash(WindowsRelease.Outcome run)

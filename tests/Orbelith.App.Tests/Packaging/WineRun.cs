@@ -42,12 +42,25 @@ public sealed class WineRun : IDisposable
     public WineProcess Start(string exe, IEnumerable<string> arguments)
         => Start("wine", new[] { exe }.Concat(arguments), bootEnvironment: false);
 
+    /// <summary>
+    /// Starts <paramref name="exe"/> as Explorer does, with no standard input, output or error of its own (Wine's
+    /// "start /wait"): what it prints is lost, as on a player's machine, and the returned process lasts as long as it.
+    /// </summary>
+    public WineProcess StartAsPlayer(string exe, IEnumerable<string> arguments)
+        => Start("wine", new[] { "start", "/wait", "/unix", exe }.Concat(arguments), bootEnvironment: false);
+
+    /// <summary>Ends every Windows program running in the prefix (wineserver --kill), the prefix stays.</summary>
+    public void StopAll()
+    {
+        using var kill = Start("wineserver", new[] { "--kill" }, bootEnvironment: false);
+        kill.WaitAsync(TimeSpan.FromSeconds(30)).GetAwaiter().GetResult();
+    }
+
     /// <summary>Stops every program still running, then the prefix's wineserver, and removes the prefix.</summary>
     public void Dispose()
     {
         foreach (var p in _started) p.Dispose();
-        using (var kill = new WineProcess(StartInfo("wineserver", new[] { "--kill" }, bootEnvironment: false), Path.Combine(Prefix, "output-kill.txt")))
-            kill.WaitAsync(TimeSpan.FromSeconds(30)).GetAwaiter().GetResult();
+        StopAll();
         try { Directory.Delete(Prefix, true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
