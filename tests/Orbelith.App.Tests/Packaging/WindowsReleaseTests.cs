@@ -46,7 +46,7 @@ public sealed class WindowsReleaseTests : IClassFixture<WindowsRelease>
         Assert.Matches(@"^Orbelith-[0-9]+(\.[0-9]+)+-win-x64$", Path.GetFileName(folder));
         var readme = File.ReadAllText(Path.Combine(folder, "README.txt"));
         Assert.Contains(Path.GetFileName(folder).Split('-')[1], readme);
-        foreach (var part in new[] { @"%APPDATA%\Orbelith", "Orbelith.exe --help", "--fullscreen", "--data-dir", RunLog.FILE_NAME, @"licenses\NOTICES.txt" })
+        foreach (var part in new[] { @"%APPDATA%\Orbelith", "Orbelith.exe --help | more", "--fullscreen", "--data-dir", RunLog.FILE_NAME, @"licenses\NOTICES.txt" })
             Assert.Contains(part, readme);
         Assert.Contains("\r\n", readme);
         var notices = File.ReadAllText(Path.Combine(folder, "licenses", "NOTICES.txt"));
