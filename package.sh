@@ -50,14 +50,18 @@ say "version $version (code $code)"
 packages=$(dotnet nuget locals global-packages --list | sed -n 's/^global-packages: *//p')
 packages="${packages%/}"
 
-# Licence texts of every package in the publish, and one list naming each with its licence.
+# Licence texts of every package in the publish, and one list naming each with its licence and its holder.
+# A package whose NuGet package carries no licence text gets the one licenses/packages.txt names; a shipped
+# package with neither stops the release, so the archive never goes out with a licence missing.
 collect_licences() {
   local deps="$1" out="$2"
   mkdir -p "$out"
+  cp LICENSE "$out/Orbelith-LICENSE.txt"
   cp content/fonts/LICENSE-DejaVu.txt "$out/"
   {
     echo "Orbelith $version ships these components; their licence texts are beside this file."
     echo
+    echo "Orbelith itself: MIT, Orbelith-LICENSE.txt"
     echo "DejaVu fonts (content/fonts): Bitstream Vera / DejaVu licence, LICENSE-DejaVu.txt"
   } > "$out/NOTICES.txt"
   # deps.json lists each library as "Name/Version": { "type": "package" | "runtimepack", ... }.
@@ -68,19 +72,32 @@ collect_licences() {
     local dir="$packages/${name,,}/$ver"
     local nuspec
     nuspec=$(ls "$dir"/*.nuspec 2>/dev/null | head -n 1 || true)
-    local licence="" url=""
+    local licence="" url="" holder=""
     if [ -n "$nuspec" ]; then
       licence=$(sed -n 's:.*<license type="expression">\([^<]*\)</license>.*:\1:p' "$nuspec" | head -n 1)
       grep -q '<license type="file">' "$nuspec" && licence="licence file"
       url=$(sed -n 's:.*<projectUrl>\([^<]*\)</projectUrl>.*:\1:p' "$nuspec" | head -n 1)
+      holder=$(sed -n 's:.*<copyright>\([^<]*\)</copyright>.*:\1:p' "$nuspec" | head -n 1)
+      [ -n "$holder" ] || holder=$(sed -n 's:.*<authors>\([^<]*\)</authors>.*:\1:p' "$nuspec" | head -n 1)
     fi
-    local texts=()
+    local texts=() has_licence=0
     for f in "$dir"/LICENSE* "$dir"/License* "$dir"/license* "$dir"/THIRD-PARTY-NOTICES*; do
       [ -f "$f" ] || continue
       cp "$f" "$out/$name-$(basename "$f")"
       texts+=("$name-$(basename "$f")")
+      case "$(basename "$f")" in THIRD-PARTY-NOTICES*) ;; *) has_licence=1 ;; esac
     done
-    echo "$name $ver: ${licence:-no licence named in the package; see its project}${texts:+, ${texts[*]}}${url:+ ($url)}" >> "$out/NOTICES.txt"
+    if [ "$has_licence" = "0" ]; then
+      local given
+      given=$(awk -v n="$name" '$1 == n {print $2}' licenses/packages.txt)
+      if [ -z "$given" ] || [ ! -f "licenses/$given" ]; then
+        echo "package.sh: $name $ver ships no licence text and licenses/packages.txt names none; add its licence there" >&2
+        exit 1
+      fi
+      cp "licenses/$given" "$out/$name-LICENSE.txt"
+      texts+=("$name-LICENSE.txt")
+    fi
+    echo "$name $ver: ${licence:-see its licence text}${holder:+, $holder}, ${texts[*]}${url:+ ($url)}" >> "$out/NOTICES.txt"
   done
 }
 

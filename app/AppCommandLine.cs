@@ -29,11 +29,13 @@ public static class AppCommandLine
     {
         Description = "Number of frames to run, then exit (0: until the window closes; headless default 600)",
         DefaultValueFactory = _ => 0,
+        CustomParser = r => ParseWhole(r, "--frames", 0, int.MaxValue, "a frame count from 0"),
     };
 
     public static readonly Option<int?> SeedOption = new("--seed")
     {
         Description = "Seed of the shared random generator, for a repeatable run",
+        CustomParser = r => ParseWhole(r, "--seed", int.MinValue, int.MaxValue, "a whole number"),
     };
 
     public static readonly Option<string?> SceneOption = new("--scene")
@@ -67,11 +69,12 @@ public static class AppCommandLine
     {
         Description = "Frame whose picture --screenshot saves (default 30)",
         DefaultValueFactory = _ => 30,
+        CustomParser = r => ParseWhole(r, "--after-frames", 1, int.MaxValue, "a frame number from 1"),
     };
 
     public static readonly Option<string?> AutoplayOption = new("--autoplay")
     {
-        Description = "Let the game play itself through the steering input: 'mouse' (the default, steering up to ±1.5) or 'keys' (A / D, ±1). Headless it plays one attempt and exits 0 on a win",
+        Description = "Let the game play itself through the steering input: 'mouse' (the default, steering up to ±1.5) or 'keys' (A / D, ±1), attempt after attempt through the result menus; headless it exits 0 when the frames are done (see --attempts)",
         Arity = ArgumentArity.ZeroOrOne,
         CustomParser = ParseAutoplay,
     };
@@ -79,6 +82,13 @@ public static class AppCommandLine
     public static readonly Option<int?> LevelOption = new("--level")
     {
         Description = "Play this level (from 1); the progress record keeps it",
+        CustomParser = r => ParseWhole(r, "--level", 1, int.MaxValue, "a level number from 1"),
+    };
+
+    public static readonly Option<int?> AttemptsOption = new("--attempts")
+    {
+        Description = "With --autoplay: stop after this many attempts; the exit code is the last one's (0 won, 4 not)",
+        CustomParser = r => ParseWhole(r, "--attempts", 1, int.MaxValue, "a count from 1"),
     };
 
     /// <summary>Diagnostics for the desktop tests: a tone through the real audio output at a mixer level in dB.</summary>
@@ -86,6 +96,7 @@ public static class AppCommandLine
     {
         Description = "Play a test tone through a mixer group at this level in dB, then exit",
         Hidden = true,
+        CustomParser = ParseDecibels,
     };
 
     /// <summary>Diagnostics for the desktop tests: the game's sounds through the sound controller and the real output.</summary>
@@ -109,58 +120,9 @@ public static class AppCommandLine
     };
 
     public const int MAX_WINDOW_SIDE = 16384;
-    // author circles / author sounds / author preview ---------------------------------------------------------------------
 
-    public static readonly Option<int> AuthorSeedOption = new("--seed")
-    {
-        Description = "Seed of the generation; the same seed writes the same files",
-        DefaultValueFactory = _ => CircleAuthoring.DEFAULT_SEED,
-    };
-
-    public static readonly Option<int> AuthorSoundSeedOption = new("--seed")
-    {
-        Description = "Seed of the synthesis (noise, melody); the same seed writes the same files",
-        DefaultValueFactory = _ => SoundAuthoring.DEFAULT_SEED,
-    };
-
-    public static readonly Option<int> AuthorCountOption = new("--count")
-    {
-        Description = "Circle templates per running direction (clockwise ones are numbered first)",
-        DefaultValueFactory = _ => CircleAuthoring.DEFAULT_COUNT,
-    };
-
-    public static readonly Option<DirectoryInfo?> AuthorOutOption = new("--out")
-    {
-        Description = "Content folder to write into (default: the repository's content folder above the working folder)",
-    };
-
-    public static readonly Argument<string> PreviewNameArgument = new("NAME")
-    {
-        Description = "Name of the circle template, as in levels.json (\"7\" for content/Circles/7.json)",
-    };
-
-    public static readonly Option<FileInfo?> PreviewScreenshotOption = new("--screenshot")
-    {
-        Description = "PNG file to write the top view into",
-    };
-
-    public static readonly Option<int> PreviewSizeOption = new("--size")
-    {
-        Description = "Width and height of the picture in pixels",
-        DefaultValueFactory = _ => AuthorCommand.DEFAULT_PREVIEW_SIZE,
-    };
-
-    public static readonly Option<FileInfo?> IconOutOption = new("--out")
-    {
-        Description = "PNG file to write the icon into (default: content/icon.png of the repository)",
-    };
-
-    public static readonly Option<int?> PreviewLocationOption = new("--location")
-    {
-        Description = "Draw the circle in this location of content/Locations/locations.json, counted from 0 as the game does (levels 1-5: 0)",
-    };
-
-    public static readonly Option<DirectoryInfo?> AuthorContentOption = new("--content")
+    /// <summary>Content folder release-info reads the release record from.</summary>
+    public static readonly Option<DirectoryInfo?> ReleaseContentOption = new("--content")
     {
         Description = "Content folder to read from (default: the repository's, else the one beside the program)",
     };
@@ -186,7 +148,9 @@ public static class AppCommandLine
         root.Options.Add(AdsFailRateOption);
         root.Options.Add(AutoplayOption);
         root.Options.Add(LevelOption);
+        root.Options.Add(AttemptsOption);
         root.Validators.Add(Validate);
+        DataDirOption.Validators.Add(ValidateDataDir);
         // Authoring tools join here as sub-commands.
         root.Subcommands.Add(AuthorCommand.Create());
         root.Subcommands.Add(ReleaseInfoCommand());
@@ -198,10 +162,10 @@ public static class AppCommandLine
     private static Command ReleaseInfoCommand()
     {
         var command = new Command("release-info", "Print the version and version code of the release application record: VERSION CODE");
-        command.Options.Add(AuthorContentOption);
+        command.Options.Add(ReleaseContentOption);
         command.SetAction(result =>
         {
-            var content = result.GetValue(AuthorContentOption)?.FullName ?? AuthorCommand.SourceContentFolder() ?? ResourceLoader.LocateContentFolder();
+            var content = result.GetValue(ReleaseContentOption)?.FullName ?? AuthorCommand.SourceContentFolder() ?? ResourceLoader.LocateContentFolder();
             if (content is null)
             {
                 Console.Error.WriteLine("release-info: no content folder found; pass --content");
@@ -224,18 +188,19 @@ public static class AppCommandLine
             DataDir = result.GetValue(DataDirOption)?.FullName,
             Headless = result.GetValue(HeadlessOption),
             Debug = result.GetValue(DebugOption),
-            Frames = frames < 0 ? 0 : frames,
+            Frames = frames,
             Seed = result.GetValue(SeedOption),
             Scene = result.GetValue(SceneOption),
             FullScreen = result.GetValue(FullScreenOption),
             Screenshot = result.GetValue(ScreenshotOption)?.FullName,
-            AfterFrames = Math.Max(1, result.GetValue(AfterFramesOption)),
+            AfterFrames = result.GetValue(AfterFramesOption),
             AudioProbeDb = result.GetValue(AudioProbeOption),
             SoundProbe = result.GetValue(SoundProbeOption),
             ExitInScene = result.GetValue(ExitInSceneOption),
             AdsFailRate = result.GetValue(AdsFailRateOption),
             Autoplay = result.GetResult(AutoplayOption) is null ? null : result.GetValue(AutoplayOption) ?? AppOptions.AUTOPLAY_MOUSE,
             Level = result.GetValue(LevelOption),
+            Attempts = result.GetValue(AttemptsOption),
         };
         if (TryParseSafeArea(result.GetValue(SafeAreaOption), out var insets)) options.SafeAreaInsets = insets;
         if (TryParseWindowSize(result.GetValue(WindowOption), out var w, out var h))
@@ -309,16 +274,79 @@ public static class AppCommandLine
         return null;
     }
 
+    /// <summary>
+    /// Parses and runs <paramref name="args"/>. A command line with errors runs nothing: it says what is wrong on one
+    /// line of standard error and exits 1.
+    /// </summary>
+    public static int Run(string[] args, TextWriter? error = null)
+    {
+        var parsed = Build().Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            var messages = parsed.Errors.Select(e => e.Message.ReplaceLineEndings(" ").Trim()).Distinct();
+            (error ?? Console.Error).WriteLine($"orbelith: {string.Join("; ", messages)} (--help lists the options)");
+            return 1;
+        }
+        return parsed.Invoke();
+    }
+
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; anything else is the option's error, never an exception.</summary>
+    private static int ParseWhole(System.CommandLine.Parsing.ArgumentResult result, string option, int min, int max, string expects)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value)
+            && value >= min && value <= max)
+            return value;
+        result.AddError($"{option} expects {expects}{(max < int.MaxValue ? $" to {max}" : string.Empty)}, got '{text}'");
+        return min;
+    }
+
+    private static float? ParseDecibels(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : null;
+        if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var db) && float.IsFinite(db))
+            return db;
+        result.AddError($"--audio-probe expects a level in dB such as -6, got '{text}'");
+        return null;
+    }
+
+    /// <summary>Why <paramref name="path"/> cannot be the data folder (something other than a folder is there), or null.</summary>
+    public static string? DataFolderProblem(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path)) return null;
+            if (File.Exists(path)) return "this is a file, not a folder";
+            // Created on the way up to a missing folder: a file in the way is the same fault one level up.
+            for (var dir = Path.GetDirectoryName(Path.GetFullPath(path)); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+            {
+                if (Directory.Exists(dir)) return null;
+                if (File.Exists(dir)) return $"{dir} is a file, not a folder";
+            }
+            return null;
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return ex.Message;
+        }
+    }
+
+    private static void ValidateDataDir(System.CommandLine.Parsing.OptionResult result)
+    {
+        if (result.Tokens.Count == 0) return;
+        var text = result.Tokens[0].Value;
+        var problem = string.IsNullOrWhiteSpace(text) ? "the folder's name is empty" : DataFolderProblem(text);
+        if (problem is not null) result.AddError($"--data-dir {text}: {problem}; nothing could be saved there");
+    }
+
     private static void Validate(System.CommandLine.Parsing.CommandResult result)
     {
-        var headless = result.GetValue(HeadlessOption);
-        if (headless && result.GetResult(ScreenshotOption) is not null)
+        // Only options that parsed are read here: reading one that did not would throw instead of reporting it.
+        if (result.GetValue(HeadlessOption) && result.GetResult(ScreenshotOption) is not null)
             result.AddError("--screenshot needs the window; it cannot be combined with --headless");
         if (result.GetResult(AfterFramesOption) is not null && result.GetResult(ScreenshotOption) is null)
             result.AddError("--after-frames says when --screenshot saves; give --screenshot FILE too");
-        if (result.GetResult(AfterFramesOption) is not null && result.GetValue(AfterFramesOption) < 1)
-            result.AddError("--after-frames must be at least 1");
-        if (result.GetValue(LevelOption) is < 1)
-            result.AddError("--level counts from 1");
+        if (result.GetResult(AttemptsOption) is not null && result.GetResult(AutoplayOption) is null)
+            result.AddError("--attempts counts the autoplayer's attempts; give --autoplay too");
     }
 }

@@ -6,6 +6,10 @@ public sealed class AppOptions
     /// <summary>Identifiers the engine reports; each selects its record in "content/AppsData.json".</summary>
     public const string RELEASE_APP_BUNDLE = "com.quarnel.orbelith";
     public const string DEBUG_APP_BUNDLE = "com.quarnel.orbelith.debug";
+
+    /// <summary>The game's name as players see it (window title, notifications) and its per-user data folder's name.</summary>
+    public const string PRODUCT_NAME = "Orbelith";
+    public const string DATA_FOLDER_NAME = "Orbelith";
     public const string AUTOPLAY_MOUSE = "mouse";
     public const string AUTOPLAY_KEYS = "keys";
 
@@ -47,6 +51,9 @@ public sealed class AppOptions
 
     /// <summary>Level to play; null for the player's current level.</summary>
     public int? Level { get; set; }
+
+    /// <summary>With <see cref="Autoplay"/>: attempts to play before exiting with the last one's result; null plays on until the frames are done.</summary>
+    public int? Attempts { get; set; }
 
     /// <summary>Diagnostics: play a test tone through the real audio output at this mixer level (dB) and exit.</summary>
     public float? AudioProbeDb { get; set; }

@@ -19,7 +19,9 @@ public static class GameLauncher
     {
         var engineOptions = new EngineOptions
         {
-            DataPath = options.DataDir ?? ApplicationInfo.DefaultDataPath(),
+            DataPath = options.DataDir ?? ApplicationInfo.DefaultDataPath(AppOptions.DATA_FOLDER_NAME),
+            DataFolderName = AppOptions.DATA_FOLDER_NAME,
+            ProductName = AppOptions.PRODUCT_NAME,
             Seed = options.Seed,
             ApplicationIdentifier = options.AppBundle,
             SafeAreaInsets = options.SafeAreaInsets,
@@ -47,17 +49,20 @@ public static class GameLauncher
 
     private static int RunHeadless(AppOptions options, EngineOptions engineOptions, RunLog log)
     {
-        var frames = options.Frames > 0 ? options.Frames : options.Autoplay is null ? HEADLESS_DEFAULT_FRAMES : AUTOPLAY_MAX_FRAMES;
+        var frames = options.Frames > 0 ? options.Frames
+            : options.Autoplay is null ? HEADLESS_DEFAULT_FRAMES
+            : (int)Math.Min(int.MaxValue, (long)AUTOPLAY_MAX_FRAMES * (options.Attempts ?? 1));
         Say(log, $"Orbelith: headless run of {frames} frames at 1/60 s, data folder {engineOptions.DataPath}");
         var host = new HeadlessHost(engineOptions);
         log.Follow(host.Engine);
+        using var signals = QuitOnSignals(host.Engine, log);
         try
         {
             SetUpAds(host.Engine, options);
             var status = LoadStartScene(host.Engine, options);
             if (status != 0) return status;
-            if (options.Autoplay is not null) return PlayOneAttempt(host, frames, log);
-            host.StepFrames(frames);
+            if (options.Autoplay is not null) return Autoplay(host, frames, options.Attempts, log);
+            for (var i = 0; i < frames && !host.Engine.QuitRequested; i++) host.Step();
             Say(log, $"Orbelith: ran {host.Engine.Time.FrameCount} frames, {host.Engine.Time.TimeSinceStart:0.00} s of game time, {host.Engine.ComponentCount} live components");
             return 0;
         }
@@ -67,24 +72,79 @@ public static class GameLauncher
         }
     }
 
-    /// <summary>Steps until the autoplayer's attempt has a result (or the frames run out) and says how it went.</summary>
-    private static int PlayOneAttempt(HeadlessHost host, int frames, RunLog log)
+    /// <summary>
+    /// Steps the demo, attempt after attempt through the result menus, and says how each attempt went. With
+    /// <paramref name="attempts"/> it stops at the end of that attempt, whose result is the exit code (0 won,
+    /// <see cref="EXIT_NOT_WON"/> otherwise, also when the frames run out first); without, it exits 0 when the frames are done.
+    /// </summary>
+    private static int Autoplay(HeadlessHost host, int frames, int? attempts, RunLog log)
     {
         var engine = host.Engine;
-        for (var i = 0; i < frames && GameplayController.Instance is not { IsEnd: true }; i++) host.Step();
-        var gameplay = GameplayController.Instance;
-        var level = gameplay?.Level;
-        var circle = gameplay?.Player?.CurrentIndex ?? 0;
-        var count = level?.Count ?? 0;
-        var time = engine.Time.TimeSinceStart;
-        if (gameplay is { IsEnd: true } && gameplay.ResultData.ContainsKey(GameplayController.KEY_COINS))
+        var played = 0;
+        var won = 0;
+        GameplayController? counted = null;
+        for (var i = 0; i < frames && !engine.QuitRequested; i++)
         {
-            Say(log, $"Orbelith: autoplay won level {gameplay.ResultData[GameplayController.KEY_LEVEL]} in {time:0.0} s of game time ({count} circles)");
-            return 0;
+            host.Step();
+            if (GameplayController.Instance is not { IsEnd: true } gameplay || gameplay == counted) continue;
+            counted = gameplay;
+            played++;
+            var isWin = gameplay.ResultData.ContainsKey(RunResultKeys.COINS);
+            if (isWin) won++;
+            SayAttempt(log, gameplay, isWin, engine.Time.TimeSinceStart);
+            if (played == attempts) return isWin ? 0 : EXIT_NOT_WON;
         }
-        var how = gameplay is { IsEnd: true } ? "lost" : "had no result";
-        Say(log, $"Orbelith: autoplay {how} on circle {circle} of {count} after {time:0.0} s of game time");
-        return EXIT_NOT_WON;
+        var user = UserDataController.Instance;
+        if (attempts is not null)
+        {
+            var gameplay = GameplayController.Instance;
+            Say(log, $"Orbelith: autoplay had no result on circle {gameplay?.Player?.CurrentIndex ?? 0} of {gameplay?.Level?.Count ?? 0} after {engine.Time.TimeSinceStart:0.0} s of game time ({played} of {attempts} attempts)");
+            return EXIT_NOT_WON;
+        }
+        Say(log, $"Orbelith: autoplay played {played} attempts ({won} won) in {engine.Time.FrameCount} frames: level {user.Level}, {user.Coins} coins");
+        return 0;
+    }
+
+    private static void SayAttempt(RunLog log, GameplayController gameplay, bool isWin, double time)
+    {
+        var count = gameplay.Level?.Count ?? 0;
+        if (isWin) Say(log, $"Orbelith: autoplay won level {gameplay.ResultData[RunResultKeys.LEVEL]} in {time:0.0} s of game time ({count} circles)");
+        else Say(log, $"Orbelith: autoplay lost on circle {gameplay.Player?.CurrentIndex ?? 0} of {count} after {time:0.0} s of game time");
+    }
+
+    /// <summary>
+    /// SIGTERM (a logout, kill, a desktop's "end process"), SIGINT (Ctrl+C) and SIGHUP (the terminal closed) end the
+    /// run as the window's close button does, through <see cref="Engine.RequestQuit"/>: the frame loop stops, the
+    /// engine shuts down (saves and preferences), the log says so and the exit code is the run's.
+    /// </summary>
+    private static IDisposable QuitOnSignals(Engine engine, RunLog log)
+    {
+        var registrations = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP })
+        {
+            try
+            {
+                registrations.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    log.Line($"Orbelith: {context.Signal} received; closing as the window's close button does");
+                    engine.RequestQuit();
+                }));
+            }
+            catch (Exception ex) when (ex is PlatformNotSupportedException or IOException)
+            {
+                log.Line($"Orbelith: {signal} cannot be caught here ({ex.Message})");
+            }
+        }
+        return new SignalRegistrations(registrations);
+    }
+
+    private sealed class SignalRegistrations(List<System.Runtime.InteropServices.PosixSignalRegistration> registrations) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in registrations) r.Dispose();
+        }
     }
 
     private static int RunWindow(AppOptions options, EngineOptions engineOptions, RunLog log)
@@ -93,18 +153,15 @@ public static class GameLauncher
         engineOptions.ScreenHeight = options.WindowHeight;
         var engine = new Engine(engineOptions);
         log.Follow(engine);
+        using var signals = QuitOnSignals(engine, log);
         var hostOptions = new DesktopHostOptions
         {
-            // The house ads are read from content only once the first picture is up: the first load completes
-            // seconds later, and until then the start-up has better things to do.
-            AfterFirstFrame = () => SetUpAds(engine, options),
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             FullScreen = options.FullScreen,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             ScreenshotAfterFrames = options.AfterFrames,
-            ExitInScene = options.ExitInScene,
             InputSource = options.Autoplay is null ? null : new AutoplayInputSource(),
         };
         if (options.AudioProbeDb is { } probeDb)
@@ -135,6 +192,15 @@ public static class GameLauncher
             }
             using (host)
             {
+                // The house ads are read from content only once the first picture is up: the first load completes
+                // seconds later, and until then the start-up has better things to do.
+                void SetUpAdsAfterFirstFrame()
+                {
+                    host.FramePresented -= SetUpAdsAfterFirstFrame;
+                    SetUpAds(engine, options);
+                }
+                host.FramePresented += SetUpAdsAfterFirstFrame;
+                var timer = options.ExitInScene is { } exitScene ? FirstFrameTimer.Attach(host, exitScene) : null;
                 try
                 {
                     host.Run();
@@ -144,7 +210,7 @@ public static class GameLauncher
                     return NoWindow(log, ex);
                 }
                 Say(log, $"Orbelith: window closed after {host.FramesDrawn} frames, {engine.Time.RealtimeSinceStartup:0.00} s");
-                if (host.FirstFrameInScene is { } firstFrame) Say(log, $"Orbelith: first frame of {options.ExitInScene} {firstFrame.TotalMilliseconds:0} ms after the process started");
+                if (timer?.FirstFrameInScene is { } firstFrame) Say(log, $"Orbelith: first frame of {timer.Scene} {firstFrame.TotalMilliseconds:0} ms after the process started");
                 if (options.Screenshot is not null && host.LastScreenshotPath is { } shot) Say(log, $"Orbelith: screenshot saved to {shot}");
                 return host.ExitCode;
             }
@@ -182,8 +248,8 @@ public static class GameLauncher
     {
         GameScenes.Register(engine);
         if (options.Level is { } startLevel) MainScene.StartAtLevel(engine, startLevel);
-        // Headless, the one attempt is the answer; in the window it is the game's demo and plays on.
-        if (options.Autoplay is { } autoplay) MainScene.Autoplay(engine, autoplay == AppOptions.AUTOPLAY_KEYS, playOn: !options.Headless);
+        // The demo plays on through the result menus, in the window and headless (where --attempts may stop it).
+        if (options.Autoplay is { } autoplay) MainScene.Autoplay(engine, autoplay == AppOptions.AUTOPLAY_KEYS, playOn: true);
         // Tools after the game's scenes, so the game keeps its build positions.
         ShowcaseScene.AddTo(engine);
         RunnerTestScene.AddTo(engine);

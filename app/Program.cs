@@ -2,5 +2,5 @@ namespace Orbelith;
 
 public static class Program
 {
-    public static int Main(string[] args) => AppCommandLine.Build().Parse(args).Invoke();
+    public static int Main(string[] args) => AppCommandLine.Run(args);
 }

@@ -14,20 +14,22 @@ public sealed class RunLog : IDisposable
     public const string FILE_NAME = "orbelith.log";
     public const string PREVIOUS_FILE_NAME = "orbelith-previous.log";
 
-    private readonly StreamWriter? _writer;
+    private StreamWriter? _writer;
     private readonly object _gate = new();
     private EngineLogOutput? _output;
 
-    private RunLog(string dataFolder)
+    private RunLog(string dataFolder, Func<string, Stream>? open)
     {
         try
         {
             Directory.CreateDirectory(dataFolder);
             Path = System.IO.Path.Combine(dataFolder, FILE_NAME);
-            if (File.Exists(Path)) File.Move(Path, System.IO.Path.Combine(dataFolder, PREVIOUS_FILE_NAME), overwrite: true);
-            _writer = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            // An empty log (a run on a full disk wrote nothing) would only push out the one that tells something.
+            if (File.Exists(Path) && new FileInfo(Path).Length > 0) File.Move(Path, System.IO.Path.Combine(dataFolder, PREVIOUS_FILE_NAME), overwrite: true);
+            var stream = open?.Invoke(Path) ?? new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            _writer = new StreamWriter(stream) { AutoFlush = true };
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             // The game runs without a log file rather than not at all.
             Console.Error.WriteLine($"RunLog.Open: cannot write the log into {dataFolder}: {ex.Message}; the run is not logged to a file");
@@ -39,10 +41,13 @@ public sealed class RunLog : IDisposable
     /// <summary>The log file, or null when it could not be written.</summary>
     public string? Path { get; }
 
-    /// <summary>Starts the log of this run in <paramref name="dataFolder"/>, headed by the version and the system.</summary>
-    public static RunLog Start(string dataFolder)
+    /// <summary>
+    /// Starts the log of this run in <paramref name="dataFolder"/>, headed by the version and the system;
+    /// <paramref name="open"/> opens the file (tests hand in a disk that fills up).
+    /// </summary>
+    public static RunLog Start(string dataFolder, Func<string, Stream>? open = null)
     {
-        var log = new RunLog(dataFolder);
+        var log = new RunLog(dataFolder, open);
         log.Line($"Orbelith {Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} ({System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture}), " +
                  $"started {DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} UTC");
         return log;
@@ -60,27 +65,50 @@ public sealed class RunLog : IDisposable
         _output.MessageReceived += OnMessage;
     }
 
+    /// <summary>Whether lines still reach the file: false once it could not be opened or a write failed.</summary>
+    public bool IsWriting => _writer is not null;
+
+    /// <summary>Adds a line; never throws (a full disk or a vanished folder ends the log, not the game).</summary>
     public void Line(string text)
     {
-        if (_writer is null) return;
         lock (_gate)
         {
+            if (_writer is null) return;
             try
             {
                 _writer.WriteLine(text);
             }
-            catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+            catch (Exception ex) when (ex is not OutOfMemoryException)
             {
-                // A full disk ends the log, not the game.
+                Console.Error.WriteLine($"RunLog.Line: the log stops here ({ex.Message})");
+                Close();
             }
         }
     }
 
+    /// <summary>Closes the file; never throws, so the exit code stays the game's.</summary>
     public void Dispose()
     {
         Unfollow();
         AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
-        lock (_gate) _writer?.Dispose();
+        lock (_gate) Close();
+    }
+
+    // The writer's last flush can fail as its writes did; the file is let go either way.
+    private void Close()
+    {
+        var writer = _writer;
+        _writer = null;
+        if (writer is null) return;
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            try { writer.BaseStream.Dispose(); }
+            catch (Exception inner) when (inner is not OutOfMemoryException) { }
+        }
     }
 
     private void Unfollow()

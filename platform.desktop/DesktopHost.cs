@@ -12,7 +12,7 @@ namespace org.quarnel.platform.desktop;
 /// The window host: a resizable MonoGame window that measures real time and hands it to <see cref="Engine.Frame"/>,
 /// then draws the scene and the canvases. It maps mouse, keyboard and gamepad to the engine's input, keeps the
 /// screen size in step with the window, reports focus and pause from the window's activation, plays the
-/// engine's voices, draws the house ads over everything, saves screenshots (F12, or one after a given frame) and
+/// engine's voices, saves screenshots (F12, or one after a given frame) and
 /// toggles full screen (F11).
 /// </summary>
 public sealed class DesktopHost : Game
@@ -29,7 +29,6 @@ public sealed class DesktopHost : Game
     private TextureCache? _textures;
     private SceneRenderer? _sceneRenderer;
     private CanvasRenderer? _canvasRenderer;
-    private HouseAdRenderer? _adRenderer;
     private DesktopFonts? _fonts;
     private DesktopAudioOutput? _audio;
     private SdlEventWatch? _inputEvents;
@@ -79,9 +78,6 @@ public sealed class DesktopHost : Game
 
     public string? LastScreenshotPath { get; private set; }
 
-    /// <summary>With <see cref="DesktopHostOptions.ExitInScene"/>: the time from the process's start to that scene's first drawn frame.</summary>
-    public TimeSpan? FirstFrameInScene { get; private set; }
-
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int MeshDrawCalls => _sceneRenderer?.DrawCalls ?? 0;
 
@@ -91,17 +87,21 @@ public sealed class DesktopHost : Game
     /// <summary>The audio output in use, or null when the game runs silent.</summary>
     public DesktopAudioOutput? AudioOutput => _audio;
 
-    /// <summary>Keep a copy of every drawn frame for <see cref="LastFrame"/> (tests read pixels from it).</summary>
-    public bool CaptureFrames { get; set; }
+    /// <summary>
+    /// A frame is drawn and not yet presented: its pixels can be read from the back buffer here
+    /// (<see cref="ScreenCapture.Capture"/>), as <see cref="FrameRecorder"/> does.
+    /// </summary>
+    public event Action? FrameDrawn;
 
-    internal ScreenCapture LastFrame => _capture;
+    /// <summary>A frame is on screen (<see cref="FramesDrawn"/> counts it): for work that waits for the first picture, or closes the window after one.</summary>
+    public event Action? FramePresented;
 
     /// <summary>Asks for a screenshot of the next drawn frame, saved into the data folder.</summary>
     public void RequestScreenshot() => _screenshotRequested = true;
 
     protected override void Initialize()
     {
-        Window.Title = DesktopHostOptions.WINDOW_TITLE;
+        Window.Title = Engine.App.ProductName;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => SetFocus(true);
@@ -136,7 +136,6 @@ public sealed class DesktopHost : Game
         _sceneRenderer = new SceneRenderer(GraphicsDevice, _textures);
         _fonts = new DesktopFonts(_options.ContentPath);
         _canvasRenderer = new CanvasRenderer(GraphicsDevice, _textures, _fonts);
-        _adRenderer = new HouseAdRenderer(GraphicsDevice, _fonts);
         // Layout must measure with the font that draws, or centred and wrapped text would sit wrong.
         if (_fonts.IsLoaded) UiSystem.Of(Engine).TextMeasurer = new DesktopTextMeasurer(_fonts);
         Haptics.Of(Engine).Output = new GamepadHaptics(_rumble);
@@ -147,7 +146,7 @@ public sealed class DesktopHost : Game
         }
         // A presenter set already (a test's own bus) is kept; the facility disposes it with the engine.
         var notifications = LocalNotifications.Of(Engine);
-        notifications.Presenter ??= DesktopNotifications.TryCreate(DesktopHostOptions.WINDOW_TITLE);
+        notifications.Presenter ??= DesktopNotifications.TryCreate(Engine.App.ProductName);
         EngineLog.Log($"DesktopHost: {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
     }
 
@@ -165,7 +164,6 @@ public sealed class DesktopHost : Game
         _inputEvents = null;
         _sceneRenderer?.Dispose();
         _canvasRenderer?.Dispose();
-        _adRenderer?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();
         base.UnloadContent();
@@ -173,6 +171,12 @@ public sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
+        // A quit asked for (the game's quit button, a signal) closes the window as its close button does.
+        if (Engine.QuitRequested)
+        {
+            Exit();
+            return;
+        }
         var dt = _options.FixedDelta ?? _limiter.NextFrame(Engine.App.TargetFrameRate);
         if (Engine.Screen.FullScreen != _graphics.IsFullScreen) ApplyFullScreen(Engine.Screen.FullScreen);
         SyncScreenSize();
@@ -211,7 +215,8 @@ public sealed class DesktopHost : Game
     {
         FramesDrawn++;
         var commandLineShot = _options.ScreenshotPath is not null && FramesDrawn == Math.Max(1, _options.ScreenshotAfterFrames);
-        if (CaptureFrames || _screenshotRequested || commandLineShot) _capture.Capture(GraphicsDevice);
+        Raise(FrameDrawn);
+        if (_screenshotRequested || commandLineShot) _capture.Capture(GraphicsDevice);
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
@@ -224,17 +229,15 @@ public sealed class DesktopHost : Game
             Exit();
         }
         base.EndDraw();
-        if (FramesDrawn == 1 && _options.AfterFirstFrame is { } afterFirstFrame)
-        {
-            try { afterFirstFrame(); }
-            catch (Exception ex) { EngineLog.Exception(ex); }
-        }
+        Raise(FramePresented);
         if (_options.Frames > 0 && FramesDrawn >= _options.Frames) Exit();
-        if (_options.ExitInScene is { } scene && Engine.Scenes.GetActiveScene().Name == scene && FirstFrameInScene is null)
-        {
-            FirstFrameInScene = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-            Exit();
-        }
+    }
+
+    // A listener that throws must not take the frame down with it.
+    private static void Raise(Action? listeners)
+    {
+        try { listeners?.Invoke(); }
+        catch (Exception ex) { EngineLog.Exception(ex); }
     }
 
     /// <summary>Benchmarks: draws the current state of the scene and presents it, without stepping the engine.</summary>
@@ -244,14 +247,10 @@ public sealed class DesktopHost : Game
         GraphicsDevice.Present();
     }
 
-    // The ads lie over the game and its interface, as the ad network's own views lie over an app; a developer's
-    // overlay (the debug tools) lies over the ads too.
     private void DrawFrame()
     {
         _sceneRenderer?.Draw(Engine);
-        _canvasRenderer?.DrawUnderAds(Engine);
-        _adRenderer?.Draw(Engine);
-        _canvasRenderer?.DrawOverAds(Engine);
+        _canvasRenderer?.Draw(Engine);
     }
 
     private bool SaveScreenshot(string path)

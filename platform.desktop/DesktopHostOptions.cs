@@ -5,7 +5,6 @@ public sealed class DesktopHostOptions
 {
     public const int DEFAULT_WIDTH = 540;
     public const int DEFAULT_HEIGHT = 960;
-    public const string WINDOW_TITLE = "Orbelith";
 
     /// <summary>Client size of the window when it is not full screen.</summary>
     public int Width { get; set; } = DEFAULT_WIDTH;
@@ -21,12 +20,6 @@ public sealed class DesktopHostOptions
     public string? ScreenshotPath { get; set; }
 
     public int ScreenshotAfterFrames { get; set; } = 30;
-
-    /// <summary>Work that can wait until the first frame is on screen; run once, right after it is presented.</summary>
-    public Action? AfterFirstFrame { get; set; }
-
-    /// <summary>Start-up measurements: the window closes after the first frame drawn while this scene is the active one.</summary>
-    public string? ExitInScene { get; set; }
 
     /// <summary>
     /// Tests and benchmarks: every frame is fed this delta instead of the measured time, and the frame-rate

@@ -5,51 +5,107 @@ using org.quarnel.platform.images;
 
 namespace Orbelith.Authoring;
 
-/// <summary>The actions of "author circles", "author sounds", "author preview" and "author icon"; their options are declared in <see cref="AppCommandLine"/>.</summary>
+/// <summary>"author circles", "author sounds", "author preview" and "author icon": their options and their actions.</summary>
 public static class AuthorCommand
 {
     public const int DEFAULT_PREVIEW_SIZE = 768;
+
+
+    public static readonly Option<int> AuthorSeedOption = new("--seed")
+    {
+        Description = "Seed of the generation; the same seed writes the same files",
+        DefaultValueFactory = _ => CircleAuthoring.DEFAULT_SEED,
+    };
+
+    public static readonly Option<int> AuthorSoundSeedOption = new("--seed")
+    {
+        Description = "Seed of the synthesis (noise, melody); the same seed writes the same files",
+        DefaultValueFactory = _ => SoundAuthoring.DEFAULT_SEED,
+    };
+
+    public static readonly Option<int> AuthorCountOption = new("--count")
+    {
+        Description = "Circle templates per running direction (clockwise ones are numbered first)",
+        DefaultValueFactory = _ => CircleAuthoring.DEFAULT_COUNT,
+    };
+
+    public static readonly Option<DirectoryInfo?> AuthorOutOption = new("--out")
+    {
+        Description = "Content folder to write into (default: the repository's content folder above the working folder)",
+    };
+
+    public static readonly Argument<string> PreviewNameArgument = new("NAME")
+    {
+        Description = "Name of the circle template, as in levels.json (\"7\" for content/Circles/7.json)",
+    };
+
+    public static readonly Option<FileInfo?> PreviewScreenshotOption = new("--screenshot")
+    {
+        Description = "PNG file to write the top view into",
+    };
+
+    public static readonly Option<int> PreviewSizeOption = new("--size")
+    {
+        Description = "Width and height of the picture in pixels",
+        DefaultValueFactory = _ => DEFAULT_PREVIEW_SIZE,
+    };
+
+    public static readonly Option<FileInfo?> IconOutOption = new("--out")
+    {
+        Description = "PNG file to write the icon into (default: content/icon.png of the repository)",
+    };
+
+    public static readonly Option<int?> PreviewLocationOption = new("--location")
+    {
+        Description = "Draw the circle in this location of content/Locations/locations.json, counted from 0 as the game does (levels 1-5: 0)",
+    };
+
+    public static readonly Option<DirectoryInfo?> AuthorContentOption = new("--content")
+    {
+        Description = "Content folder to read from (default: the repository's, else the one beside the program)",
+    };
+
 
     public static Command Create()
     {
         var author = new Command("author", "Authoring tools that write the game's content");
 
         var circles = new Command("circles", "Generate the circle templates (content/Circles/N.json) and the level catalogue (content/levels.json)");
-        circles.Options.Add(AppCommandLine.AuthorSeedOption);
-        circles.Options.Add(AppCommandLine.AuthorCountOption);
-        circles.Options.Add(AppCommandLine.AuthorOutOption);
+        circles.Options.Add(AuthorSeedOption);
+        circles.Options.Add(AuthorCountOption);
+        circles.Options.Add(AuthorOutOption);
         circles.SetAction(result => Circles(
-            result.GetValue(AppCommandLine.AuthorSeedOption),
-            result.GetValue(AppCommandLine.AuthorCountOption),
-            result.GetValue(AppCommandLine.AuthorOutOption)?.FullName));
+            result.GetValue(AuthorSeedOption),
+            result.GetValue(AuthorCountOption),
+            result.GetValue(AuthorOutOption)?.FullName));
         author.Subcommands.Add(circles);
 
         var sounds = new Command("sounds", "Synthesise the game's clips (content/Sounds/*.wav) and the sound table (content/Sounds/sounds.json)");
-        sounds.Options.Add(AppCommandLine.AuthorSoundSeedOption);
-        sounds.Options.Add(AppCommandLine.AuthorOutOption);
+        sounds.Options.Add(AuthorSoundSeedOption);
+        sounds.Options.Add(AuthorOutOption);
         sounds.SetAction(result => Sounds(
-            result.GetValue(AppCommandLine.AuthorSoundSeedOption),
-            result.GetValue(AppCommandLine.AuthorOutOption)?.FullName));
+            result.GetValue(AuthorSoundSeedOption),
+            result.GetValue(AuthorOutOption)?.FullName));
         author.Subcommands.Add(sounds);
 
         var preview = new Command("preview", "Draw a stored circle template from above into a PNG file");
-        preview.Arguments.Add(AppCommandLine.PreviewNameArgument);
-        preview.Options.Add(AppCommandLine.PreviewScreenshotOption);
-        preview.Options.Add(AppCommandLine.PreviewSizeOption);
-        preview.Options.Add(AppCommandLine.PreviewLocationOption);
-        preview.Options.Add(AppCommandLine.AuthorContentOption);
+        preview.Arguments.Add(PreviewNameArgument);
+        preview.Options.Add(PreviewScreenshotOption);
+        preview.Options.Add(PreviewSizeOption);
+        preview.Options.Add(PreviewLocationOption);
+        preview.Options.Add(AuthorContentOption);
         preview.SetAction(result => Preview(
-            result.GetValue(AppCommandLine.PreviewNameArgument) ?? string.Empty,
-            result.GetValue(AppCommandLine.PreviewScreenshotOption)?.FullName,
-            result.GetValue(AppCommandLine.PreviewSizeOption),
-            result.GetValue(AppCommandLine.AuthorContentOption)?.FullName,
-            result.GetValue(AppCommandLine.PreviewLocationOption)));
+            result.GetValue(PreviewNameArgument) ?? string.Empty,
+            result.GetValue(PreviewScreenshotOption)?.FullName,
+            result.GetValue(PreviewSizeOption),
+            result.GetValue(AuthorContentOption)?.FullName,
+            result.GetValue(PreviewLocationOption)));
         author.Subcommands.Add(preview);
 
         var icon = new Command("icon", "Draw the game's icon (a ring track and its runner) through the engine into a PNG file");
-        icon.Options.Add(AppCommandLine.IconOutOption);
-        icon.Options.Add(AppCommandLine.PreviewSizeOption);
-        icon.SetAction(result => Icon(result.GetValue(AppCommandLine.IconOutOption)?.FullName, result.GetValue(AppCommandLine.PreviewSizeOption)));
+        icon.Options.Add(IconOutOption);
+        icon.Options.Add(PreviewSizeOption);
+        icon.SetAction(result => Icon(result.GetValue(IconOutOption)?.FullName, result.GetValue(PreviewSizeOption)));
         author.Subcommands.Add(icon);
         return author;
     }

@@ -66,7 +66,7 @@ public class DrawBenchmarks
     private static void ShowHouseAds(Engine engine, DesktopHost host, bool rewardedToo)
     {
         var network = HouseAdNetwork.Of(engine);
-        network.Creatives = HouseAdCatalogue.Create(SkinsData.Load().Skins, LocationsData.Load(), 12);
+        HouseAdCatalogue.Serve(network, SkinsData.Load().Skins, LocationsData.Load(), () => 12);
         network.IsTestMode = true;
         var banner = network.CreateBannerView("bench-banner", AdPosition.Bottom);
         banner.LoadAd(new AdRequest.Builder().Build());

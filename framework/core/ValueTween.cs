@@ -89,7 +89,9 @@ public sealed class ValueTween : IEnumerator
     {
         _value = _from + (_to - _from) * TweenCoroutine.Progress(_elapsed, _duration);
         _callback?.Invoke(_value);
-        _elapsed += Time.DeltaTime;
+        // The frame's time, not the fixed step's: a tween started from a physics step has its first step there,
+        // and every later one runs with the frame.
+        _elapsed += Time.FrameDeltaTime;
         Current = null;
         _phase = Phase.Motion;
         return true;

@@ -9,7 +9,7 @@ namespace org.quarnel.framework.test;
 /// The debug overlay's template, built in code as an editor would author it: its own canvas over everything, the
 /// sliding panel (a header with the clock, the level filters and the clear button, the coloured log, and the tool
 /// tabs with their panels), the edge handle that drags it, the button with the error and exception badges, and
-/// the frame-time meter. The template is detached and shared by every engine: instantiate it, never change it.
+/// the frame-time meter and the check for "Standard" materials. The template is detached and shared by every engine: instantiate it, never change it.
 /// </summary>
 public static class DebugViewTemplate
 {
@@ -66,6 +66,8 @@ public static class DebugViewTemplate
         var meter = UiFactory.Element(root.Transform, "FPS", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f),
             new Vector2(METER_LEFT, -PAD / 2f), new Vector2(280f, 100f));
         meter.GameObject.AddComponent<FPSManager>();
+        // The build's check for heavy default-shader materials runs wherever the developer's overlay does.
+        UiFactory.Stretched(root.Transform, "MaterialCheck").GameObject.AddComponent<CheckStandardMaterials>();
 
         var panel = UiFactory.Stretched(root.Transform, "Panel");
         var view = panel.GameObject.AddComponent<DebugView>();

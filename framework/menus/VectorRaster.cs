@@ -87,6 +87,37 @@ public sealed class VectorRaster
         return Shape(min - Vector2.One, max + Vector2.One, color, p => PolygonDistance(p, points));
     }
 
+    /// <summary>An ellipse's ring whose hole is <paramref name="inner"/> of its radii; squashed, a ring seen at an angle.</summary>
+    public VectorRaster EllipseRing(Vector2 centre, float radiusX, float radiusY, float inner, Color color)
+    {
+        var radii = new Vector2(radiusX, radiusY);
+        var scale = Math.Min(radiusX, radiusY);
+        return Shape(centre - radii - Vector2.One, centre + radii + Vector2.One, color, p =>
+        {
+            var d = ((p - centre) / radii).Length();
+            return Math.Max(d - 1f, inner - d) * scale;
+        });
+    }
+
+    /// <summary>A filled ellipse.</summary>
+    public VectorRaster Ellipse(Vector2 centre, float radiusX, float radiusY, Color color)
+    {
+        var radii = new Vector2(radiusX, radiusY);
+        var scale = Math.Min(radiusX, radiusY);
+        return Shape(centre - radii - Vector2.One, centre + radii + Vector2.One, color, p => (((p - centre) / radii).Length() - 1f) * scale);
+    }
+
+    /// <summary>A soft light or shadow: <paramref name="color"/> at the centre fading out to the ellipse's edge.</summary>
+    public VectorRaster Glow(Vector2 centre, float radiusX, float radiusY, Color color)
+    {
+        var radii = new Vector2(radiusX, radiusY);
+        return Shape(centre - radii, centre + radii, p =>
+        {
+            var f = Math.Clamp(1f - ((p - centre) / radii).Length(), 0f, 1f);
+            return color.WithAlpha(color.A * f * f);
+        }, static _ => -1f);
+    }
+
     /// <summary>Clears to transparent what a shape covers, to cut holes and gaps.</summary>
     public VectorRaster EraseCircle(Vector2 centre, float radius)
         => Erase(centre - new Vector2(radius + 1), centre + new Vector2(radius + 1), p => Vector2.Distance(p, centre) - radius);

@@ -8,7 +8,7 @@ namespace org.quarnel.framework.scene;
 public static class LoaderScene
 {
     // Over every menu, under the ads (as the ad network's views lie over an app) and the debug overlay.
-    public const int FADE_SORTING_ORDER = Canvas.OVER_ADS_SORTING_ORDER - 1;
+    public const int FADE_SORTING_ORDER = Canvas.ADS_SORTING_ORDER - 1;
 
     public static void Build(Scene scene)
     {

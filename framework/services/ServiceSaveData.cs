@@ -18,7 +18,27 @@ public static class ServiceSaveData
     /// <summary>Largest image file read; anything bigger is not an image this program wrote or fetched.</summary>
     public const int MAX_IMAGE_FILE_BYTES = 64 * 1024 * 1024;
 
+    // Files whose last save failed, by full path, with the reason; a later save that succeeds takes its file out.
+    private static readonly Dictionary<string, string> _failing = new(StringComparer.Ordinal);
+
     public static string GetPath(string filename) => Application.PersistentDataPath + "/" + filename;
+
+    /// <summary>
+    /// Why a save file of the current data folder could not be written the last time it was tried, or null while
+    /// every one of them is on disk: what the game tells the player until the folder can be written again.
+    /// </summary>
+    public static string? SaveProblem
+    {
+        get
+        {
+            // Asked every frame by the notice: nothing to build while every save went through.
+            if (_failing.Count == 0) return null;
+            var folder = Application.PersistentDataPath + "/";
+            foreach (var (path, reason) in _failing)
+                if (path.StartsWith(folder, StringComparison.Ordinal)) return reason;
+            return null;
+        }
+    }
 
     /// <summary>
     /// Writes <paramref name="data"/> to <paramref name="filename"/> whole; false (logged) when the file system
@@ -28,14 +48,17 @@ public static class ServiceSaveData
     public static bool Save<T>(T data, string filename) where T : class
     {
         ArgumentNullException.ThrowIfNull(data);
+        var path = GetPath(filename);
         try
         {
-            SafeFile.Write(GetPath(filename), stream => NrbfSerializer.Serialize(stream, data));
+            SafeFile.Write(path, stream => NrbfSerializer.Serialize(stream, data));
+            if (_failing.Remove(path)) EngineLog.Log($"ServiceSaveData.Save: {filename} is saved again");
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.EAlways("ServiceSaveData.Save", $"{filename} cannot be written: {ex.Message}");
+            _failing[path] = SafeFile.Describe(ex);
             return false;
         }
     }

@@ -55,6 +55,6 @@ public sealed class DebugSelectStageView : Component
     public static void SelectLevel(int level)
     {
         UserDataController.Instance.SetLevel(level);
-        SceneLoader.LoadScene(GameMenus.GAME_SCENE, null);
+        SceneLoader.LoadScene(MainScene.NAME, null);
     }
 }

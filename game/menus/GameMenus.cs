@@ -15,13 +15,11 @@ using org.quarnel.platform.ui;
 /// </summary>
 public static class GameMenus
 {
-    public const string GAME_SCENE = "Main";
-    public const string KEY_LEVEL = "level";
-    public const string KEY_COINS = "coins";
-    public const string KEY_PROGRESS = "progress";
-    public const string LEVEL_KEY = "level";
-    public const string COMPLETE_KEY = "complete_percent";
+    /// <summary>Text keys of the localization tables: the level title ("LEVEL {0}") and a lost run's share ("COMPLETE {0}%").</summary>
+    public const string LEVEL_TEXT_KEY = "level";
+    public const string COMPLETE_TEXT_KEY = "complete_percent";
     public const int SORTING_ORDER = 10;
+    public const int SAVE_NOTICE_SORTING_ORDER = 20;
     // Above the main menu's bottom row (60 from the bottom, a button high) with a small gap.
     private const float DEBUG_COLUMN_BOTTOM = 60f + UiKit.BUTTON_HEIGHT + 10f;
     private const float DEBUG_BUTTON_PITCH = 48f;
@@ -45,7 +43,29 @@ public static class GameMenus
         var controller = controllerObject.AddComponent<MenusController>();
         controller.Setup(menus.Transform, links.Transform, data);
         controllerObject.AddComponent<RunMenus>();
+        SaveNotice();
         return controller;
+    }
+
+    /// <summary>
+    /// The line that says progress cannot be saved, on a canvas of its own over every menu, at the foot of the safe
+    /// area under the main menu's buttons; it takes no clicks.
+    /// </summary>
+    public static SaveProblemNotice SaveNotice()
+    {
+        var canvas = UiKit.Canvas("SaveNoticeCanvas", SAVE_NOTICE_SORTING_ORDER);
+        canvas.GameObject.AddComponent<OrientationFit>();
+        var safe = UiKit.Stretched("SafeArea", canvas.Transform);
+        safe.GameObject.AddComponent<SafeArea>();
+        var strip = UiKit.Element("SaveNotice", safe.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(520f, 48f), new Vector2(0.5f, 0f));
+        Pill(strip);
+        var text = UiKit.Label(UiKit.Stretched("Text", strip.Transform), SaveProblemNotice.TEXT_KEY, UiTypeScale.CAPTION, UiColorRole.Text, bold: true);
+        var group = strip.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        var notice = canvas.GameObject.AddComponent<SaveProblemNotice>();
+        notice.Setup(group, text.GetComponent<LocalizedTextView>()!);
+        return notice;
     }
 
     public static MainMenu MainTemplate()
@@ -59,7 +79,7 @@ public static class GameMenus
 
         var level = UiKit.Element("Level", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -196f), new Vector2(300f, 70f), new Vector2(0.5f, 1f));
         Pill(level);
-        var levelLabel = UiKit.Label(UiKit.Stretched("Text", level.Transform), LEVEL_KEY, UiTypeScale.TITLE, bold: true);
+        var levelLabel = UiKit.Label(UiKit.Stretched("Text", level.Transform), LEVEL_TEXT_KEY, UiTypeScale.TITLE, bold: true);
         var levelView = levelLabel.GetComponent<LocalizedTextView>()!;
 
         // The steering hint: a finger sways between two arrows above the text.

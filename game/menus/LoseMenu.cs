@@ -32,13 +32,13 @@ public sealed class LoseMenu : BaseMenu
     {
         base.SetData(data);
         if (data is null) return;
-        if (!data.TryGetValue(GameMenus.KEY_PROGRESS, out var value) || value is not float progress)
+        if (!data.TryGetValue(RunResultKeys.PROGRESS, out var value) || value is not float progress)
         {
             Log.E("LoseMenu.SetData", "Not find key 'progress'");
             return;
         }
         var percent = (int)(progress * 100f);
-        _progressText?.SetText(GameMenus.COMPLETE_KEY, percent.ToString(CultureInfo.InvariantCulture), true);
+        _progressText?.SetText(GameMenus.COMPLETE_TEXT_KEY, percent.ToString(CultureInfo.InvariantCulture), true);
     }
 
     protected override void ShowComplete()
@@ -47,5 +47,5 @@ public sealed class LoseMenu : BaseMenu
         ServiceAds.Instance.TryShowInterstitial(string.Empty);
     }
 
-    public void OnClickRestart() => SceneLoader.LoadScene(GameMenus.GAME_SCENE, null);
+    public void OnClickRestart() => SceneLoader.LoadScene(MainScene.NAME, null);
 }

@@ -49,7 +49,7 @@ public sealed class MainMenu : BaseMenu
     {
         base.ShowStart();
         var level = Math.Max(1, UserDataController.Instance.Level);
-        _levelText?.SetText(GameMenus.LEVEL_KEY, level.ToString(System.Globalization.CultureInfo.InvariantCulture), true);
+        _levelText?.SetText(GameMenus.LEVEL_TEXT_KEY, level.ToString(System.Globalization.CultureInfo.InvariantCulture), true);
     }
 
     public void OnClickSkins() => MenusController.Instance?.Show<SkinsMenu>();
@@ -61,6 +61,6 @@ public sealed class MainMenu : BaseMenu
         if (_skipped) return;
         _skipped = true;
         UserDataController.Instance.IncLevel();
-        SceneLoader.LoadScene(GameMenus.GAME_SCENE, null);
+        SceneLoader.LoadScene(MainScene.NAME, null);
     }
 }

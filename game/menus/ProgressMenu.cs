@@ -32,7 +32,7 @@ public sealed class ProgressMenu : BaseMenu
         RefreshProgress(0f);
         var level = UserDataController.Instance.Level;
         if (_currentLevelText is not null) _currentLevelText.Text = level.ToString(CultureInfo.InvariantCulture);
-        if (_nextLevelText is not null) _nextLevelText.Text = (level + 1).ToString(CultureInfo.InvariantCulture);
+        if (_nextLevelText is not null) _nextLevelText.Text = UserData.NextLevel(level).ToString(CultureInfo.InvariantCulture);
         _run = FindFirstObjectByType<IRunProgress>();
         if (_run is null) return;
         _run.OnStart += OnStart;

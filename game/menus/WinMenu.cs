@@ -11,7 +11,8 @@ using org.quarnel.platform.ui;
 
 /// <summary>
 /// The result of a won level: the level, the reward counted up, the video that triples it and collect. The
-/// level has already advanced; collecting pays the coins and loads the next level.
+/// level has already advanced and the reward is already banked with it; collect adds nothing more and loads the
+/// next level, the video adds the reward twice more (three times in all).
 /// </summary>
 public sealed class WinMenu : BaseMenu
 {
@@ -56,10 +57,10 @@ public sealed class WinMenu : BaseMenu
     {
         base.SetData(data);
         if (data is null) return;
-        if (data.TryGetValue(GameMenus.KEY_LEVEL, out var level) && level is int levelValue)
-            _levelText?.SetText(GameMenus.LEVEL_KEY, levelValue.ToString(CultureInfo.InvariantCulture), true);
+        if (data.TryGetValue(RunResultKeys.LEVEL, out var level) && level is int levelValue)
+            _levelText?.SetText(GameMenus.LEVEL_TEXT_KEY, levelValue.ToString(CultureInfo.InvariantCulture), true);
         else Log.E("WinMenu.SetData", "Not find key 'level'");
-        if (data.TryGetValue(GameMenus.KEY_COINS, out var coins) && coins is int coinsValue)
+        if (data.TryGetValue(RunResultKeys.COINS, out var coins) && coins is int coinsValue)
         {
             _coins = coinsValue;
             if (_coinsText is not null) _coinsText.Text = "+" + coinsValue.ToString(CultureInfo.InvariantCulture);
@@ -84,18 +85,19 @@ public sealed class WinMenu : BaseMenu
         ServiceAds.Instance.TryShowInterstitial(string.Empty);
     }
 
-    public void OnClickCollect() => Collect(_coins);
+    public void OnClickCollect() => Collect(0);
 
-    /// <summary>The triple-reward video was watched to the end.</summary>
-    public void OnShowRewardComplete() => Collect(_coins * 3);
+    /// <summary>The triple-reward video was watched to the end: twice the reward on top of the one banked at the win.</summary>
+    public void OnShowRewardComplete() => Collect(_coins * 2);
 
-    public void Collect(int value)
+    /// <summary>Adds <paramref name="extra"/> coins to the reward the win banked, once, and loads the next level.</summary>
+    public void Collect(int extra)
     {
-        // One payment per win: collect pressed twice, or collect and the video, would pay again while the scene fades.
+        // One addition per win: collect pressed twice, or collect and the video, would pay again while the scene fades.
         if (_collected) return;
         _collected = true;
-        UserDataController.Instance.IncCoins(value, true);
+        if (extra > 0) UserDataController.Instance.IncCoins(extra, true);
         SoundsController.Instance?.PlaySound2D(SoundIds.COIN, AudioGroup.GAME);
-        SceneLoader.LoadScene(GameMenus.GAME_SCENE, null);
+        SceneLoader.LoadScene(MainScene.NAME, null);
     }
 }

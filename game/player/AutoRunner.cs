@@ -38,7 +38,7 @@ public sealed class AutoRunner : Component
     /// <summary>Steer with A / D instead of the pointer.</summary>
     public bool UseKeys { get => _useKeys; set => _useKeys = value; }
 
-    /// <summary>Start the next attempt by itself after each result (the demo); off for a single proof run.</summary>
+    /// <summary>Start the next attempt by itself after each result (the demo); off, it stays on the result.</summary>
     public bool PlayOn { get => _playOn; set => _playOn = value; }
 
     public Player? Player { get => _player; set => _player = value; }

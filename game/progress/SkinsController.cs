@@ -13,6 +13,7 @@ public sealed class SkinsController
 
     private SkinsData _skinsData = SkinsData.Fallback();
     private List<SkinSaveData> _skinSaveDataList = new();
+    private bool _unsaved;
 
     private SkinsController() { }
 
@@ -31,7 +32,11 @@ public sealed class SkinsController
         }
         _skinsData = data;
         _skinSaveDataList = CleanStates(ServiceSaveData.Load<List<SkinSaveData>>(FILENAME));
+        _unsaved = false;
         var worn = UserDataController.Instance.Skin;
+        // Kept as saved (it may be a skin of a newer catalogue), but not drawn as another one without a word.
+        if (worn is not null && !_skinsData.Skins.Exists(s => string.Equals(s.Name, worn, StringComparison.Ordinal)))
+            Log.EAlways("SkinsController.Init", $"the worn skin \"{worn}\" is not in the skins catalogue; skin \"{_skinsData.Skins[0].Name}\" is drawn");
         foreach (var skin in _skinsData.Skins)
         {
             if (FindState(skin.Name) is null)
@@ -72,8 +77,19 @@ public sealed class SkinsController
     {
         foreach (var state in _skinSaveDataList)
             if (string.Equals(state.Name, name, StringComparison.Ordinal)) state.Open = true;
-        ServiceSaveData.Save(_skinSaveDataList, FILENAME);
+        Save();
     }
+
+    /// <summary>The open states hold a change their file does not (the last save failed).</summary>
+    public bool IsUnsaved => _unsaved;
+
+    /// <summary>Writes the states again if their last save failed (the game pauses or quits).</summary>
+    public void SaveIfUnsaved()
+    {
+        if (_unsaved) Save();
+    }
+
+    private void Save() => _unsaved = !ServiceSaveData.Save(_skinSaveDataList, FILENAME);
 
     /// <summary>The state entries, in list order (saved ones first).</summary>
     public IReadOnlyList<SkinSaveData> SkinStates => _skinSaveDataList;

@@ -29,10 +29,18 @@ public class UserData
     public void IncKeys(int count) => Keys = Math.Min(Keys + count, MAX_COUNT_KEYS);
 
     /// <summary>Stops at the largest level rather than wrapping round to a negative one.</summary>
-    public void IncLevel() => Level = Level == int.MaxValue ? Level : Level + 1;
+    public void IncLevel() => Level = NextLevel(Level);
 
-    public void SetLevel(int level) => Level = level;
+    /// <summary>Levels count from 1: a lower number is the first level.</summary>
+    public void SetLevel(int level) => Level = Math.Max(1, level);
 
-    /// <summary>A file may hold more keys than the bound allows (an older build, an edited file).</summary>
-    public void CallAfterLoad() => Keys = Math.Min(Keys, MAX_COUNT_KEYS);
+    /// <summary>A file may hold more keys than the bound allows, or a level below the first (an older build, an edited file).</summary>
+    public void CallAfterLoad()
+    {
+        Keys = Math.Min(Keys, MAX_COUNT_KEYS);
+        Level = Math.Max(1, Level);
+    }
+
+    /// <summary>The level after <paramref name="level"/>, as <see cref="IncLevel"/> counts: the largest one has none after it.</summary>
+    public static int NextLevel(int level) => level == int.MaxValue ? level : level + 1;
 }

@@ -13,6 +13,7 @@ public sealed class UserDataController
     private static UserDataController? _instance;
 
     private UserData? _userData;
+    private bool _unsaved;
 
     private UserDataController() { }
 
@@ -29,6 +30,9 @@ public sealed class UserDataController
     public string? Skin => _userData?.Skin;
     public int Keys => _userData?.Keys ?? 0;
     public int Control => _userData?.Control ?? 1;
+
+    /// <summary>The record holds a change its file does not (the last save failed); it is written again at the next change, pause or exit.</summary>
+    public bool IsUnsaved => _unsaved;
 
     /// <summary>
     /// Loads the record, or starts a new one when there is no file or the file cannot be read (the save
@@ -47,6 +51,7 @@ public sealed class UserDataController
             loaded.CallAfterLoad();
         }
         _userData = loaded;
+        _unsaved = false;
         PrintUserData();
     }
 
@@ -79,6 +84,16 @@ public sealed class UserDataController
         Save();
     }
 
+    /// <summary>A won level: the next level and the win's reward, written in one save.</summary>
+    public void BankWin(int coins)
+    {
+        var data = Require();
+        data.IncLevel();
+        data.IncCoins(coins);
+        Save();
+        CallOnUpdateUser();
+    }
+
     public void SetLevel(int levelIndex)
     {
         Require().SetLevel(levelIndex);
@@ -99,8 +114,14 @@ public sealed class UserDataController
     public void Save()
     {
         if (_userData is null) return;
-        ServiceSaveData.Save(_userData, FILENAME);
+        _unsaved = !ServiceSaveData.Save(_userData, FILENAME);
         PrintUserData();
+    }
+
+    /// <summary>Writes the record again if its last save failed (the game pauses or quits).</summary>
+    public void SaveIfUnsaved()
+    {
+        if (_unsaved) Save();
     }
 
     public void PrintUserData()

@@ -48,4 +48,21 @@ public sealed class AppDataInit : Component
         LocationsController.Instance.Init(_locationsConfigs!);
         SkinsController.Instance.Init(_skinsData!);
     }
+
+    // A save that failed (a full or read-only folder) is tried again whenever the game may be about to go away.
+    protected override void OnApplicationPause(bool isPaused)
+    {
+        if (isPaused && _instance == this) SaveUnsaved();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (_instance == this) SaveUnsaved();
+    }
+
+    private static void SaveUnsaved()
+    {
+        UserDataController.Instance.SaveIfUnsaved();
+        SkinsController.Instance.SaveIfUnsaved();
+    }
 }

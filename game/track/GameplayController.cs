@@ -11,9 +11,6 @@ using org.quarnel.platform.input;
 /// </summary>
 public sealed class GameplayController : Component, IRunProgress
 {
-    public const string KEY_LEVEL = "level";
-    public const string KEY_COINS = "coins";
-    public const string KEY_PROGRESS = "progress";
     public const int COIN_VALUE = 5;
     public const int WIN_BONUS = 20;
     public const float LOCATION_REFRESH_DELAY = 0.05f;
@@ -79,19 +76,23 @@ public sealed class GameplayController : Component, IRunProgress
         ResultData.Clear();
         if (isWin)
         {
-            ResultData[KEY_LEVEL] = UserDataController.Instance.Level;
-            ResultData[KEY_COINS] = CoinsFromGame * COIN_VALUE + WIN_BONUS;
+            var reward = CoinsFromGame * COIN_VALUE + WIN_BONUS;
+            ResultData[RunResultKeys.LEVEL] = UserDataController.Instance.Level;
+            ResultData[RunResultKeys.COINS] = reward;
             if (FindFirstObjectByType<GameCamera>() is { } gameCamera) gameCamera.ToSkins();
             if (FindFirstObjectByType<PlayerCamera>() is { } playerCamera) playerCamera.Enabled = false;
             SoundsController.Instance?.PlaySound2D(SoundIds.WIN, AudioGroup.GAME);
-            UserDataController.Instance.IncLevel();
+            // The reward is the player's from here on: the level and the coins go into one save, so closing the
+            // game on the win card (or losing it) cannot keep the one without the other.
+            UserDataController.Instance.BankWin(reward);
+            EngineLog.Log($"GameplayController.EndGame: level {ResultData[RunResultKeys.LEVEL]} won, {reward} coins banked");
         }
         else
         {
             TrackersController.LoseLevel();
             TrackersController.LoseCircle(circleName);
             TrackersController.LoseLevelCircle(circleName);
-            ResultData[KEY_PROGRESS] = GetProgress();
+            ResultData[RunResultKeys.PROGRESS] = GetProgress();
             SoundsController.Instance?.PlaySound2D(SoundIds.LOSE, AudioGroup.GAME);
         }
         OnEnd?.Invoke(isWin);

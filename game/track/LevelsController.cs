@@ -10,6 +10,10 @@ public sealed class LevelsController
     public const int RANDOM_LEVEL_CIRCLES = 5;
     public const float FALLBACK_RADIUS = 8f;
     public const string FALLBACK_NAME = "Fallback";
+    /// <summary>Most circles a level plays; an authored level with more is cut here (each circle is built whole, with its meshes).</summary>
+    public const int MAX_LEVEL_CIRCLES = 64;
+    /// <summary>The file the catalogue is authored in, named by its errors.</summary>
+    public const string SOURCE_FILE = "levels.json";
 
     private static LevelsController? _instance;
 
@@ -28,8 +32,26 @@ public sealed class LevelsController
     public void Init(LevelsData? data)
     {
         if (data is null) EngineLog.Error("LevelsController.Init: no level catalogue; every level plays the built-in circle");
-        _levelsData = data ?? new LevelsData();
+        // Without a catalogue the pools are empty too: a default pool of template 0 would only add an error about a
+        // "Circles/0" that nothing names.
+        _levelsData = data ?? new LevelsData { MinCircleClockwise = 1, MaxCircleClockwise = 0, MinCirclesNotClockwise = 1, MaxCirclesNotClockwise = 0 };
         _levelsData.Levels ??= new List<LevelData>();
+        CapLevels(_levelsData.Levels);
+    }
+
+    // A damaged or hand-made catalogue can name thousands of circles for a level: that is seconds of building and
+    // hundreds of megabytes before the first frame. One error names the file and the levels cut.
+    private static void CapLevels(List<LevelData> levels)
+    {
+        var cut = new List<string>();
+        for (var i = 0; i < levels.Count; i++)
+        {
+            if (levels[i]?.Circles is not { Count: > MAX_LEVEL_CIRCLES } circles) continue;
+            cut.Add($"{i + 1} ({circles.Count})");
+            circles.RemoveRange(MAX_LEVEL_CIRCLES, circles.Count - MAX_LEVEL_CIRCLES);
+        }
+        if (cut.Count == 0) return;
+        EngineLog.Error($"LevelsController.Init: {SOURCE_FILE}: {(cut.Count == 1 ? "level" : "levels")} {string.Join(", ", cut)} {(cut.Count == 1 ? "has" : "have")} more than {MAX_LEVEL_CIRCLES} circles; only the first {MAX_LEVEL_CIRCLES} are played");
     }
 
     /// <summary>The names of the level's circle templates, in running order (level numbers start at 1; lower ones read as 1).</summary>

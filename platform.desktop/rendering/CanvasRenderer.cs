@@ -15,8 +15,8 @@ namespace org.quarnel.platform.desktop;
 /// Draws the UI system's draw list (every root canvas by sorting order, back to front) with SpriteBatch:
 /// images as tinted quads of their sprite or of white, cut to their fill; texts as their laid-out runs in
 /// the real font with each run's colour and weight; then the immediate-mode labels on top. Radial fills are
-/// triangle fans, drawn between two sprite batches. Clipping by masks uses the scissor rectangle. A frame is drawn in
-/// two passes, so the host can lay the ads between the game's interface and the developer's overlays.
+/// triangle fans, drawn between two sprite batches. Clipping by masks uses the scissor rectangle. The ads and the
+/// developer's overlays are canvases like the others, sorted over the game's interface.
 /// </summary>
 internal sealed class CanvasRenderer : IDisposable
 {
@@ -37,7 +37,6 @@ internal sealed class CanvasRenderer : IDisposable
     private Rect _clip;
     private int _screenHeight;
     private IReadOnlyList<UiDrawItem>? _list;
-    private int _next;
 
     public CanvasRenderer(GraphicsDevice device, TextureCache textures, DesktopFonts fonts)
     {
@@ -53,25 +52,14 @@ internal sealed class CanvasRenderer : IDisposable
     /// <summary>Graphics drawn by the last frame.</summary>
     public int DrawnItems { get; private set; }
 
-    /// <summary>
-    /// Draws the canvases under <see cref="Canvas.OVER_ADS_SORTING_ORDER"/>: the game's own interface, which the
-    /// ads lie over. <see cref="DrawOverAds"/> draws the rest of the same frame's list.
-    /// </summary>
-    public void DrawUnderAds(Engine engine)
+    /// <summary>Draws every root canvas of the frame's list, back to front, then the immediate-mode labels.</summary>
+    public void Draw(Engine engine)
     {
         DrawnItems = 0;
-        _next = 0;
         _screenHeight = _device.PresentationParameters.BackBufferHeight;
         var ui = engine.GetSystem<UiSystem>();
         _list = ui?.BuildDrawList();
-        DrawItems(ui, Canvas.OVER_ADS_SORTING_ORDER);
-    }
-
-    /// <summary>The developer's overlays over the ads: the canvases at or above the threshold, then the immediate-mode labels.</summary>
-    public void DrawOverAds(Engine engine)
-    {
-        _screenHeight = _device.PresentationParameters.BackBufferHeight;
-        DrawItems(engine.GetSystem<UiSystem>(), int.MaxValue);
+        DrawItems(ui);
         var overlay = engine.GetSystem<OverlayGui>();
         if (overlay is not null)
         {
@@ -84,14 +72,13 @@ internal sealed class CanvasRenderer : IDisposable
         _list = null;
     }
 
-    private void DrawItems(UiSystem? ui, int belowOrder)
+    private void DrawItems(UiSystem? ui)
     {
         var items = _list;
         if (ui is null || items is null) return;
-        // The list is in drawing order, so canvases under the threshold come first.
-        for (; _next < items.Count && items[_next].SortingOrder < belowOrder; _next++)
+        for (var i = 0; i < items.Count; i++)
         {
-            var item = items[_next];
+            var item = items[i];
             SetClip(item.HasClip, item.ClipRect);
             switch (item.Graphic)
             {
@@ -105,7 +92,7 @@ internal sealed class CanvasRenderer : IDisposable
             DrawnItems++;
         }
         EndBatch();
-        // Whatever draws between the two passes may move the scissor rectangle: the next clipped item sets it again.
+        // The labels after the list may move the scissor rectangle: the next frame's first clipped item sets it again.
         _clipped = false;
     }
 

@@ -6,7 +6,8 @@ namespace org.quarnel.platform.desktop;
 /// <summary>
 /// The bundled TTF fonts (DejaVu Sans regular and bold: Latin and Cyrillic), loaded from "fonts/" under the
 /// content folder. Kerning is off so a text is exactly as wide as the sum of its characters, which is how
-/// the UI layout measures it. Missing files are logged once and text is then not drawn.
+/// the UI layout measures it. A missing or damaged file is logged once and the other weight stands in for it;
+/// with neither, text is not drawn.
 /// </summary>
 public sealed class DesktopFonts : IDisposable
 {
@@ -22,8 +23,10 @@ public sealed class DesktopFonts : IDisposable
     public DesktopFonts(string? contentPath = null)
     {
         var folder = Path.Combine(contentPath ?? DefaultContentPath(), FONTS_FOLDER);
-        _regular = Load(Path.Combine(folder, REGULAR_FILE));
-        _bold = Load(Path.Combine(folder, BOLD_FILE)) ?? _regular;
+        var regular = Load(Path.Combine(folder, REGULAR_FILE));
+        var bold = Load(Path.Combine(folder, BOLD_FILE));
+        _regular = regular ?? bold;
+        _bold = bold ?? regular;
     }
 
     /// <summary>"content" next to the program.</summary>
@@ -46,8 +49,8 @@ public sealed class DesktopFonts : IDisposable
         try
         {
             var bytes = SafeFile.ReadAllBytes(path);
-            // The parser reads past the end of a file too short for a font table and crashes the process.
-            if (!HasFontHeader(bytes)) throw new InvalidDataException("not a TrueType or OpenType font");
+            // The rasterizer follows the file's offsets unchecked: a file cut short would crash the process.
+            if (FontFileCheck.Problem(bytes) is { } problem) throw new InvalidDataException(problem);
             system = new FontSystem(new FontSystemSettings());
             system.UseKernings = false;
             system.AddFont(bytes);
@@ -57,16 +60,9 @@ public sealed class DesktopFonts : IDisposable
         {
             // The parser reports a damaged font with a plain Exception; a bad file must not stop the game.
             system?.Dispose();
-            EngineLog.Error($"DesktopFonts.Load: cannot load font '{path}' ({ex.Message}); text is not drawn");
+            EngineLog.Error($"DesktopFonts.Load: cannot load font '{path}' ({ex.Message}); the other weight stands in for it, or no text is drawn");
             return null;
         }
-    }
-
-    private static bool HasFontHeader(ReadOnlySpan<byte> bytes)
-    {
-        if (bytes.Length < 12) return false;
-        var tag = bytes[..4];
-        return tag.SequenceEqual("\0\u0001\0\0"u8) || tag.SequenceEqual("OTTO"u8) || tag.SequenceEqual("true"u8) || tag.SequenceEqual("ttcf"u8);
     }
 
     public void Dispose()

@@ -5,7 +5,7 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace org.quarnel.platform.desktop;
 
 /// <summary>Reads the back buffer after a frame is drawn and saves it as PNG.</summary>
-internal sealed class ScreenCapture
+public sealed class ScreenCapture
 {
     private XnaColor[] _pixels = Array.Empty<XnaColor>();
 

@@ -12,15 +12,22 @@ public sealed class ApplicationInfo
 
     internal ApplicationInfo(EngineOptions options)
     {
-        Identifier = options.ApplicationIdentifier;
+        Identifier = options.ApplicationIdentifier ?? string.Empty;
+        ProductName = options.ProductName ?? string.Empty;
         Version = options.ApplicationVersion;
         Platform = options.Platform ?? DetectPlatform();
         SystemLanguage = options.SystemLanguage ?? LanguageOf(CultureInfo.CurrentUICulture);
-        PersistentDataPath = options.DataPath ?? DefaultDataPath();
+        PersistentDataPath = options.DataPath
+            ?? (string.IsNullOrWhiteSpace(options.DataFolderName)
+                ? throw new ArgumentException("EngineOptions: set DataPath or DataFolderName; the engine has no data folder of its own", nameof(options))
+                : DefaultDataPath(options.DataFolderName));
         TargetFrameRate = options.TargetFrameRate;
     }
 
     public string Identifier { get; }
+
+    /// <summary>The application's name as players see it.</summary>
+    public string ProductName { get; }
     public string Version { get; }
     public RuntimePlatform Platform { get; }
     public SystemLanguage SystemLanguage { get; }
@@ -40,16 +47,16 @@ public sealed class ApplicationInfo
     public string DeviceUniqueIdentifier => _deviceId ??= LoadOrCreateDeviceId();
 
     /// <summary>
-    /// The per-user folder for saves, preferences and the run log: the XDG data home on Linux
-    /// ($XDG_DATA_HOME, else ~/.local/share), the roaming application data folder elsewhere.
+    /// The application's per-user folder <paramref name="folderName"/> for saves, preferences and the run log: in
+    /// the XDG data home on Linux ($XDG_DATA_HOME, else ~/.local/share), the roaming application data folder elsewhere.
     /// </summary>
-    public static string DefaultDataPath()
+    public static string DefaultDataPath(string folderName)
     {
         // .NET maps ApplicationData to the XDG config home on Linux; saves are data, not configuration.
         var folder = OperatingSystem.IsLinux() ? Environment.SpecialFolder.LocalApplicationData : Environment.SpecialFolder.ApplicationData;
         var root = Environment.GetFolderPath(folder, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), "orbelith-user");
-        return Path.Combine(root, "Orbelith");
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), folderName.ToLowerInvariant() + "-user");
+        return Path.Combine(root, folderName);
     }
 
     public string EnsureDataFolder()

@@ -15,6 +15,7 @@ public sealed class Engine
     private readonly List<IPointerSystem> _pointerSystems = new();
     private readonly List<ILateFrameSystem> _lateSystems = new();
     private bool _shutDown;
+    private volatile bool _quitRequested;
 
     public Engine(EngineOptions? options = null)
     {
@@ -55,6 +56,15 @@ public sealed class Engine
     internal InvokeScheduler Invokes { get; }
 
     public bool IsShutDown => _shutDown;
+
+    /// <summary>
+    /// Asks the host to end the run as the window's close button does: the host stops after the current frame and
+    /// the program shuts the engine down (quit notifications, saves, preferences). Safe from any thread (a signal).
+    /// </summary>
+    public void RequestQuit() => _quitRequested = true;
+
+    /// <summary>Whether <see cref="RequestQuit"/> was called; hosts stop stepping when it is.</summary>
+    public bool QuitRequested => _quitRequested;
 
     /// <summary>Components that were created and not destroyed.</summary>
     public int ComponentCount => Lifecycle.LiveComponentCount;
@@ -130,14 +140,17 @@ public sealed class Engine
 
         // 8. Late steps: cameras and followers react to where everything ended up this frame.
         Lifecycle.RunLate();
-        foreach (var l in _lateSystems)
+        // By index: a late system may bring in another one (the first canvas it builds adds the UI system).
+        for (var i = 0; i < _lateSystems.Count; i++)
         {
-            try { l.LateFrame(); }
+            try { _lateSystems[i].LateFrame(); }
             catch (Exception ex) { EngineLog.Exception(ex); }
         }
 
-        // 9. Destruction last, so nothing sees an object vanish in the middle of a step.
+        // 9. Destruction last, so nothing sees an object vanish in the middle of a step; then the preferences this
+        // frame changed are written, once, so a setting survives the process being killed right after it.
         Lifecycle.RunDestroys();
+        Preferences.SaveChanges();
 
         // 10. The host draws after this returns.
     }

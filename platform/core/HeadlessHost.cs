@@ -15,7 +15,7 @@ public sealed class HeadlessHost : IDisposable
         options ??= new EngineOptions { WriteLogToConsole = false };
         if (options.DataPath is null)
         {
-            _tempFolder = Path.Combine(Path.GetTempPath(), "orbelith-headless-" + Guid.NewGuid().ToString("N"));
+            _tempFolder = Path.Combine(Path.GetTempPath(), "engine-headless-" + Guid.NewGuid().ToString("N"));
             options.DataPath = _tempFolder;
         }
         options.WallClock ??= new ManualWallClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));

@@ -6,6 +6,8 @@ public static class Time
     private static TimeState State => Engine.RequireCurrent().Time;
 
     public static float DeltaTime => State.DeltaTime;
+    /// <summary>The scaled time of the whole frame, also inside a physics step (where <see cref="DeltaTime"/> is the fixed step).</summary>
+    public static float FrameDeltaTime => State.FrameDeltaTime;
     public static float UnscaledDeltaTime => State.UnscaledDeltaTime;
     public static float TimeScale { get => State.TimeScale; set => State.TimeScale = value; }
     public static float FixedDeltaTime { get => State.FixedDeltaTime; set => State.FixedDeltaTime = value; }

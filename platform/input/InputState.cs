@@ -219,6 +219,12 @@ public sealed class InputState
     /// <summary>The pointer went down this frame, whether or not the input is blocked.</summary>
     public bool PointerDownUnblocked => _pointerDown;
 
+    /// <summary>The pointer went up this frame, whether or not the input is blocked.</summary>
+    public bool PointerUpUnblocked => _pointerUp;
+
+    /// <summary>Wheel notches of this frame, whether or not the input is blocked.</summary>
+    public float ScrollDeltaUnblocked => _scrollDelta;
+
     /// <summary>The gamepad's left stick across, −1 (left) to 1 (right); 0 with no pad or while blocked.</summary>
     public float StickX => IsBlocked ? 0f : _stickX;
 

@@ -6,8 +6,8 @@ namespace org.quarnel.platform.rendering;
 /// </summary>
 public sealed class Material
 {
-    public const string DEFAULT_SHADER = "Orbelith/Lit";
-    public const string UNLIT_SHADER = "Orbelith/Unlit";
+    public const string DEFAULT_SHADER = "Engine/Lit";
+    public const string UNLIT_SHADER = "Engine/Unlit";
 
     public Material(string name = "Material") => Name = name;
 

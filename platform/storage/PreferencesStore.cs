@@ -5,8 +5,9 @@ namespace org.quarnel.platform.storage;
 
 /// <summary>
 /// The key–value preferences store (integers, floats and strings), kept in "preferences.json" in the data
-/// folder. Changes stay in memory until <see cref="Save"/>; the engine saves when it shuts down and when
-/// the application is paused. A damaged file is kept beside as ".bad" and the store starts empty.
+/// folder. The engine writes the changes of a frame at its end (<see cref="SaveChanges"/>: one write however
+/// many keys changed), and again when the application is paused and when it shuts down if a write failed.
+/// A damaged file is kept beside as ".bad" and the store starts empty.
 /// </summary>
 public sealed class PreferencesStore
 {
@@ -18,6 +19,7 @@ public sealed class PreferencesStore
     private Dictionary<string, string> _strings = new();
     private bool _loaded;
     private bool _dirty;
+    private bool _changed;
 
     internal PreferencesStore(string dataFolder) => _path = Path.Combine(dataFolder, FILE_NAME);
 
@@ -35,7 +37,7 @@ public sealed class PreferencesStore
         _floats.Remove(key);
         _strings.Remove(key);
         _ints[key] = value;
-        _dirty = true;
+        _dirty = _changed = true;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
@@ -50,7 +52,7 @@ public sealed class PreferencesStore
         _ints.Remove(key);
         _strings.Remove(key);
         _floats[key] = value;
-        _dirty = true;
+        _dirty = _changed = true;
     }
 
     public string GetString(string key, string defaultValue = "")
@@ -65,7 +67,7 @@ public sealed class PreferencesStore
         _ints.Remove(key);
         _floats.Remove(key);
         _strings[key] = value ?? string.Empty;
-        _dirty = true;
+        _dirty = _changed = true;
     }
 
     public bool HasKey(string key)
@@ -77,7 +79,7 @@ public sealed class PreferencesStore
     public void DeleteKey(string key)
     {
         EnsureLoaded();
-        _dirty |= _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
+        if (_ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key)) _dirty = _changed = true;
     }
 
     public void DeleteAll()
@@ -86,23 +88,39 @@ public sealed class PreferencesStore
         _ints.Clear();
         _floats.Clear();
         _strings.Clear();
-        _dirty = true;
+        _dirty = _changed = true;
     }
 
-    /// <summary>Writes the store to its file (through a temporary file and a rename) if anything changed.</summary>
+    /// <summary>Why the last write failed, or null while the file holds every change.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Writes the store to its file (through a temporary file and a rename) if it holds a change the file does not.</summary>
     public void Save()
     {
+        _changed = false;
         if (!_loaded || !_dirty) return;
         try
         {
             var data = new FileModel { Ints = _ints, Floats = _floats, Strings = _strings };
             SafeFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(data, PlatformJsonContext.Default.FileModel));
             _dirty = false;
+            if (SaveProblem is not null) EngineLog.Log($"PreferencesStore.Save: {_path} is written again");
+            SaveProblem = null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             EngineLog.Error($"PreferencesStore.Save: could not write {_path}: {ex.Message}");
+            SaveProblem = SafeFile.Describe(ex);
         }
+    }
+
+    /// <summary>
+    /// Writes what changed since the last write was tried: the engine calls this at the end of every frame. A write
+    /// that failed is not tried every frame after it, only at the next change, pause or shutdown.
+    /// </summary>
+    public void SaveChanges()
+    {
+        if (_changed) Save();
     }
 
     private void EnsureLoaded()

@@ -50,6 +50,26 @@ public static class SafeFile
         }
     }
 
+    /// <summary>What <see cref="Describe"/> says for the failures a player can act on.</summary>
+    public const string NO_PERMISSION = "no permission to write";
+    public const string DISK_FULL = "the disk is full";
+    public const string READ_ONLY = "the folder is read-only";
+
+    /// <summary>Why a write failed, in words a player can act on (the system's message when there are none better).</summary>
+    public static string Describe(Exception ex)
+    {
+        // On Unix the exception's HResult is the error number.
+        const int NO_SPACE = 28;
+        const int READ_ONLY_FILE_SYSTEM = 30;
+        if (ex is UnauthorizedAccessException) return NO_PERMISSION;
+        if (ex is IOException io && OperatingSystem.IsLinux())
+        {
+            if (io.HResult == NO_SPACE) return DISK_FULL;
+            if (io.HResult == READ_ONLY_FILE_SYSTEM) return READ_ONLY;
+        }
+        return ex.Message;
+    }
+
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
 
     /// <summary>

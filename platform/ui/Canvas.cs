@@ -7,7 +7,13 @@ namespace org.quarnel.platform.ui;
 /// </summary>
 public sealed class Canvas : Component
 {
-    /// <summary>Root canvases sorted at or above this are a developer's overlays: the host draws them over the ads too.</summary>
+    /// <summary>
+    /// Root canvases sorted at or above this lie over the game's own interface: the ads, and the developer's
+    /// overlays over them. While the input is blocked (a full-screen ad), only these take the pointer.
+    /// </summary>
+    public const int ADS_SORTING_ORDER = 9990;
+
+    /// <summary>Root canvases sorted at or above this are a developer's overlays, over the ads too.</summary>
     public const int OVER_ADS_SORTING_ORDER = 10000;
 
     private float _scaleFactor = 1f;

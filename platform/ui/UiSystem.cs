@@ -27,6 +27,7 @@ public sealed partial class UiSystem : IPointerSystem, ILateFrameSystem
     private GameObject? _dragTarget;
     private Vector2 _lastNotified;
     private Graphic? _hit;
+    private int _lowestOrder = int.MinValue;
 
     private UiSystem(Engine engine)
     {
@@ -62,11 +63,13 @@ public sealed partial class UiSystem : IPointerSystem, ILateFrameSystem
     // Hit testing -------------------------------------------------------------------------------------------
 
     /// <summary>The topmost live graphic that takes the pointer at a screen point, or null.</summary>
-    public Graphic? Raycast(Vector2 screen)
+    public Graphic? Raycast(Vector2 screen) => Raycast(screen, int.MinValue);
+
+    private Graphic? Raycast(Vector2 screen, int lowestOrder)
     {
         SortRoots();
         var screenRect = ScreenRect;
-        for (var i = _sorted.Count - 1; i >= 0; i--)
+        for (var i = _sorted.Count - 1; i >= 0 && _sorted[i].SortingOrder >= lowestOrder; i--)
         {
             Graphic? hit = null;
             RaycastTree(_sorted[i].GameObject, screen, true, ref hit, screenRect, Matrix3x2.Identity, screenRect);
@@ -108,28 +111,35 @@ public sealed partial class UiSystem : IPointerSystem, ILateFrameSystem
 
     /// <summary>
     /// Step 5: the pointer input latched this frame becomes notifications. A press and a release each hit what
-    /// was under the pointer when it happened, so a quick tap still clicks after the pointer moved on.
+    /// was under the pointer when it happened, so a quick tap still clicks after the pointer moved on. While the
+    /// input is blocked (a full-screen ad holds the screen) the pointer reaches only the canvases sorted at or
+    /// above <see cref="Canvas.ADS_SORTING_ORDER"/>: the ad's own buttons, and a developer's overlay over it.
     /// </summary>
     public void DispatchPointer()
     {
         var input = _engine.Input;
+        var blocked = input.IsBlocked;
+        _lowestOrder = blocked ? Canvas.ADS_SORTING_ORDER : int.MinValue;
+        var down = blocked ? input.PointerDownUnblocked : input.PointerDown;
+        var up = blocked ? input.PointerUpUnblocked : input.PointerUp;
+        var scroll = blocked ? input.ScrollDeltaUnblocked : input.ScrollDelta;
         var pos = input.PointerPosition;
-        var needHit = input.PointerDown || input.PointerUp || input.ScrollDelta != 0f || input.PointerMoved;
+        var needHit = down || up || scroll != 0f || input.PointerMoved;
         if (needHit) _hit = HitAt(pos);
-        if (input.ScrollDelta != 0f) Scroll(pos, input.ScrollDelta);
+        if (scroll != 0f) Scroll(pos, scroll);
         // Both edges in one frame: a press held from before ends first, else it is a tap (down, up, click).
-        var releaseFirst = input.PointerDown && input.PointerUp && _pressed;
+        var releaseFirst = down && up && _pressed;
         if (releaseFirst) Release(input.PointerUpPosition, pos);
-        if (input.PointerDown) Press(input.PointerDownPosition, pos);
+        if (down) Press(input.PointerDownPosition, pos);
         // A press that ends this frame drags only as far as where it was let go; later motion is no drag.
-        var endsHere = input.PointerUp && !releaseFirst;
+        var endsHere = up && !releaseFirst;
         var dragTo = endsHere ? input.PointerUpPosition : pos;
         if (_pressed && dragTo != _lastNotified) Move(dragTo);
         if (endsHere && _pressed) Release(input.PointerUpPosition, pos);
         DispatchNavigation();
     }
 
-    private Graphic? HitAt(Vector2 pos) => _canvases.Count > 0 ? Raycast(pos) : null;
+    private Graphic? HitAt(Vector2 pos) => _canvases.Count > 0 ? Raycast(pos, _lowestOrder) : null;
 
     private void Scroll(Vector2 pos, float notches)
     {

@@ -68,4 +68,55 @@ public sealed class AppCommandLineTests
         GameLauncher.SetUpAds(host.Engine, options);
         Assert.Equal(rate, org.quarnel.platform.services.HouseAdNetwork.Of(host.Engine).FailRate);
     }
+
+    public static TheoryData<string[]> BadCommandLines()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "orbelith-not-a-folder.txt");
+        File.WriteAllText(file, "a file where the data folder should be");
+        return new TheoryData<string[]>
+        {
+            new[] { "--level", "abc" },
+            new[] { "--level", "99999999999" },
+            new[] { "--level", "0" },
+            new[] { "--level", "-5" },
+            new[] { "--level" },
+            new[] { "--frames", "-5" },
+            new[] { "--frames", "abc" },
+            new[] { "--frames", "99999999999" },
+            new[] { "--seed", "abc" },
+            new[] { "--seed", "99999999999" },
+            new[] { "--after-frames", "0", "--screenshot", "a.png" },
+            new[] { "--after-frames", "abc", "--screenshot", "a.png" },
+            new[] { "--window", "12" },
+            new[] { "--window", "0x0" },
+            new[] { "--safe-area", "1,2" },
+            new[] { "--autoplay", "fly" },
+            new[] { "--autoplay", "--attempts", "0" },
+            new[] { "--autoplay", "--attempts", "abc" },
+            new[] { "--attempts", "2" },
+            new[] { "--ads-fail-rate", "2" },
+            new[] { "--ads-fail-rate", "NaN" },
+            new[] { "--audio-probe", "loud" },
+            new[] { "--audio-probe", "Infinity" },
+            new[] { "--sound-probe", "nothing" },
+            new[] { "--scene" },
+            new[] { "--screenshot" },
+            new[] { "--headless", "--screenshot", "a.png" },
+            new[] { "--data-dir", "" },
+            new[] { "--data-dir", file },
+            new[] { "--data-dir", Path.Combine(file, "below") },
+            new[] { "--no-such-option" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void A_bad_value_for_any_option_exits_1_with_one_line_and_no_exception(string[] args)
+    {
+        var error = new StringWriter();
+        var code = AppCommandLine.Run(args, error);
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(code == 1 && lines.Length == 1, $"exit {code}: {error}");
+        Assert.StartsWith("orbelith: ", lines[0]);
+    }
 }

@@ -20,7 +20,7 @@ public sealed class AppRecordsTests : IDisposable
         var debug = apps.GetApp(AppOptions.DEBUG_APP_BUNDLE);
 
         Assert.Empty(Errors());
-        Assert.Equal(AppOptions.RELEASE_APP_BUNDLE, new EngineOptions().ApplicationIdentifier);
+        Assert.Equal(AppOptions.RELEASE_APP_BUNDLE, new AppOptions().AppBundle);
         Assert.Equal((false, true), (release.IsDebug, debug.IsDebug));
         foreach (var app in new[] { release, debug })
         {

@@ -64,7 +64,7 @@ public sealed class GameWindowTests
     /// <summary>
     /// The demo in the window: the autoplayer's keys come in as a keyboard through <see cref="AutoplayInputSource"/>
     /// and the host's key mapping, which writes every key each frame over what the autoplayer set itself. Its Enter
-    /// on the win menu's focused Collect pays the reward and reloads "Main" for the next level.
+    /// on the win menu's focused Collect reloads "Main" for the next level; the reward was banked at the win.
     /// </summary>
     [DesktopFact]
     public void The_window_autoplay_passes_the_win_menu_with_enter_through_the_host_key_mapping()
@@ -87,6 +87,7 @@ public sealed class GameWindowTests
         Assert.True(window.OnWindow(() => MenusController.Instance!.IsShow<WinMenu>()), $"no win menu after {frames} frames");
         Shot(window, "game-autoplay-win.png");
         var coins = window.OnWindow(() => UserDataController.Instance.Coins);
+        Assert.True(coins >= GameplayController.WIN_BONUS, $"the win banked {coins} coins");
 
         var waited = 0;
         while (window.OnWindow(() => SceneLoader.IsLoading || GameplayController.Instance is not { } now || now == first) && waited < 60 * 10)
@@ -97,14 +98,14 @@ public sealed class GameWindowTests
         Assert.True(window.OnWindow(() => GameplayController.Instance is { } now && now != first), $"the win menu was still up {waited} frames on");
         Assert.True(devices.EnterPolls > 0, "the host never read an Enter from the autoplayer's keyboard");
         Assert.Equal(2, window.OnWindow(() => UserDataController.Instance.Level));
-        Assert.True(window.OnWindow(() => UserDataController.Instance.Coins) > coins, "collecting should have paid the reward");
+        Assert.Equal(coins, window.OnWindow(() => UserDataController.Instance.Coins));
     }
 
     private void Shot(SceneWindow window, string file)
     {
         Directory.CreateDirectory(ShotFolder);
         var path = Path.Combine(ShotFolder, file);
-        Assert.True(window.OnWindow(() => window.Host.LastFrame.SavePng(path)));
+        Assert.True(window.OnWindow(() => window.LastFrame.SavePng(path)));
         _output.WriteLine("saved " + path);
     }
 

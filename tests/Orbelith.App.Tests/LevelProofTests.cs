@@ -46,6 +46,28 @@ public sealed class LevelProofTests
         Assert.True(failures.IsEmpty, string.Join("\n", failures.OrderBy(f => f)));
     }
 
+    [Fact]
+    public void The_headless_demo_plays_on_through_the_result_menus_and_banks_every_win()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "orbelith-demo-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output) = ChildProcess.Run("dotnet", [typeof(AppOptions).Assembly.Location, "--headless", "--autoplay", "--frames", "30000", "--seed", "1", "--data-dir", data], new());
+            Assert.True(code == 0, $"exit {code}: {output}");
+            Assert.Contains("Orbelith: autoplay played ", output);
+            using var host = new org.quarnel.platform.HeadlessHost(new org.quarnel.platform.EngineOptions { DataPath = data, WriteLogToConsole = false });
+            var saved = org.quarnel.framework.services.ServiceSaveData.Load<UserData>(UserDataController.FILENAME)!;
+            var wins = output.Split('\n').Count(l => l.StartsWith("Orbelith: autoplay won level", StringComparison.Ordinal));
+            Assert.True(saved.Level >= 5, $"level {saved.Level} after 30,000 frames");
+            Assert.Equal(1 + wins, saved.Level);
+            Assert.True(saved.Coins >= wins * GameplayController.WIN_BONUS, $"{saved.Coins} coins for {wins} wins");
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
     private static (int ExitCode, string Output) Play(int level, int seed, string input, string dataDir)
     {
         var psi = new ProcessStartInfo("dotnet")
@@ -54,7 +76,7 @@ public sealed class LevelProofTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { typeof(AppOptions).Assembly.Location, "--headless", "--autoplay", input, "--level", level.ToString(),
+        foreach (var a in new[] { typeof(AppOptions).Assembly.Location, "--headless", "--autoplay", input, "--attempts", "1", "--level", level.ToString(),
                      "--seed", seed.ToString(), "--data-dir", dataDir })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;

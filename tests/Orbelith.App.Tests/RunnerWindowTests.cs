@@ -123,7 +123,7 @@ public sealed class RunnerWindowTests
         window.Frames(80);
         var (x, y) = window.ScreenPointOf(window.OnWindow(() => player.Ragdoll!.Transform.Find(CharacterBuilder.TORSO)!.Position));
         var path = Path.Combine(ShotFolder, $"runner-front-{heading:0}.png");
-        Assert.True(window.OnWindow(() => window.Host.LastFrame.SavePng(path)));
+        Assert.True(window.OnWindow(() => window.LastFrame.SavePng(path)));
         _output.WriteLine("saved " + path);
         var torso = skin.Look.Torso;
         float r = 0f, g = 0f, b = 0f;
@@ -156,7 +156,7 @@ public sealed class RunnerWindowTests
     private (int Count, int Y) Shot(SceneWindow window, Player player, SkinData skin, string file, Vector3? at = null)
     {
         var path = Path.Combine(ShotFolder, file);
-        Assert.True(window.OnWindow(() => window.Host.LastFrame.SavePng(path)));
+        Assert.True(window.OnWindow(() => window.LastFrame.SavePng(path)));
         _output.WriteLine("saved " + path);
         var where = at ?? window.OnWindow(() => player.Ragdoll!.Transform.Find(CharacterBuilder.TORSO)!.Position);
         var (x, y) = window.ScreenPointOf(where);

@@ -14,8 +14,12 @@ public class SceneWindow : IDisposable
     public const int WIDTH = 540;
     public const int HEIGHT = 960;
 
+    /// <summary>The name the test windows' engines are given, as the game gives its own.</summary>
+    public const string PRODUCT_NAME = "Orbelith";
+
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "orbelith-desktop-tests-" + Guid.NewGuid().ToString("N"));
     private DesktopHost? _host;
+    private FrameRecorder? _recorder;
 
     public SceneWindow(Action<Engine> register, string scene, int width = WIDTH, int height = HEIGHT) : this(register, scene, false, width, height)
     {
@@ -32,7 +36,7 @@ public class SceneWindow : IDisposable
         VirtualDisplay.Ensure();
         WindowThread.Run(() =>
         {
-            Engine = new Engine(new EngineOptions { DataPath = _dataFolder, WriteLogToConsole = false, Seed = 1, ScreenWidth = width, ScreenHeight = height });
+            Engine = new Engine(new EngineOptions { DataPath = _dataFolder, ProductName = PRODUCT_NAME, WriteLogToConsole = false, Seed = 1, ScreenWidth = width, ScreenHeight = height });
             register(Engine);
             Engine.Scenes.LoadScene(scene);
             _host = new DesktopHost(Engine, new DesktopHostOptions
@@ -42,21 +46,22 @@ public class SceneWindow : IDisposable
                 FixedDelta = 1f / 60f,
                 InputSource = realDevices ? null : devices ?? Input,
                 Audio = false,
-            })
-            {
-                CaptureFrames = true,
-            };
+            });
+            _recorder = FrameRecorder.Attach(_host);
             _host.RunOneFrame();
             // A title of its own, so that xdotool finds this window and no other of the process.
             if (realDevices) _host.Window.Title = Title;
         });
     }
 
-    public string Title { get; } = DesktopHostOptions.WINDOW_TITLE + " " + Guid.NewGuid().ToString("N")[..8];
+    public string Title { get; } = PRODUCT_NAME + " " + Guid.NewGuid().ToString("N")[..8];
 
     public Engine Engine { get; private set; } = null!;
     public ScriptedInput Input { get; } = new();
     public DesktopHost Host => _host ?? throw new InvalidOperationException("no window");
+
+    /// <summary>The last drawn frame: every frame is kept, for pixel reads and pictures.</summary>
+    public ScreenCapture LastFrame => _recorder?.LastFrame ?? throw new InvalidOperationException("no window");
 
     /// <summary>Runs whole frames (step and draw) on the window thread.</summary>
     public void Frames(int count) => WindowThread.Run(() =>
@@ -69,7 +74,7 @@ public class SceneWindow : IDisposable
     /// <summary>The last drawn frame's pixel at engine screen coordinates (origin bottom-left).</summary>
     public Color Pixel(int x, int y)
     {
-        var frame = Host.LastFrame;
+        var frame = LastFrame;
         var c = frame.Pixels[(frame.Height - 1 - y) * frame.Width + x];
         return new Color(c.R / 255f, c.G / 255f, c.B / 255f);
     }

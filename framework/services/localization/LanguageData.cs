@@ -8,4 +8,7 @@ public sealed class LanguageData
 {
     public SystemLanguage Id { get; init; }
     public TextAsset? File { get; init; }
+
+    /// <summary>Texts of the default language used in place of this table's, whose placeholders did not match (key → text).</summary>
+    public IReadOnlyDictionary<string, string> Replaced { get; init; } = new Dictionary<string, string>();
 }

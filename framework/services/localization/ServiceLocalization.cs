@@ -48,14 +48,14 @@ public sealed partial class ServiceLocalization
         if (current is not null)
         {
             Log.S("ServiceLocalization.Init", string.Format("CurrentLanguage = {0}", CurrentLanguage));
-            InitMap(current.File);
+            InitMap(current);
             return;
         }
         Log.S("ServiceLocalization.Init", string.Format("CurrentLanguage default = {0}", data.DefaultLanguageId));
         var fallback = GetLanguageData(data.DefaultLanguageId);
         if (fallback is not null)
         {
-            InitMap(fallback.File);
+            InitMap(fallback);
             return;
         }
         Log.E("ServiceLocalization.Init", "not find languageData for id = " + system);
@@ -86,7 +86,7 @@ public sealed partial class ServiceLocalization
             return;
         }
         CurrentLanguage = id;
-        InitMap(data.File);
+        InitMap(data);
         Preferences.SetString(CURRENT_LANGUAGE_KEY, id.ToString());
         OnChangeLanguage?.Invoke();
     }
@@ -128,7 +128,22 @@ public sealed partial class ServiceLocalization
             return;
         }
         _textsMap.Clear();
-        foreach (var line in LineSplit().Split(file.Text))
+        foreach (var (key, value) in ReadPairs(file.Text, log: true)) _textsMap.TryAdd(key, value);
+    }
+
+    /// <summary>The table of <paramref name="language"/>, with the texts its load replaced by the default language's.</summary>
+    private void InitMap(LanguageData language)
+    {
+        InitMap(language.File);
+        if (language.File is null) return;
+        foreach (var (key, value) in language.Replaced) _textsMap[key] = value;
+    }
+
+    /// <summary>The key–text pairs of a table in order, the first of a repeated key only; <paramref name="log"/> reports the bad lines.</summary>
+    internal static IEnumerable<(string Key, string Value)> ReadPairs(string text, bool log = false)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var line in LineSplit().Split(text))
         {
             var at = line.IndexOf(SEPARATOR, StringComparison.Ordinal);
             if (at < 0) continue;
@@ -136,10 +151,15 @@ public sealed partial class ServiceLocalization
             var value = line[(at + SEPARATOR.Length)..];
             if (key.Length == 0 || value.Length == 0)
             {
-                Log.E("ServiceLocalization.InitMap", "Wrong pair key = '" + key + "'   value = '" + value + "'");
+                if (log) Log.E("ServiceLocalization.InitMap", "Wrong pair key = '" + key + "'   value = '" + value + "'");
                 continue;
             }
-            if (!_textsMap.TryAdd(key, value)) Log.E("ServiceLocalization.InitMap", "Duplicate key '" + key + "'");
+            if (!seen.Add(key))
+            {
+                if (log) Log.E("ServiceLocalization.InitMap", "Duplicate key '" + key + "'");
+                continue;
+            }
+            yield return (key, value);
         }
     }
 

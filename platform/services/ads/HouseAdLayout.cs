@@ -1,8 +1,8 @@
 namespace org.quarnel.platform.services;
 
 /// <summary>
-/// Where the parts of the house ads sit on a screen of a given size (pixels, origin bottom-left). The network
-/// hit-tests the close button with it and the host draws with it, so both agree to the pixel.
+/// Where a house banner sits on a screen of a given size (pixels, origin bottom-left): the height the banner
+/// reports and the strip that whoever draws it fills.
 /// </summary>
 public static class HouseAdLayout
 {
@@ -30,31 +30,4 @@ public static class HouseAdLayout
         return new Rect(0f, position == AdPosition.Top ? screenHeight - h : 0f, screenWidth, h);
     }
 
-    /// <summary>Unit of the full-screen layout: a hundredth of the shorter side.</summary>
-    public static float Unit(int screenWidth, int screenHeight) => Math.Max(1, Math.Min(screenWidth, screenHeight)) / 100f;
-
-    /// <summary>The close button, a square at the top-right corner, big enough for a thumb.</summary>
-    public static Rect CloseButton(int screenWidth, int screenHeight)
-    {
-        var u = Unit(screenWidth, screenHeight);
-        var side = 11f * u;
-        var margin = 3f * u;
-        return new Rect(screenWidth - margin - side, screenHeight - margin - side, side, side);
-    }
-
-    /// <summary>The picture: the upper part of the screen below the close button.</summary>
-    public static Rect Picture(int screenWidth, int screenHeight)
-    {
-        var u = Unit(screenWidth, screenHeight);
-        var top = screenHeight - 17f * u;
-        var bottom = screenHeight * 0.34f;
-        return Rect.MinMax(5f * u, bottom, screenWidth - 5f * u, top);
-    }
-
-    /// <summary>The rewarded video's progress bar, across the bottom.</summary>
-    public static Rect ProgressBar(int screenWidth, int screenHeight)
-    {
-        var u = Unit(screenWidth, screenHeight);
-        return new Rect(8f * u, 6f * u, screenWidth - 16f * u, 2.2f * u);
-    }
 }

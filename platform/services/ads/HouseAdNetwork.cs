@@ -6,9 +6,12 @@ namespace org.quarnel.platform.services;
 /// <summary>
 /// The desktop's ad network: house ads for the game itself, served without any network access. Loads take a
 /// random delay of real time (seeded, so a seeded run is repeatable) and fail at <see cref="FailRate"/>, so
-/// the game's retry and disabled-button paths can be seen. A shown banner is drawn by the host at its edge; a
-/// full-screen ad covers the screen, takes the input away from the game, stops its time and ducks its sound
-/// until it is closed with its close button or Escape (gamepad B). The host only draws what this holds.
+/// the game's retry and disabled-button paths can be seen. A shown banner sits at its edge; a full-screen ad
+/// covers the screen, takes the input away from the game, stops its time and ducks its sound until it is closed
+/// (<see cref="CloseFullScreen"/>, from its close button, or Escape / gamepad B). The network holds the state and
+/// the creatives; the application shows them with its own interface, on canvases at or above
+/// <see cref="org.quarnel.platform.ui.Canvas.ADS_SORTING_ORDER"/>, which the pointer still reaches while the
+/// input is blocked.
 /// </summary>
 /// <remarks>
 /// Runs as a late-frame system (step 8), on real time, so loads and countdowns go on while the game's time
@@ -43,7 +46,7 @@ public sealed class HouseAdNetwork : IAdNetwork, ILateFrameSystem
     private XorShiftRandom _random;
     private float? _failRate;
     private int _nextCreative;
-    private IReadOnlyList<HouseAdCreative> _creatives = new[] { new HouseAdCreative { Headline = "PLAY NOW" } };
+    private IReadOnlyList<HouseAdCreative> _creatives = new[] { new HouseAdCreative { Name = "house" } };
     private float _savedTimeScale = 1f;
     private float _savedDuckLevel = 1f;
     private HouseAdCreative? _bannerCreativeOnScreen;
@@ -81,10 +84,12 @@ public sealed class HouseAdNetwork : IAdNetwork, ILateFrameSystem
         }
     }
 
+    public Engine Engine => _engine;
+
     public int ScreenWidth => _engine.Screen.Width;
     public int ScreenHeight => _engine.Screen.Height;
 
-    /// <summary>The banner shown last, or null; the host draws it while <see cref="HouseBannerView.IsOnScreen"/>.</summary>
+    /// <summary>The banner shown last, or null; it is on screen while <see cref="HouseBannerView.IsOnScreen"/>.</summary>
     public HouseBannerView? Banner { get; private set; }
 
     /// <summary>Real seconds the current banner has been on screen; its picture changes every <see cref="BANNER_PICTURE_SECONDS"/>.</summary>
@@ -251,11 +256,8 @@ public sealed class HouseAdNetwork : IAdNetwork, ILateFrameSystem
             RewardEarned = true;
             Raise(rewarded.RaiseEarned);
         }
-        if (!IsFullScreenClosable) return;
-        var input = _engine.Input;
-        var closeButton = HouseAdLayout.CloseButton(ScreenWidth, ScreenHeight);
-        if (input.GetKeyDownUnblocked(KeyCode.Escape) || (input.PointerDownUnblocked && closeButton.Contains(input.PointerPosition)))
-            CloseFullScreen();
+        // The close button is the ad's own; Escape (and the pad's B, mapped to it) closes from the keys.
+        if (IsFullScreenClosable && _engine.Input.GetKeyDownUnblocked(KeyCode.Escape)) CloseFullScreen();
     }
 
     private void EndFullScreen()

@@ -1,6 +1,6 @@
 namespace org.quarnel.platform.services;
 
-/// <summary>A house banner: drawn by the host at its edge while loaded and shown.</summary>
+/// <summary>A house banner: on screen at its edge while loaded and shown, as the application shows it.</summary>
 public sealed class HouseBannerView : HouseAd, IBannerView
 {
     internal HouseBannerView(HouseAdNetwork network, string unitId, AdPosition position) : base(network, unitId, HouseAdKind.Banner)

@@ -13,7 +13,7 @@ public sealed class PreviousRunTests : IDisposable
     [InlineData("Orbelith 1.0.0 on Linux\nOrbelith: window closed after 60 frames\nOrbelith: exit code 0\n", null)]
     [InlineData("Orbelith 1.0.0 on Linux\r\nOrbelith: exit code 4\r\n\r\n", null)]
     [InlineData("Orbelith 1.0.0 on Windows\n02:14:54.293 [Log] DesktopHost: 540x960 on llvmpipe\n", "its last line: 02:14:54.293 [Log] DesktopHost: 540x960 on llvmpipe")]
-    [InlineData("", "its last line: (none)")]
+    [InlineData("Orbelith 1.0.0 on Windows", "its last line: Orbelith 1.0.0 on Windows")]
     public void A_log_without_its_exit_line_is_reported_as_a_crash(string previous, string? expected)
     {
         File.WriteAllText(Path.Combine(_data, RunLog.FILE_NAME), previous);

@@ -75,6 +75,16 @@ public sealed class ReleaseArchiveTests : IClassFixture<ReleaseArchive>
         foreach (var component in new[] { "MonoGame.Framework.DesktopGL", "MonoGame.Library.SDL", "MonoGame.Library.OpenAL", "Microsoft.NETCore.App.Runtime", "DejaVu" })
             Assert.Contains(component, notices);
         Assert.True(File.Exists(Path.Combine(folder, "licenses", "LICENSE-DejaVu.txt")));
+        Assert.Equal(File.ReadAllText(Path.Combine(ReleaseArchive.RepositoryRoot(), "LICENSE")), File.ReadAllText(Path.Combine(folder, "licenses", "Orbelith-LICENSE.txt")));
+        // Every shipped library has its licence text beside the list, whether its package carried one or not.
+        var libraries = File.ReadAllLines(Path.Combine(folder, "licenses", "NOTICES.txt")).Skip(4).Where(l => l.Length > 0).ToList();
+        Assert.Contains(libraries, l => l.StartsWith("StbImageWriteSharp ", StringComparison.Ordinal));
+        Assert.All(libraries, line =>
+        {
+            var name = line[..line.IndexOf(' ', StringComparison.Ordinal)];
+            var texts = Directory.GetFiles(Path.Combine(folder, "licenses"), name + "-*").Select(Path.GetFileName).ToList();
+            Assert.True(texts.Exists(t => !t!.StartsWith(name + "-THIRD-PARTY", StringComparison.OrdinalIgnoreCase)), $"a licence text for {line}");
+        });
     }
 
     [Fact]

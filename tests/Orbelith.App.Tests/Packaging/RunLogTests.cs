@@ -39,6 +39,26 @@ public sealed class RunLogTests : IDisposable
         log.Line("nowhere to go");
     }
 
+    [Fact]
+    public void A_full_disk_ends_the_log_without_an_exception_and_an_empty_log_does_not_push_out_the_one_before()
+    {
+        if (!File.Exists("/dev/full")) return;
+        Directory.CreateDirectory(_data);
+        File.WriteAllText(Path.Combine(_data, RunLog.PREVIOUS_FILE_NAME), "the run that crashed");
+        // What a run on a full disk leaves behind: a log file with nothing in it.
+        File.WriteAllBytes(Path.Combine(_data, RunLog.FILE_NAME), []);
+
+        // Every write to /dev/full fails as a full disk does ("No space left on device").
+        var log = RunLog.Start(_data, _ => new FileStream("/dev/full", FileMode.Open, FileAccess.Write));
+        log.Line("Orbelith: autoplay won level 1");
+        Assert.False(log.IsWriting);
+        log.Line("Orbelith: exit code 0");
+        log.Dispose();
+        log.Dispose();
+
+        Assert.Equal("the run that crashed", File.ReadAllText(Path.Combine(_data, RunLog.PREVIOUS_FILE_NAME)));
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

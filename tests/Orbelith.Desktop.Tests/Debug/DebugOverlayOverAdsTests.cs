@@ -23,7 +23,7 @@ public sealed class DebugOverlayOverAdsTests : IClassFixture<ShowcaseWindow>
             ServiceAds.Reset();
             new GameObject("Updater").AddComponent<Updater>();
             var network = HouseAdNetwork.Of(_window.Engine);
-            network.Creatives = HouseAdCatalogue.Create(SkinsData.Load().Skins, LocationsData.Load(), 12);
+            HouseAdCatalogue.Serve(network, SkinsData.Load().Skins, LocationsData.Load(), () => 12);
             network.LoadDelayMin = network.LoadDelayMax = 0.2f;
             ServiceAds.Instance.Init(new AdsData
             {
@@ -52,7 +52,7 @@ public sealed class DebugOverlayOverAdsTests : IClassFixture<ShowcaseWindow>
         var view = _window.OnWindow(() => EngineObject.FindFirstObjectByType<DebugView>()!);
         Assert.True(_window.OnWindow(() => view.IsOpen), "Back should open the overlay");
         Directory.CreateDirectory(DebugOverlayWindowTests.ScreenshotFolder);
-        Assert.True(_window.OnWindow(() => _window.Host.LastFrame.SavePng(Path.Combine(DebugOverlayWindowTests.ScreenshotFolder, "debug-overlay-over-banner.png"))));
+        Assert.True(_window.OnWindow(() => _window.LastFrame.SavePng(Path.Combine(DebugOverlayWindowTests.ScreenshotFolder, "debug-overlay-over-banner.png"))));
         var under = _window.Pixel(x, banner / 2);
         Assert.False(IsBannerWhite(under), $"the open overlay should hide the banner, got {under}");
     }

@@ -38,7 +38,7 @@ public sealed class DebugOverlayWindowTests : IClassFixture<ShowcaseWindow>
 
         var shot = Path.Combine(ScreenshotFolder, "debug-overlay-open.png");
         Directory.CreateDirectory(ScreenshotFolder);
-        Assert.True(_window.OnWindow(() => _window.Host.LastFrame.SavePng(shot)), "screenshot not saved");
+        Assert.True(_window.OnWindow(() => _window.LastFrame.SavePng(shot)), "screenshot not saved");
 
         var view = _window.OnWindow(() => EngineObject.FindFirstObjectByType<DebugView>()!);
         Assert.Equal(0f, _window.OnWindow(() => view.Position));
@@ -56,7 +56,7 @@ public sealed class DebugOverlayWindowTests : IClassFixture<ShowcaseWindow>
         _window.Frames(1);
         _window.Input.Keyboard = default;
         _window.Frames(30);
-        Assert.True(_window.OnWindow(() => _window.Host.LastFrame.SavePng(Path.Combine(ScreenshotFolder, "debug-overlay-closed.png"))));
+        Assert.True(_window.OnWindow(() => _window.LastFrame.SavePng(Path.Combine(ScreenshotFolder, "debug-overlay-closed.png"))));
         Assert.Equal(-_window.OnWindow(() => view.Width), _window.OnWindow(() => view.Position));
         Assert.True(_window.CountPixels(new Rect(0, h / 2 - 40, 20, 80), IsAccent).Count > 200, "no handle at the left edge");
         var button = _window.OnWindow(() => EngineObject.FindFirstObjectByType<DebugRightButton>()!.GetComponent<RectTransform>()!.GetScreenRect());

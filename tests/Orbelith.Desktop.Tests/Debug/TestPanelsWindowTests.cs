@@ -94,6 +94,6 @@ public sealed class TestPanelsWindowTests : IClassFixture<ShowcaseWindow>
     {
         Directory.CreateDirectory(Shots);
         var path = Path.Combine(Shots, name);
-        Assert.True(_window.OnWindow(() => _window.Host.LastFrame.SavePng(path)), path);
+        Assert.True(_window.OnWindow(() => _window.LastFrame.SavePng(path)), path);
     }
 }

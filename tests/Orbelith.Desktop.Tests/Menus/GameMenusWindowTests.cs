@@ -36,7 +36,7 @@ public sealed class GameMenusWindowTests
     {
         Preferences.SetString(ServiceLocalization.CURRENT_LANGUAGE_KEY, "English");
         engine.Scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
-        engine.Scenes.AddToBuild(GameMenus.GAME_SCENE, _ =>
+        engine.Scenes.AddToBuild(MainScene.NAME, _ =>
         {
             if (Updater.Instance is null) EngineObject.DontDestroyOnLoad(new GameObject("Updater").AddComponent<Updater>().GameObject);
             BootObject.Add();
@@ -49,7 +49,7 @@ public sealed class GameMenusWindowTests
             new GameObject("Run").AddComponent<ScriptedRun>();
             GameMenus.Build();
         });
-    }, GameMenus.GAME_SCENE, width, height);
+    }, MainScene.NAME, width, height);
 
     [DesktopTheory]
     [InlineData(540, 960)]
@@ -62,7 +62,7 @@ public sealed class GameMenusWindowTests
         string Shot(string name)
         {
             var path = Path.Combine(ShotFolder, $"{name}-{width}x{height}.png");
-            window.OnWindow(() => { window.Host.LastFrame.SavePng(path); return 0; });
+            window.OnWindow(() => { window.LastFrame.SavePng(path); return 0; });
             return path;
         }
         T On<T>(Func<T> work) => window.OnWindow(work);
@@ -70,7 +70,7 @@ public sealed class GameMenusWindowTests
         static ScriptedRun Run() => EngineObject.FindFirstObjectByType<ScriptedRun>()!;
 
         On(() => { UserDataController.Instance.SetLevel(7); UserDataController.Instance.IncCoins(240, false); return 0; });
-        On(() => { window.Engine.Scenes.LoadScene(GameMenus.GAME_SCENE); return 0; });
+        On(() => { window.Engine.Scenes.LoadScene(MainScene.NAME); return 0; });
         window.Frames(90);
         Assert.True(On(() => MenusController.Instance!.IsShow<MainMenu>()));
         Shot("main");
@@ -100,7 +100,7 @@ public sealed class GameMenusWindowTests
         Assert.True(On(() => MenusController.Instance!.IsShow<WinMenu>()));
         Shot("win");
 
-        On(() => { window.Engine.Scenes.LoadScene(GameMenus.GAME_SCENE); return 0; });
+        On(() => { window.Engine.Scenes.LoadScene(MainScene.NAME); return 0; });
         window.Frames(30);
         On(() =>
         {
@@ -119,7 +119,7 @@ public sealed class GameMenusWindowTests
         {
             On(() =>
             {
-                window.Engine.Scenes.LoadScene(GameMenus.GAME_SCENE);
+                window.Engine.Scenes.LoadScene(MainScene.NAME);
                 if (EngineObject.FindFirstObjectByType<DebugView>() is null) EngineObject.Instantiate(DebugViewTemplate.Shared);
                 return 0;
             });

@@ -54,7 +54,7 @@ public sealed class LevelGridWindowTests : IClassFixture<LevelGridWindow>
         _window.Frames(2);
         Directory.CreateDirectory(_shots);
         var path = Path.Combine(_shots, "level-grid-half.png");
-        Assert.True(_window.Host.LastFrame.SavePng(path), path);
+        Assert.True(_window.LastFrame.SavePng(path), path);
 
         var shown = _window.OnWindow(() => _window.Grid.Cells.Where(c => c.View is not null)
             .Select(c => ((org.quarnel.framework.template.LevelCellData)c).Level).ToArray());

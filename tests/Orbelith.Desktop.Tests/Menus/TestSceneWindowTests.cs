@@ -79,7 +79,7 @@ public sealed class TestSceneWindowTests : IClassFixture<TestSceneWindow>
     {
         var folder = Environment.GetEnvironmentVariable("ORBELITH_SCREENSHOTS") ?? Path.Combine(Path.GetTempPath(), "orbelith-screenshots");
         Directory.CreateDirectory(folder);
-        Assert.True(_window.OnWindow(() => _window.Host.LastFrame.SavePng(Path.Combine(folder, name))), name);
+        Assert.True(_window.OnWindow(() => _window.LastFrame.SavePng(Path.Combine(folder, name))), name);
     }
 
     private static bool IsWhite(Color c) => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f;

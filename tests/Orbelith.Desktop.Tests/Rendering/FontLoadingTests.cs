@@ -66,4 +66,50 @@ public sealed class FontLoadingTests
             Directory.Delete(folder, true);
         }
     }
+
+    public static IEnumerable<int> CutLengths(int length)
+    {
+        foreach (var n in new[] { 0, 4, 11, 12, 13, 27, 28, 100, 5_000, 50_000, 300_000 }) yield return n;
+        for (var n = 1; n < length; n += length / 997 + 1) yield return n;
+        for (var n = Math.Max(0, length - 64); n < length - 3; n++) yield return n;
+    }
+
+    [Fact]
+    public void Both_bundled_fonts_pass_the_check_and_every_cut_of_them_is_refused()
+    {
+        foreach (var file in new[] { DesktopFonts.REGULAR_FILE, DesktopFonts.BOLD_FILE })
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", DesktopFonts.FONTS_FOLDER, file));
+            Assert.Null(FontFileCheck.Problem(bytes));
+            var passed = CutLengths(bytes.Length).Where(n => n < bytes.Length && FontFileCheck.Problem(bytes.AsSpan(0, n)) is null).ToList();
+            Assert.True(passed.Count == 0, $"{file} cut at {string.Join(", ", passed)} bytes passed the check");
+        }
+    }
+
+    [Fact]
+    public void A_damaged_regular_font_is_logged_and_the_bold_one_stands_in()
+    {
+        using var host = new HeadlessHost();
+        var folder = Directory.CreateTempSubdirectory("orbelith-fonts-").FullName;
+        var fonts = Path.Combine(folder, DesktopFonts.FONTS_FOLDER);
+        Directory.CreateDirectory(fonts);
+        try
+        {
+            var bundled = Path.Combine(AppContext.BaseDirectory, "content", DesktopFonts.FONTS_FOLDER);
+            File.WriteAllBytes(Path.Combine(fonts, DesktopFonts.REGULAR_FILE), File.ReadAllBytes(Path.Combine(bundled, DesktopFonts.REGULAR_FILE))[..50_000]);
+            File.Copy(Path.Combine(bundled, DesktopFonts.BOLD_FILE), Path.Combine(fonts, DesktopFonts.BOLD_FILE));
+
+            using var loaded = new DesktopFonts(folder);
+
+            Assert.True(loaded.IsLoaded);
+            Assert.NotNull(loaded.Get(14, false));
+            var error = Assert.Single(host.Engine.LogOutput.History, m => m.Kind == LogKind.Error).Text;
+            Assert.Contains(DesktopFonts.REGULAR_FILE, error);
+            Assert.Contains("past the end of the file", error);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }

@@ -211,7 +211,7 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindow>
 
         Resize(720, 480);
         var screen = (_window.Engine.Screen.Width, _window.Engine.Screen.Height);
-        var frame = (_window.Host.LastFrame.Width, _window.Host.LastFrame.Height);
+        var frame = (_window.LastFrame.Width, _window.LastFrame.Height);
         // The button stays at the bottom centre of the wider screen, at the canvas's new scale (halfway, in log
         // terms, between fitting the width and fitting the height).
         var scale = MathF.Sqrt(720f / ShowcaseScene.REFERENCE_WIDTH * (480f / ShowcaseScene.REFERENCE_HEIGHT));

@@ -8,6 +8,8 @@ namespace Orbelith.Desktop.Tests;
 /// <summary>Reminders reach the desktop's notification service over a real session bus, and a refocus takes them back.</summary>
 public sealed class DesktopNotificationTests : IDisposable
 {
+    private const string APP_NAME = "Orbelith";
+
     private readonly PrivateSessionBus _bus = PrivateSessionBus.Start();
     private readonly HeadlessHost _host = new();
     private readonly LocalNotifications _notifications;
@@ -15,7 +17,7 @@ public sealed class DesktopNotificationTests : IDisposable
     public DesktopNotificationTests()
     {
         _notifications = LocalNotifications.Of(_host.Engine);
-        _notifications.Presenter = FreedesktopNotifications.TryConnect(DesktopHostOptions.WINDOW_TITLE, _bus.Address);
+        _notifications.Presenter = FreedesktopNotifications.TryConnect(APP_NAME, _bus.Address);
         var service = new GameObject("Boot").AddComponent<ServicePushNotifications>();
         service.Init(new LocalPushesData { LocalPushes = { new LocalPushData { Title = "Come back", Description = "Your runner is waiting", Minutes = 0.5f } } });
         _host.Step();
@@ -40,7 +42,7 @@ public sealed class DesktopNotificationTests : IDisposable
         Thread.Sleep(200);
 
         var notify = Assert.Single(_bus.Notified);
-        Assert.Equal(("Orbelith", "Come back", "Your runner is waiting"), (notify.AppName, notify.Summary, notify.Body));
+        Assert.Equal((APP_NAME, "Come back", "Your runner is waiting"), (notify.AppName, notify.Summary, notify.Body));
         Assert.Equal(1, notify.Urgency);
 
         _host.Engine.RaiseFocus(true);

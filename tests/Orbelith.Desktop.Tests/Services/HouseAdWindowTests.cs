@@ -35,8 +35,10 @@ public sealed class HouseAdWindowTests : IClassFixture<ShowcaseWindow>
         {
             ServiceAds.Reset();
             new GameObject("Updater").AddComponent<Updater>();
+            // The ads' words come from the language tables, as in the game.
+            ServiceLocalization.Instance.Init(LocalizationsData.Load(org.quarnel.platform.content.ResourceLoader.Default));
             _network = HouseAdNetwork.Of(_window.Engine);
-            _network.Creatives = HouseAdCatalogue.Create(SkinsData.Load().Skins, LocationsData.Load(), 12);
+            HouseAdCatalogue.Serve(_network, SkinsData.Load().Skins, LocationsData.Load(), () => 12);
             _network.LoadDelayMin = _network.LoadDelayMax = 0.2f;
             Ads.Init(Config(), true);
         });
@@ -60,7 +62,7 @@ public sealed class HouseAdWindowTests : IClassFixture<ShowcaseWindow>
         Assert.False(OnWindow(() => _network.IsFullScreenClosable));
         Run(HouseAdNetwork.INTERSTITIAL_CLOSE_DELAY);
         Save("interstitial-close-button");
-        var close = HouseAdLayout.CloseButton(W, H);
+        var close = PartOfFullScreen("Close");
         var cross = _window.Pixel((int)close.Center.X, (int)close.Center.Y);
         Assert.True(IsLight(cross), $"the close button's white cross, got {cross}");
         Click((int)close.Center.X, H - 1 - (int)close.Center.Y);
@@ -70,7 +72,7 @@ public sealed class HouseAdWindowTests : IClassFixture<ShowcaseWindow>
         OnWindow(() => Ads.ShowVideoRewarded("x3", () => calls.Add("complete"), () => calls.Add("fail")));
         Run(HouseAdNetwork.REWARDED_LENGTH / 2f);
         Save("rewarded-countdown");
-        var bar = HouseAdLayout.ProgressBar(W, H);
+        var bar = PartOfFullScreen("Progress");
         var barY = (int)bar.Center.Y;
         Assert.True(IsGold(_window.Pixel((int)(bar.X + bar.Width * 0.3f), barY)), "watched part of the bar");
         Assert.False(IsGold(_window.Pixel((int)(bar.X + bar.Width * 0.8f), barY)), "part still to watch");
@@ -110,8 +112,12 @@ public sealed class HouseAdWindowTests : IClassFixture<ShowcaseWindow>
     private void Save(string name)
     {
         var path = Path.Combine(_shots, name + ".png");
-        Assert.True(_window.Host.LastFrame.SavePng(path), path);
+        Assert.True(_window.LastFrame.SavePng(path), path);
     }
+
+    /// <summary>Where a part of the full-screen ad's canvas is on the screen (pixels, origin bottom-left).</summary>
+    private Rect PartOfFullScreen(string path) => OnWindow(() =>
+        HouseAdScreen.Of(_network).FullScreen!.Root.Transform.Find(path)!.GameObject.GetComponent<org.quarnel.platform.ui.RectTransform>()!.GetScreenRect());
 
     private void OnWindow(Action work) => _window.OnWindow(() => { work(); return 0; });
 

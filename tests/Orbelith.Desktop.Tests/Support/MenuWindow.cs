@@ -46,14 +46,14 @@ public sealed class MenuWindow : SceneWindow
     public string Save(string name)
     {
         var path = Path.Combine(ShotFolder, name + ".png");
-        WindowThread.Run(() => Host.LastFrame.SavePng(path));
+        WindowThread.Run(() => LastFrame.SavePng(path));
         return path;
     }
 
     /// <summary>Mean brightness, 0 to 1, of the last frame's upper three quarters: the part the banner never covers.</summary>
     public float MeanBrightness()
     {
-        var frame = Host.LastFrame;
+        var frame = LastFrame;
         var pixels = frame.Pixels[..(frame.Width * frame.Height * 3 / 4)];
         double sum = 0;
         foreach (var c in pixels) sum += (c.R + c.G + c.B) / (3.0 * 255.0);

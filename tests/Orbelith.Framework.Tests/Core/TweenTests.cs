@@ -11,6 +11,20 @@ public class TweenTests
     {
     }
 
+    /// <summary>Starts a tween from its first physics step, as the runner's change of circle does.</summary>
+    private sealed class FixedStarter : Component
+    {
+        public readonly List<float> Values = new();
+        private bool _started;
+
+        protected override void FixedUpdate()
+        {
+            if (_started) return;
+            _started = true;
+            StartCoroutine(TweenCoroutine.ToValue(Values.Add, 0f, 1f, 0.2f, 0f, null));
+        }
+    }
+
     private static (HeadlessHost Host, Runner Runner) Setup(float firstDt)
     {
         var host = new HeadlessHost();
@@ -41,6 +55,24 @@ public class TweenTests
         Assert.False(co.IsDone);
         host.Step(0.125f);
         Assert.True(co.IsDone);
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void A_tween_started_inside_a_physics_step_counts_the_frame_time_from_its_first_step(float frame)
+    {
+        using var host = new HeadlessHost();
+        var starter = new GameObject("starter").AddComponent<FixedStarter>();
+        // Frames long enough that the first one holds a physics step, whatever the rate.
+        for (var i = 0; i < 10 && starter.Values.Count == 0; i++) host.Step(frame);
+        host.Step(frame);
+        host.Step(frame);
+        Assert.Equal(3, starter.Values.Count);
+        Assert.Equal(0f, starter.Values[0]);
+        Assert.Equal(frame / 0.2f, starter.Values[1], 4);
+        Assert.Equal(2f * frame / 0.2f, starter.Values[2], 4);
     }
 
     [Fact]

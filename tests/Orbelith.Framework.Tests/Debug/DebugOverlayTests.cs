@@ -22,7 +22,7 @@ public sealed class DebugOverlayTests : IDisposable
     private DebugOverlayTests(int width, int height)
     {
         Log.Reset();
-        _host = new HeadlessHost(new EngineOptions { WriteLogToConsole = false, ScreenWidth = width, ScreenHeight = height });
+        _host = new HeadlessHost(new EngineOptions { WriteLogToConsole = false, ApplicationIdentifier = "com.quarnel.orbelith", ScreenWidth = width, ScreenHeight = height });
         new GameObject("Updater").AddComponent<Updater>();
         _overlay = EngineObject.Instantiate(DebugViewTemplate.Shared);
         _view = _overlay.GetComponentInChildren<DebugView>()!;

@@ -211,4 +211,40 @@ public sealed class ServiceLocalizationTests : IDisposable
             Directory.Delete(root, true);
         }
     }
+
+    [Fact]
+    public void Texts_whose_placeholders_differ_from_the_english_ones_are_logged_by_file_and_key_and_show_the_english_text()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "orbelith-placeholders-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Localization"));
+        File.WriteAllText(Path.Combine(root, "Localization", "English.txt"), "play___PLAY\nlevel___LEVEL {0}\nscore___{0} OF {1}\ntypo___LEVEL {{{0\n");
+        File.WriteAllText(Path.Combine(root, "Localization", "Russian.txt"), "play___ИГРАТЬ {0}\nlevel___УРОВЕНЬ\nscore___{1} ИЗ {0}\ntypo___УРОВЕНЬ {0}\n");
+        File.WriteAllBytes(Path.Combine(root, "Localization", "German.txt"), [0x89, 0x50, 0x4E, 0x47, 0, 0, 0x5F, 0x5F, 0x5F, 0x01]);
+        File.WriteAllText(Path.Combine(root, "Localization", "languages.json"), """
+            { "DefaultLanguageId": "English", "Languages": [
+                { "Id": "English", "File": "Localization/English" },
+                { "Id": "Russian", "File": "Localization/Russian" },
+                { "Id": "German", "File": "Localization/German" } ] }
+            """);
+        try
+        {
+            Start(SystemLanguage.English);
+            Log.Logs.Clear();
+            var data = LocalizationsData.Load(new ResourceLoader(root))!;
+
+            var errors = Errors;
+            Assert.Equal(5, errors.Count);
+            Assert.Single(errors, e => e.Contains("German.txt") && e.Contains("not text"));
+            Assert.Single(errors, e => e.Contains("English, 'typo'"));
+            foreach (var key in new[] { "play", "level", "typo" }) Assert.Single(errors, e => e.Contains($"Russian, '{key}'"));
+            ServiceLocalization.Reset();
+            ServiceLocalization.Instance.Init(data);
+            ServiceLocalization.Instance.ChangeLanguage(SystemLanguage.Russian);
+            Assert.Equal(new[] { "PLAY", "LEVEL {0}", "{1} ИЗ {0}", "LEVEL {{{0" }, new[] { "play", "level", "score", "typo" }.Select(ServiceLocalization.Instance.GetStrById));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using org.quarnel.framework.scene;
+using org.quarnel.framework.services;
 using org.quarnel.framework.template.game.controllers;
 using org.quarnel.platform;
 using org.quarnel.platform.audio;
@@ -47,10 +48,13 @@ public sealed class GameplayTests
         game.Gameplay.EndGame(true, string.Empty);
         game.Gameplay.EndGame(false, "3");
 
-        Assert.Equal(reward, game.Gameplay.ResultData[GameplayController.KEY_COINS]);
-        Assert.Equal(4, game.Gameplay.ResultData[GameplayController.KEY_LEVEL]);
+        Assert.Equal(reward, game.Gameplay.ResultData[RunResultKeys.COINS]);
+        Assert.Equal(4, game.Gameplay.ResultData[RunResultKeys.LEVEL]);
         Assert.Equal(5, UserDataController.Instance.Level);
         Assert.Equal(new[] { true }, ends);
+        // Banked with the level in the same save, before the win card is even shown: nothing waits for collect.
+        var saved = ServiceSaveData.Load<UserData>(UserDataController.FILENAME)!;
+        Assert.Equal((5, reward), (saved.Level, saved.Coins));
     }
 
     [Fact]
@@ -64,7 +68,7 @@ public sealed class GameplayTests
         var events = File.ReadAllLines(Path.Combine(game.DataPath, AnalyticsFile.FILE_NAME))
             .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()).ToArray();
         Assert.Equal(new[] { TrackersController.LOSE_LEVEL, TrackersController.LOSE_CIRCLE, TrackersController.LOSE_LEVEL_CIRCLE }, events);
-        Assert.Equal(game.Gameplay.GetProgress(), (float)game.Gameplay.ResultData[GameplayController.KEY_PROGRESS]!);
+        Assert.Equal(game.Gameplay.GetProgress(), (float)game.Gameplay.ResultData[RunResultKeys.PROGRESS]!);
         Assert.Equal(3, UserDataController.Instance.Level);
     }
 
@@ -74,7 +78,7 @@ public sealed class GameplayTests
         using var game = new GameScene(1, autoplayKeys: false);
         for (var i = 0; i < 60 * 60 && !game.Gameplay.IsEnd; i++) game.Host.Step();
 
-        Assert.True(game.Gameplay.ResultData.ContainsKey(GameplayController.KEY_COINS), $"no win: on circle {game.Player.CurrentIndex} of {game.Level.Count}");
+        Assert.True(game.Gameplay.ResultData.ContainsKey(RunResultKeys.COINS), $"no win: on circle {game.Player.CurrentIndex} of {game.Level.Count}");
         Assert.Equal(game.Level.Count - 1, game.Player.CurrentIndex);
         Assert.All(game.Level.GetLastCircle().Fireworks!, f => Assert.True(f.GameObject.ActiveSelf));
         Assert.Equal(2, UserDataController.Instance.Level);

@@ -66,6 +66,27 @@ public sealed class LevelAssemblyTests : IDisposable
     }
 
     [Fact]
+    public void Levels_of_more_circles_than_the_cap_are_cut_to_it_with_one_error_naming_the_file()
+    {
+        var table = new LevelsData
+        {
+            Levels =
+            {
+                new LevelData { Circles = Enumerable.Range(0, 1000).Select(i => (i % 36 + 1).ToString()).ToList() },
+                new LevelData { Circles = Enumerable.Range(1, LevelsController.MAX_LEVEL_CIRCLES).Select(i => i.ToString()).ToList() },
+                new LevelData { Circles = Enumerable.Range(1, LevelsController.MAX_LEVEL_CIRCLES + 1).Select(i => i.ToString()).ToList() },
+            },
+        };
+        LevelsController.Instance.Init(table);
+
+        Assert.Equal(new[] { LevelsController.MAX_LEVEL_CIRCLES, LevelsController.MAX_LEVEL_CIRCLES, LevelsController.MAX_LEVEL_CIRCLES },
+            Enumerable.Range(1, 3).Select(l => LevelsController.Instance.GetLevelNames(l).Count));
+        var error = Assert.Single(Errors);
+        Assert.Contains(LevelsController.SOURCE_FILE, error);
+        Assert.Contains("levels 1 (1000), 3 (65)", error);
+    }
+
+    [Fact]
     public void A_missing_or_damaged_circle_is_skipped_with_one_error_naming_it()
     {
         var temp = ContentWith(("Circles/broken.json", "{ \"Format\": 1, \"Radius\": "));
@@ -104,6 +125,7 @@ public sealed class LevelAssemblyTests : IDisposable
         Assert.Empty(middle.GetComponentsInChildren<WallBlock>());
         Assert.NotNull(middle.GetComponentInChildren<CircleTransition>());
         Assert.Contains(Errors, e => e.StartsWith("LevelsController.GetLevelCircles"));
+        Assert.DoesNotContain(Errors, e => e.Contains("Circles/"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using org.quarnel.framework.items;
 using org.quarnel.framework.template.game.controllers;
 using org.quarnel.platform;
 using org.quarnel.platform.input;
@@ -37,9 +38,9 @@ public sealed class GameMenusTests : IDisposable
     }
 
     [Fact]
-    public void Collect_pays_the_reward_once_plays_coin_and_reloads_the_next_level()
+    public void Collect_adds_nothing_to_the_banked_reward_plays_coin_and_reloads_the_next_level()
     {
-        MenusFixture.User.SetLevel(8);
+        MenusFixture.User.SetLevel(7);
         _f.Run.StartGame();
         _f.Run.Win(7, 35);
         _f.Settle();
@@ -63,7 +64,7 @@ public sealed class GameMenusTests : IDisposable
     }
 
     [Fact]
-    public void The_triple_reward_pays_three_times_only_after_the_video_was_watched()
+    public void The_triple_reward_adds_twice_the_banked_reward_only_after_the_video_was_watched()
     {
         _f.LoadAds();
         _f.Run.StartGame();
@@ -72,12 +73,14 @@ public sealed class GameMenusTests : IDisposable
         var x3 = _f.Menu<WinMenu>().X3Btn!.GetComponent<Button>()!;
         Assert.True(x3.Interactable);
 
-        // Abandoned: nothing is paid and collect still works afterwards.
+        Assert.Equal(35, MenusFixture.User.Coins);
+
+        // Abandoned: nothing more is paid and collect still works afterwards.
         x3.Press();
         _f.Host.StepSeconds(1f);
         _f.Network.CloseFullScreen();
         _f.Host.StepSeconds(0.5f);
-        Assert.Equal(0, MenusFixture.User.Coins);
+        Assert.Equal(35, MenusFixture.User.Coins);
         Assert.True(_f.Menu<WinMenu>().IsShow);
 
         _f.LoadAds();
@@ -219,5 +222,32 @@ public sealed class AttemptReloadTests
         Assert.Equal(21, f.MainBuilds);
         Assert.Equal(10 * 20, MenusFixture.User.Coins);
         Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void A_save_that_fails_shows_a_notice_in_the_current_language_until_a_save_succeeds()
+    {
+        using var f = new MenusFixture();
+        var notice = Assert.Single(EngineObject.FindObjectsByType<SaveProblemNotice>());
+        var label = notice.GetComponentInChildren<TextLabel>()!;
+        f.Settle();
+        Assert.False(notice.IsShown);
+
+        // A folder where the temporary file goes makes the write fail, as a full or read-only folder does.
+        var blocker = org.quarnel.framework.services.ServiceSaveData.GetPath(UserDataController.FILENAME) + ".tmp";
+        Directory.CreateDirectory(blocker);
+        MenusFixture.User.IncCoins(5, false);
+        f.Host.Step();
+        Assert.True(notice.IsShown);
+        // The folder in the way reads as a refused permission, which is said in the player's language.
+        Assert.Equal("progress cannot be saved: no permission to write", label.Text);
+        org.quarnel.framework.services.ServiceLocalization.Instance.ChangeLanguage(SystemLanguage.Russian);
+        f.Host.Step();
+        Assert.Equal("прогресс не сохраняется: нет прав на запись", label.Text);
+
+        Directory.Delete(blocker);
+        MenusFixture.User.IncCoins(5, false);
+        f.Host.Step();
+        Assert.False(notice.IsShown);
     }
 }

@@ -33,6 +33,8 @@ public sealed class StandInRun : Component, IRunProgress
         ResultData.Clear();
         ResultData["level"] = level;
         ResultData["coins"] = coins;
+        // As the gameplay controller does: the level and the reward are banked at the win.
+        UserDataController.Instance.BankWin(coins);
         EndGame(true, string.Empty);
     }
 
@@ -64,7 +66,7 @@ public sealed class MenusFixture : IDisposable
         var scenes = Host.Engine.Scenes;
         scenes.AddToBuild("Boot", _ => Boot());
         scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
-        scenes.AddToBuild(GameMenus.GAME_SCENE, _ =>
+        scenes.AddToBuild(MainScene.NAME, _ =>
         {
             MainBuilds++;
             new GameObject("Run").AddComponent<StandInRun>();
@@ -74,7 +76,7 @@ public sealed class MenusFixture : IDisposable
         scenes.LoadScene("Boot");
         Host.Step();
         StartServices(interstitialStartDelay);
-        scenes.LoadScene(GameMenus.GAME_SCENE);
+        scenes.LoadScene(MainScene.NAME);
         Settle();
     }
 

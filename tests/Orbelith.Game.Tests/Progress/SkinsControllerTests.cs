@@ -84,6 +84,18 @@ public sealed class SkinsControllerTests : ProgressFixture
     }
 
     [Fact]
+    public void A_worn_skin_missing_from_the_catalogue_is_logged_once_drawn_as_the_first_and_kept_in_the_record()
+    {
+        ServiceSaveData.Save(new UserData { Skin = "zzz" }, UserDataController.FILENAME);
+
+        Start("1", "2", "3");
+
+        Assert.Single(Errors(), e => e.Contains("\"zzz\"") && e.Contains("SkinsController.Init"));
+        Assert.Equal("1", Skins.GetSkinData(UserDataController.Instance.Skin).Name);
+        Assert.Equal("zzz", UserDataController.Instance.Skin);
+    }
+
+    [Fact]
     public void Names_are_matched_exactly_and_an_unknown_name_falls_back_to_the_first_skin_closed()
     {
         Start("1", "2", "3");

@@ -1,5 +1,6 @@
 using org.quarnel.framework.debug;
 using org.quarnel.framework.services;
+using org.quarnel.platform;
 
 namespace Orbelith.Game.Tests.Progress;
 
@@ -84,6 +85,22 @@ public sealed class UserDataControllerTests : ProgressFixture
         Assert.Equal(int.MaxValue - 30, record.Coins);
     }
 
+    [Theory]
+    [InlineData(-5, 1, 2)]
+    [InlineData(0, 1, 2)]
+    [InlineData(int.MinValue, 1, 2)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    public void A_saved_level_below_the_first_reads_as_1_and_the_level_after_the_last_is_the_last(int saved, int level, int next)
+    {
+        ServiceSaveData.Save(new UserData { Level = saved }, UserDataController.FILENAME);
+
+        Users.Init();
+
+        Assert.Equal((level, next), (Users.Level, UserData.NextLevel(Users.Level)));
+        Users.SetLevel(-3);
+        Assert.Equal(1, OnDisk()!.Level);
+    }
+
     [Fact]
     public void IncKeys_of_zero_writes_logs_and_announces_nothing()
     {
@@ -108,5 +125,34 @@ public sealed class UserDataControllerTests : ProgressFixture
 
         Assert.Equal((55, 8, "6", UserData.MAX_COUNT_KEYS, 2), (Users.Coins, Users.Level, Users.Skin, Users.Keys, Users.Control));
         Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void A_save_the_folder_refuses_keeps_the_record_unsaved_says_why_and_is_written_at_the_next_pause()
+    {
+        new GameObject("AppDataInit").AddComponent<AppDataInit>();
+        Host.Step();
+        // A folder where the temporary file goes makes the write fail, as a full or read-only folder does.
+        var blocker = SavePath(UserDataController.FILENAME) + ".tmp";
+        Directory.CreateDirectory(blocker);
+
+        Users.IncCoins(25, false);
+
+        Assert.True(Users.IsUnsaved);
+        Assert.NotNull(ServiceSaveData.SaveProblem);
+        Assert.Null(OnDisk());
+        Directory.Delete(blocker);
+        Host.Engine.RaisePause(true);
+        Assert.False(Users.IsUnsaved);
+        Assert.Null(ServiceSaveData.SaveProblem);
+        Assert.Equal(25, OnDisk()!.Coins);
+
+        // And at exit, when the change came last.
+        Directory.CreateDirectory(blocker);
+        Users.IncLevel();
+        Directory.Delete(blocker);
+        Host.Engine.Shutdown();
+        using var next = new HeadlessHost(new EngineOptions { DataPath = DataPath, WriteLogToConsole = false });
+        Assert.Equal((2, 25), (OnDisk()!.Level, OnDisk()!.Coins));
     }
 }

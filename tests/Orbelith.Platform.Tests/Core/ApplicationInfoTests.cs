@@ -24,4 +24,20 @@ public sealed class ApplicationInfoTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void The_application_names_itself_and_its_data_folder_the_engine_has_none_of_its_own()
+    {
+        var options = new EngineOptions { WriteLogToConsole = false };
+        Assert.Throws<ArgumentException>(() => new Engine(options));
+        Assert.Equal((string.Empty, string.Empty), (options.ProductName, options.ApplicationIdentifier));
+
+        options.DataFolderName = "Some Game";
+        options.ProductName = "Some Game";
+        options.ApplicationIdentifier = "com.example.somegame";
+        var engine = new Engine(options);
+        Assert.Equal("Some Game", Path.GetFileName(engine.App.PersistentDataPath));
+        Assert.Equal(("Some Game", "com.example.somegame"), (engine.App.ProductName, engine.App.Identifier));
+        engine.Shutdown();
+    }
 }

@@ -106,4 +106,39 @@ public class PreferencesTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void A_change_is_written_at_the_end_of_its_frame_once_and_a_failed_write_waits_for_the_next_change_or_pause()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "orbelith-prefs-" + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(dir, PreferencesStore.FILE_NAME);
+        try
+        {
+            using var host = new HeadlessHost(new EngineOptions { DataPath = dir, WriteLogToConsole = false });
+            Preferences.SetInt("IsSound", 0);
+            Preferences.SetInt("IsMusic", 0);
+            Assert.False(File.Exists(file));
+            host.Step();
+            Assert.Contains("\"IsMusic\": 0", File.ReadAllText(file));
+            var written = File.GetLastWriteTimeUtc(file);
+            File.SetLastWriteTimeUtc(file, written.AddHours(-1));
+            host.StepFrames(3);
+            Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(file));
+
+            // A folder where the temporary file goes makes every write fail, as a full or read-only folder does.
+            Directory.CreateDirectory(file + ".tmp");
+            Preferences.SetInt("IsSound", 1);
+            host.StepFrames(3);
+            Assert.NotNull(host.Engine.Preferences.SaveProblem);
+            Assert.Equal(1, host.Engine.LogOutput.Count(LogKind.Error));
+            Directory.Delete(file + ".tmp");
+            host.Engine.RaisePause(true);
+            Assert.Null(host.Engine.Preferences.SaveProblem);
+            Assert.Contains("\"IsSound\": 1", File.ReadAllText(file));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -51,6 +51,34 @@ public class PointerTests
     }
 
     [Fact]
+    public void While_the_input_is_blocked_only_the_canvases_over_the_game_take_the_pointer()
+    {
+        var (host, game) = Setup();
+        using var _ = host;
+        var under = UiFactory.Stretched(game.Transform, "game").GameObject;
+        under.AddComponent<Image>();
+        var gameLog = under.AddComponent<ClickLog>();
+        var ad = UiFactory.Canvas(new Vector2(1000, 1000), 0f, Canvas.ADS_SORTING_ORDER, "ad");
+        var button = UiFactory.Element(ad.Transform, "close", Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new Vector2(100, 100)).GameObject;
+        button.AddComponent<Image>();
+        var adLog = button.AddComponent<ClickLog>();
+
+        // A full-screen ad holds the screen: its button takes a click; beside it, the game under it gets nothing.
+        host.Engine.Input.IsBlocked = true;
+        UiFixture.Pointer(host, 950, 950, true);
+        UiFixture.Pointer(host, 950, 950, false);
+        UiFixture.Pointer(host, 100, 100, true);
+        UiFixture.Pointer(host, 100, 100, false);
+        Assert.Equal(new[] { "down", "up", "click" }, adLog.Log);
+        Assert.Empty(gameLog.Log);
+
+        host.Engine.Input.IsBlocked = false;
+        UiFixture.Pointer(host, 100, 100, true);
+        UiFixture.Pointer(host, 100, 100, false);
+        Assert.Equal(new[] { "down", "up", "click" }, gameLog.Log);
+    }
+
+    [Fact]
     public void A_click_is_down_up_click_and_only_over_the_pressed_element()
     {
         var (host, canvas) = Setup();

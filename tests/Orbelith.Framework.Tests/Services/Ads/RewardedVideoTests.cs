@@ -48,7 +48,7 @@ public sealed class RewardedVideoTests : IDisposable
 
     [Theory]
     [InlineData("escape")]
-    [InlineData("close button")]
+    [InlineData("close button")] // what the ad's close button calls
     public void A_video_closed_before_its_end_earns_nothing(string how)
     {
         _ads.Service.Init(AdsFixture.Config(), false);
@@ -62,11 +62,7 @@ public sealed class RewardedVideoTests : IDisposable
         }
         else
         {
-            var input = _ads.Host.Engine.Input;
-            input.SetPointerPosition(HouseAdLayout.CloseButton(_ads.Network.ScreenWidth, _ads.Network.ScreenHeight).Center);
-            input.SetPointerPressed(true);
-            _ads.Host.Step();
-            input.SetPointerPressed(false);
+            _ads.Network.CloseFullScreen();
             _ads.Host.Step();
         }
 

@@ -64,7 +64,7 @@ public sealed class HouseAdNetworkTests : IDisposable
     }
 
     [Fact]
-    public void An_interstitial_closes_only_from_its_close_button_or_escape_once_the_button_is_there()
+    public void An_interstitial_closes_from_its_close_button_or_escape_only_once_it_can_be_closed()
     {
         var ad = _network.CreateInterstitial("unit");
         var closed = 0;
@@ -72,21 +72,23 @@ public sealed class HouseAdNetworkTests : IDisposable
         ad.LoadAd(new AdRequest.Builder().Build());
         _host.StepSeconds(HouseAdNetwork.DEFAULT_LOAD_DELAY_MAX + 0.1f);
         ad.Show();
-        var button = HouseAdLayout.CloseButton(_network.ScreenWidth, _network.ScreenHeight);
 
-        Click(button.Center);
+        // What its close button calls, and the key, do nothing for the first seconds.
+        _network.CloseFullScreen();
         Press(KeyCode.Escape);
+        Assert.NotNull(_network.FullScreenAd);
         Assert.False(_network.IsFullScreenClosable);
         _host.StepSeconds(HouseAdNetwork.INTERSTITIAL_CLOSE_DELAY);
         Assert.True(_network.IsFullScreenClosable);
 
-        Click(new System.Numerics.Vector2(button.X - 20f, button.Y - 20f));
+        // A click anywhere is not the network's: the ad's own button hit-tests it.
+        Click(new System.Numerics.Vector2(_network.ScreenWidth - 20f, _network.ScreenHeight - 20f));
         Assert.NotNull(_network.FullScreenAd);
-        Click(button.Center);
+        Press(KeyCode.Escape);
         Assert.Null(_network.FullScreenAd);
         Assert.Equal(1, closed);
-        // The click that closed the ad is not a press the game sees afterwards.
-        Assert.False(Input.PointerDown);
+        // The key that closed the ad is not a press the game sees afterwards.
+        Assert.False(Input.GetKeyDown(KeyCode.Escape));
     }
 
     [Fact]
@@ -174,7 +176,7 @@ public sealed class HouseAdNetworkTests : IDisposable
     {
         _network.Creatives = new[]
         {
-            new HouseAdCreative { Headline = "a" }, new HouseAdCreative { Headline = "b" }, new HouseAdCreative { Headline = "c" },
+            new HouseAdCreative { Name = "a" }, new HouseAdCreative { Name = "b" }, new HouseAdCreative { Name = "c" },
         };
         var banner = (HouseBannerView)_network.CreateBannerView("unit", AdPosition.Bottom);
         banner.LoadAd(new AdRequest.Builder().Build());
@@ -185,7 +187,7 @@ public sealed class HouseAdNetworkTests : IDisposable
         for (var i = 0; i < 4; i++)
         {
             _host.StepSeconds(1f);
-            seen.Add(banner.Creative!.Headline);
+            seen.Add(banner.Creative!.Name);
             _host.StepSeconds(HouseAdNetwork.BANNER_PICTURE_SECONDS - 1f);
         }
         Assert.Equal(new[] { "a", "b", "c", "a" }, seen);
