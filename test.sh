@@ -72,20 +72,21 @@ if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
   on_screen=(xvfb-run -a -s "-screen 0 1280x1024x24")
 fi
 
-# The Windows build under Wine (a new prefix, then runs side by side, the longest the minute-long window demo)
-# runs beside the other tests, on a virtual screen of its own; its lines come after theirs.
-app=tests/Orbelith.App.Tests/Orbelith.App.Tests.csproj
-windows_tests="FullyQualifiedName~Orbelith.App.Tests.Packaging.WindowsReleaseTests"
-run_tests "$app" --filter Orbelith.App.Tests.Windows "$windows_tests" "${on_screen[@]}" > "$results/windows.log" 2>&1 &
-windows_job=$!
-
 for p in tests/Orbelith.Platform.Tests tests/Orbelith.Framework.Tests tests/Orbelith.Game.Tests; do
   run_tests "$p/$(basename "$p").csproj"
 done
 
 # The desktop tests and the program's own tests (whole runs in a window) on a virtual screen when there is none.
 run_tests tests/Orbelith.Desktop.Tests/Orbelith.Desktop.Tests.csproj "${on_screen[@]}"
-run_tests "$app" --filter Orbelith.App.Tests "FullyQualifiedName!~Orbelith.App.Tests.Packaging.WindowsReleaseTests" "${on_screen[@]}"
+
+# The Windows build under Wine (a new prefix, then runs side by side, the longest the minute-long window demo)
+# runs beside the program's own tests, which take longer, on a virtual screen of its own; its lines come after
+# theirs. The desktop tests, which count frames of animations, run before, on a machine left to them.
+app=tests/Orbelith.App.Tests/Orbelith.App.Tests.csproj
+windows_tests=Orbelith.App.Tests.Packaging.WindowsReleaseTests
+run_tests "$app" --filter Orbelith.App.Tests.Windows "FullyQualifiedName~$windows_tests" "${on_screen[@]}" > "$results/windows.log" 2>&1 &
+windows_job=$!
+run_tests "$app" --filter Orbelith.App.Tests "FullyQualifiedName!~$windows_tests" "${on_screen[@]}"
 
 wait "$windows_job" || status=1
 cat "$results/windows.log"

@@ -152,6 +152,8 @@ public static class GameLauncher
         engineOptions.ScreenWidth = options.WindowWidth;
         engineOptions.ScreenHeight = options.WindowHeight;
         var engine = new Engine(engineOptions);
+        // In the window the services, the sound device and the house ads wait until the logo is on screen.
+        engine.App.DefersStartUpWork = true;
         log.Follow(engine);
         using var signals = QuitOnSignals(engine, log);
         var hostOptions = new DesktopHostOptions

@@ -81,6 +81,10 @@ public sealed class DesktopHost : Game
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int MeshDrawCalls => _sceneRenderer?.DrawCalls ?? 0;
 
+    /// <summary>Meshes and textures the renderers keep on the GPU (they let go of an unloaded scene's).</summary>
+    internal (int Meshes, int Materials, int Textures) RenderCaches =>
+        (_sceneRenderer?.CachedMeshes ?? 0, _sceneRenderer?.CachedMaterials ?? 0, _textures?.Count ?? 0);
+
     /// <summary>UI graphics drawn in the last frame.</summary>
     public int UiItemsDrawn => _canvasRenderer?.DrawnItems ?? 0;
 
@@ -119,7 +123,12 @@ public sealed class DesktopHost : Game
     private void StartInputEvents()
     {
         if (_options.InputSource is not null) return;
-        Window.KeyDown += (_, e) => _mapper.OnKey(Engine.Input, e.Key, true);
+        Window.KeyDown += (_, e) =>
+        {
+            // The press that brings the window back only brings it back: Space would otherwise pause the run it resumed.
+            if (RegainFocusOnPress()) return;
+            _mapper.OnKey(Engine.Input, e.Key, true);
+        };
         Window.KeyUp += (_, e) => _mapper.OnKey(Engine.Input, e.Key, false);
         _mapper.KeysFromEvents = true;
         _inputEvents = SdlEventWatch.TryInstall(Window.Handle, out var detail);
@@ -136,10 +145,18 @@ public sealed class DesktopHost : Game
         _sceneRenderer = new SceneRenderer(GraphicsDevice, _textures);
         _fonts = new DesktopFonts(_options.ContentPath);
         _canvasRenderer = new CanvasRenderer(GraphicsDevice, _textures, _fonts);
+        Engine.Scenes.SceneUnloaded += OnSceneUnloaded;
         // Layout must measure with the font that draws, or centred and wrapped text would sit wrong.
         if (_fonts.IsLoaded) UiSystem.Of(Engine).TextMeasurer = new DesktopTextMeasurer(_fonts);
         Haptics.Of(Engine).Output = new GamepadHaptics(_rumble);
-        if (_options.Audio)
+        // Nothing sounds or notifies under the first picture: with start-up work deferred, the devices open after it.
+        if (!Engine.App.DefersStartUpWork) OpenSoundAndNotifications();
+        EngineLog.Log($"DesktopHost: {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
+    }
+
+    private void OpenSoundAndNotifications()
+    {
+        if (_options.Audio && _audio is null)
         {
             _audio = DesktopAudioOutput.TryCreate();
             if (_audio is not null) AudioSystem.Of(Engine).Output = _audio;
@@ -147,11 +164,17 @@ public sealed class DesktopHost : Game
         // A presenter set already (a test's own bus) is kept; the facility disposes it with the engine.
         var notifications = LocalNotifications.Of(Engine);
         notifications.Presenter ??= DesktopNotifications.TryCreate(Engine.App.ProductName);
-        EngineLog.Log($"DesktopHost: {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
+    }
+
+    private void OnSceneUnloaded(Scene scene)
+    {
+        _sceneRenderer?.ReleaseAfterUnload();
+        _textures?.ReleaseAfterUnload();
     }
 
     protected override void UnloadContent()
     {
+        Engine.Scenes.SceneUnloaded -= OnSceneUnloaded;
         if (_audio is not null)
         {
             if (!Engine.IsShutDown) AudioSystem.Of(Engine).Output = new NullAudioOutput();
@@ -190,7 +213,11 @@ public sealed class DesktopHost : Game
                 {
                     case SdlInputKind.Move: _mapper.OnMouseMove(Engine.Input, e.X, e.Y, Engine.Screen.Height); break;
                     case SdlInputKind.Wheel: _mapper.OnWheel(Engine.Input, e.WheelNotches); break;
-                    default: _mapper.OnMouseButton(Engine.Input, e.Kind == SdlInputKind.ButtonDown, e.X, e.Y, Engine.Screen.Height); break;
+                    default:
+                        // A click on the window gives it focus and is a click, as on any desktop.
+                        if (e.Kind == SdlInputKind.ButtonDown) RegainFocusOnPress();
+                        _mapper.OnMouseButton(Engine.Input, e.Kind == SdlInputKind.ButtonDown, e.X, e.Y, Engine.Screen.Height);
+                        break;
                 }
             }
             padPresses = _inputEvents.TakePadPresses();
@@ -229,6 +256,11 @@ public sealed class DesktopHost : Game
             Exit();
         }
         base.EndDraw();
+        if (FramesDrawn == 1 && Engine.App.DefersStartUpWork)
+        {
+            Engine.App.MarkFirstFramePresented();
+            OpenSoundAndNotifications();
+        }
         Raise(FramePresented);
         if (_options.Frames > 0 && FramesDrawn >= _options.Frames) Exit();
     }
@@ -247,10 +279,18 @@ public sealed class DesktopHost : Game
         GraphicsDevice.Present();
     }
 
+    /// <summary>Benchmarks: the scene's meshes alone, drawn and presented (no interface).</summary>
+    internal void DrawSceneAndPresent()
+    {
+        _sceneRenderer?.Draw(Engine);
+        GraphicsDevice.Present();
+    }
+
     private void DrawFrame()
     {
         _sceneRenderer?.Draw(Engine);
         _canvasRenderer?.Draw(Engine);
+        _textures?.EndFrame();
     }
 
     private bool SaveScreenshot(string path)
@@ -277,6 +317,19 @@ public sealed class DesktopHost : Game
             Engine.RaiseFocus(false);
             Engine.RaisePause(true);
         }
+    }
+
+    /// <summary>
+    /// A key or button pressed in a window the game thinks it lost has it back. Without a window manager (and
+    /// under some), the X server hands the keyboard back to the window under the pointer when the window that
+    /// had it closes, and no focus-in reaches SDL: the game stayed paused and silent for the rest of the run
+    /// however the player went on. True when the press brought the focus back.
+    /// </summary>
+    private bool RegainFocusOnPress()
+    {
+        if (Engine.IsShutDown || Engine.App.IsFocused) return false;
+        SetFocus(true);
+        return true;
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

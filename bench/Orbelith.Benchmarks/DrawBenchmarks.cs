@@ -26,12 +26,14 @@ public class DrawBenchmarks
     // builds them, and the same level drawn block by block.
     public const string MAIN_SCENE = MainScene.NAME;
     public const string MAIN_UNMERGED = "Main, unmerged";
+    // The game scene without what dresses it: no scenery, rims, lanes, shadow or sky gradient.
+    public const string MAIN_BARE = "Main, bare";
     public const int MAIN_LEVEL = 14;
 
     private Engine? _engine;
     private DesktopHost? _host;
 
-    [Params(ShowcaseScene.NAME, BOXES_SCENE, BANNER_SCENE, REWARDED_SCENE, MAIN_SCENE, MAIN_UNMERGED)]
+    [Params(ShowcaseScene.NAME, BOXES_SCENE, BANNER_SCENE, REWARDED_SCENE, MAIN_SCENE, MAIN_UNMERGED, MAIN_BARE)]
     public string Scene { get; set; } = ShowcaseScene.NAME;
 
     [GlobalSetup]
@@ -43,23 +45,38 @@ public class DrawBenchmarks
         ShowcaseScene.AddTo(_engine);
         _engine.Scenes.AddToBuild(BOXES_SCENE, _ => BuildBoxes());
         var ads = Scene is BANNER_SCENE or REWARDED_SCENE;
-        var main = Scene is MAIN_SCENE or MAIN_UNMERGED;
-        if (main) AddMain(_engine, merge: Scene == MAIN_SCENE);
+        var main = Scene is MAIN_SCENE or MAIN_UNMERGED or MAIN_BARE;
+        if (main) AddMain(_engine, merge: Scene != MAIN_UNMERGED, dress: Scene != MAIN_BARE);
         _engine.Scenes.LoadScene(ads ? ShowcaseScene.NAME : main ? MainScene.NAME : Scene);
         _host = new DesktopHost(_engine, new DesktopHostOptions { FixedDelta = 1f / 60f, Audio = false });
         if (ads) ShowHouseAds(_engine, _host, Scene == REWARDED_SCENE);
         // Warm: buffers uploaded, glyphs rasterised, lists grown.
         for (var i = 0; i < 120; i++) _host.RunOneFrame();
+        if (Scene == MAIN_BARE) Undress(_engine, _host);
     }
 
-    private static void AddMain(Engine engine, bool merge)
+    private static void Undress(Engine engine, DesktopHost host)
+    {
+        foreach (var shadow in EngineObject.FindObjectsByType<BlobShadow>()) EngineObject.Destroy(shadow.GameObject);
+        if (Camera.Main is { } camera) camera.BackgroundTopColor = null;
+        host.RunOneFrame();
+        _ = engine;
+    }
+
+    private static void AddMain(Engine engine, bool merge, bool dress)
     {
         GameScenes.Register(engine);
+        // The texts the boot would load: the picture is the one a player sees, not the tables' keys.
+        org.quarnel.platform.storage.Preferences.SetString(org.quarnel.framework.services.ServiceLocalization.CURRENT_LANGUAGE_KEY, "English");
+        org.quarnel.framework.services.ServiceLocalization.Instance.Init(org.quarnel.framework.models.LocalizationsData.Load(org.quarnel.platform.content.ResourceLoader.Default));
         MainScene.StartAtLevel(engine, MAIN_LEVEL);
         engine.Scenes.SceneLoaded += (scene, _) =>
         {
             // Before the gameplay controller starts and builds the level.
-            if (scene.Name == MainScene.NAME && EngineObject.FindFirstObjectByType<Level>() is { } level) level.MergeStaticMeshes = merge;
+            if (scene.Name != MainScene.NAME || EngineObject.FindFirstObjectByType<Level>() is not { } level) return;
+            level.MergeStaticMeshes = merge;
+            level.DressScenery = dress;
+            level.DressTrack = dress;
         };
     }
 

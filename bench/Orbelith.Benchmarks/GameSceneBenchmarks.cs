@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Orbelith.Testing;
 using org.quarnel.platform;
 
 namespace Orbelith.Benchmarks;
@@ -9,7 +10,10 @@ namespace Orbelith.Benchmarks;
 /// five circles — every script, the physics with the ragdoll's contacts, the animator, the triggers, no drawing.
 /// He is steered by the pointer the autoplayer held on a first run of the same host, replayed frame by frame from
 /// the load on, so the planner's own work is not counted and every iteration is the same run. <c>Reload</c> is a
-/// new attempt: the scene destroyed, the next one built with its level, and its first frame.
+/// new attempt: the scene destroyed, the next one built with its level, and its first frame. <see cref="Circles"/>
+/// is the length of the chain with its start and finish: 7 is level 14 as authored, 74 the same level followed by
+/// the circles of the levels after it (<see cref="LongLevel"/>), so the measured seconds run over the same first
+/// circles and the difference is what the circles further on cost.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -26,6 +30,9 @@ public class GameSceneBenchmarks
     // Index 0 is the pointer after the load frame, index i after the i-th frame that followed it.
     private readonly List<(Vector2 Position, bool Pressed)> _inputs = new();
     private HeadlessHost _host = null!;
+
+    [Params(7, LongLevel.ALL_CIRCLES + 2)]
+    public int Circles { get; set; } = 7;
     private bool _recording;
     private int _frame;
 
@@ -103,7 +110,7 @@ public class GameSceneBenchmarks
         _host.Step();
     }
 
-    private static HeadlessHost Boot()
+    private HeadlessHost Boot()
     {
         var data = Path.Combine(Path.GetTempPath(), "orbelith-bench-main-" + Guid.NewGuid().ToString("N"));
         var host = new HeadlessHost(new EngineOptions { Seed = SEED, DataPath = data, WriteLogToConsole = false });
@@ -111,6 +118,7 @@ public class GameSceneBenchmarks
         MainScene.StartAtLevel(host.Engine, LEVEL);
         host.Engine.Scenes.LoadScene(MainScene.NAME);
         host.Step();
+        if (Circles > 7) LongLevel.Install(LEVEL, Circles - 2);
         return host;
     }
 }

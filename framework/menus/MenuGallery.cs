@@ -80,7 +80,7 @@ public static class MenuGallery
         settings.GameObject.AddComponent<SettingsButton>();
 
         var coins = UiKit.Element("Coins", root.Transform, new Vector2(1f, 1f), new Vector2(-24f, -30f), new Vector2(190f, 64f), new Vector2(1f, 1f));
-        UiKit.Shape(coins, UiSprites.Circle, ImageType.Sliced, Shade);
+        UiKit.Shape(coins, UiSprites.Circle, ImageType.Sliced, UiColorRole.Shade);
         UiKit.Icon(UiKit.Element("Coin", coins.Transform, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(52f), new Vector2(0f, 0.5f)), UiIcon.Coin);
         var coinsText = UiKit.Stretched("Value", coins.Transform);
         coinsText.OffsetMin = new Vector2(64f, 0f);
@@ -109,7 +109,7 @@ public static class MenuGallery
     private static Image ProgressBar(RectTransform levels)
     {
         var bar = UiKit.Element("Bar", levels.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(290f, 20f), new Vector2(0.5f));
-        UiKit.Shape(bar, UiSprites.Bar, ImageType.Sliced, Shade);
+        UiKit.Shape(bar, UiSprites.Bar, ImageType.Sliced, UiColorRole.Shade);
         var fill = UiKit.Shape(UiKit.Stretched("Fill", bar.Transform), null, ImageType.Filled, UiColorRole.Primary);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;

@@ -17,4 +17,6 @@ public enum UiColorRole
     SwitchOff,
     Gradient,
     Plain,
+    /// <summary>The translucent veil of pills and bar tracks laid straight over the world.</summary>
+    Shade,
 }

@@ -25,11 +25,17 @@ public static class UiKit
     /// <summary>Raised after the palette changed; themed elements recolour themselves.</summary>
     public static event Action? PaletteChanged;
 
+    private static Color[] _behind = [];
+
     /// <summary>Takes the palette from a location's gradient colour.</summary>
-    public static void SetGradient(Color gradient)
+    public static void SetGradient(Color gradient) => SetGradient(gradient, ReadOnlySpan<Color>.Empty);
+
+    /// <summary>Takes the palette from a location's gradient colour, for menus that lie over <paramref name="behind"/> (its sky, fog and ground).</summary>
+    public static void SetGradient(Color gradient, ReadOnlySpan<Color> behind)
     {
-        if (gradient == _palette.Gradient) return;
-        _palette = UiPalette.FromGradient(gradient);
+        if (gradient == _palette.Gradient && behind.SequenceEqual(_behind)) return;
+        _behind = behind.ToArray();
+        _palette = UiPalette.FromGradient(gradient, behind);
         PaletteChanged?.Invoke();
     }
 
@@ -47,6 +53,7 @@ public static class UiKit
         UiColorRole.SwitchOn => _palette.SwitchOn,
         UiColorRole.SwitchOff => _palette.SwitchOff,
         UiColorRole.Gradient => _palette.Gradient,
+        UiColorRole.Shade => _palette.Shade,
         _ => Color.White,
     };
 

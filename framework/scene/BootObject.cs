@@ -24,8 +24,9 @@ public static class BootObject
         go.SetActive(false);
         var boot = go.AddComponent<AppStart>();
         boot.AppsData = AppsData.Load();
-        boot.LocalizationsData = LocalizationsData.Load(ResourceLoader.Default);
-        boot.DebugViewPrefab = DebugViewTemplate.Shared;
+        // Both are read only when they are needed: the tables as localization starts, the overlay for a debug record.
+        boot.LocalizationsSource = static () => LocalizationsData.Load(ResourceLoader.Default);
+        boot.DebugViewSource = static () => DebugViewTemplate.Shared;
         boot.InitTrackers = initTrackers;
         boot.Localizations = true;
         boot.Ads = true;

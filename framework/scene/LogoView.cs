@@ -2,13 +2,15 @@ using System.Numerics;
 using org.quarnel.framework.debug;
 using org.quarnel.platform;
 using org.quarnel.platform.animation;
+using org.quarnel.platform.input;
 using org.quarnel.platform.ui;
 
 namespace org.quarnel.framework.scene;
 
 /// <summary>
 /// The logo screen: fixes the frame rate, lays the logo out for the screen's orientation, makes the logo's eyes
-/// angry and, when the logo animation ends, loads the game scene at build position 2 through the loader.
+/// angry and, when the logo animation ends, loads the game scene at build position 2 through the loader. Any
+/// key, click or pad button skips the rest of the animation and goes to the loader at once.
 /// <see cref="Angry"/> and <see cref="GoNextScene"/> are called by events of the logo's animation.
 /// </summary>
 public sealed class LogoView : Component
@@ -23,6 +25,7 @@ public sealed class LogoView : Component
     private Image? _imgProgress;
     private Image? _imgProgressBg;
     private CanvasScaler? _canvasScaler;
+    private bool _leaving;
 
     /// <summary>Authoring: the eyes' animators, the progress image with its background and the screen's scaler.</summary>
     public void Setup(Animator? eye1, Animator? eye2, Image? progress, Image? progressBg, CanvasScaler? scaler)
@@ -42,6 +45,11 @@ public sealed class LogoView : Component
         _imgProgressBg?.GameObject.SetActive(false);
     }
 
+    protected override void Update()
+    {
+        if (!_leaving && Input.AnyKeyDown) GoNextScene();
+    }
+
     public void Angry()
     {
         _animatorEye1?.SetTrigger("angry");
@@ -50,6 +58,11 @@ public sealed class LogoView : Component
 
     public void GoNextScene()
     {
+        // A skip and the animation's own event must not load the game twice.
+        if (_leaving) return;
+        _leaving = true;
+        // The game scene needs every service: those still waiting for their frame start now.
+        AppStart.Instance?.FinishStart();
         var scenes = Engine.RequireCurrent().Scenes;
         if (scenes.SceneCountInBuildSettings <= NEXT_SCENE_BUILD_INDEX)
         {

@@ -15,12 +15,17 @@ namespace org.quarnel.framework;
 /// A broken configuration (no records, none for this identifier, a record with parts missing) is logged and the
 /// boot goes on with safe defaults: a release record with every service's configuration off. The game then still
 /// reaches its first scene instead of stopping at a black screen with no services.
+/// <para>In a window the services after the logger wait until the first picture is on screen and then start one
+/// per frame, in the same order, while the logo plays: the player sees the logo sooner. <see cref="FinishStart"/>
+/// starts what is left at once (the logo calls it before it hands over). Headless they start at once.</para>
 /// </remarks>
 public sealed class AppStart : Component
 {
     private static AppStart? _instance;
 
     [NotCopied] private readonly List<string> _started = new();
+    [NotCopied] private readonly List<(string Name, Action Start)> _pending = new();
+    [NotCopied] private int _nextPending;
 
     /// <summary>The authored application records.</summary>
     public AppsData? AppsData { get; set; }
@@ -30,6 +35,12 @@ public sealed class AppStart : Component
 
     /// <summary>The debug overlay's template, instantiated for debug records.</summary>
     public GameObject? DebugViewPrefab { get; set; }
+
+    /// <summary>Makes the overlay's template when <see cref="DebugViewPrefab"/> is not set: only a debug record pays for it.</summary>
+    public Func<GameObject?>? DebugViewSource { get; set; }
+
+    /// <summary>Reads the language tables when <see cref="LocalizationsData"/> is not set, as localization starts.</summary>
+    public Func<LocalizationsData?>? LocalizationsSource { get; set; }
 
     /// <summary>The game's own trackers, started right after analytics; the framework does not know the game.</summary>
     public Action? InitTrackers { get; set; }
@@ -51,6 +62,27 @@ public sealed class AppStart : Component
     /// <summary>What the boot started, in order ("debug overlay", "logger", "analytics" …).</summary>
     public IReadOnlyList<string> Started => _started;
 
+    /// <summary>Whether every service the switches ask for has been started (or failed to).</summary>
+    public bool IsStarted => _nextPending >= _pending.Count;
+
+    /// <summary>Starts at once, in order, the services still waiting for their frame.</summary>
+    public void FinishStart()
+    {
+        while (!IsStarted) RunNextPending();
+    }
+
+    protected override void Update()
+    {
+        if (!IsStarted && Application.FirstFramePresented) RunNextPending();
+    }
+
+    private void RunNextPending()
+    {
+        var (name, start) = _pending[_nextPending++];
+        Run(name, start);
+        if (IsStarted) Log.S("AppStart.Start", App!.AppBundle + ": " + string.Join(", ", _started));
+    }
+
     protected override void Awake()
     {
         if (SceneSingleton.Claim(ref _instance, this)) Init();
@@ -68,6 +100,7 @@ public sealed class AppStart : Component
 
         if (app.IsDebug)
         {
+            DebugViewPrefab ??= DebugViewSource?.Invoke();
             if (DebugViewPrefab is null) Log.EAlways("AppStart.Start", "the debug record has no debug overlay to show");
             else
             {
@@ -79,20 +112,21 @@ public sealed class AppStart : Component
         Log.Init();
         _started.Add("logger");
 
-        if (Localizations) Run("localization", () => ServiceLocalization.Instance.Init(LocalizationsData));
+        if (Localizations) _pending.Add(("localization", () => ServiceLocalization.Instance.Init(LocalizationsData ??= LocalizationsSource?.Invoke())));
 
         var platform = Application.Platform == RuntimePlatform.Android ? app.Android : app.IOS;
-        if (Ads) Run("ads", () => ServiceAds.Instance.Init(app.Ads, app.IsDebug));
+        if (Ads) _pending.Add(("ads", () => ServiceAds.Instance.Init(app.Ads, app.IsDebug)));
         if (Analytics)
         {
-            Run("analytics", () => ServiceAnalytics.Instance.Init(app.Analytics));
-            Run("trackers", () => InitTrackers?.Invoke());
+            _pending.Add(("analytics", () => ServiceAnalytics.Instance.Init(app.Analytics)));
+            _pending.Add(("trackers", () => InitTrackers?.Invoke()));
         }
-        if (Leaderboards) Run("leaderboards", () => ServiceLeaderboards.Instance.Init(platform.Leaderboard));
-        if (Audio) Run("audio", () => ServiceAudio.Instance.Init());
-        if (Timers) Run("timers", () => GameObject.AddComponent<ServiceTimers>());
-        if (LocalPushes) Run("local pushes", () => GameObject.AddComponent<ServicePushNotifications>().Init(app.LocalPushes));
-        Log.S("AppStart.Start", app.AppBundle + ": " + string.Join(", ", _started));
+        if (Leaderboards) _pending.Add(("leaderboards", () => ServiceLeaderboards.Instance.Init(platform.Leaderboard)));
+        if (Audio) _pending.Add(("audio", () => ServiceAudio.Instance.Init()));
+        if (Timers) _pending.Add(("timers", () => GameObject.AddComponent<ServiceTimers>()));
+        if (LocalPushes) _pending.Add(("local pushes", () => GameObject.AddComponent<ServicePushNotifications>().Init(app.LocalPushes)));
+        if (_pending.Count == 0) Log.S("AppStart.Start", app.AppBundle + ": " + string.Join(", ", _started));
+        else if (Application.FirstFramePresented) FinishStart();
     }
 
     private AppData ChooseApp()

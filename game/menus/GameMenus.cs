@@ -90,7 +90,7 @@ public static class GameMenus
         PointLeft(left.Transform);
         UiKit.Icon(UiKit.Element("Right", hint.Transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(48f), new Vector2(0.5f)), UiIcon.Play, UiColorRole.Text);
         var track = UiKit.Element("Track", hint.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(260f, 8f), new Vector2(0.5f));
-        UiKit.Shape(track, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade);
+        UiKit.Shape(track, UiSprites.Bar, ImageType.Sliced, UiColorRole.Shade);
         var finger = UiKit.Element("Finger", hint.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(56f), new Vector2(0.5f));
         UiKit.Shape(finger, UiSprites.Circle, ImageType.Simple, UiColorRole.Primary);
         finger.GameObject.AddComponent<SteerHint>();
@@ -209,8 +209,11 @@ public static class GameMenus
     {
         var (root, menu, _) = Root<ProgressMenu>();
         var levels = UiKit.Element("Levels", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(420f, 56f), new Vector2(0.5f, 1f));
+        // The whole row lies in the veil, so the badges and the bar read over any sky.
+        var row = UiKit.Element("Row", levels.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(436f, 68f), new Vector2(0.5f));
+        UiKit.Shape(row, UiSprites.Bar, ImageType.Sliced, UiColorRole.Shade);
         var bar = UiKit.Element("Bar", levels.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 22f), new Vector2(0.5f));
-        UiKit.Shape(bar, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade);
+        UiKit.Shape(bar, UiSprites.Bar, ImageType.Sliced, UiColorRole.Shade);
         var fill = UiKit.Shape(UiKit.Stretched("Fill", bar.Transform), null, ImageType.Filled, UiColorRole.Primary);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
@@ -224,7 +227,7 @@ public static class GameMenus
     {
         var (root, menu, _) = Root<CoinsMenu>();
         var coins = UiKit.Element("Coins", root.Transform, new Vector2(1f, 1f), new Vector2(-24f, -36f), new Vector2(190f, 64f), new Vector2(1f, 1f));
-        UiKit.Shape(coins, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade);
+        UiKit.Shape(coins, UiSprites.Bar, ImageType.Sliced, UiColorRole.Shade);
         UiKit.Icon(UiKit.Element("Coin", coins.Transform, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(50f), new Vector2(0f, 0.5f)), UiIcon.Coin);
         var value = UiKit.Stretched("Value", coins.Transform);
         value.OffsetMin = new Vector2(64f, 0f);
@@ -275,7 +278,7 @@ public static class GameMenus
         for (var i = 0; i < sliders.Length; i++)
         {
             var row = UiKit.Element("Slider" + i, panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -12f - i * 62f), new Vector2(336f, 56f), new Vector2(0.5f, 1f));
-            UiKit.Shape(row, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade).RaycastTarget = true;
+            UiKit.Shape(row, UiSprites.Bar, ImageType.Sliced, UiColorRole.Shade).RaycastTarget = true;
             var caption = UiKit.Element("Caption", row.Transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(220f, 50f), new Vector2(0f, 0.5f));
             UiKit.Label(caption, DebugPanelParams.SliderKeys[i], UiTypeScale.CAPTION, alignment: TextAnchor.MiddleLeft);
             var value = UiKit.Element("Value", row.Transform, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(100f, 50f), new Vector2(1f, 0.5f));
@@ -301,7 +304,7 @@ public static class GameMenus
     }
 
     /// <summary>The shaded rounded backing that keeps light text readable over the bright scene.</summary>
-    private static void Pill(RectTransform rt) => UiKit.Shape(rt, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade);
+    private static void Pill(RectTransform rt) => UiKit.Shape(rt, UiSprites.Bar, ImageType.Sliced, UiColorRole.Shade);
 
     // The play icon turned half round, so it is drawn in place.
     private static void PointLeft(Transform icon) => icon.LocalEulerAngles = new Vector3(0f, 0f, 180f);

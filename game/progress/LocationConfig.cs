@@ -16,7 +16,13 @@ public class LocationConfig
     public const int MATERIAL_COIN = 4;
     public const int MATERIAL_EXIT = 5;
     public const int MATERIAL_SCENERY = 6;
-    public const int MATERIAL_COUNT = 7;
+    /// <summary>The band along each circle's outer edge, so the track's end reads against the void.</summary>
+    public const int MATERIAL_RIM = 7;
+    /// <summary>The faint rings on each circle that tell the player which radius he runs on.</summary>
+    public const int MATERIAL_LANE = 8;
+    /// <summary>The scenery's second material: trunks, glow, lava.</summary>
+    public const int MATERIAL_SCENERY_ACCENT = 9;
+    public const int MATERIAL_COUNT = 10;
 
     /// <summary>Shown by tools and the debug menu.</summary>
     public string Name { get; set; } = string.Empty;

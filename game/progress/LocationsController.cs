@@ -71,7 +71,12 @@ public sealed class LocationsController
     {
         var location = LocationConfig;
         RenderSettings.FogColor = location.ColorFog;
-        if (Camera.Main is { } camera) camera.BackgroundColor = location.ColorCamera;
+        if (Camera.Main is { } camera)
+        {
+            camera.BackgroundColor = location.ColorCamera;
+            // The sky runs from the void under the track up into the fog the far track fades into.
+            camera.BackgroundTopColor = location.ColorFog;
+        }
     }
 
     internal void AddElement(LocationElement element)

@@ -12,7 +12,7 @@ public static class GameScenes
     public static void Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Scenes.AddToBuild(BootScene.NAME, scene => BootScene.Build(scene, TrackersController.Init));
+        engine.Scenes.AddToBuild(BootScene.NAME, scene => BootScene.Build(scene, TrackersController.Init, SoundIds.MUSIC));
         engine.Scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
         MainScene.AddTo(engine);
         // The framework's template scene comes after the game scene, which the logo loads by its position 2.

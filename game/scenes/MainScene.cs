@@ -72,9 +72,10 @@ public static class MainScene
         // Kept across loads; a later copy removes itself (the boot scene makes the dispatcher once it exists).
         new GameObject("Updater").AddComponent<Updater>();
         new GameObject("AppDataInit").AddComponent<AppDataInit>();
-        if (SoundsController.Instance is null) SoundsControllerBuilder.Build(SoundLibrary.Load());
+        if (SoundsController.Instance is null) SoundsControllerBuilder.Build(SoundLibrary.Load(), SoundIds.MUSIC);
 
         var gameplay = new GameObject("GameplayController").AddComponent<GameplayController>();
+        gameplay.GameObject.AddComponent<RunMusic>();
         var level = new GameObject("Level").AddComponent<Level>();
         // The first circle's direction is known only once the level is built: the runner turns to it as he runs.
         level.StartCircle = RunnerRig.BareCircle("Start", START_RADIUS, false);
@@ -82,6 +83,7 @@ public static class MainScene
         level.FinishCircle = RunnerRig.BareCircle("Finish", FINISH_RADIUS, true);
         gameplay.Level = level;
         gameplay.Player = RunnerRig.BuildRunner(level, new Vector3(START_DISTANCE, 0f, 0f), false);
+        BlobShadow.Add(gameplay.Player, level);
         BuildCanvas(gameplay);
         return gameplay;
     }
@@ -92,5 +94,7 @@ public static class MainScene
         Control.CreateArea(canvas.Transform).Session = gameplay;
 
         GameMenus.Build();
+        // The menus take the location's hue, and keep reading over its sky and ground.
+        new GameObject("LocationMenuPalette").AddComponent<LocationMenuPalette>();
     }
 }

@@ -21,6 +21,9 @@ public static class RunnerRig
     public static readonly Vector3 SkinsViewAngles = new(8f, 180f, 0f);
     public const float VIEW_CHANGE_SECONDS = 0.8f;
 
+    /// <summary>The light every surface has from all sides: what a side turned from the sun shows.</summary>
+    public static readonly Color AMBIENT = new(0.42f, 0.44f, 0.5f);
+
     /// <summary>
     /// The camera's front light, in the camera's frame: a little from above and to the right of the lens, nearly
     /// level, so it lights the runner's front and adds little to the ground the sun already lights.
@@ -37,7 +40,7 @@ public static class RunnerRig
         settings.Fog = true;
         settings.FogStartDistance = 18f;
         settings.FogEndDistance = 60f;
-        settings.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
+        settings.AmbientLight = AMBIENT;
         var sun = new GameObject("Sun");
         sun.Transform.EulerAngles = new Vector3(55f, -30f, 0f);
         sun.AddComponent<Light>().Intensity = 0.85f;

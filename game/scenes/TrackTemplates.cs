@@ -43,6 +43,14 @@ public sealed class TrackTemplates
     private readonly Material _blockMaterial = new("Block", BlockColor);
     private readonly Material _groundMaterial = new("Ground", GroundColor);
     private readonly Material _pathMaterial = new("Path", PathColor) { Unlit = true };
+    private readonly Material _rimMaterial = new("Rim", new Color(0.2f, 0.24f, 0.4f));
+    private readonly Material _laneMaterial = new("Lane", new Color(0.74f, 0.76f, 0.83f));
+
+    /// <summary>The band along a circle's outer edge (re-skinned by the location).</summary>
+    public Material RimMaterial => _rimMaterial;
+
+    /// <summary>The faint rings on a circle (re-skinned by the location).</summary>
+    public Material LaneMaterial => _laneMaterial;
     private readonly Material _padMaterial = new("JumpPad", JumpPadColor) { EmissionColor = new Color(0.05f, 0.25f, 0.08f) };
     private readonly Material _barMaterial = new("SlideBar", SlideBarColor);
     private readonly Material _coinMaterial = new("Coin", CoinColor) { EmissionColor = new Color(0.3f, 0.22f, 0f) };
@@ -336,6 +344,8 @@ public sealed class TrackTemplates
         if (material == _barMaterial) return LocationConfig.MATERIAL_SLIDE_BLOCK;
         if (material == _coinMaterial) return LocationConfig.MATERIAL_COIN;
         if (material == _exitMaterial) return LocationConfig.MATERIAL_EXIT;
+        if (material == _rimMaterial) return LocationConfig.MATERIAL_RIM;
+        if (material == _laneMaterial) return LocationConfig.MATERIAL_LANE;
         return -1;
     }
 

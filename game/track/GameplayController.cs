@@ -51,6 +51,7 @@ public sealed class GameplayController : Component, IRunProgress
         // The level decides which way circle 1 runs: the runner (and the camera he carries) waits facing it.
         if (_player is not null && _level is { Count: > 1 }) _player.Transform.Rotation = RunnerRig.FacingFor(_level.GetCircle(1).IsClockwise);
         _player?.Init();
+        if (_level is not null && _player is not null) _level.KeepPhysicsNear(_player);
         _refreshBg ??= LocationsController.Instance.RefreshBg;
         // The delayed call re-applies the colours once the scene has settled (a camera made after this start).
         if (Updater.Instance is { } updater) updater.AddDelayedCall(LOCATION_REFRESH_DELAY, _refreshBg);

@@ -17,6 +17,11 @@ public sealed class GenerateBorderElements : Component
     public float ScaleY { get; set; }
     public GameObject[] Prefabs { get => _prefabs; set => _prefabs = value ?? Array.Empty<GameObject>(); }
 
+    /// <summary>Puts one of the templates at each spot (turned and sized at random); off, the spots are only computed.</summary>
+    public bool PlaceAtSpots { get; set; }
+    public float ScaleMin { get; set; } = 1f;
+    public float ScaleMax { get; set; } = 1f;
+
     /// <summary>The outline's corners, filled by <see cref="Generate"/>.</summary>
     public List<Vector3> Points { get; } = new();
 
@@ -86,10 +91,15 @@ public sealed class GenerateBorderElements : Component
         return 0;
     }
 
-    /// <summary>A spot of the outline; decoration is not placed on it.</summary>
+    /// <summary>A spot of the outline: with <see cref="PlaceAtSpots"/>, a template is placed on it.</summary>
     public void AddedPrefab(Vector3 point)
     {
-        _ = point;
+        if (!PlaceAtSpots || _prefabs.Length == 0) return;
+        var element = EngineObject.Instantiate(_prefabs[GameRandom.Range(0, _prefabs.Length)], Transform);
+        element.Transform.LocalPosition = point;
+        var s = GameRandom.Range(ScaleMin, ScaleMax);
+        element.Transform.LocalScale = new Vector3(s, s, s);
+        element.Transform.LocalRotation = Transform.Euler(0f, GameRandom.Range(0f, 360f), 0f);
     }
 
     private float EdgeLength(int j) => Vector3.Distance(Points[j], Points[(j + 1) % Points.Count]);

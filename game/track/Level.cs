@@ -20,6 +20,12 @@ public sealed class Level : Component, ICircleChain
     /// <summary>Fold each circle's static meshes into one per material once it is placed (off only to measure what it saves).</summary>
     public bool MergeStaticMeshes { get; set; } = true;
 
+    /// <summary>Whether the level's location dresses the ground around the circles (tools that show a bare chain turn it off).</summary>
+    public bool DressScenery { get; set; } = true;
+
+    /// <summary>Whether the circles get their rim and lane rings.</summary>
+    public bool DressTrack { get; set; } = true;
+
     public int Count => _circles.Count;
 
     public void Init(int level) => Build(level);
@@ -49,6 +55,15 @@ public sealed class Level : Component, ICircleChain
             if (MergeStaticMeshes) StaticMeshMerger.Merge(circle.GameObject, IsStatic);
             TrackTemplates.Shared.AddLocationElements(circle.GameObject);
         }
+        if (DressTrack) TrackDressing.Build(this);
+        if (DressScenery) LocationScenery.Build(this, level, LocationsController.Instance.CurrentIndex);
+    }
+
+    /// <summary>From now on only the circles near <paramref name="player"/> take part in the physics (<see cref="CircleSleep"/>).</summary>
+    public void KeepPhysicsNear(Player player)
+    {
+        var sleep = GetComponent<CircleSleep>() ?? GameObject.AddComponent<CircleSleep>();
+        sleep.Watch(this, player);
     }
 
     public Circle GetCircle(int index) => _circles[Math.Clamp(index, 0, _circles.Count - 1)];

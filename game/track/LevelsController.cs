@@ -29,6 +29,16 @@ public sealed class LevelsController
     /// <summary>Forgets the catalogue and the random levels, as a new process would (tests and tools running several games in one process).</summary>
     internal static void Reset() => _instance = null;
 
+    /// <summary>Authored levels in the catalogue (past them every level is random).</summary>
+    internal int AuthoredLevels => _levelsData.Levels.Count;
+
+    /// <summary>Tools and benchmarks: level <paramref name="level"/> plays these circles from now on.</summary>
+    internal void ReplaceLevel(int level, List<string> circles)
+    {
+        while (_levelsData.Levels.Count < level) _levelsData.Levels.Add(new LevelData());
+        _levelsData.Levels[level - 1] = new LevelData { Circles = new List<string>(circles) };
+    }
+
     public void Init(LevelsData? data)
     {
         if (data is null) EngineLog.Error("LevelsController.Init: no level catalogue; every level plays the built-in circle");

@@ -79,6 +79,9 @@ internal sealed class CanvasRenderer : IDisposable
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            // A see-through graphic (an input blocker, a panel faded out) changes no pixel: under software GL a
+            // full-screen one would cost a whole screen of blending for nothing.
+            if (item.Color.A <= 0f) continue;
             SetClip(item.HasClip, item.ClipRect);
             switch (item.Graphic)
             {

@@ -20,6 +20,12 @@ internal sealed class GpuMesh : IDisposable
     public int Id { get; }
     public Mesh Mesh { get; }
     public int BuiltVersion { get; private set; }
+
+    /// <summary>The renderer's frame in which a renderer last showed this mesh (in view or not).</summary>
+    public int LastUsedFrame { get; set; }
+
+    /// <summary>Whether the mesh holds GPU buffers now.</summary>
+    public bool HasBuffers => _vertices is not null;
     public VertexBuffer? Vertices => _vertices;
     public IndexBuffer? Indices => _indices;
 
@@ -64,5 +70,8 @@ internal sealed class GpuMesh : IDisposable
     {
         _vertices?.Dispose();
         _indices?.Dispose();
+        _vertices = null;
+        _indices = null;
+        BuiltVersion = -1;
     }
 }

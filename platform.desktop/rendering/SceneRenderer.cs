@@ -10,7 +10,9 @@ namespace org.quarnel.platform.desktop;
 
 /// <summary>
 /// Draws the main camera's view of the scene: mesh renderers lit by one directional light and the ambient
-/// light and fogged linearly, then line strips and particles. Meshes are drawn in batches of one material and
+/// light and fogged linearly, then line strips and particles. Opaque meshes go front to back, so the depth test
+/// rejects the hidden pixels before they are shaded (under software GL the pixels are most of the cost), and
+/// see-through ones back to front over them; the sky is the clear colour. Meshes are drawn in batches of one material and
 /// one mesh, so each batch sets its material and buffers once. A run of small opaque meshes in one material (a
 /// ragdoll's limbs, a row of boxes) is carried into the world on the CPU and drawn in one call: each draw has a
 /// fixed cost in the driver, and a few hundred vertices cost less to carry than that. Nothing is allocated per frame once the arrays
@@ -30,9 +32,16 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _meshEffect;
     private readonly BasicEffect _colorEffect;
+    private readonly BasicEffect _skyEffect;
+    private readonly VertexPositionColor[] _sky = new VertexPositionColor[6];
     private readonly TextureCache _textures;
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Material, int> _materialIds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Material, MaterialSlot> _materialIds = new(ReferenceEqualityComparer.Instance);
+    // Ids only grow, so a mesh or material made after a release never shares an id (and a sort key) with a live one.
+    private int _nextMeshId;
+    private int _nextMaterialId;
+    private int _frame;
+    private bool _releaseAfterDraw;
     private DrawItem[] _items = new DrawItem[256];
     private VertexPositionColor[] _strip = new VertexPositionColor[1024];
     private VertexPositionNormalTexture[] _batchVertices = new VertexPositionNormalTexture[2048];
@@ -40,6 +49,8 @@ internal sealed class SceneRenderer : IDisposable
     private int _itemCount;
     // One frustum, its planes refreshed from the camera each frame: no allocation per frame.
     private readonly Microsoft.Xna.Framework.BoundingFrustum _frustum = new(XnaMatrix.Identity);
+    private Vector3 _eye;
+    private Vector3 _forward;
 
     public SceneRenderer(GraphicsDevice device, TextureCache textures)
     {
@@ -47,6 +58,7 @@ internal sealed class SceneRenderer : IDisposable
         _textures = textures;
         _meshEffect = new BasicEffect(device);
         _colorEffect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false };
+        _skyEffect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false, FogEnabled = false };
     }
 
     /// <summary>Mesh draws issued by the last frame.</summary>
@@ -54,6 +66,12 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Material or mesh switches in the last frame (a batch of small meshes switches to its own buffers once).</summary>
     public int Batches { get; private set; }
+
+    /// <summary>Meshes with GPU buffers (or waiting for them) in the cache.</summary>
+    internal int CachedMeshes => _meshes.Count;
+
+    /// <summary>Materials the cache holds an id for.</summary>
+    internal int CachedMaterials => _materialIds.Count;
 
     /// <summary>Whether runs of small meshes are drawn as one; off, every mesh is its own draw (tests compare the two).</summary>
     internal bool Batching { get; set; } = true;
@@ -63,6 +81,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Batches = 0;
+        _frame++;
         var registry = RenderRegistry.Of(engine);
         var camera = registry.MainCamera;
         if (camera is null && registry.Cameras.Count > 0) camera = registry.Cameras[0];
@@ -83,8 +102,14 @@ internal sealed class SceneRenderer : IDisposable
         _meshEffect.SpecularColor = XnaVector3.Zero;
 
         _frustum.Matrix = view * projection;
+        _eye = camera.Transform.Position;
+        _forward = camera.Transform.Forward;
         CollectMeshes(registry);
         DrawMeshes();
+        DrawBackgroundGradient(camera);
+        if (_releaseAfterDraw) ReleaseUnused(_frame - 1);
+        else if (_frame % CacheSweep.INTERVAL_FRAMES == 0) ReleaseUnused(_frame - CacheSweep.UNUSED_FRAMES);
+        _releaseAfterDraw = false;
 
         ConfigureShared(_colorEffect, view, projection, settings);
         _colorEffect.World = XnaMatrix.Identity;
@@ -146,10 +171,12 @@ internal sealed class SceneRenderer : IDisposable
             var renderer = renderers[r];
             var mesh = renderer.Mesh;
             if (mesh is null) continue;
+            // A mesh out of view is still the scene's: it keeps its buffers for when the camera turns to it.
+            var gpu = GpuMeshOf(mesh);
+            gpu.LastUsedFrame = _frame;
             var world = renderer.Transform.LocalToWorldMatrix;
             // Each draw costs a few microseconds whatever it covers: a mesh wholly out of view is not drawn.
-            if (!InView(mesh, world)) continue;
-            var gpu = GpuMeshOf(mesh);
+            if (!InView(mesh, world, out var depth)) continue;
             if (!gpu.Refresh(_device)) continue;
             var materials = renderer.Materials;
             var subMeshes = mesh.SubMeshes;
@@ -161,7 +188,9 @@ internal sealed class SceneRenderer : IDisposable
                 var transparent = material.Color.A < 1f;
                 _items[_itemCount++] = new DrawItem
                 {
-                    Key = ((transparent ? 1L : 0L) << 62) | ((long)MaterialId(material) << 31) | (uint)gpu.Id,
+                    // Small meshes (the runner's limbs, a row of boxes) cover few pixels and batch by material:
+                    // they go first, as one depth; the large ones follow nearest first.
+                    Key = SortKey(transparent, !transparent && mesh.VertexCount <= MAX_BATCHED_MESH_VERTICES ? 0f : depth, MaterialId(material), gpu.Id),
                     Mesh = gpu,
                     Material = material,
                     SubMesh = subMeshes[s],
@@ -172,8 +201,29 @@ internal sealed class SceneRenderer : IDisposable
         _items.AsSpan(0, _itemCount).Sort(_byKey);
     }
 
-    /// <summary>The sphere around the mesh's bounds, carried into the world, touches the camera's frustum.</summary>
-    private bool InView(Mesh mesh, in System.Numerics.Matrix4x4 world)
+    private const int DEPTH_BITS = 16;
+    private const int ID_BITS = 22;
+    private const float DEPTH_STEPS_PER_UNIT = 32f;
+    private const int MAX_DEPTH = (1 << DEPTH_BITS) - 1;
+    private const long ID_MASK = (1L << ID_BITS) - 1;
+
+    /// <summary>
+    /// Opaque items first, nearest first, then by material and mesh within a step of depth; see-through items
+    /// after them, farthest first. Ids wrap within their bits: a clash
+    /// only puts two items side by side.
+    /// </summary>
+    private static long SortKey(bool transparent, float depth, int materialId, int meshId)
+    {
+        var step = (long)Math.Clamp((int)(depth * DEPTH_STEPS_PER_UNIT), 0, MAX_DEPTH);
+        if (transparent) step = MAX_DEPTH - step;
+        return ((transparent ? 1L : 0L) << 62) | (step << (2 * ID_BITS)) | ((materialId & ID_MASK) << ID_BITS) | (meshId & ID_MASK);
+    }
+
+    /// <summary>
+    /// The sphere around the mesh's bounds, carried into the world, touches the camera's frustum;
+    /// <paramref name="depth"/> is how far its centre lies in front of the camera.
+    /// </summary>
+    private bool InView(Mesh mesh, in System.Numerics.Matrix4x4 world, out float depth)
     {
         var centre = System.Numerics.Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
         var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
@@ -183,6 +233,7 @@ internal sealed class SceneRenderer : IDisposable
             new System.Numerics.Vector3(world.M21, world.M22, world.M23).LengthSquared()),
             new System.Numerics.Vector3(world.M31, world.M32, world.M33).LengthSquared()));
         var sphere = new Microsoft.Xna.Framework.BoundingSphere(XnaConvert.ToXna(centre), half.Length() * scale);
+        depth = Vector3.Dot(centre - _eye, _forward);
         return _frustum.Intersects(sphere);
     }
 
@@ -346,17 +397,69 @@ internal sealed class SceneRenderer : IDisposable
     private GpuMesh GpuMeshOf(Mesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out var gpu)) return gpu;
-        gpu = new GpuMesh(_meshes.Count + 1, mesh);
+        gpu = new GpuMesh(++_nextMeshId, mesh);
         _meshes[mesh] = gpu;
         return gpu;
     }
 
     private int MaterialId(Material material)
     {
-        if (_materialIds.TryGetValue(material, out var id)) return id;
-        id = _materialIds.Count + 1;
-        _materialIds[material] = id;
-        return id;
+        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_materialIds, material, out var known);
+        if (!known) slot.Id = ++_nextMaterialId;
+        slot.LastUsedFrame = _frame;
+        return slot.Id;
+    }
+
+    /// <summary>A scene was unloaded: the next frame frees what none of its renderers shows any more.</summary>
+    public void ReleaseAfterUnload() => _releaseAfterDraw = true;
+
+    /// <summary>
+    /// Frees the buffers of meshes no renderer has shown since <paramref name="oldest"/> and forgets such
+    /// materials: an unloaded scene takes its meshes with it, and the cache would otherwise keep them, and their
+    /// GPU memory, for the rest of the run. Removing while enumerating is allowed for a dictionary and allocates nothing.
+    /// </summary>
+    private void ReleaseUnused(int oldest)
+    {
+        foreach (var (mesh, gpu) in _meshes)
+        {
+            if (gpu.LastUsedFrame >= oldest) continue;
+            gpu.Dispose();
+            _meshes.Remove(mesh);
+        }
+        foreach (var (material, slot) in _materialIds)
+            if (slot.LastUsedFrame < oldest) _materialIds.Remove(material);
+    }
+
+    // Background ----------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The camera's gradient, drawn after the opaque meshes at the far end of the depth range with the depth test:
+    /// only the pixels no mesh covered are filled, so it costs the sky's pixels and nothing under the world. It runs
+    /// from a fifth of the way down the picture (the cleared background colour) up to the top colour at its top edge.
+    /// </summary>
+    private void DrawBackgroundGradient(Camera camera)
+    {
+        if (camera.BackgroundTopColor is not { } top) return;
+        var bottom = XnaConvert.ToXna(camera.BackgroundColor.WithAlpha(1f));
+        var upper = XnaConvert.ToXna(top.WithAlpha(1f));
+        // Just in front of the cleared depth, in clip space: the identity matrices leave it there.
+        const float Z = 0.99999f;
+        // The top fifth only: below it the cleared colour is the gradient's lower end, so it costs a fifth of the pixels.
+        const float LOW = 0.55f;
+        _sky[0] = new VertexPositionColor(new XnaVector3(-1f, LOW, Z), bottom);
+        _sky[1] = new VertexPositionColor(new XnaVector3(-1f, 1f, Z), upper);
+        _sky[2] = new VertexPositionColor(new XnaVector3(1f, 1f, Z), upper);
+        _sky[3] = new VertexPositionColor(new XnaVector3(-1f, LOW, Z), bottom);
+        _sky[4] = new VertexPositionColor(new XnaVector3(1f, 1f, Z), upper);
+        _sky[5] = new VertexPositionColor(new XnaVector3(1f, LOW, Z), bottom);
+        _skyEffect.World = XnaMatrix.Identity;
+        _skyEffect.View = XnaMatrix.Identity;
+        _skyEffect.Projection = XnaMatrix.Identity;
+        _device.BlendState = BlendState.Opaque;
+        _device.DepthStencilState = DepthStencilState.DepthRead;
+        _device.RasterizerState = RasterizerState.CullNone;
+        _skyEffect.CurrentTechnique.Passes[0].Apply();
+        _device.DrawUserPrimitives(PrimitiveType.TriangleList, _sky, 0, 2);
     }
 
     // Lines and particles -------------------------------------------------------------------------------------
@@ -460,6 +563,13 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Clear();
         _meshEffect.Dispose();
         _colorEffect.Dispose();
+        _skyEffect.Dispose();
+    }
+
+    private struct MaterialSlot
+    {
+        public int Id;
+        public int LastUsedFrame;
     }
 
     private struct DrawItem

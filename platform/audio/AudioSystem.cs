@@ -23,6 +23,8 @@ public sealed class AudioSystem : IEngineSystem, ILateFrameSystem, IDisposable
     private int _nextVoiceId;
     private float _masterVolume = 1f;
     private float _duckLevel = 1f;
+    private float _heardDuckLevel = 1f;
+    private float _duckGlideSeconds;
 
     private AudioSystem(Engine engine) => _engine = engine;
 
@@ -59,8 +61,25 @@ public sealed class AudioSystem : IEngineSystem, ILateFrameSystem, IDisposable
     public float DuckLevel
     {
         get => _duckLevel;
-        set => _duckLevel = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set
+        {
+            _duckLevel = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (_duckGlideSeconds <= 0f) _heardDuckLevel = _duckLevel;
+        }
     }
+
+    /// <summary>
+    /// Real seconds a change of <see cref="DuckLevel"/> takes to be heard in full, so music fades under an ad
+    /// instead of dropping; 0 (the default) applies it at once.
+    /// </summary>
+    public float DuckGlideSeconds
+    {
+        get => _duckGlideSeconds;
+        set => _duckGlideSeconds = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
+
+    /// <summary>The ducking heard now: <see cref="DuckLevel"/>, or on its way there while it glides.</summary>
+    public float HeardDuckLevel => _heardDuckLevel;
 
     /// <summary>Where positional sounds are heard from; null for the main camera. Without either they are heard flat.</summary>
     public Transform? Listener { get; set; }
@@ -79,7 +98,7 @@ public sealed class AudioSystem : IEngineSystem, ILateFrameSystem, IDisposable
         var distanceFade = Spatialize(source, out pan);
         if (source.Mute) return 0f;
         var group = source.OutputAudioMixerGroup?.LinearGain ?? 1f;
-        return source.Volume * group * _masterVolume * _duckLevel * distanceFade;
+        return source.Volume * group * _masterVolume * _heardDuckLevel * distanceFade;
     }
 
     /// <summary>The distance fade of a source and the side of the listener it is on, each blended by its spatial blend.</summary>
@@ -148,6 +167,12 @@ public sealed class AudioSystem : IEngineSystem, ILateFrameSystem, IDisposable
     public void LateFrame()
     {
         var dt = _engine.Time.UnscaledDeltaTime;
+        if (_heardDuckLevel != _duckLevel)
+        {
+            var step = _duckGlideSeconds > 0f ? dt / _duckGlideSeconds : 1f;
+            var gap = _duckLevel - _heardDuckLevel;
+            _heardDuckLevel = MathF.Abs(gap) <= step ? _duckLevel : _heardDuckLevel + MathF.CopySign(step, gap);
+        }
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];

@@ -16,6 +16,9 @@ public static class Application
     public static string DeviceUniqueIdentifier => Info.DeviceUniqueIdentifier;
     public static bool IsFocused => Info.IsFocused;
 
+    /// <inheritdoc cref="ApplicationInfo.FirstFramePresented"/>
+    public static bool FirstFramePresented => Info.FirstFramePresented;
+
     /// <summary>Ends the game as the window's close button does (see <see cref="Engine.RequestQuit"/>).</summary>
     public static void Quit() => Engine.RequireCurrent().RequestQuit();
 

@@ -43,6 +43,20 @@ public sealed class ApplicationInfo
     public bool IsFocused { get; internal set; } = true;
     public bool IsPaused { get; internal set; }
 
+    /// <summary>
+    /// Set by a host that presents pictures (the window): start-up work that the first picture does not need waits
+    /// until that picture is on screen. Headless nothing is presented, and nothing waits.
+    /// </summary>
+    public bool DefersStartUpWork { get; set; }
+
+    /// <summary>Whether start-up work that waits for the first picture may run now.</summary>
+    public bool FirstFramePresented => !DefersStartUpWork || _presented;
+
+    /// <summary>The host: the first picture is on screen.</summary>
+    public void MarkFirstFramePresented() => _presented = true;
+
+    private bool _presented;
+
     /// <summary>A random identifier made on first use and kept in the data folder.</summary>
     public string DeviceUniqueIdentifier => _deviceId ??= LoadOrCreateDeviceId();
 

@@ -11,6 +11,7 @@ public static class Input
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
     public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
     public static bool AnyKey => State.AnyKey;
+    public static bool AnyKeyDown => State.AnyKeyDown;
 
     public static bool GetMouseButton(int button) => button == 0 && State.PointerHeld;
     public static bool GetMouseButtonDown(int button) => button == 0 && State.PointerDown;

@@ -198,6 +198,17 @@ public sealed class InputState
         }
     }
 
+    /// <summary>A key (a pad button comes as its key) or the pointer went down this frame.</summary>
+    public bool AnyKeyDown
+    {
+        get
+        {
+            if (IsBlocked) return false;
+            foreach (var d in _down) if (d) return true;
+            return _pointerDown;
+        }
+    }
+
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
     public bool PointerMoved { get; private set; }

@@ -13,6 +13,7 @@ namespace org.quarnel.platform.physics;
 public abstract class Collider : Component
 {
     private bool _isTrigger;
+    private bool _asleep;
     private Vector3 _center;
 
     [NotCopied] internal PhysicsWorld? World;
@@ -49,10 +50,26 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// An asleep collider keeps its body and shape but is out of the broad phase: nothing meets it, it reports
+    /// nothing, and it does not follow its transform until it wakes (then it does at once). For what is far from
+    /// anything that moves; waking it makes nothing new once it has been in the world.
+    /// </summary>
+    public bool Asleep
+    {
+        get => _asleep;
+        set
+        {
+            if (_asleep == value) return;
+            _asleep = value;
+            World?.SetAsleep(this, value);
+        }
+    }
+
     /// <summary>The rigid body this collider moves with; null for a static collider or one out of the world.</summary>
     public Rigidbody? AttachedRigidbody => Body?.Rigidbody;
 
-    /// <summary>True while the collider is in the physics world.</summary>
+    /// <summary>True while the collider is in the physics world (asleep or not).</summary>
     public bool IsInWorld => Shape is not null;
 
     /// <summary>The raw shape at the origin of the collider's frame, sized for <paramref name="absScale"/>; its axis along local y.</summary>

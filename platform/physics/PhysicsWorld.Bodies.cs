@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
         if (c.Id == 0) c.Id = ++_nextColliderId;
         c.Body = null;
         c.Shape = null;
-        _colliders.Add(c);
+        (c.Asleep ? _sleeping : _colliders).Add(c);
         _unplaced.Add(c);
     }
 
@@ -23,11 +23,29 @@ public sealed partial class PhysicsWorld
     {
         if (c.World != this) return;
         if (!_disposed) DetachCollider(c);
-        _colliders.Remove(c);
+        if (!_colliders.Remove(c)) _sleeping.Remove(c);
         _unplaced.Remove(c);
         c.World = null;
         c.Body = null;
         c.Shape = null;
+    }
+
+    internal void SetAsleep(Collider c, bool asleep)
+    {
+        if (_disposed) return;
+        if (asleep && _colliders.Remove(c)) _sleeping.Add(c);
+        else if (!asleep && _sleeping.Remove(c)) _colliders.Add(c);
+        // Not placed yet: the rebuild leaves its shape out of the body while it sleeps.
+        if (c.Body is not { Removed: false } body || c.Shape is not { } shape) return;
+        if (asleep)
+        {
+            body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            return;
+        }
+        body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        // Whatever moved while it slept is caught up with at the next sync.
+        c.CachedVersion = -1;
+        if (!body.IsStatic) body.Jitter.SetActivationState(true);
     }
 
     internal void MarkShapeDirty(Collider c)
@@ -60,9 +78,9 @@ public sealed partial class PhysicsWorld
         MoveBodyToTransform(body);
         _bodies.Add(body);
         // Colliders that belonged to an ancestor's body (or were static) now move with this one.
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _colliders.Count + _sleeping.Count; i++)
         {
-            var c = _colliders[i];
+            var c = i < _colliders.Count ? _colliders[i] : _sleeping[i - _colliders.Count];
             if (c.Body is null || c.Body == body) continue;
             if (FindOwner(c) != rb) continue;
             DetachCollider(c);
@@ -201,7 +219,7 @@ public sealed partial class PhysicsWorld
         if (c.Shape is { } shape)
         {
             _byShape.Remove(shape.ShapeId);
-            if (!body.Removed) body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (!body.Removed && !c.Asleep) body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
         c.Shape = null;
         c.Body = null;
@@ -322,7 +340,7 @@ public sealed partial class PhysicsWorld
             RigidBodyShape shape = raw;
             if (offset.LengthSquared() > 1e-12f || !IsIdentity(rot))
                 shape = new TransformedShape(raw, PhysicsConvert.ToJ(offset), JMatrix.CreateFromQuaternion(PhysicsConvert.ToJ(rot)));
-            jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            if (!c.Asleep) jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Shape = shape;
             _byShape[shape.ShapeId] = c;
         }

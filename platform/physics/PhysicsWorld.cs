@@ -44,6 +44,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, I
     private readonly Engine _engine;
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
+    // Asleep colliders are kept apart, so the per-step passes over the colliders cost only the awake ones.
+    private readonly List<Collider> _sleeping = new();
     private readonly List<Collider> _unplaced = new();
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<PhysicsBody> _dirtyBodies = new();
@@ -110,7 +112,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, I
         set => _world.SubstepCount = Math.Clamp(value, 1, 16);
     }
 
-    public int ColliderCount => _colliders.Count;
+    public int ColliderCount => _colliders.Count + _sleeping.Count;
+
+    /// <summary>Shapes in the broad phase: the colliders in the world that are not asleep.</summary>
+    public int BroadPhaseCount => _world.DynamicTree.Proxies.Count;
 
     /// <summary>Rigid bodies (dynamic and kinematic) in the world.</summary>
     public int RigidbodyCount => _bodies.Count;
@@ -127,7 +132,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, I
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var c in _colliders)
+        foreach (var c in _colliders.Concat(_sleeping))
         {
             c.World = null;
             c.Body = null;
@@ -137,6 +142,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, I
             if (b.Rigidbody is { } rb) rb.Body = null;
         foreach (var j in _joints) j.World = null;
         _colliders.Clear();
+        _sleeping.Clear();
         _unplaced.Clear();
         _bodies.Clear();
         _joints.Clear();

@@ -13,6 +13,12 @@ public sealed class Camera : Component
     public const string MAIN_CAMERA_TAG = "MainCamera";
 
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>
+    /// With a value, the background is a gradient: <see cref="BackgroundColor"/> in the lower four fifths of the picture
+    /// (under and near the view), turning into this colour up to the top (toward the horizon, where the fog is).
+    /// </summary>
+    public Color? BackgroundTopColor { get; set; }
     public bool Orthographic { get; set; }
 
     /// <summary>Vertical field of view in degrees (perspective).</summary>

@@ -32,9 +32,9 @@ public sealed class GameWindowTests
         window.Frames(10);
         var (gameplay, player) = window.OnWindow(() => (GameplayController.Instance!, GameplayController.Instance!.Player!));
         Shot(window, "game-level1-start.png");
-        // The camera shows the location's sky.
-        var sky = window.OnWindow(() => LocationsController.Instance.LocationConfig.ColorCamera);
-        Assert.True(Near(window.Pixel(SceneWindow.WIDTH / 2, SceneWindow.HEIGHT - 5), sky), "the top of the picture is not the location's sky");
+        // The camera shows the location's sky, whose gradient reaches the fog's colour at the top of the picture.
+        var sky = window.OnWindow(() => LocationsController.Instance.LocationConfig.ColorFog);
+        Assert.True(Near(window.Pixel(SceneWindow.WIDTH / 2, SceneWindow.HEIGHT - 2), sky), "the top of the picture is not the location's sky");
 
         // The press starts the run; then the finger is held to one side or the other by a simple rule: keep him
         // one and a half units inside the rim, where level one's walls are open.

@@ -43,6 +43,62 @@ public static class SoundLibrary
         return new SoundAssetData(sounds.ToArray());
     }
 
+    /// <summary>
+    /// The table under <paramref name="tableName"/> at once, its clips read and decoded on a worker thread: the
+    /// first frame need not wait for them (the music is megabytes). They are in once <see cref="SoundAssetData.Poll"/>
+    /// says so (<see cref="SoundsController"/> polls every frame); the faults are logged then, as <see cref="Load"/> would.
+    /// </summary>
+    public static SoundAssetData LoadInBackground(ResourceLoader? loader = null, string tableName = TABLE_NAME)
+    {
+        loader ??= ResourceLoader.Default;
+        var table = loader.LoadJson(tableName, FrameworkJsonContext.Default.SoundTable);
+        if (table?.Sounds is null) return new SoundAssetData(Array.Empty<SoundData>());
+        var folder = FolderOf(tableName);
+        var sounds = new List<SoundData>(table.Sounds.Count);
+        var files = new List<(string Id, string Resource, string? Path, string Refused)>(table.Sounds.Count);
+        for (var i = 0; i < table.Sounds.Count; i++)
+        {
+            var entry = table.Sounds[i];
+            if (entry is null || string.IsNullOrWhiteSpace(entry.Id) || string.IsNullOrWhiteSpace(entry.File))
+            {
+                EngineLog.Error($"SoundLibrary.Load: line {i + 1} of '{tableName}' has no id or no file; it is left out");
+                continue;
+            }
+            sounds.Add(new SoundData
+            {
+                Id = entry.Id,
+                Loop = entry.Loop,
+                IsMusic = entry.IsMusic,
+                Volume = float.IsFinite(entry.Volume) ? Math.Clamp(entry.Volume, 0f, 1f) : 1f,
+            });
+            var resource = folder + entry.File;
+            // Resolving names only reads strings: done here, so the worker touches nothing but the files.
+            var path = loader.Resolve(resource, string.Empty, out var refused);
+            files.Add((entry.Id, resource, path, refused));
+        }
+        var clips = Task.Run(() => files.Select(ReadClip).ToArray());
+        return new SoundAssetData(sounds.ToArray(), clips);
+    }
+
+    private static SoundAssetData.ClipResult ReadClip((string Id, string Resource, string? Path, string Refused) file)
+    {
+        var (id, resource, path, refused) = file;
+        if (path is null) return new(null, $"SoundLibrary.Load: sound '{id}' is silent: {refused}");
+        if (!File.Exists(path)) return new(null, $"SoundLibrary.Load: sound '{id}' is silent: its file '{resource}' is missing ({path})");
+        byte[] bytes;
+        try
+        {
+            bytes = org.quarnel.platform.storage.SafeFile.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new(null, $"SoundLibrary.Load: sound '{id}' is silent: cannot read '{resource}' ({path}): {ex.Message}");
+        }
+        return AudioClip.TryFromWav(id, bytes, out var clip, out var error)
+            ? new(clip, null)
+            : new(null, $"SoundLibrary.Load: sound '{id}' is silent: '{resource}' cannot be played: {error}");
+    }
+
     /// <summary>The clip of one sound, or null after one logged error naming the sound and the file.</summary>
     public static AudioClip? LoadClip(ResourceLoader loader, string id, string resource)
     {

@@ -33,6 +33,12 @@ public sealed class SoundsController : Component
     private AudioMixerGroup? _gameAudioMixerGroup;
     private AudioGroup _soundStateGroup = AudioGroup.MUSIC;
     private string? _startMusicId;
+    private string? _pendingMusicId;
+    [NotCopied] private bool _startMusicPending;
+    [NotCopied] private SoundData? _musicData;
+    [NotCopied] private float _musicLevel = 1f;
+    [NotCopied] private float _musicTarget = 1f;
+    [NotCopied] private float _musicFadeRate;
 
     private readonly Dictionary<string, SoundData> _soundsMap = new(StringComparer.Ordinal);
     private readonly List<BaseSoundItem> _items2DList = new();
@@ -61,7 +67,10 @@ public sealed class SoundsController : Component
     /// <summary>Which of the interface and game groups is audible while sound is on, once <see cref="ChangeSoundsState"/> has run.</summary>
     public AudioGroup SoundStateGroup { get => _soundStateGroup; set => _soundStateGroup = value; }
 
-    /// <summary>Music started once the table is loaded; none when empty.</summary>
+    /// <summary>
+    /// Music started as soon as its clip is there: when the table is loaded, or on a later frame when the clip
+    /// comes later; none when empty. Once it plays it goes on across scene loads.
+    /// </summary>
     public string? StartMusicId { get => _startMusicId; set => _startMusicId = value; }
 
     // Read by tests and tools ----------------------------------------------------------------------------------
@@ -70,6 +79,23 @@ public sealed class SoundsController : Component
     public IReadOnlyList<BaseSoundItem> Items3D => _items3DList;
 
     public bool TryGetSound(string id, out SoundData data) => _soundsMap.TryGetValue(id, out data!);
+
+    /// <summary>Whether the table's clips are in; a table loaded in the background plays silence until then.</summary>
+    public bool IsLoaded => _soundAssetData?.IsLoaded ?? true;
+
+    /// <summary>Raised once when the table's clips are in; a listener added after that is called at once.</summary>
+    public event Action? OnLoaded
+    {
+        add
+        {
+            if (_soundAssetData is { } data) data.OnLoaded += value;
+            else value?.Invoke();
+        }
+        remove
+        {
+            if (_soundAssetData is { } data) data.OnLoaded -= value;
+        }
+    }
 
     // Life cycle -------------------------------------------------------------------------------------------------
 
@@ -104,7 +130,30 @@ public sealed class SoundsController : Component
             var id = data.Id ?? string.Empty;
             if (!_soundsMap.TryAdd(id, data)) Log.E("Duplicate sound with id -> " + id, null);
         }
-        if (!string.IsNullOrEmpty(_startMusicId)) PlayMusic(_startMusicId);
+        _startMusicPending = !string.IsNullOrEmpty(_startMusicId);
+        StartMusicWhenReady();
+    }
+
+    // The clips of a table loaded in the background come in here, on the main thread; then the start music (once
+    // its clip is in) and the music's fade.
+    protected override void Update()
+    {
+        if (_instance == this && _soundAssetData is { IsLoaded: false } data && data.Poll() && _pendingMusicId is { } music)
+        {
+            _pendingMusicId = null;
+            PlayMusic(music);
+        }
+        if (_startMusicPending) StartMusicWhenReady();
+        if (_musicLevel != _musicTarget) StepMusicFade(Time.UnscaledDeltaTime);
+    }
+
+    /// <summary>The start music, once the table holds it with its clip; until then it is asked again every frame.</summary>
+    private void StartMusicWhenReady()
+    {
+        if (!_startMusicPending || _startMusicId is null) return;
+        if (!_soundsMap.TryGetValue(_startMusicId, out var data) || data.Clip is null) return;
+        _startMusicPending = false;
+        PlayMusic(_startMusicId);
     }
 
     protected override void OnDestroy()
@@ -149,7 +198,51 @@ public sealed class SoundsController : Component
             return;
         }
         if (_musicItem is null || _musicItem.IsPlaying) return;
+        // Asked for before its clip is in: it starts when the table's clips are.
+        if (data.Clip is null && _soundAssetData is { IsLoaded: false })
+        {
+            _pendingMusicId = id;
+            return;
+        }
         _musicItem.Play(data, _musicAudioMixerGroup);
+        _musicData = data;
+        ApplyMusicLevel();
+    }
+
+    // Music level ---------------------------------------------------------------------------------------------------
+
+    /// <summary>The share (0 to 1) of its table volume the music plays at now; the switch's mixer level comes on top.</summary>
+    public float MusicLevel => _musicLevel;
+
+    /// <summary>
+    /// Glides the music to <paramref name="level"/> (0 to 1) of its table volume over <paramref name="seconds"/> of
+    /// real time (a paused game still fades), or at once for 0 seconds. The switch stays what it was: this only
+    /// lowers the music under something else (a lost run, a result) and brings it back.
+    /// </summary>
+    public void FadeMusic(float level, float seconds)
+    {
+        _musicTarget = float.IsFinite(level) ? Math.Clamp(level, 0f, 1f) : 1f;
+        var distance = MathF.Abs(_musicTarget - _musicLevel);
+        if (!(seconds > 0f) || distance <= 0f)
+        {
+            _musicLevel = _musicTarget;
+            ApplyMusicLevel();
+            return;
+        }
+        _musicFadeRate = distance / seconds;
+    }
+
+    private void StepMusicFade(float dt)
+    {
+        var step = _musicFadeRate * dt;
+        _musicLevel = MathF.Abs(_musicTarget - _musicLevel) <= step ? _musicTarget : _musicLevel + MathF.CopySign(step, _musicTarget - _musicLevel);
+        ApplyMusicLevel();
+    }
+
+    private void ApplyMusicLevel()
+    {
+        if (_musicData is null || _musicItem?.AudioSource is not { } source || !ReferenceEquals(source.Clip, _musicData.Clip)) return;
+        source.Volume = _musicData.Volume * _musicLevel;
     }
 
     /// <summary>The first idle player of <paramref name="list"/>, or a new one made from <paramref name="template"/> under this object.</summary>
@@ -182,7 +275,9 @@ public sealed class SoundsController : Component
         if (needSave) BoolPreferences.SetBoolFromKey(SOUND_SAVE_KEY, value);
         StartSetVolume(UI_VOLUME_KEY, GetVolume(UI_VOLUME_KEY));
         StartSetVolume(GAME_VOLUME_KEY, GetVolume(GAME_VOLUME_KEY));
-        ChangeSoundsState(_soundStateGroup);
+        // A scene that never chose one of the two groups keeps both audible: asking for MUSIC here only logged
+        // an error each time the player turned sound back on.
+        if (_soundStateGroup is AudioGroup.GAME or AudioGroup.UI) ChangeSoundsState(_soundStateGroup);
     }
 
     /// <summary>Makes exactly one of the interface and game groups audible while sound is on; recorded always.</summary>

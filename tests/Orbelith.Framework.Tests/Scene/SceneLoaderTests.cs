@@ -3,6 +3,7 @@ using org.quarnel.framework.debug;
 using org.quarnel.framework.scene;
 using org.quarnel.framework.test;
 using org.quarnel.platform;
+using org.quarnel.platform.input;
 using org.quarnel.platform.rendering;
 using org.quarnel.platform.ui;
 
@@ -171,6 +172,33 @@ public sealed class LogoSceneTests : IDisposable
         Assert.Equal(LogoView.TARGET_FRAME_RATE, Application.TargetFrameRate);
         Assert.Equal(new System.Numerics.Vector2(refX, refY), Logo.GetComponentInParent<CanvasScaler>()!.ReferenceResolution);
         Assert.False(Logo.Transform.Parent!.Find("ProgressBg")!.GameObject.ActiveSelf);
+    }
+
+    public static TheoryData<string> Skips => new() { "key", "click", "pad A (Space)" };
+
+    [Theory]
+    [MemberData(nameof(Skips))]
+    public void A_key_a_click_or_a_pad_button_skips_the_logo_to_the_loader_once(string skip)
+    {
+        Boot(540, 960);
+        var mainLoads = 0;
+        _host.Engine.Scenes.SceneLoaded += (scene, _) => mainLoads += scene.Name == "Main" ? 1 : 0;
+        _host.StepSeconds(0.3f);
+        var input = _host.Engine.Input;
+        if (skip == "click") input.SetPointerPressed(true);
+        else input.SetKey(skip == "key" ? KeyCode.Return : KeyCode.Space, true);
+        _host.Step();
+        input.SetPointerPressed(false);
+        input.SetKey(KeyCode.Return, false);
+        input.SetKey(KeyCode.Space, false);
+        // The loader comes in at the next frame's scene step.
+        _host.Step();
+
+        Assert.NotNull(_host.Engine.Scenes.GetSceneByName(SceneLoader.SCENE_LOADER_NAME));
+        // Past the animation's own hand-over: still one load, and it arrives.
+        _host.StepSeconds(LogoScene.NEXT_SCENE_TIME + 1.5f);
+        Assert.Equal("Main", _host.Engine.Scenes.GetActiveScene().Name);
+        Assert.Equal(1, mainLoads);
     }
 
     [Fact]

@@ -98,6 +98,31 @@ public sealed class AppStartTests : IDisposable
         Assert.Contains(Log.Logs, l => l.Type == Log.LogType.SUCCESS && l.Text.Contains("AppStart.Start com.quarnel.orbelith: debug overlay, logger, localization, ads, analytics"));
     }
 
+    [Fact]
+    public void In_a_window_the_services_wait_for_the_first_picture_then_start_one_a_frame_in_order()
+    {
+        _host.Engine.App.DefersStartUpWork = true;
+        var boot = Boot(Apps(Record(BUNDLE, true)));
+
+        // The logo's first frame pays for the record and the logger only.
+        Assert.Equal(["debug overlay", "logger"], boot.Started);
+        _host.StepFrames(3);
+        Assert.Equal(["debug overlay", "logger"], boot.Started);
+        Assert.False(boot.IsStarted);
+
+        _host.Engine.App.MarkFirstFramePresented();
+        _host.StepFrames(2);
+        Assert.Equal(["debug overlay", "logger", "localization", "ads"], boot.Started);
+
+        // Leaving the logo early starts the rest at once, still in order.
+        boot.FinishStart();
+        Assert.True(boot.IsStarted);
+        Assert.Equal(["debug overlay", .. _allSteps], boot.Started);
+        Assert.Equal(1, _trackersStarted);
+        _host.StepFrames(3);
+        Assert.Equal(["debug overlay", .. _allSteps], boot.Started);
+    }
+
     [Theory]
     [InlineData("localization")]
     [InlineData("ads")]

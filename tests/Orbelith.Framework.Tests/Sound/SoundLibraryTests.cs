@@ -114,4 +114,42 @@ public sealed class SoundLibraryTests : IDisposable
         Assert.Empty(SoundLibrary.Load(new ResourceLoader(_root)).Sounds);
         Assert.Contains("Sounds/sounds", Assert.Single(EngineErrors));
     }
+
+    [Fact]
+    public void A_table_loaded_in_the_background_plays_its_music_once_the_clips_are_in_and_logs_its_faults_then()
+    {
+        Write("coin.wav", GoodWav());
+        Write("theme.wav", GoodWav());
+        Write("sounds.json", """
+            { "sounds": [
+              { "id": "music", "file": "theme.wav", "loop": true, "isMusic": true },
+              { "id": "bad", "file": "missing.wav" },
+              { "id": "coin", "file": "coin.wav" }
+            ] }
+            """u8.ToArray());
+
+        var table = SoundLibrary.LoadInBackground(new ResourceLoader(_root));
+        var loaded = 0;
+        table.OnLoaded += () => loaded++;
+        // The music asked for at once (the main menu's) waits for its clip instead of playing silence.
+        var controller = SoundsControllerBuilder.Build(table, startMusicId: "music");
+        Assert.Equal(new[] { "music", "bad", "coin" }, table.Sounds.Select(s => s.Id));
+
+        for (var i = 0; i < 600 && !controller.IsLoaded; i++)
+        {
+            _f.Host.Step();
+            if (!controller.IsLoaded) Thread.Sleep(5);
+        }
+        _f.Host.Step();
+
+        Assert.True(table.IsLoaded);
+        Assert.Equal(1, loaded);
+        Assert.Equal((800, 800), (table.Sounds[0].Clip!.Samples, table.Sounds[2].Clip!.Samples));
+        Assert.Null(table.Sounds[1].Clip);
+        Assert.Contains("sound 'bad' is silent: its file 'Sounds/missing.wav' is missing", Assert.Single(EngineErrors));
+        Assert.True(controller.MusicItem!.IsPlaying);
+        var late = 0;
+        controller.OnLoaded += () => late++;
+        Assert.Equal(1, late);
+    }
 }

@@ -149,7 +149,7 @@ public sealed class SoundsControllerTests : IDisposable
     [Theory]
     [InlineData(AudioGroup.UI, 0f, -80f, false)]
     [InlineData(AudioGroup.GAME, -80f, 0f, false)]
-    [InlineData(AudioGroup.MUSIC, 0f, 0f, true)]
+    [InlineData(AudioGroup.MUSIC, 0f, 0f, false)] // no group chosen: both come back, and the settings switch logs nothing
     public void Sound_back_on_lets_the_state_group_choose_the_audible_group(AudioGroup stateGroup, float uiDb, float gameDb, bool logsUnsupported)
     {
         var controller = _f.Controller(stateGroup);
@@ -207,6 +207,54 @@ public sealed class SoundsControllerTests : IDisposable
 
         controller.PlayMusic("nope");
         Assert.Equal(new[] { "Fail play music with id -> nope" }, _f.Errors);
+    }
+
+    [Fact]
+    public void The_start_music_begins_when_its_clip_is_there_and_a_later_controller_does_not_restart_it()
+    {
+        // The clips may come after the first frame: the music waits for its clip instead of failing once.
+        var late = new SoundData { Id = "music", Loop = true, IsMusic = true, Volume = 0.5f };
+        var controller = SoundsControllerBuilder.Build(new SoundAssetData([late]), "music");
+        _f.Host.StepFrames(3);
+        Assert.False(controller.MusicItem!.IsPlaying);
+        Assert.Empty(_f.Errors);
+
+        late.Clip = SoundFixture.Clip("music", 4f);
+        _f.Host.Step();
+        var music = controller.MusicItem!;
+        Assert.True(music.IsPlaying);
+        Assert.Equal(0.5f, GainOf(music));
+
+        _f.Host.StepSeconds(1f);
+        var at = music.AudioSource!.Time;
+        Assert.Same(controller, SoundsControllerBuilder.Build(new SoundAssetData([SoundFixture.Sound("music", 4f)]), "music"));
+        _f.Host.Step();
+        Assert.True(music.AudioSource.Time > at, "the music went on where it was");
+        Assert.Empty(_f.Errors);
+    }
+
+    [Fact]
+    public void The_music_fades_over_real_time_under_its_switch_and_comes_back()
+    {
+        var controller = _f.Controller(SoundFixture.Sound("music", 10f, loop: true, isMusic: true, volume: 0.8f));
+        controller.PlayMusic("music");
+        var music = controller.MusicItem!;
+        Time.TimeScale = 0f; // a lost run or an ad may have stopped the game: the fade goes on
+        controller.FadeMusic(0.25f, 1f);
+        _f.Host.StepSeconds(0.5f);
+        Assert.InRange(GainOf(music), 0.8f * 0.55f, 0.8f * 0.7f);
+        _f.Host.StepSeconds(0.6f);
+        Assert.Equal(0.8f * 0.25f, GainOf(music), 4);
+
+        // The switch is the mixer's and stays apart: off is silence whatever the level, and on again is the level.
+        controller.SetMusicEnabled(false, false);
+        _f.Host.Step();
+        Assert.Equal(0f, GainOf(music));
+        controller.SetMusicEnabled(true, false);
+        controller.FadeMusic(1f, 0f);
+        _f.Host.Step();
+        Assert.Equal(0.8f, GainOf(music), 4);
+        Time.TimeScale = 1f;
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orbelith.Testing;
 using org.quarnel.platform;
 
 namespace Orbelith.Game.Tests.Gameplay;
@@ -11,12 +12,16 @@ public class GameAllocationTests
     /// <summary>
     /// Level 14 played by the autoplayer's pointer, recorded on a first attempt and replayed on later ones (its
     /// planning would count otherwise): the measured frames take coins (their burst, sound and delayed
-    /// destruction), cross a pad and change circle twice, and none of it may allocate.
+    /// destruction), cross a pad and change circle twice, and none of it may allocate. Made 74 circles long, the
+    /// level also wakes circles ahead and starts their animations as he runs, which may not allocate either.
     /// </summary>
-    [Fact]
-    public void Running_frames_allocate_nothing_through_coins_pads_and_changes_of_circle()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(LongLevel.ALL_CIRCLES)]
+    public void Running_frames_allocate_nothing_through_coins_pads_and_changes_of_circle(int longLevelCircles)
     {
         using var game = new GameScene(14);
+        if (longLevelCircles > 0) LongLevel.Install(14, longLevelCircles);
         var recording = true;
         game.Engine.Scenes.SceneLoaded += (scene, _) =>
         {

@@ -13,6 +13,9 @@ public sealed class TrackTriggerTests : IDisposable
     // Level 20's five circles have pads, slide blocks and coins.
     private readonly GameScene _game = new(20);
 
+    // The stand-ins stand where the runner is not: every circle takes part in the physics, not only his.
+    public TrackTriggerTests() => _game.Level.GetComponent<CircleSleep>()!.Enabled = false;
+
     public void Dispose() => _game.Dispose();
 
     private T First<T>() where T : Component => _game.Level.GetComponentsInChildren<T>().First();

@@ -1,3 +1,4 @@
+using org.quarnel.framework.menus;
 using org.quarnel.platform;
 using org.quarnel.platform.content;
 
@@ -57,6 +58,7 @@ public sealed class ProgressContentTests : ProgressFixture
     public void Every_location_has_all_its_materials_and_keeps_what_the_runner_must_see_readable()
     {
         var locations = LocationsData.Load(_content);
+        var unreadable = new List<string>();
 
         Assert.DoesNotContain(Host.Engine.LogOutput.History, m => m.Kind == LogKind.Error);
         Assert.InRange(locations.Length, 6, 100);
@@ -72,6 +74,52 @@ public sealed class ProgressContentTests : ProgressFixture
                 Assert.True(Contrast(color, ground) >= 3f, $"{location.Name}: material {slot} against the ground {Contrast(color, ground):0.0}");
                 Assert.True(Contrast(color, location.ColorFog) >= 3f, $"{location.Name}: material {slot} against the fog {Contrast(color, location.ColorFog):0.0}");
             }
+            var m = location.Materials;
+            var sky = location.ColorCamera;
+            // The track against the void around it; its rim draws the edge; the lanes are faint, not stripes.
+            Assert.True(Contrast(ground, sky) >= 1.5f, $"{location.Name}: ground against the sky {Contrast(ground, sky):0.00}");
+            var rim = m[LocationConfig.MATERIAL_RIM]!.Color;
+            Assert.True(Contrast(rim, ground) >= 3f && Contrast(rim, sky) >= 3f, $"{location.Name}: rim {Contrast(rim, ground):0.0} / {Contrast(rim, sky):0.0}");
+            Assert.InRange(Contrast(m[LocationConfig.MATERIAL_LANE]!.Color, ground), 1.15f, 2f);
+            // A coin's side away from the light shows the ambient share of its colour plus its glow: still gold.
+            var coin = m[LocationConfig.MATERIAL_COIN]!;
+            var ambient = RunnerRig.AMBIENT;
+            var shadowSide = new Color(coin.Color.R * ambient.R + coin.EmissionColor.R, coin.Color.G * ambient.G + coin.EmissionColor.G, coin.Color.B * ambient.B + coin.EmissionColor.B);
+            Assert.True(shadowSide.R >= 0.8f && shadowSide.G >= 0.5f && shadowSide.G <= shadowSide.R && shadowSide.B <= 0.5f * shadowSide.G,
+                $"{location.Name}: the coin's dark side is {shadowSide}");
+
+            var behind = LocationMenuPalette.BehindMenus(location);
+            MenusRead(location.Name, UiPalette.FromGradient(location.ColorGradient, behind), behind, unreadable);
         }
+        Assert.True(unreadable.Count == 0, string.Join("\n", unreadable));
+    }
+
+    /// <summary>Shapes 3:1 against what lies behind them, texts 4.5:1 against their own background.</summary>
+    private static void MenusRead(string name, UiPalette p, Color[] world, List<string> unreadable)
+    {
+        void Check(string what, Color a, Color b, float need)
+        {
+            if (Contrast(a, b) < need) unreadable.Add($"{name}: {what} {Contrast(a, b):0.00}:1");
+        }
+        void Shape(string what, Color shape, Color behind) => Check(what, shape, behind, 3f);
+        void Text(string what, Color text, Color behind) => Check(what, text, behind, 4.5f);
+        foreach (var w in world)
+        {
+            // The bar's track is the veil over the veil of its row.
+            var veil = UiPalette.Over(w, p.Shade);
+            Shape("bar fill in its track", p.Primary, UiPalette.Over(veil, p.Shade));
+            Shape("pill or bar track over the world", veil, w);
+            Text("text in a pill", p.Text, veil);
+            Shape("bar fill in its track", p.Primary, veil);
+            Shape("button over the world", p.Secondary, w);
+            Shape("card over the dimmed world", p.Panel, UiPalette.Over(w, p.Backdrop));
+        }
+        Text("text on a card", p.Text, p.Panel);
+        Text("muted text on a card", UiPalette.Over(p.Panel, p.TextMuted), p.Panel);
+        Text("text on a button", p.Text, p.Secondary);
+        Text("text on the main button", p.OnPrimary, p.Primary);
+        Text("text on the accent button", p.OnAccent, p.Accent);
+        Shape("main button on a card", p.Primary, p.Panel);
+        Shape("accent button on a card", p.Accent, p.Panel);
     }
 }

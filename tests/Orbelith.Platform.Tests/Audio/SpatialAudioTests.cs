@@ -85,6 +85,23 @@ public sealed class SpatialAudioTests : IDisposable
     }
 
     [Fact]
+    public void A_duck_with_a_glide_fades_over_real_time_both_ways()
+    {
+        var source = Emitter(Vector3.Zero, 0f);
+        _audio.DuckGlideSeconds = 0.5f;
+        _audio.DuckLevel = 0.2f;
+        Assert.Equal(0.2f, _audio.DuckLevel);
+        _host.StepSeconds(0.25f);
+        Assert.InRange(_output.GainOf(VoiceOf(source).Id)!.Value, 0.4f, 0.6f);
+        _host.StepSeconds(0.3f);
+        Assert.Equal(0.2f, _output.GainOf(VoiceOf(source).Id)!.Value, 4);
+
+        _audio.DuckLevel = 1f;
+        _host.StepSeconds(0.6f);
+        Assert.Equal(1f, _output.GainOf(VoiceOf(source).Id)!.Value, 4);
+    }
+
+    [Fact]
     public void Ducking_silences_everything_heard_and_lifting_it_brings_the_voices_back_where_they_got_to()
     {
         var source = Emitter(Vector3.Zero, 0f);

@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using org.quarnel.platform;
+using org.quarnel.platform.desktop;
+using org.quarnel.platform.rendering;
+
+namespace Orbelith.Benchmarks;
+
+/// <summary>
+/// <c>-- draw-dressing [ROUNDS]</c>: the cost of what dresses the game scene (scenery, rims, lanes, the runner's
+/// shadow, the sky gradient), measured in one window by turning it off and on in turns (A B A B …), so both sides
+/// share the machine's load. Each round draws 120 frames of each side; prints each side's median frame and the
+/// ratio's spread over the rounds, and the bytes the dressed frames allocated. Needs a display (xvfb-run).
+/// </summary>
+public static class DrawDressingAb
+{
+    public const string COMMAND = "draw-dressing";
+    private const int FRAMES = 120;
+
+    public static int Run(string[] args)
+    {
+        var rounds = args.Length > 1 && int.TryParse(args[1], out var r) ? Math.Max(1, r) : 12;
+        var engine = new Engine(new EngineOptions { WriteLogToConsole = false, Seed = 1, DataPath = Path.Combine(Path.GetTempPath(), "orbelith-bench-dressing") });
+        GameScenes.Register(engine);
+        MainScene.StartAtLevel(engine, DrawBenchmarks.MAIN_LEVEL);
+        engine.Scenes.LoadScene(MainScene.NAME);
+        using var host = new DesktopHost(engine, new DesktopHostOptions { FixedDelta = 1f / 60f, Audio = false });
+        for (var i = 0; i < 120; i++) host.RunOneFrame();
+
+        var only = args.Length > 2 ? args[2] : null;
+        var dressing = Dressing().Where(r => only is null or "sky" ? only is null : Group(r) == only).ToList();
+        var camera = Camera.Main!;
+        var sky = camera.BackgroundTopColor;
+        void Dress(bool on)
+        {
+            foreach (var renderer in dressing) renderer.Enabled = on;
+            camera.BackgroundTopColor = on || (only is not null && only != "sky") ? sky : null;
+            for (var i = 0; i < 10; i++) host.DrawAndPresent();
+        }
+
+        var bare = new List<double>();
+        var dressed = new List<double>();
+        var ratios = new List<double>();
+        long allocated = 0;
+        long allocatedBare = 0;
+        for (var round = 0; round < rounds; round++)
+        {
+            Dress(false);
+            var beforeBare = GC.GetAllocatedBytesForCurrentThread();
+            var a = Median(host);
+            allocatedBare += GC.GetAllocatedBytesForCurrentThread() - beforeBare;
+            Dress(true);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var b = Median(host);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            bare.Add(a);
+            dressed.Add(b);
+            ratios.Add(b / a);
+        }
+        ratios.Sort();
+        Console.WriteLine($"{dressing.Count} dressing renderers of {dressing.Sum(d => d.Mesh?.VertexCount ?? 0)} vertices; {rounds} rounds of {FRAMES} frames each side, 540 x 960");
+        Console.WriteLine($"bare    median {Med(bare):0.000} ms");
+        Console.WriteLine($"dressed median {Med(dressed):0.000} ms");
+        Console.WriteLine($"ratio   median {Med(ratios):0.000} (min {ratios[0]:0.000}, max {ratios[^1]:0.000})");
+        Console.WriteLine($"allocated while drawing: dressed {allocated} B, bare {allocatedBare} B, over {rounds * FRAMES} frames each");
+        engine.Shutdown();
+        return 0;
+    }
+
+    private static List<MeshRenderer> Dressing()
+    {
+        var list = new List<MeshRenderer>();
+        foreach (var renderer in EngineObject.FindObjectsByType<MeshRenderer>())
+        {
+            if (!renderer.Enabled) continue;
+            var name = renderer.GameObject.Name;
+            var underScenery = false;
+            for (var t = renderer.Transform; t is not null; t = t.Parent)
+                if (t.GameObject.Name == LocationScenery.ROOT_NAME) underScenery = true;
+            if (underScenery || name.Contains(TrackDressing.RIM_NAME) || name.Contains("Lane") || renderer.GetComponent<BlobShadow>() is not null) list.Add(renderer);
+        }
+        return list;
+    }
+
+    /// <summary>Which part of the dressing a renderer is, for <c>draw-dressing ROUNDS PART</c> (scenery, rim, lane, shadow, or sky alone).</summary>
+    private static string Group(MeshRenderer r)
+    {
+        if (r.GetComponent<BlobShadow>() is not null) return "shadow";
+        var name = r.GameObject.Name;
+        if (name.Contains(TrackDressing.RIM_NAME)) return "rim";
+        if (name.Contains("Lane")) return "lane";
+        return "scenery";
+    }
+
+    private static readonly double[] _times = new double[FRAMES];
+
+    private static double Median(DesktopHost host)
+    {
+        var times = _times;
+        for (var i = 0; i < FRAMES; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.DrawAndPresent();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return times[FRAMES / 2];
+    }
+
+    private static double Med(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[sorted.Count / 2];
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using org.quarnel.platform;
+using org.quarnel.platform.rendering;
+
+/// <summary>
+/// What lets a circle read at a glance: a band along its outer edge, raised a little, so the end of the track
+/// stands out from the void, and faint rings every <see cref="LANE_SPACING"/> units in from it, so the player sees
+/// which radius he runs on and on which one the next gap lies. Flat meshes on the ground in the track's rim and
+/// lane materials (which the location re-skins), a few neighbouring circles to a mesh.
+/// </summary>
+public static class TrackDressing
+{
+    public const string RIM_NAME = "Rim";
+    public const string LANES_NAME = "Lanes";
+    public const float RIM_WIDTH = 0.28f;
+    public const float RIM_HEIGHT = 0.04f;
+    public const float LANE_SPACING = 1.5f;
+    public const float LANE_WIDTH = 0.07f;
+    public const float LANE_HEIGHT = 0.012f;
+    /// <summary>No ring nearer the centre than this: the runner never goes there.</summary>
+    public const float INNERMOST_LANE = 1.2f;
+    /// <summary>Segments of a ring per unit of its radius, within <see cref="MIN_SEGMENTS"/> and <see cref="MAX_SEGMENTS"/>: every vertex costs on a software renderer.</summary>
+    public const float SEGMENTS_PER_UNIT = 7f;
+    public const int MIN_SEGMENTS = 32;
+    public const int MAX_SEGMENTS = 96;
+
+    private static int SegmentsFor(float radius) => Math.Clamp((int)MathF.Ceiling(radius * SEGMENTS_PER_UNIT), MIN_SEGMENTS, MAX_SEGMENTS);
+
+    /// <summary>Circles whose rims (and lanes) share one mesh: few draws, and still culled a few circles at a time.</summary>
+    public const int CIRCLES_PER_CHUNK = 4;
+    public const string ROOT_NAME = "TrackDressing";
+
+    /// <summary>
+    /// Adds the rims and lanes of every circle of <paramref name="level"/>, in chunks of <see cref="CIRCLES_PER_CHUNK"/>
+    /// neighbouring circles, one mesh per material each, under a new object of the level; the location re-skins them.
+    /// </summary>
+    public static GameObject Build(Level level)
+    {
+        var root = new GameObject(ROOT_NAME);
+        root.Transform.SetParent(level.Transform, false);
+        var toLevel = level.Transform.WorldToLocalMatrix;
+        for (var first = 0; first < level.Count; first += CIRCLES_PER_CHUNK)
+        {
+            var rim = new Ring();
+            var lanes = new Ring();
+            for (var i = first; i < Math.Min(level.Count, first + CIRCLES_PER_CHUNK); i++)
+            {
+                var circle = level.GetCircle(i);
+                var centre = Vector3.Transform(circle.Transform.Position, toLevel);
+                var radius = circle.Radius;
+                rim.Band(centre, radius - RIM_WIDTH, radius, RIM_HEIGHT);
+                // The outer face down the ground's side, so the edge shows from a low view too.
+                rim.Side(centre, radius, RIM_HEIGHT, -TrackTemplates.GROUND_THICKNESS);
+                foreach (var r in LaneRadii(radius)) lanes.Band(centre, r - LANE_WIDTH / 2f, r + LANE_WIDTH / 2f, LANE_HEIGHT);
+            }
+            Add(root.Transform, RIM_NAME + " " + first, rim.Build("TrackRims"), TrackTemplates.Shared.RimMaterial, LocationConfig.MATERIAL_RIM);
+            if (lanes.Count > 0) Add(root.Transform, LANES_NAME + " " + first, lanes.Build("TrackLanes"), TrackTemplates.Shared.LaneMaterial, LocationConfig.MATERIAL_LANE);
+        }
+        return root;
+    }
+
+    /// <summary>The radii of a circle's lane rings, outermost first.</summary>
+    public static IEnumerable<float> LaneRadii(float radius)
+    {
+        for (var r = radius - RIM_WIDTH - LANE_SPACING; r >= INNERMOST_LANE; r -= LANE_SPACING) yield return r;
+    }
+
+    private static void Add(Transform parent, string name, Mesh mesh, Material material, int slot)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        go.AddComponent<MeshRenderer>().Material = material;
+        go.AddComponent<LocationElement>().Indexes = [slot];
+    }
+
+    /// <summary>Flat rings and outer walls around the y axis.</summary>
+    private sealed class Ring
+    {
+        private readonly List<Vector3> _v = new();
+        private readonly List<Vector3> _n = new();
+        private readonly List<Vector2> _uv = new();
+        private readonly List<int> _i = new();
+
+        public int Count => _v.Count;
+
+        public void Band(Vector3 centre, float inner, float outer, float y)
+        {
+            var start = _v.Count;
+            var segments = SegmentsFor(outer);
+            for (var k = 0; k <= segments; k++)
+            {
+                var (s, c) = MathF.SinCos(2f * MathF.PI * k / segments);
+                Vertex(centre + new Vector3(inner * c, y, inner * s), Vector3.UnitY, new Vector2(k / (float)segments, 0f));
+                Vertex(centre + new Vector3(outer * c, y, outer * s), Vector3.UnitY, new Vector2(k / (float)segments, 1f));
+            }
+            // Seen from above (+y), counter-clockwise in the engine's left-handed frame: the ground's winding.
+            for (var k = 0; k < segments; k++)
+            {
+                var a = start + 2 * k;
+                Triangle(a, a + 2, a + 1);
+                Triangle(a + 1, a + 2, a + 3);
+            }
+        }
+
+        public void Side(Vector3 centre, float radius, float top, float bottom)
+        {
+            var start = _v.Count;
+            var segments = SegmentsFor(radius);
+            for (var k = 0; k <= segments; k++)
+            {
+                var (s, c) = MathF.SinCos(2f * MathF.PI * k / segments);
+                var n = new Vector3(c, 0f, s);
+                Vertex(centre + new Vector3(radius * c, top, radius * s), n, new Vector2(k / (float)segments, 0f));
+                Vertex(centre + new Vector3(radius * c, bottom, radius * s), n, new Vector2(k / (float)segments, 1f));
+            }
+            for (var k = 0; k < segments; k++)
+            {
+                var a = start + 2 * k;
+                Triangle(a, a + 1, a + 2);
+                Triangle(a + 1, a + 3, a + 2);
+            }
+        }
+
+        public Mesh Build(string name)
+        {
+            var mesh = new Mesh(name);
+            mesh.SetData(_v.ToArray(), _n.ToArray(), _uv.ToArray(), _i.ToArray());
+            return mesh;
+        }
+
+        private void Vertex(Vector3 p, Vector3 n, Vector2 uv)
+        {
+            _v.Add(p);
+            _n.Add(n);
+            _uv.Add(uv);
+        }
+
+        private void Triangle(int a, int b, int c)
+        {
+            _i.Add(a);
+            _i.Add(b);
+            _i.Add(c);
+        }
+    }
+}

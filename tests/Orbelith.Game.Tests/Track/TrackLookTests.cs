@@ -1,0 +1,131 @@
+using System.Numerics;
+using Orbelith.Game.Tests.Gameplay;
+using org.quarnel.platform;
+using org.quarnel.platform.rendering;
+
+namespace Orbelith.Game.Tests.Track;
+
+/// <summary>What a built level shows around its walls: rims, lanes, scenery, the runner's shadow and the sky.</summary>
+public sealed class TrackLookTests
+{
+    private static IEnumerable<MeshRenderer> Drawn(GameObject root)
+        => root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled && r.Mesh is not null);
+
+    private static IEnumerable<Vector3> WorldVertices(MeshRenderer r)
+    {
+        var m = r.Transform.LocalToWorldMatrix;
+        foreach (var v in r.Mesh!.Vertices) yield return Vector3.Transform(v, m);
+    }
+
+    [Theory]
+    [InlineData(1)]   // meadow, authored circles
+    [InlineData(13)]  // night
+    [InlineData(80)]  // past the authored list: random circles, volcano
+    public void Scenery_stands_below_the_track_and_off_every_circle_in_a_few_merged_meshes(int levelNumber)
+    {
+        using var game = new GameScene(levelNumber, seed: 3);
+        var level = game.Level;
+        var scenery = level.Transform.Children.Single(t => t.GameObject.Name == LocationScenery.ROOT_NAME).GameObject;
+        var location = LocationsController.Instance.LocationConfig;
+        var chunks = scenery.Transform.Children.ToList();
+        Assert.Equal((level.Count + LocationScenery.CIRCLES_PER_CHUNK - 1) / LocationScenery.CIRCLES_PER_CHUNK, chunks.Count);
+
+        var pieces = 0;
+        foreach (var chunk in chunks)
+        {
+            var renderers = Drawn(chunk.GameObject).ToList();
+            // One mesh per material for a few circles, and nothing left of the pieces they were made of.
+            Assert.InRange(renderers.Count, 1, 2);
+            Assert.Equal(renderers.Count, chunk.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count());
+            foreach (var r in renderers)
+            {
+                Assert.Contains(r.Material, new[] { location.Materials[LocationConfig.MATERIAL_SCENERY], location.Materials[LocationConfig.MATERIAL_SCENERY_ACCENT] });
+                foreach (var v in WorldVertices(r))
+                {
+                    pieces++;
+                    Assert.True(v.Y < -0.2f, $"a scenery vertex at height {v.Y}");
+                    for (var i = 0; i < level.Count; i++)
+                    {
+                        var c = level.GetCircle(i);
+                        var d = new Vector2(v.X - c.Transform.Position.X, v.Z - c.Transform.Position.Z).Length();
+                        Assert.True(d > c.Radius, $"scenery under circle {i} ({d:0.0} < {c.Radius})");
+                    }
+                }
+            }
+        }
+        Assert.True(pieces > 0, "some scenery");
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void The_same_level_gets_the_same_scenery_whatever_the_games_seed_and_the_shared_generator_is_given_back()
+    {
+        static (float[] Scenery, IRandomSource Random) Run(int seed)
+        {
+            using var game = new GameScene(3, seed);
+            var scenery = game.Level.Transform.Children.Single(t => t.GameObject.Name == LocationScenery.ROOT_NAME);
+            var vertices = scenery.GetComponentsInChildren<MeshRenderer>().SelectMany(WorldVertices).Select(v => v.X + v.Z).ToArray();
+            var random = game.Engine.Random;
+            game.Reload();
+            Assert.Equal(vertices, game.Level.Transform.Children.Single(t => t.GameObject.Name == LocationScenery.ROOT_NAME)
+                .GetComponentsInChildren<MeshRenderer>().SelectMany(WorldVertices).Select(v => v.X + v.Z));
+            Assert.Same(random, game.Engine.Random);
+            return (vertices, random);
+        }
+
+        Assert.Equal(Run(5).Scenery, Run(6).Scenery);
+    }
+
+    [Fact]
+    public void Every_circle_shows_its_rim_and_lanes_in_the_locations_colours_and_the_sky_runs_into_the_fog()
+    {
+        using var game = new GameScene(11);
+        game.Host.StepSeconds(0.1f);
+        var location = LocationsController.Instance.LocationConfig;
+        var dressing = game.Level.Transform.Children.Single(t => t.GameObject.Name == TrackDressing.ROOT_NAME).GameObject;
+        var rims = Drawn(dressing).Where(r => r.Material == location.Materials[LocationConfig.MATERIAL_RIM]).SelectMany(WorldVertices).ToList();
+        var lanes = Drawn(dressing).Where(r => r.Material == location.Materials[LocationConfig.MATERIAL_LANE]).SelectMany(WorldVertices).ToList();
+        for (var i = 0; i < game.Level.Count; i++)
+        {
+            // The rim's top runs along the circle's edge; a lane ring lies inside it.
+            var circle = game.Level.GetCircle(i);
+            var c = circle.Transform.Position;
+            float Distance(Vector3 v) => new Vector2(v.X - c.X, v.Z - c.Z).Length();
+            Assert.Contains(rims, v => MathF.Abs(Distance(v) - circle.Radius) < 1e-3f && v.Y > 0f);
+            Assert.Contains(lanes, v => MathF.Abs(Distance(v) - TrackDressing.LaneRadii(circle.Radius).First()) < TrackDressing.LANE_WIDTH);
+        }
+        Assert.Equal(new[] { 8.22f, 6.72f, 5.22f, 3.72f, 2.22f }, TrackDressing.LaneRadii(10f).Select(r => MathF.Round(r, 2)));
+
+        var camera = Camera.Main!;
+        Assert.Equal(location.ColorCamera, camera.BackgroundColor);
+        Assert.Equal(location.ColorFog, camera.BackgroundTopColor);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(1.5f, 0.725f, 0.625f)]
+    [InlineData(3f, 0.45f, 0.25f)]
+    [InlineData(9f, 0.45f, 0.25f)]
+    public void The_shadow_shrinks_and_fades_with_the_runners_height(float height, float scale, float alpha)
+    {
+        var (s, a) = BlobShadow.ForHeight(height);
+        Assert.Equal(scale, s, 3);
+        Assert.Equal(alpha, a, 3);
+    }
+
+    [Fact]
+    public void The_shadow_lies_under_the_runner_on_the_ground_and_goes_when_he_is_down()
+    {
+        using var game = new GameScene();
+        game.Host.StepFrames(2);
+        var shadow = EngineObject.FindFirstObjectByType<BlobShadow>()!;
+        var renderer = shadow.GetComponent<MeshRenderer>()!;
+        var p = game.Player.Transform.Position;
+        Assert.True(renderer.Enabled);
+        Assert.Equal(new Vector3(p.X, BlobShadow.GROUND_OFFSET, p.Z), shadow.Transform.Position);
+
+        game.Player.Dead();
+        game.Host.StepFrames(2);
+        Assert.False(renderer.Enabled);
+    }
+}
