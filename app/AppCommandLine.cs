@@ -79,6 +79,11 @@ public static class AppCommandLine
         CustomParser = ParseAutoplay,
     };
 
+    public static readonly Option<bool> SightedOption = new("--sighted")
+    {
+        Description = "With --autoplay: play as a person would, planning only from what the camera has shown, a quarter of a second after it showed it",
+    };
+
     public static readonly Option<int?> LevelOption = new("--level")
     {
         Description = "Play this level (from 1); the progress record keeps it",
@@ -147,6 +152,7 @@ public static class AppCommandLine
         root.Options.Add(ExitInSceneOption);
         root.Options.Add(AdsFailRateOption);
         root.Options.Add(AutoplayOption);
+        root.Options.Add(SightedOption);
         root.Options.Add(LevelOption);
         root.Options.Add(AttemptsOption);
         root.Validators.Add(Validate);
@@ -201,6 +207,7 @@ public static class AppCommandLine
             Autoplay = result.GetResult(AutoplayOption) is null ? null : result.GetValue(AutoplayOption) ?? AppOptions.AUTOPLAY_MOUSE,
             Level = result.GetValue(LevelOption),
             Attempts = result.GetValue(AttemptsOption),
+            Sighted = result.GetValue(SightedOption),
         };
         if (TryParseSafeArea(result.GetValue(SafeAreaOption), out var insets)) options.SafeAreaInsets = insets;
         if (TryParseWindowSize(result.GetValue(WindowOption), out var w, out var h))
@@ -348,5 +355,7 @@ public static class AppCommandLine
             result.AddError("--after-frames says when --screenshot saves; give --screenshot FILE too");
         if (result.GetResult(AttemptsOption) is not null && result.GetResult(AutoplayOption) is null)
             result.AddError("--attempts counts the autoplayer's attempts; give --autoplay too");
+        if (result.GetResult(SightedOption) is not null && result.GetResult(AutoplayOption) is null)
+            result.AddError("--sighted says how --autoplay plays; give --autoplay too");
     }
 }

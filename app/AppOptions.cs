@@ -49,6 +49,9 @@ public sealed class AppOptions
     /// <summary>The game plays itself with "mouse" or "keys" steering; null for a person at the controls.</summary>
     public string? Autoplay { get; set; }
 
+    /// <summary>The autoplayer plans only from what the camera has shown (see <see cref="AutoRunner.Sighted"/>).</summary>
+    public bool Sighted { get; set; }
+
     /// <summary>Level to play; null for the player's current level.</summary>
     public int? Level { get; set; }
 

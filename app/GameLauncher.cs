@@ -52,6 +52,10 @@ public static class GameLauncher
         var frames = options.Frames > 0 ? options.Frames
             : options.Autoplay is null ? HEADLESS_DEFAULT_FRAMES
             : (int)Math.Min(int.MaxValue, (long)AUTOPLAY_MAX_FRAMES * (options.Attempts ?? 1));
+        // Headless there is no window, but the screen keeps the size asked for: the camera's picture (and so what a
+        // sighted autoplayer sees) is that shape.
+        engineOptions.ScreenWidth = options.WindowWidth;
+        engineOptions.ScreenHeight = options.WindowHeight;
         Say(log, $"Orbelith: headless run of {frames} frames at 1/60 s, data folder {engineOptions.DataPath}");
         var host = new HeadlessHost(engineOptions);
         log.Follow(host.Engine);
@@ -251,7 +255,7 @@ public static class GameLauncher
         GameScenes.Register(engine);
         if (options.Level is { } startLevel) MainScene.StartAtLevel(engine, startLevel);
         // The demo plays on through the result menus, in the window and headless (where --attempts may stop it).
-        if (options.Autoplay is { } autoplay) MainScene.Autoplay(engine, autoplay == AppOptions.AUTOPLAY_KEYS, playOn: true);
+        if (options.Autoplay is { } autoplay) MainScene.Autoplay(engine, autoplay == AppOptions.AUTOPLAY_KEYS, playOn: true, options.Sighted);
         // Tools after the game's scenes, so the game keeps its build positions.
         ShowcaseScene.AddTo(engine);
         RunnerTestScene.AddTo(engine);

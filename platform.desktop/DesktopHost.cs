@@ -25,6 +25,7 @@ public sealed class DesktopHost : Game
     private readonly DesktopInputMapper _mapper = new();
     private readonly FrameLimiter _limiter = new();
     private readonly ScreenCapture _capture = new();
+    private readonly FrameCaptureServer _frameCapture = new();
     private readonly GamepadRumble _rumble = new();
     private TextureCache? _textures;
     private SceneRenderer? _sceneRenderer;
@@ -149,6 +150,7 @@ public sealed class DesktopHost : Game
         // Layout must measure with the font that draws, or centred and wrapped text would sit wrong.
         if (_fonts.IsLoaded) UiSystem.Of(Engine).TextMeasurer = new DesktopTextMeasurer(_fonts);
         Haptics.Of(Engine).Output = new GamepadHaptics(_rumble);
+        rendering.FrameCapture.Of(Engine).IsAvailable = true;
         // Nothing sounds or notifies under the first picture: with start-up work deferred, the devices open after it.
         if (!Engine.App.DefersStartUpWork) OpenSoundAndNotifications();
         EngineLog.Log($"DesktopHost: {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
@@ -235,6 +237,7 @@ public sealed class DesktopHost : Game
     protected override void Draw(GameTime gameTime)
     {
         DrawFrame();
+        _frameCapture.Serve(GraphicsDevice, rendering.FrameCapture.Of(Engine));
         base.Draw(gameTime);
     }
 

@@ -9,10 +9,12 @@ using ThreadPriority = org.quarnel.platform.ThreadPriority;
 namespace org.quarnel.framework.scene;
 
 /// <summary>
-/// Every scene change after the first: the "Loader" scene is added over what is loaded, fades the screen to
-/// black, unloads every other scene, loads the target additively with progress, hands it the parameters, makes
-/// it active, waits a moment, fades back in and unloads itself. The request travels from the outgoing scene to
-/// the loader component through the statics.
+/// Every scene change after the first: the "Loader" scene is added over what is loaded, covers the screen,
+/// unloads every other scene, loads the target additively with progress, hands it the parameters, makes it
+/// active, waits a moment, uncovers the screen and unloads itself. Where the host keeps its picture
+/// (<see cref="FrameCapture"/>) the cover is the old scene's last picture, held still and then faded away over
+/// the new scene; elsewhere it is a fade to black and back. The request travels from the outgoing scene to the
+/// loader component through the statics.
 /// </summary>
 public sealed class SceneLoader : Component
 {
@@ -31,6 +33,12 @@ public sealed class SceneLoader : Component
     private ThreadPriority _loadThreadPriority = ThreadPriority.Low;
     [NotCopied] private float _lastProgress;
     [NotCopied] private AsyncOperation? _operation;
+    [NotCopied] private Sprite? _lastSprite;
+    [NotCopied] private bool _captureAsked;
+    [NotCopied] private int _capturesBefore;
+
+    /// <summary>Authoring: the full-screen image that holds the old scene's last picture while the new one loads.</summary>
+    public Image? LastPicture { get; set; }
 
     /// <summary>Authoring: the full-screen fade image and the timings.</summary>
     public void Setup(Image fadeImage, float waitOnLoadEnd = 0.2f, float fadeDuration = 0.2f, ThreadPriority loadThreadPriority = ThreadPriority.Low)
@@ -86,6 +94,11 @@ public sealed class SceneLoader : Component
             _fadeCanvasGroup.Color = FadeColor;
             _fadeCanvasGroup.CrossFadeAlpha(0f, 0f, true);
         }
+        LastPicture?.CrossFadeAlpha(0f, 0f, true);
+        var capture = FrameCapture.Of(Engine.RequireCurrent());
+        _capturesBefore = capture.Captures;
+        // This frame still shows the old scene whole: the loader covers nothing yet.
+        _captureAsked = LastPicture is not null && capture.Request();
         StartCoroutine(Transition(_sceneToLoad1));
     }
 
@@ -100,8 +113,21 @@ public sealed class SceneLoader : Component
         var scenes = Engine.RequireCurrent().Scenes;
         yield return null;
 
-        _fadeCanvasGroup?.CrossFadeAlpha(1f, _fadeDuration, true);
-        yield return new WaitForSeconds(_fadeDuration);
+        // The picture of the frame before this one, asked for as the loader started; served as that frame was drawn.
+        var capture = FrameCapture.Of(Engine.RequireCurrent());
+        var cover = _fadeCanvasGroup;
+        if (_captureAsked && LastPicture is not null && capture.Picture is { } picture && capture.Captures > _capturesBefore)
+        {
+            if (_lastSprite?.Texture != picture) _lastSprite = new Sprite(picture);
+            LastPicture.Sprite = _lastSprite;
+            LastPicture.CrossFadeAlpha(1f, 0f, true);
+            cover = LastPicture;
+        }
+        else
+        {
+            _fadeCanvasGroup?.CrossFadeAlpha(1f, _fadeDuration, true);
+            yield return new WaitForSeconds(_fadeDuration);
+        }
 
         // Kept objects live in a scene of their own that is not in the loaded list, so they stay.
         var others = new List<string>();
@@ -135,7 +161,7 @@ public sealed class SceneLoader : Component
         }
         yield return new WaitForSeconds(_waitOnLoadEnd);
 
-        _fadeCanvasGroup?.CrossFadeAlpha(0f, _fadeDuration, true);
+        cover?.CrossFadeAlpha(0f, _fadeDuration, true);
         yield return new WaitForSeconds(_fadeDuration);
         _isLoading = false;
         scenes.UnloadSceneAsync(SCENE_LOADER_NAME);

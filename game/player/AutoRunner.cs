@@ -2,6 +2,7 @@ using System.Numerics;
 using org.quarnel.framework.scene;
 using org.quarnel.platform;
 using org.quarnel.platform.input;
+using org.quarnel.platform.rendering;
 using org.quarnel.platform.services;
 
 /// <summary>
@@ -10,6 +11,11 @@ using org.quarnel.platform.services;
 /// and exit, sweeps for a way to the exit (<see cref="CircleReachability"/>) and steers along it, correcting
 /// toward the planned radius every frame; the pads and slide blocks act on the runner as they come. It never
 /// moves the runner itself. After the result it can press Enter on the result menu (collect, restart) for the next attempt, as a demo.
+/// <para>
+/// Sighted, it plays as a person would: it plans only from what the run's camera has shown it
+/// (<see cref="RunnerEyes"/>), a quarter of a second after it first showed it, up to the farthest wall it has seen
+/// until it has seen the exit, and plans again whenever something new is known.
+/// </para>
 /// </summary>
 public sealed class AutoRunner : Component
 {
@@ -23,8 +29,12 @@ public sealed class AutoRunner : Component
     private const int LOOKAHEAD_STEPS = 2;
     private const int TAP_FRAMES = 6;
 
+    // Past the farthest wall seen, the way it plans ends this many degrees on: far enough to be clear of that wall.
+    public const float SIGHTED_HORIZON_DEGREES = 8f;
+
     private bool _useKeys;
     private bool _playOn;
+    private bool _sighted;
     private Player? _player;
     [NotCopied] private GameplayController? _gameplay;
     [NotCopied] private Circle? _planned;
@@ -34,6 +44,8 @@ public sealed class AutoRunner : Component
     [NotCopied] private float _endedAt = -1f;
     [NotCopied] private readonly Dictionary<Circle, CircleData> _layouts = new();
     [NotCopied] private int _restartFrame = -1;
+    [NotCopied] private RunnerEyes? _eyes;
+    [NotCopied] private int _knownCount = -1;
 
     /// <summary>Steer with A / D instead of the pointer.</summary>
     public bool UseKeys { get => _useKeys; set => _useKeys = value; }
@@ -42,6 +54,9 @@ public sealed class AutoRunner : Component
     public bool PlayOn { get => _playOn; set => _playOn = value; }
 
     public Player? Player { get => _player; set => _player = value; }
+
+    /// <summary>Plan only from what the camera has shown, a reaction time after it showed it.</summary>
+    public bool Sighted { get => _sighted; set => _sighted = value; }
 
     /// <summary>What the devices would report: the pointer in screen pixels (origin bottom-left) and whether it is held.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -93,7 +108,8 @@ public sealed class AutoRunner : Component
         if (circle is null || circle.IsFinish) return 0f;
         var range = _useKeys ? RunnerTuning.KEYS_STEER_RANGE : RunnerTuning.TOUCH_STEER_RANGE;
         var state = StateOf(mover, circle);
-        if (circle != _planned || NeedsReplan(state)) Plan(circle, state, range, mover.IsChangeCircle);
+        var seesMore = _sighted && Look(circle);
+        if (circle != _planned || seesMore || NeedsReplan(state)) Plan(circle, state, range, mover.IsChangeCircle);
         if (_plan is not { Reachable: true } plan) return 0f;
 
         var path = plan.Path;
@@ -122,16 +138,63 @@ public sealed class AutoRunner : Component
 
     private void Plan(Circle circle, CircleReachability.State state, float range, bool arriving)
     {
-        if (!_layouts.TryGetValue(circle, out var layout)) _layouts[circle] = layout = CircleLayout.Capture(circle);
+        var layout = LayoutOf(circle);
+        float? goal = null;
+        if (_sighted)
+        {
+            var exitKnown = false;
+            var farthest = -1f;
+            // With no picture to look at he knows nothing, rather than everything.
+            if (_eyes is not null) layout = _eyes.KnownLayout(circle, layout, Time.TimeSinceStart, out exitKnown, out farthest);
+            // Nothing seen yet that asks for a way: keep running as he is.
+            if (!exitKnown && farthest < 0f)
+            {
+                _planned = circle;
+                _plan = null;
+                _plannedAt = Time.TimeSinceStart;
+                return;
+            }
+            if (!exitKnown) goal = MathF.Max(farthest + SIGHTED_HORIZON_DEGREES, state.Progress + 1f);
+        }
         var tween = arriving && circle != _planned ? Mover.CHANGE_CIRCLE_DURATION : 0f;
+        var previous = circle == _planned ? _plan : null;
         _planned = circle;
         // A way planned with a little less steering than there is leaves room to catch up when he lags behind it
         // (a frame of input delay, a frame of no key when the keys change sides); full steering only when needed.
-        _plan = CircleReachability.Sweep(layout, range * PLAN_STEER_SHARE, state, tween, extraClearance: PLAN_CLEARANCE);
-        if (!_plan.Reachable) _plan = CircleReachability.Sweep(layout, range * PLAN_STEER_SHARE, state, tween);
-        if (!_plan.Reachable) _plan = CircleReachability.Sweep(layout, range, state, tween);
-        _cursor = 0;
+        var plan = CircleReachability.Sweep(layout, range * PLAN_STEER_SHARE, state, tween, extraClearance: PLAN_CLEARANCE, goalProgress: goal);
+        if (!plan.Reachable) plan = CircleReachability.Sweep(layout, range * PLAN_STEER_SHARE, state, tween, goalProgress: goal);
+        if (!plan.Reachable) plan = CircleReachability.Sweep(layout, range, state, tween, goalProgress: goal);
         _plannedAt = Time.TimeSinceStart;
+        // Seen from a little off the way he was following, a new sighting may leave no way from here: the way he
+        // is on still leads past what he knew, so it is better than none.
+        if (_sighted && !plan.Reachable && previous is { Reachable: true }) return;
+        _plan = plan;
+        _cursor = 0;
+    }
+
+    private CircleData LayoutOf(Circle circle)
+    {
+        if (!_layouts.TryGetValue(circle, out var layout)) _layouts[circle] = layout = CircleLayout.Capture(circle);
+        return layout;
+    }
+
+    /// <summary>What the picture shows now of this circle and the next two; true when more of this one is known than when it last planned.</summary>
+    private bool Look(Circle circle)
+    {
+        var camera = Camera.Main;
+        if (_player is null || _gameplay?.Level is not { } level || camera is null) return false;
+        _eyes ??= new RunnerEyes();
+        var now = Time.TimeSinceStart;
+        var feet = _player.Transform.Position;
+        for (var i = _player.CurrentIndex; i <= _player.CurrentIndex + 2 && i < level.Count; i++)
+        {
+            var c = level.GetCircle(i);
+            if (!c.IsFinish) _eyes.Look(camera, feet, c, LayoutOf(c), now);
+        }
+        var known = _eyes.KnownCount(circle, now);
+        var more = circle == _planned && known != _knownCount;
+        _knownCount = known;
+        return more;
     }
 
     /// <summary>The runner as the sweep describes him: progress from the entry, radius, height and lift.</summary>

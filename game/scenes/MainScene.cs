@@ -49,8 +49,8 @@ public static class MainScene
         engine.Scenes.SceneLoaded += OnLoaded;
     }
 
-    /// <summary>Every load of "Main" gets an <see cref="AutoRunner"/> that plays it through the steering input.</summary>
-    public static void Autoplay(Engine engine, bool useKeys, bool playOn)
+    /// <summary>Every load of "Main" gets an <see cref="AutoRunner"/> that plays it through the steering input (<paramref name="sighted"/>: from what the camera shows).</summary>
+    public static void Autoplay(Engine engine, bool useKeys, bool playOn, bool sighted = false)
     {
         engine.Scenes.SceneLoaded += (scene, _) =>
         {
@@ -60,6 +60,7 @@ public static class MainScene
             var runner = gameplay.GameObject.AddComponent<AutoRunner>();
             runner.UseKeys = useKeys;
             runner.PlayOn = playOn;
+            runner.Sighted = sighted;
         };
     }
 

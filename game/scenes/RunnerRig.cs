@@ -12,13 +12,32 @@ public static class RunnerRig
 {
     public static readonly Color SkyColor = new(0.55f, 0.74f, 0.93f);
 
-    /// <summary>The run's view: above and behind, looking down the track far enough to see the next wall coming.</summary>
-    public static readonly Vector3 MainViewPosition = new(0f, 4f, -3.8f);
-    public static readonly Vector3 MainViewAngles = new(30f, 0f, 0f);
+    /// <summary>
+    /// The run's view: high above and behind, looking down the track far enough to see the walls coming well
+    /// before he reaches them; the pivot turns it toward the inside of the curve (<see cref="CameraCurveFollow"/>).
+    /// The view test measures these on every committed circle in portrait and landscape: from 4 up and 3.8 back,
+    /// pitched 30° and looking along his path, a portrait picture showed a sixth of the blocks less than 1.5 s
+    /// before he reached them (the least 0.8 s); as set here, turning toward the next circle's centre over the last
+    /// two seconds before each exit, the least is 2 s in both.
+    /// </summary>
+    public static readonly Vector3 MainViewPosition = new(0f, 7f, -6f);
+    public static readonly Vector3 MainViewAngles = new(38f, 0f, 0f);
+    public const float CURVE_TURN_DEGREES = 35f;
+    public const float CURVE_SIDE_OFFSET = 1f;
 
-    /// <summary>The skins view: in front of the runner, at chest height, looking back at him.</summary>
-    public static readonly Vector3 SkinsViewPosition = new(0f, 1.1f, 2.6f);
-    public static readonly Vector3 SkinsViewAngles = new(8f, 180f, 0f);
+    /// <summary>How far the view has turned toward the next circle's centre when he reaches an exit.</summary>
+    public const float CURVE_ARRIVAL_DEGREES = 80f;
+
+    /// <summary>A portrait picture gets a taller field of view so it still spans this much across.</summary>
+    public const float MIN_HORIZONTAL_FIELD_OF_VIEW = 55f;
+    public const float BASE_FIELD_OF_VIEW = 60f;
+
+    /// <summary>
+    /// The skins view: on the pivot, at chest height behind him, looking at him; the pivot swings round to face
+    /// him for it (<see cref="CameraCurveFollow"/>), so it shows him from the front.
+    /// </summary>
+    public static readonly Vector3 SkinsViewPosition = new(0f, 1.1f, -2.6f);
+    public static readonly Vector3 SkinsViewAngles = new(8f, 0f, 0f);
     public const float VIEW_CHANGE_SECONDS = 0.8f;
 
     /// <summary>The light every surface has from all sides: what a side turned from the sun shows.</summary>
@@ -87,20 +106,36 @@ public static class RunnerRig
         var player = root.AddComponent<Player>();
         player.Level = level;
         player.RagdollParent = view.Transform;
-        root.AddComponent<PlayerCamera>().Camera = BuildCamera(root.Transform);
+        var follow = root.AddComponent<PlayerCamera>();
+        var camera = BuildCamera(root.Transform);
+        follow.Camera = camera;
+        var curve = camera.Transform.Parent!.GameObject.GetComponent<CameraCurveFollow>()!;
+        curve.Player = player;
+        curve.Follow = follow;
         return player;
     }
 
+    /// <summary>The run's camera on its pivot under <paramref name="runner"/>, in the main view, with its two views and its front light.</summary>
     public static Camera BuildCamera(Transform runner)
     {
+        var pivot = new GameObject("Camera Pivot");
+        pivot.Transform.SetParent(runner, false);
         var go = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
-        go.Transform.SetParent(runner, false);
+        go.Transform.SetParent(pivot.Transform, false);
         go.Transform.LocalPosition = MainViewPosition;
         go.Transform.LocalEulerAngles = MainViewAngles;
         var camera = go.AddComponent<Camera>();
         camera.BackgroundColor = SkyColor;
-        camera.FieldOfView = 60f;
+        camera.FieldOfView = BASE_FIELD_OF_VIEW;
         camera.FarClipPlane = 120f;
+        var curve = pivot.AddComponent<CameraCurveFollow>();
+        curve.Camera = camera;
+        curve.TurnDegrees = CURVE_TURN_DEGREES;
+        curve.SideOffset = CURVE_SIDE_OFFSET;
+        curve.BaseFieldOfView = BASE_FIELD_OF_VIEW;
+        curve.MinHorizontalFieldOfView = MIN_HORIZONTAL_FIELD_OF_VIEW;
+        curve.SwingSeconds = VIEW_CHANGE_SECONDS;
+        curve.ArrivalDegrees = CURVE_ARRIVAL_DEGREES;
 
         var main = new AnimationClip("CameraMain", 1f)
             .SetLocalPosition(string.Empty, CurveInterpolation.Linear, (0f, MainViewPosition), (1f, MainViewPosition))

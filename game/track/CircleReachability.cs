@@ -71,8 +71,12 @@ public static class CircleReachability
     /// From <paramref name="start"/>; for the first <paramref name="tweenSeconds"/> the radius is carried from the
     /// start's to half a unit inside the rim whatever the steering, as the mover's change of circle does.
     /// </summary>
-    /// <remarks><paramref name="extraClearance"/> keeps the way that much farther from the blocks than needed, for a planner that follows it less than exactly.</remarks>
-    public static Result Sweep(CircleData data, float steerRange, State start, float tweenSeconds, float speed = RunnerTuning.SCENE_SPEED, float extraClearance = 0f)
+    /// <remarks>
+    /// <paramref name="extraClearance"/> keeps the way that much farther from the blocks than needed, for a planner
+    /// that follows it less than exactly. With <paramref name="goalProgress"/> a way also ends where it first gets
+    /// that far along the run: the planner that knows only the walls it has seen plans up to the last of them.
+    /// </remarks>
+    public static Result Sweep(CircleData data, float steerRange, State start, float tweenSeconds, float speed = RunnerTuning.SCENE_SPEED, float extraClearance = 0f, float? goalProgress = null)
     {
         var geometry = new Geometry(data, extraClearance);
         var choices = SteerChoices(steerRange);
@@ -102,7 +106,7 @@ public static class CircleReachability
                     }
                     if (n.Radius < minRadius || geometry.HitsBlock(n)) continue;
                     n = n with { Parent = index };
-                    if (geometry.AtExit(n))
+                    if (geometry.AtExit(n) || n.Progress >= goalProgress)
                     {
                         all.Add(n);
                         return new Result { Reachable = true, Path = Trace(all, all.Count - 1) };

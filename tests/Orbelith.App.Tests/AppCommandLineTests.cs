@@ -69,6 +69,18 @@ public sealed class AppCommandLineTests
         Assert.Equal(rate, org.quarnel.platform.services.HouseAdNetwork.Of(host.Engine).FailRate);
     }
 
+    [Fact]
+    public void Sighted_play_needs_the_autoplayer_and_keeps_its_steering()
+    {
+        var root = AppCommandLine.Build();
+        Assert.NotEmpty(root.Parse(new[] { "--sighted" }).Errors);
+        var keys = AppCommandLine.ReadOptions(root.Parse(new[] { "--headless", "--autoplay", "keys", "--sighted" }));
+        Assert.Equal((AppOptions.AUTOPLAY_KEYS, true), (keys.Autoplay, keys.Sighted));
+        var mouse = AppCommandLine.ReadOptions(root.Parse(new[] { "--autoplay", "--sighted" }));
+        Assert.Equal((AppOptions.AUTOPLAY_MOUSE, true), (mouse.Autoplay, mouse.Sighted));
+        Assert.False(AppCommandLine.ReadOptions(root.Parse(new[] { "--autoplay" })).Sighted);
+    }
+
     public static TheoryData<string[]> BadCommandLines()
     {
         var file = Path.Combine(Path.GetTempPath(), "orbelith-not-a-folder.txt");
@@ -94,6 +106,7 @@ public sealed class AppCommandLineTests
             new[] { "--autoplay", "--attempts", "0" },
             new[] { "--autoplay", "--attempts", "abc" },
             new[] { "--attempts", "2" },
+            new[] { "--sighted" },
             new[] { "--ads-fail-rate", "2" },
             new[] { "--ads-fail-rate", "NaN" },
             new[] { "--audio-probe", "loud" },

@@ -32,19 +32,24 @@ public sealed class MenuWindowTests : IClassFixture<MenuWindow>
         Assert.True(eye.R > 0.9f && eye.G > 0.9f && eye.B > 0.9f, $"eye white {eye}");
         var logoBrightness = _window.MeanBrightness();
 
-        // The fade to black, half-way.
+        // The change of scene: the logo's last picture holds the screen while the menu loads, then fades away
+        // over it; half-way the picture is a mix of the two, never darker than both.
         _window.FramesUntil(() => _window.Engine.Scenes.GetSceneByName(SceneLoader.SCENE_LOADER_NAME) is not null, 120);
-        var fade = _window.OnWindow(() => FadeImage());
-        _window.FramesUntil(() => fade.RendererAlpha >= 0.5f, 60);
+        var last = _window.OnWindow(() => LastPicture());
+        _window.FramesUntil(() => last.RendererAlpha >= 1f, 10);
+        _window.Frames(1);
+        Assert.InRange(_window.MeanBrightness(), logoBrightness * 0.9f, logoBrightness * 1.1f);
+        _window.FramesUntil(() => last.RendererAlpha <= 0.55f, 120);
         _window.Save("fade-half");
-        var alpha = fade.RendererAlpha;
-        Assert.InRange(alpha, 0.5f, 0.65f);
-        Assert.InRange(_window.MeanBrightness(), logoBrightness * (1f - alpha) * 0.8f, logoBrightness * (1f - alpha) * 1.25f);
+        Assert.InRange(last.RendererAlpha, 0.35f, 0.55f);
+        var halfBrightness = _window.MeanBrightness();
 
-        // The menu, after the fade back in and its own show.
+        // The menu, after the fade and its own show.
         _window.FramesUntil(() => !SceneLoader.IsLoading, 120);
         _window.Frames(60);
         _window.Save("menu");
+        var menuBrightness = _window.MeanBrightness();
+        Assert.InRange(halfBrightness, MathF.Min(logoBrightness, menuBrightness) * 0.8f, MathF.Max(logoBrightness, menuBrightness) * 1.25f);
         var controller = _window.OnWindow(() => MenusController.Instance!);
         var menu = _window.OnWindow(() => controller.GetMenu<GalleryMenu>()!);
         Assert.True(menu.IsShow);
@@ -89,10 +94,10 @@ public sealed class MenuWindowTests : IClassFixture<MenuWindow>
         return root.Transform.Find(parts[1])!.GetComponent<RectTransform>()!.GetScreenRect();
     });
 
-    private Image FadeImage()
+    private Image LastPicture()
     {
         var loader = _window.Engine.Scenes.GetSceneByName(SceneLoader.SCENE_LOADER_NAME)!;
-        return loader.RootObjects.Select(r => r.GetComponentInChildren<SceneLoader>()).First(l => l is not null)!.GetComponentInChildren<Image>()!;
+        return loader.RootObjects.Select(r => r.GetComponentInChildren<SceneLoader>()).First(l => l is not null)!.LastPicture!;
     }
 
     private Vector2 Center(GalleryMenu menu, string path) => _window.OnWindow(() => menu.Transform.Find(path)!.GetComponent<RectTransform>()!.GetScreenRect().Center);

@@ -62,8 +62,51 @@ public sealed class SceneLoaderTests : IDisposable
 
     private IEnumerable<string> Loaded => Enumerable.Range(0, Scenes.SceneCount).Select(i => Scenes.GetSceneAt(i).Name);
 
-    private Image? Fade => Scenes.GetSceneByName(SceneLoader.SCENE_LOADER_NAME)?.RootObjects
-        .Select(r => r.GetComponentInChildren<SceneLoader>()).FirstOrDefault(l => l is not null)?.GetComponentInChildren<Image>();
+    private SceneLoader? Loader => Scenes.GetSceneByName(SceneLoader.SCENE_LOADER_NAME)?.RootObjects
+        .Select(r => r.GetComponentInChildren<SceneLoader>()).FirstOrDefault(l => l is not null);
+
+    private Image? Fade => Loader?.GetComponentsInChildren<Image>().FirstOrDefault(i => i.GameObject.Name == "Fade");
+
+    [Fact]
+    public void Where_the_host_keeps_its_picture_the_old_scenes_last_picture_covers_the_load_and_fades_away_over_the_new_one()
+    {
+        var capture = FrameCapture.Of(_host.Engine);
+        capture.IsAvailable = true;
+        var served = 0;
+        void Step()
+        {
+            _host.Step();
+            // As the window does after drawing a frame that was asked for.
+            if (!capture.IsRequested) return;
+            served++;
+            capture.Deliver(2, 2, rgba => rgba.AsSpan().Fill(200));
+        }
+
+        SceneLoader.LoadScene("Main", null);
+        Step();                             // the loader arrives and asks for the picture of this frame
+        Assert.Equal(1, served);
+        Step();                             // which now covers the screen, at once
+        var last = Loader!.LastPicture!;
+        Assert.Same(capture.Picture, last.Sprite!.Texture);
+        Assert.Equal(1f, last.RendererAlpha);
+
+        var blackest = 0f;
+        var coveredWhileGone = false;
+        var fading = new List<float>();
+        for (var i = 0; i < 90 && Loader is not null; i++)
+        {
+            Step();
+            if (Loader is null) break;
+            blackest = MathF.Max(blackest, Fade!.RendererAlpha);
+            if (!Loaded.Contains("Start") && !Loaded.Contains("Main")) coveredWhileGone |= last.RendererAlpha == 1f;
+            if (Loaded.Contains("Main")) fading.Add(last.RendererAlpha);
+        }
+        Assert.Equal(0f, blackest);
+        Assert.True(coveredWhileGone, "the last picture should hold the screen while no scene is there");
+        Assert.Contains(fading, a => a > 0.3f && a < 0.7f);
+        Assert.Equal(new[] { "Main" }, Loaded);
+        Assert.Equal(1, served);
+    }
 
     [Fact]
     public void A_load_fades_out_swaps_the_scenes_hands_over_the_data_once_and_fades_in()

@@ -12,10 +12,10 @@ internal sealed class GameScene : IDisposable
     public readonly HeadlessHost Host;
 
     /// <param name="autoplayKeys">With a value, the autoplayer plays the attempt, with the keys when true.</param>
-    public GameScene(int level = 1, int seed = 1, bool? autoplayKeys = null)
+    public GameScene(int level = 1, int seed = 1, bool? autoplayKeys = null, int screenWidth = 540, int screenHeight = 960)
     {
         ProgressReset.All();
-        Host = new HeadlessHost(new EngineOptions { Seed = seed, DataPath = DataPath, WriteLogToConsole = false });
+        Host = new HeadlessHost(new EngineOptions { Seed = seed, DataPath = DataPath, WriteLogToConsole = false, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
         GameScenes.Register(Host.Engine);
         MainScene.StartAtLevel(Host.Engine, level);
         if (autoplayKeys is { } keys) MainScene.Autoplay(Host.Engine, keys, playOn: false);

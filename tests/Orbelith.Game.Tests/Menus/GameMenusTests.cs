@@ -138,6 +138,26 @@ public sealed class GameMenusTests : IDisposable
     }
 
     [Fact]
+    public void The_lose_menu_waits_until_the_crash_has_been_seen_and_the_win_menu_comes_at_once()
+    {
+        _f.Run.StartGame();
+        _f.Settle();
+        _f.Run.Lose(0.4f);
+        _f.Host.StepSeconds(RunMenus.LOSE_MENU_DELAY - 0.1f);
+        Assert.False(_f.Menus.GetMenu<LoseMenu>() is { IsShow: true });
+        Assert.True(_f.Menu<PlayMenu>().IsShow);
+        _f.Host.StepSeconds(0.2f);
+        Assert.True(_f.Menu<LoseMenu>().IsShow);
+
+        _f.Menu<LoseMenu>().RestartBtn!.Press();
+        _f.WaitForReload();
+        _f.Run.StartGame();
+        _f.Run.Win(1, 20);
+        _f.Host.Step();
+        Assert.True(_f.Menu<WinMenu>().IsShow);
+    }
+
+    [Fact]
     public void The_result_menus_take_the_confirm_key_on_their_main_button()
     {
         _f.Run.StartGame();
@@ -183,6 +203,7 @@ public sealed class ResultInterstitialTests
         Assert.Null(f.Network.FullScreenAd);
         f.Run.StartGame();
         f.Run.Lose(0.5f);
+        f.Host.StepSeconds(RunMenus.LOSE_MENU_DELAY);
         f.Settle();
 
         Assert.Equal(shown, f.Network.FullScreenAd is not null);

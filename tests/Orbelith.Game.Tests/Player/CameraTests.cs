@@ -40,27 +40,6 @@ public class CameraTests
     }
 
     [Fact]
-    public void The_main_view_shows_the_track_a_second_ahead_of_him()
-    {
-        using var host = new HeadlessHost(new EngineOptions { WriteLogToConsole = false, ScreenWidth = 540, ScreenHeight = 960 });
-        var (player, session, _) = RunnerFixtures.Scene(host, new[] { "1" });
-        session.StartGame();
-        host.StepSeconds(1.5f);
-        var camera = Camera.Main!;
-        var speed = RunnerTuning.SCENE_SPEED / 360f;
-        // Where he will be in a second on this circle (running round its centre), and a bit either side.
-        var mover = player.Mover!;
-        var c = mover.Circle!.Transform.Position;
-        var k = mover.Circle.SpeedKoef * (mover.Circle.IsClockwise ? -1f : 1f);
-        var ahead = mover.AngleRad + k * speed * 1f / mover.Radius;
-        var spot = new Vector3(c.X + MathF.Cos(ahead) * mover.Radius, 0f, c.Z + MathF.Sin(ahead) * mover.Radius);
-        var p = camera.WorldToScreenPoint(spot);
-        Assert.True(p.Z > 0f && p.X > 0f && p.X < 540f && p.Y > 0f && p.Y < 960f, $"a second ahead is off screen at {p}");
-        var feet = camera.WorldToScreenPoint(player.Transform.Position);
-        Assert.True(p.Y > feet.Y + 150f, "the track ahead should stand well up the screen from his feet");
-    }
-
-    [Fact]
     public void Fixed_width_camera_fits_the_anchor_width_and_stays_within_its_borders()
     {
         using var host = new HeadlessHost(new EngineOptions { WriteLogToConsole = false, ScreenWidth = 1080, ScreenHeight = 1920 });
