@@ -19,7 +19,7 @@ public static class SoundLibrary
     public static SoundAssetData Load(ResourceLoader? loader = null, string tableName = TABLE_NAME)
     {
         loader ??= ResourceLoader.Default;
-        var table = loader.LoadJson<SoundTable>(tableName);
+        var table = loader.LoadJson(tableName, FrameworkJsonContext.Default.SoundTable);
         if (table?.Sounds is null) return new SoundAssetData(Array.Empty<SoundData>());
         var folder = FolderOf(tableName);
         var sounds = new List<SoundData>(table.Sounds.Count);
@@ -51,7 +51,7 @@ public static class SoundLibrary
     public static SoundAssetData LoadInBackground(ResourceLoader? loader = null, string tableName = TABLE_NAME)
     {
         loader ??= ResourceLoader.Default;
-        var table = loader.LoadJson<SoundTable>(tableName);
+        var table = loader.LoadJson(tableName, FrameworkJsonContext.Default.SoundTable);
         if (table?.Sounds is null) return new SoundAssetData(Array.Empty<SoundData>());
         var folder = FolderOf(tableName);
         var sounds = new List<SoundData>(table.Sounds.Count);
