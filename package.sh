@@ -4,7 +4,7 @@
 # "orbelith", a freedesktop .desktop entry, the icon, a README for players and the licences of what it ships.
 # The version and version code are the release application record's (content/AppsData.json, IsDebug false).
 #   ./package.sh              the Linux x64 archive
-#   ./package.sh --windows    also artifacts/Orbelith-<version>-win-x64.zip (built here, not tested on Windows)
+#   ./package.sh --windows    also artifacts/Orbelith-<version>-win-x64.zip (./test.sh runs it under Wine)
 set -euo pipefail
 cd "$(dirname "$0")"
 . scripts/apt-install.sh
@@ -101,15 +101,18 @@ collect_licences() {
   done
 }
 
-# publish RID FOLDER: self-contained and ReadyToRun, built afresh in a build folder of its own, so a release
-# never picks up what an earlier build with other publish settings left in obj/. Trimming stays off: the
-# content and save-file readers, MonoGame and the template copier reach types by reflection that the trimmer
-# cannot see.
-build_root="$(pwd)/artifacts/package-build"
+# publish RID FOLDER: self-contained and ReadyToRun, built afresh in a build folder of its own (one per system,
+# so the two can build side by side), so a release never picks up what an earlier build with other publish
+# settings left in obj/. Trimming stays off: the save-file readers, MonoGame and the template copier reach types
+# by reflection that the trimmer cannot see.
 publish() {
-  rm -rf "$build_root"
-  ORBELITH_BUILD_ROOT="$build_root" dotnet publish app -c Release -r "$1" --self-contained true -nologo -v quiet \
+  local root="$(pwd)/artifacts/package-build-$1"
+  rm -rf "$root"
+  ORBELITH_BUILD_ROOT="$root" dotnet publish app -c Release -r "$1" --self-contained true -nologo -v quiet \
     -p:PublishReadyToRun=true -p:Version="$version" -o "$2"
+  local status=$?
+  rm -rf "$root"
+  return $status
 }
 
 mkdir -p artifacts
@@ -118,7 +121,15 @@ rm -rf "$stage_root"
 
 name="Orbelith-$version-linux-x64"
 stage="$stage_root/$name"
-say "publishing linux-x64 (self-contained, ReadyToRun)"
+wname="Orbelith-$version-win-x64"
+wstage="$stage_root/$wname"
+if [ "$windows" = "1" ]; then
+  say "publishing linux-x64 and win-x64 side by side (self-contained, ReadyToRun)"
+  publish win-x64 "$wstage" > "$stage_root.win-x64.log" 2>&1 &
+  windows_publish=$!
+else
+  say "publishing linux-x64 (self-contained, ReadyToRun)"
+fi
 publish linux-x64 "$stage/lib"
 cp packaging/orbelith "$stage/orbelith"
 chmod +x "$stage/orbelith" "$stage/lib/Orbelith"
@@ -131,13 +142,16 @@ tar -C "$stage_root" --owner=0 --group=0 --numeric-owner -czf "$archive" "$name"
 say "wrote $archive ($(du -h "$archive" | cut -f1), unpacked $(du -sh "$stage" | cut -f1))"
 
 if [ "$windows" = "1" ]; then
-  wname="Orbelith-$version-win-x64"
-  wstage="$stage_root/$wname"
-  say "publishing win-x64 (self-contained, ReadyToRun; untested on Windows)"
-  publish win-x64 "$wstage"
+  if ! wait "$windows_publish"; then
+    cat "$stage_root.win-x64.log" >&2
+    echo "package.sh: the win-x64 publish failed" >&2
+    exit 1
+  fi
+  rm -f "$stage_root.win-x64.log"
+  # Players open it in Notepad: Windows line ends.
+  sed -e "s/@VERSION@/$version/" -e 's/$/\r/' packaging/README-windows.txt > "$wstage/README.txt"
   collect_licences "$wstage/Orbelith.deps.json" "$wstage/licenses"
   rm -f "artifacts/$wname.zip"
   (cd "$stage_root" && zip -qr "../$wname.zip" "$wname")
-  say "wrote artifacts/$wname.zip ($(du -h "artifacts/$wname.zip" | cut -f1)); built here, never run on Windows"
+  say "wrote artifacts/$wname.zip ($(du -h "artifacts/$wname.zip" | cut -f1), unpacked $(du -sh "$wstage" | cut -f1))"
 fi
-rm -rf "$build_root"

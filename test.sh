@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Runs every test of Orbelith: builds the solution, runs the headless test projects, then the desktop tests
 # in a real window on a virtual screen, and checks the release archive (./package.sh). Installs what it needs on a
-# fresh machine (apt packages as root).
+# fresh machine (apt packages as root; Wine for the Windows build).
 # Ends with one line "N passed, N failed, N skipped" counted from the test results.
 set -uo pipefail
 cd "$(dirname "$0")"
@@ -15,9 +15,9 @@ if ! command -v dotnet >/dev/null 2>&1; then
 fi
 
 # Desktop tests need a virtual screen, Mesa's software GL, sox to measure captured sound, xdotool to send real X input
-# and dbus-daemon for a private session bus (desktop notifications).
+# and dbus-daemon for a private session bus (desktop notifications); the Windows build's tests run it under Wine.
 need=()
-for pkg in xvfb xauth libgl1-mesa-dri libgl1 libglx-mesa0 sox xdotool dbus; do
+for pkg in xvfb xauth libgl1-mesa-dri libgl1 libglx-mesa0 sox xdotool dbus wine wine64; do
   dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
 done
 if [ ${#need[@]} -gt 0 ]; then
@@ -51,31 +51,45 @@ if ! dotnet format Orbelith.sln --verify-no-changes -v quiet; then
   checks_failed=$((checks_failed + 1)); status=1
 fi
 
-# The release archive, made once here; the app's tests unpack it and run it without .NET.
-say "packaging the release (./package.sh)"
-./package.sh || { echo "test.sh: ./package.sh failed; the archive tests will try again and report it" >&2; status=1; }
+# The release archive and the Windows zip, made once here; the app's tests unpack the archive and run it without
+# .NET, and run the zip under Wine in a throwaway prefix.
+say "packaging the release (./package.sh --windows)"
+./package.sh --windows || { echo "test.sh: ./package.sh failed; the archive tests will try again and report it" >&2; status=1; }
 
+# run_tests PROJECT [RESULT-NAME FILTER] [COMMAND...]: one project's tests (or those FILTER picks), into RESULT-NAME.trx.
 run_tests() {
   local project="$1"; shift
-  local name
+  local name filter=()
   name="$(basename "$project" .csproj)"
+  if [ "${1:-}" = "--filter" ]; then name="$2"; filter=(--filter "$3"); shift 3; fi
   say "testing $name"
-  "$@" dotnet test "$project" --no-build -nologo -v quiet \
+  "$@" dotnet test "$project" --no-build -nologo -v quiet "${filter[@]}" \
     --logger "trx;LogFileName=$name.trx" --results-directory "$results" || status=1
 }
+
+on_screen=()
+if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+  on_screen=(xvfb-run -a -s "-screen 0 1280x1024x24")
+fi
 
 for p in tests/Orbelith.Platform.Tests tests/Orbelith.Framework.Tests tests/Orbelith.Game.Tests; do
   run_tests "$p/$(basename "$p").csproj"
 done
 
 # The desktop tests and the program's own tests (whole runs in a window) on a virtual screen when there is none.
-for desktop in tests/Orbelith.Desktop.Tests/Orbelith.Desktop.Tests.csproj tests/Orbelith.App.Tests/Orbelith.App.Tests.csproj; do
-  if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-    run_tests "$desktop" xvfb-run -a -s "-screen 0 1280x1024x24"
-  else
-    run_tests "$desktop"
-  fi
-done
+run_tests tests/Orbelith.Desktop.Tests/Orbelith.Desktop.Tests.csproj "${on_screen[@]}"
+
+# The Windows build under Wine (a new prefix, then runs side by side, the longest the minute-long window demo)
+# runs beside the program's own tests, which take longer, on a virtual screen of its own; its lines come after
+# theirs. The desktop tests, which count frames of animations, run before, on a machine left to them.
+app=tests/Orbelith.App.Tests/Orbelith.App.Tests.csproj
+windows_tests=Orbelith.App.Tests.Packaging.WindowsReleaseTests
+run_tests "$app" --filter Orbelith.App.Tests.Windows "FullyQualifiedName~$windows_tests" "${on_screen[@]}" > "$results/windows.log" 2>&1 &
+windows_job=$!
+run_tests "$app" --filter Orbelith.App.Tests "FullyQualifiedName!~$windows_tests" "${on_screen[@]}"
+
+wait "$windows_job" || status=1
+cat "$results/windows.log"
 
 # Count from the result files, not from the runner's console output.
 passed=0; failed=$checks_failed; skipped=0

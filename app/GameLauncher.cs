@@ -30,8 +30,9 @@ public static class GameLauncher
             SafeAreaInsets = options.SafeAreaInsets,
         };
         using var log = RunLog.Start(engineOptions.DataPath);
+        PreviousRun.Check(engineOptions.DataPath, log);
         var status = options.Headless ? RunHeadless(options, engineOptions, log) : RunWindow(options, engineOptions, log);
-        log.Line($"Orbelith: exit code {status}");
+        log.Line($"{PreviousRun.EXIT_LINE}{status}");
         return status;
     }
 

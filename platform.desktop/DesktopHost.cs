@@ -172,7 +172,7 @@ public sealed class DesktopHost : Game
         }
         // A presenter set already (a test's own bus) is kept; the facility disposes it with the engine.
         var notifications = LocalNotifications.Of(Engine);
-        notifications.Presenter ??= FreedesktopNotifications.TryConnect(Engine.App.ProductName);
+        notifications.Presenter ??= DesktopNotifications.TryCreate(Engine.App.ProductName);
     }
 
     private void OnSceneUnloaded(Scene scene)

@@ -236,7 +236,10 @@ public static class AuthorCommand
             return 1;
         }
         File.WriteAllBytes(bmp, ImageCodec.EncodeBmp(picture));
-        Console.WriteLine($"author icon: {size}x{size} -> {path} and {bmp}");
+        // Orbelith.exe's icon in Explorer and the taskbar (ApplicationIcon in app/Orbelith.csproj).
+        var ico = Path.ChangeExtension(Path.GetFullPath(path), ".ico");
+        File.WriteAllBytes(ico, WindowsIcon.FromPng(File.ReadAllBytes(path), picture.Width, picture.Height));
+        Console.WriteLine($"author icon: {size}x{size} -> {path}, {bmp} and {ico}");
         return 0;
     }
 

@@ -13,8 +13,6 @@ public static class SoundAuthoring
     public const int DEFAULT_SEED = 1;
     public const string TABLE_FILE = "sounds.json";
 
-    private static readonly JsonSerializerOptions _json = new() { WriteIndented = true };
-
     /// <summary>The clip of one recipe, rendered with the generator of its place in the list.</summary>
     public static AudioClip Render(SoundRecipe recipe, int seed)
     {
@@ -35,7 +33,7 @@ public static class SoundAuthoring
             var of = GameSoundRecipes.All.First(r => r.File == file);
             table.Sounds.Add(new SoundTableEntry { Id = id, File = file, Loop = of.Loop, IsMusic = of.IsMusic, Volume = of.Volume });
         }
-        return JsonSerializer.Serialize(table, _json) + "\n";
+        return JsonSerializer.Serialize(table, AuthoringJsonContext.Default.SoundTable) + "\n";
     }
 
     /// <summary>Renders and writes every clip, then the table; returns the files written.</summary>

@@ -21,8 +21,6 @@ public static class CircleAuthoring
     private const float MAX_SLIDE_WIDTH = 4f;
     private const float MIN_EXTRA_PAD_BLOCK = 2f;
 
-    private static readonly JsonSerializerOptions _writeOptions = new() { WriteIndented = true };
-
     /// <summary>
     /// <paramref name="countPerPool"/> templates of each direction, difficulty growing with the number within a pool:
     /// larger circles, more walls, narrower holes, fewer paths, a higher speed, more jump pads and slide blocks.
@@ -252,7 +250,7 @@ public static class CircleAuthoring
             directions.Add(list);
         }
         var dealt = new[] { 0, 0 };
-        var levels = new List<object>();
+        var levels = new List<LevelData>();
         foreach (var list in directions)
         {
             var names = new List<string>();
@@ -269,9 +267,9 @@ public static class CircleAuthoring
                 used.Add(number);
                 names.Add(number.ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
-            levels.Add(new { Circles = names });
+            levels.Add(new LevelData { Circles = names });
         }
-        var catalogue = new
+        var catalogue = new LevelsData
         {
             Levels = levels,
             MinCircleClockwise = 1,
@@ -279,7 +277,7 @@ public static class CircleAuthoring
             MinCirclesNotClockwise = countPerPool + 1,
             MaxCirclesNotClockwise = 2 * countPerPool,
         };
-        return JsonSerializer.Serialize(catalogue, _writeOptions) + "\n";
+        return JsonSerializer.Serialize(catalogue, AuthoringJsonContext.Default.LevelsData) + "\n";
     }
 
     /// <summary>

@@ -17,7 +17,7 @@ public sealed class LocationsData
     /// </summary>
     public static LocationConfig[] Load(ResourceLoader? loader = null)
     {
-        var loaded = (loader ?? ResourceLoader.Default).LoadJson<LocationsData>(RESOURCE_NAME);
+        var loaded = (loader ?? ResourceLoader.Default).LoadJson(RESOURCE_NAME, GameJsonContext.Default.LocationsData);
         var result = new List<LocationConfig>();
         foreach (var location in loaded?.Locations ?? [])
         {

@@ -19,7 +19,7 @@ public sealed class SkinsData
     /// </summary>
     public static SkinsData Load(ResourceLoader? loader = null)
     {
-        var loaded = (loader ?? ResourceLoader.Default).LoadJson<SkinsData>(RESOURCE_NAME);
+        var loaded = (loader ?? ResourceLoader.Default).LoadJson(RESOURCE_NAME, GameJsonContext.Default.SkinsData);
         var result = new SkinsData();
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var skin in loaded?.Skins ?? [])

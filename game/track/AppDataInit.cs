@@ -27,7 +27,7 @@ public sealed class AppDataInit : Component
     private void LoadContent()
     {
         var loader = ResourceLoader.Default;
-        _levelsData ??= loader.LoadJson<LevelsData>(LEVELS_RESOURCE);
+        _levelsData ??= loader.LoadJson(LEVELS_RESOURCE, GameJsonContext.Default.LevelsData);
         _locationsConfigs ??= global::LocationsData.Load(loader);
         _skinsData ??= global::SkinsData.Load(loader);
     }

@@ -15,8 +15,6 @@ public static class CircleLayout
     public const int MAX_ITEMS = 2000;
     public const float MAX_RADIUS = 100f;
 
-    private static readonly JsonSerializerOptions _writeOptions = new() { WriteIndented = true };
-
     // Three numbers in brackets, as the indented writer spreads them over five lines.
     private static readonly Regex _point = new(@"\[\s*(-?[0-9.eE+-]+),\s*(-?[0-9.eE+-]+),\s*(-?[0-9.eE+-]+)\s*\]", RegexOptions.CultureInvariant);
 
@@ -158,7 +156,7 @@ public static class CircleLayout
 
     /// <summary>The stored text: indented, one point a line.</summary>
     public static string ToJson(CircleData data)
-        => _point.Replace(JsonSerializer.Serialize(data, _writeOptions), "[$1, $2, $3]") + "\n";
+        => _point.Replace(JsonSerializer.Serialize(data, GameJsonContext.Default.CircleData), "[$1, $2, $3]") + "\n";
 
     // Negative zero would print as "-0" and differ between machines by the sign of a rounding error.
     private static float R(float v)

@@ -28,7 +28,7 @@ public static class CircleLibrary
     {
         loader ??= ResourceLoader.Default;
         var resource = FOLDER + name;
-        var data = loader.LoadJson<CircleData>(resource);
+        var data = loader.LoadJson(resource, GameJsonContext.Default.CircleData);
         if (data is null) return null;
         var problem = CircleLayout.Validate(data);
         if (problem is not null)

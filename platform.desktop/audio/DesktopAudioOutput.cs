@@ -36,6 +36,7 @@ public sealed class DesktopAudioOutput : IAudioOutput, IDisposable
     /// </summary>
     public static DesktopAudioOutput? TryCreate()
     {
+        AlsaMessages.Hide();
         try
         {
             // MonoGame opens the device lazily; a tiny silent sound forces it open now, where failure is expected.
@@ -46,7 +47,8 @@ public sealed class DesktopAudioOutput : IAudioOutput, IDisposable
         }
         catch (Exception ex) when (IsDeviceFailure(ex))
         {
-            EngineLog.Error($"DesktopAudioOutput.TryCreate: no audio device ({ex.GetType().Name}: {ex.Message}); the game runs silent");
+            var alsa = AlsaMessages.Hidden > 0 ? $"; ALSA reported {AlsaMessages.Hidden} problems, kept off the console" : "";
+            EngineLog.Warning($"DesktopAudioOutput.TryCreate: no audio device ({ex.GetType().Name}: {ex.Message}{alsa}); the game runs silent");
             return null;
         }
     }

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using org.quarnel.platform.storage;
 
 namespace org.quarnel.platform.content;
@@ -16,13 +16,6 @@ public sealed class ResourceLoader
     public const string CONTENT_FOLDER = "content";
     public const string JSON_EXTENSION = ".json";
     public const string TEXT_EXTENSION = ".txt";
-
-    private static readonly JsonSerializerOptions _jsonOptions = new()
-    {
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        Converters = { new ColorJsonConverter(), new MaterialJsonConverter(), new JsonStringEnumConverter() },
-    };
 
     private static ResourceLoader? _default;
 
@@ -127,8 +120,12 @@ public sealed class ResourceLoader
         }
     }
 
-    /// <summary>A record of the given type read from "name.json"; null when missing or malformed.</summary>
-    public T? LoadJson<T>(string name) where T : class
+    /// <summary>
+    /// A record read from "name.json" through its generated contract (a <c>JsonSerializerContext</c>'s property,
+    /// whose options should allow comments and trailing commas as hand-edited content has them, and read colours,
+    /// materials and enum names); null when missing or malformed. No serializer code is generated at run time.
+    /// </summary>
+    public T? LoadJson<T>(string name, JsonTypeInfo<T> contract) where T : class
     {
         var path = ResolveOrLog("ResourceLoader.LoadJson", name, JSON_EXTENSION);
         if (path is null) return null;
@@ -140,7 +137,7 @@ public sealed class ResourceLoader
                 return null;
             }
             using var stream = File.OpenRead(path);
-            var value = JsonSerializer.Deserialize<T>(stream, _jsonOptions);
+            var value = JsonSerializer.Deserialize(stream, contract);
             if (value is null) Fail("ResourceLoader.LoadJson", $"'{name}' ({path}) holds null instead of a {typeof(T).Name}");
             return value;
         }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using org.quarnel.platform.serialization;
 
 namespace org.quarnel.platform.storage;
 
@@ -101,7 +102,7 @@ public sealed class PreferencesStore
         try
         {
             var data = new FileModel { Ints = _ints, Floats = _floats, Strings = _strings };
-            SafeFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(data, _jsonOptions));
+            SafeFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(data, PlatformJsonContext.Default.FileModel));
             _dirty = false;
             if (SaveProblem is not null) EngineLog.Log($"PreferencesStore.Save: {_path} is written again");
             SaveProblem = null;
@@ -129,7 +130,7 @@ public sealed class PreferencesStore
         if (!File.Exists(_path)) return;
         try
         {
-            var data = JsonSerializer.Deserialize<FileModel>(SafeFile.ReadAllBytes(_path), _jsonOptions)
+            var data = JsonSerializer.Deserialize(SafeFile.ReadAllBytes(_path), PlatformJsonContext.Default.FileModel)
                        ?? throw new JsonException("empty document");
             _ints = data.Ints ?? new();
             _floats = data.Floats ?? new();
@@ -148,14 +149,7 @@ public sealed class PreferencesStore
         }
     }
 
-    private static readonly JsonSerializerOptions _jsonOptions = new()
-    {
-        WriteIndented = true,
-        // A NaN or infinite float is stored as such instead of failing the whole save.
-        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
-
-    private sealed class FileModel
+    internal sealed class FileModel
     {
         public Dictionary<string, int>? Ints { get; set; }
         public Dictionary<string, float>? Floats { get; set; }

@@ -23,7 +23,7 @@ public sealed class AppsData
     /// </summary>
     public static AppsData Load(ResourceLoader? loader = null)
     {
-        var loaded = (loader ?? ResourceLoader.Default).LoadJson<AppsData>(RESOURCE_NAME);
+        var loaded = (loader ?? ResourceLoader.Default).LoadJson(RESOURCE_NAME, FrameworkJsonContext.Default.AppsData);
         if (loaded is null)
         {
             Log.EAlways("AppsData.Load", $"no application records could be read from {RESOURCE_NAME}; the build runs with its services off");

@@ -24,7 +24,7 @@ public sealed class LocalizationsData
     /// </summary>
     public static LocalizationsData? Load(ResourceLoader loader)
     {
-        var record = loader.LoadJson<Record>(RESOURCE_NAME);
+        var record = loader.LoadJson(RESOURCE_NAME, FrameworkJsonContext.Default.Record);
         if (record is null) return null;
         var languages = new List<LanguageData>();
         foreach (var entry in record.Languages ?? Array.Empty<Entry>())
@@ -98,13 +98,13 @@ public sealed class LocalizationsData
         return checkedLanguages;
     }
 
-    private sealed class Record
+    internal sealed class Record
     {
         [JsonPropertyName("DefaultLanguageId")] public string? DefaultLanguageId { get; set; }
         [JsonPropertyName("Languages")] public Entry[]? Languages { get; set; }
     }
 
-    private sealed class Entry
+    internal sealed class Entry
     {
         [JsonPropertyName("Id")] public string? Id { get; set; }
         [JsonPropertyName("File")] public string? File { get; set; }

@@ -19,28 +19,9 @@ public static class SoundLibrary
     public static SoundAssetData Load(ResourceLoader? loader = null, string tableName = TABLE_NAME)
     {
         loader ??= ResourceLoader.Default;
-        var table = loader.LoadJson<SoundTable>(tableName);
-        if (table?.Sounds is null) return new SoundAssetData(Array.Empty<SoundData>());
-        var folder = FolderOf(tableName);
-        var sounds = new List<SoundData>(table.Sounds.Count);
-        for (var i = 0; i < table.Sounds.Count; i++)
-        {
-            var entry = table.Sounds[i];
-            if (entry is null || string.IsNullOrWhiteSpace(entry.Id) || string.IsNullOrWhiteSpace(entry.File))
-            {
-                EngineLog.Error($"SoundLibrary.Load: line {i + 1} of '{tableName}' has no id or no file; it is left out");
-                continue;
-            }
-            sounds.Add(new SoundData
-            {
-                Id = entry.Id,
-                Clip = LoadClip(loader, entry.Id, folder + entry.File),
-                Loop = entry.Loop,
-                IsMusic = entry.IsMusic,
-                Volume = float.IsFinite(entry.Volume) ? Math.Clamp(entry.Volume, 0f, 1f) : 1f,
-            });
-        }
-        return new SoundAssetData(sounds.ToArray());
+        var sounds = ReadTable(loader, tableName, out var files);
+        for (var i = 0; i < sounds.Length; i++) sounds[i].Clip = LoadClip(loader, sounds[i].Id, files[i]);
+        return new SoundAssetData(sounds);
     }
 
     /// <summary>
@@ -51,11 +32,30 @@ public static class SoundLibrary
     public static SoundAssetData LoadInBackground(ResourceLoader? loader = null, string tableName = TABLE_NAME)
     {
         loader ??= ResourceLoader.Default;
-        var table = loader.LoadJson<SoundTable>(tableName);
-        if (table?.Sounds is null) return new SoundAssetData(Array.Empty<SoundData>());
+        var sounds = ReadTable(loader, tableName, out var resources);
+        var files = new (string Id, string Resource, string? Path, string Refused)[sounds.Length];
+        for (var i = 0; i < sounds.Length; i++)
+        {
+            // Resolving names only reads strings: done here, so the worker touches nothing but the files.
+            var path = loader.Resolve(resources[i], string.Empty, out var refused);
+            files[i] = (sounds[i].Id, resources[i], path, refused);
+        }
+        var clips = Task.Run(() => files.Select(ReadClip).ToArray());
+        return new SoundAssetData(sounds, clips);
+    }
+
+    /// <summary>
+    /// The usable lines of the table, as sounds without their clips, and each one's clip resource; a line with no id
+    /// or no file is logged and left out, and a missing or malformed table reads as empty.
+    /// </summary>
+    private static SoundData[] ReadTable(ResourceLoader loader, string tableName, out string[] resources)
+    {
+        var table = loader.LoadJson(tableName, FrameworkJsonContext.Default.SoundTable);
+        resources = [];
+        if (table?.Sounds is null) return [];
         var folder = FolderOf(tableName);
         var sounds = new List<SoundData>(table.Sounds.Count);
-        var files = new List<(string Id, string Resource, string? Path, string Refused)>(table.Sounds.Count);
+        var files = new List<string>(table.Sounds.Count);
         for (var i = 0; i < table.Sounds.Count; i++)
         {
             var entry = table.Sounds[i];
@@ -71,13 +71,10 @@ public static class SoundLibrary
                 IsMusic = entry.IsMusic,
                 Volume = float.IsFinite(entry.Volume) ? Math.Clamp(entry.Volume, 0f, 1f) : 1f,
             });
-            var resource = folder + entry.File;
-            // Resolving names only reads strings: done here, so the worker touches nothing but the files.
-            var path = loader.Resolve(resource, string.Empty, out var refused);
-            files.Add((entry.Id, resource, path, refused));
+            files.Add(folder + entry.File);
         }
-        var clips = Task.Run(() => files.Select(ReadClip).ToArray());
-        return new SoundAssetData(sounds.ToArray(), clips);
+        resources = files.ToArray();
+        return sounds.ToArray();
     }
 
     private static SoundAssetData.ClipResult ReadClip((string Id, string Resource, string? Path, string Refused) file)

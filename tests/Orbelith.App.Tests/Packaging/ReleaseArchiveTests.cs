@@ -88,7 +88,7 @@ public sealed class ReleaseArchiveTests : IClassFixture<ReleaseArchive>
     }
 
     [Fact]
-    public void The_launcher_adds_a_menu_entry_with_absolute_paths()
+    public void The_launcher_adds_a_menu_entry_with_absolute_paths_and_takes_it_out_again()
     {
         var dataHome = Path.Combine(_archive.Unpacked, "menu-data");
         var environment = new Dictionary<string, string> { ["PATH"] = "/usr/bin:/bin", ["HOME"] = _archive.Unpacked, ["XDG_DATA_HOME"] = dataHome };
@@ -97,6 +97,42 @@ public sealed class ReleaseArchiveTests : IClassFixture<ReleaseArchive>
         var entry = File.ReadAllLines(Path.Combine(dataHome, "applications", "orbelith.desktop"));
         Assert.Contains($"Exec=\"{Path.Combine(_archive.GameFolder, "orbelith")}\"", entry);
         Assert.Contains($"Icon={Path.Combine(_archive.GameFolder, "orbelith.png")}", entry);
+
+        (status, output) = ReleaseArchive.Run(Path.Combine(_archive.GameFolder, "orbelith"), new[] { "--uninstall-desktop-entry" }, _archive.Unpacked, environment);
+        Assert.True(status == 0, output);
+        Assert.False(File.Exists(Path.Combine(dataHome, "applications", "orbelith.desktop")), output);
+        Assert.Contains("removed", output);
+        // A second time there is nothing to remove, and that is not a failure.
+        (status, output) = ReleaseArchive.Run(Path.Combine(_archive.GameFolder, "orbelith"), new[] { "--uninstall-desktop-entry" }, _archive.Unpacked, environment);
+        Assert.True(status == 0, output);
+        Assert.Contains("no menu entry", output);
+    }
+
+    [Fact]
+    public void A_level_played_through_generates_no_code_at_run_time()
+    {
+        // The runtime lists every method it compiles; a dynamic method (the reflection serializer's accessors,
+        // an expression compiled at run time) shows as "(dynamicClass)". Collecting those crashes the runtime
+        // under Wine, so the release makes none. Marshalling stubs for native calls ("IL_STUB_") are listed
+        // there too, but they are never collected.
+        var data = Path.Combine(_archive.Unpacked, "jit-data");
+        var list = Path.Combine(_archive.Unpacked, "jit.txt");
+        var environment = new Dictionary<string, string>
+        {
+            ["PATH"] = "/usr/bin:/bin",
+            ["HOME"] = _archive.Unpacked,
+            ["DOTNET_JitDisasmSummary"] = "1",
+            ["DOTNET_JitStdOutFile"] = list,
+        };
+
+        var (status, output) = ReleaseArchive.Run(Path.Combine(_archive.GameFolder, "orbelith"),
+            new[] { "--headless", "--autoplay", "keys", "--level", "21", "--seed", "3", "--data-dir", data }, _archive.Unpacked, environment);
+
+        Assert.True(status == 0, $"exit {status}: {output}");
+        var compiled = File.ReadAllLines(list);
+        Assert.True(compiled.Length > 100, $"the runtime listed only {compiled.Length} compiled methods");
+        var dynamic = compiled.Where(l => l.Contains("(dynamicClass)", StringComparison.Ordinal) && !l.Contains(":IL_STUB_", StringComparison.Ordinal)).ToArray();
+        Assert.True(dynamic.Length == 0, $"{dynamic.Length} methods generated at run time:\n" + string.Join('\n', dynamic.Take(20)));
     }
 
     private static string[] Files(string folder)

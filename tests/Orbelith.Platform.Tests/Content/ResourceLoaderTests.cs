@@ -1,11 +1,17 @@
+using System.Text.Json.Serialization;
 using org.quarnel.platform;
 using org.quarnel.platform.content;
 
 namespace Orbelith.Platform.Tests.Content;
 
-public sealed class ResourceLoaderTests : IDisposable
+public sealed partial class ResourceLoaderTests : IDisposable
 {
     private sealed record Sample(string Name, int Count);
+
+    [JsonSourceGenerationOptions(Converters = [typeof(ColorJsonConverter)])]
+    [JsonSerializable(typeof(Sample))]
+    [JsonSerializable(typeof(Painted))]
+    private sealed partial class TestJson : JsonSerializerContext;
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "orbelith-content-" + Guid.NewGuid().ToString("N"));
 
@@ -25,7 +31,7 @@ public sealed class ResourceLoaderTests : IDisposable
     public void Loads_json_text_and_bytes_by_relative_name()
     {
         using var host = new HeadlessHost();
-        var sample = Loader.LoadJson<Sample>("Circles/7");
+        var sample = Loader.LoadJson("Circles/7", TestJson.Default.Sample);
         Assert.Equal(new Sample("seven", 7), sample);
         Assert.Contains("seven", Loader.LoadText("Circles/7.json"));
         Assert.NotEmpty(Loader.LoadBytes("Circles/7.json")!);
@@ -44,7 +50,7 @@ public sealed class ResourceLoaderTests : IDisposable
     public void Missing_malformed_or_escaping_names_log_an_error_naming_them_and_give_null(string name, string reason)
     {
         using var host = new HeadlessHost();
-        Assert.Null(Loader.LoadJson<Sample>(name));
+        Assert.Null(Loader.LoadJson(name, TestJson.Default.Sample));
         var error = Assert.Single(host.Engine.LogOutput.History, m => m.Kind == LogKind.Error).Text;
         Assert.StartsWith("ResourceLoader.LoadJson: ", error);
         Assert.Contains(reason, error);
@@ -58,7 +64,7 @@ public sealed class ResourceLoaderTests : IDisposable
         if (!NamedPipe.TryMake(Path.Combine(_root, "content", "Circles", "pipe.json"))) return;
 
         var (json, text, bytes) = NamedPipe.ReadAtOnce(
-            () => (Loader.LoadJson<Sample>("Circles/pipe"), Loader.LoadText("Circles/pipe.json"), Loader.LoadBytes("Circles/pipe.json")), "a read");
+            () => (Loader.LoadJson("Circles/pipe", TestJson.Default.Sample), Loader.LoadText("Circles/pipe.json"), Loader.LoadBytes("Circles/pipe.json")), "a read");
         Assert.Null(json);
         Assert.Equal(string.Empty, text);
         Assert.Empty(bytes!);
@@ -84,7 +90,7 @@ public sealed class ResourceLoaderTests : IDisposable
         using var host = new HeadlessHost();
         File.WriteAllText(Path.Combine(_root, "content", "painted.json"), "{ \"Color\": " + json + " }");
 
-        var painted = Loader.LoadJson<Painted>("painted");
+        var painted = Loader.LoadJson("painted", TestJson.Default.Painted);
 
         Assert.Equal(expected, painted?.Color.ToHex());
         Assert.Equal(expected is null ? 1 : 0, host.Engine.LogOutput.Count(LogKind.Error));
