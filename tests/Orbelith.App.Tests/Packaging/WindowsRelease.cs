@@ -30,6 +30,7 @@ public sealed class WindowsRelease : IDisposable
         _ = _prefixReady.Value;
         Autoplay = Both(p => p.Autoplay());
         Screenshot = Both(p => p.Screenshot());
+        Replays = Task.Run(RunReplaysAsync);
         Demo = Task.Run(async () =>
         {
             await _prefixReady.Value;
@@ -52,6 +53,12 @@ public sealed class WindowsRelease : IDisposable
 
     /// <summary>Headless autoplay of level 1 on both systems: each one's exit code, output and data folder.</summary>
     public Task<(Outcome Windows, Outcome Linux)> Autoplay { get; } = Task.FromResult<(Outcome, Outcome)>(default);
+
+    /// <summary>
+    /// Each build's autoplayed attempt played back by the other one with --replay: the Linux attempt under Wine, the
+    /// Windows attempt on Linux.
+    /// </summary>
+    public Task<(Outcome LinuxOnWindows, Outcome WindowsOnLinux)> Replays { get; } = Task.FromResult<(Outcome, Outcome)>(default);
 
     /// <summary>The window's picture after <see cref="SCREENSHOT_FRAMES"/> frames on both systems.</summary>
     public Task<(Outcome Windows, Outcome Linux)> Screenshot { get; } = Task.FromResult<(Outcome, Outcome)>(default);
@@ -122,6 +129,22 @@ public sealed class WindowsRelease : IDisposable
         using var next = Wine.Start(exe, new[] { "--headless", "--frames", "1", "--data-dir", WineRun.WindowsPath(data) });
         await next.WaitAsync(_runTimeout);
         return (alive, log, ReadLog(data));
+    }
+
+    private async Task<(Outcome, Outcome)> RunReplaysAsync()
+    {
+        var (windows, linux) = await Autoplay;
+        static string Attempt(string data) => Directory.GetFiles(Path.Combine(data, ReplayLibrary.FOLDER), ReplayLibrary.ATTEMPT_PREFIX + "*").Order(StringComparer.Ordinal).First();
+        var onWindowsData = Path.Combine(Root, "replay-windows");
+        var onLinuxData = Path.Combine(Root, "replay-linux");
+        Directory.CreateDirectory(onWindowsData);
+        Directory.CreateDirectory(onLinuxData);
+        using var run = Wine.Start(Path.Combine(GameFolder, "Orbelith.exe"),
+            new[] { "--headless", "--replay", WineRun.WindowsPath(Attempt(linux.DataFolder)), "--data-dir", WineRun.WindowsPath(onWindowsData) });
+        var (status, output) = await run.WaitAsync(_runTimeout);
+        var (code, text) = await Task.Run(() => ReleaseArchive.Run(Path.Combine(Linux.GameFolder, "orbelith"),
+            new[] { "--headless", "--replay", Attempt(windows.DataFolder), "--data-dir", onLinuxData }, Root, null));
+        return (new Outcome(status, output, onWindowsData), new Outcome(code, text, onLinuxData));
     }
 
     private static string ReadLog(string folder)

@@ -6,7 +6,8 @@ namespace Orbelith.App.Tests.Packaging;
 
 /// <summary>
 /// The win-x64 release runs, draws and saves under Wine as the Linux release does: the same save after the same
-/// autoplayed level, the same picture, and a window that keeps running the demo without an error.
+/// autoplayed level, the same picture, each build's attempt replayed by the other to the same result, and a window
+/// that keeps running the demo without an error.
 /// </summary>
 public sealed class WindowsReleaseTests : IClassFixture<WindowsRelease>
 {
@@ -35,6 +36,21 @@ public sealed class WindowsReleaseTests : IClassFixture<WindowsRelease>
         Assert.Contains("autoplay won level 1", windows.Output);
         var save = File.ReadAllBytes(Path.Combine(windows.DataFolder, "User.dat"));
         Assert.Equal(File.ReadAllBytes(Path.Combine(linux.DataFolder, "User.dat")), save);
+        AssertNoCrash(windows);
+    }
+
+    [WineFact]
+    public async Task Each_builds_recorded_attempt_replays_on_the_other_to_the_same_result_and_record()
+    {
+        var (windows, linux) = await _release.Replays;
+        foreach (var (run, name) in new[] { (windows, "the Linux attempt under Wine"), (linux, "the Windows attempt on Linux") })
+        {
+            Assert.True(run.ExitCode == 0, $"{name}: exit {run.ExitCode}: {run.Output}\n{run.Log}");
+            Assert.Contains("Orbelith: replay of level 1 won in ", run.Output);
+            Assert.Contains(", as recorded", run.Output);
+        }
+        // The same records; each system writes its own line ends.
+        Assert.Equal(File.ReadAllText(Path.Combine(linux.DataFolder, "Records.json")), File.ReadAllText(Path.Combine(windows.DataFolder, "Records.json")).ReplaceLineEndings("\n"));
         AssertNoCrash(windows);
     }
 
