@@ -1,3 +1,4 @@
+using org.quarnel.framework.items;
 using org.quarnel.framework.scene;
 using org.quarnel.framework.template.game.controllers;
 using org.quarnel.framework.template.game.menus;
@@ -52,10 +53,15 @@ public sealed class PauseMenu : BaseMenu
         OnClickResume();
     }
 
-    /// <summary>The run goes on from the frame it stopped in.</summary>
+    /// <summary>The run goes on from the frame it stopped in; with the settings out, going back folds them first.</summary>
     public void OnClickResume()
     {
         if (!IsShow || _leaving) return;
+        if (GetComponentInChildren<SettingsButton>() is { IsShow: true } settings)
+        {
+            settings.OnClick();
+            return;
+        }
         Time.TimeScale = 1f;
         MenusController.Instance?.Show<PlayMenu>();
     }

@@ -144,19 +144,34 @@ public sealed class MenuInputTests : IDisposable
         Assert.True(_f.Host.Engine.QuitRequested);
     }
 
-    [Fact]
-    public void Escape_with_the_settings_out_folds_them_first()
+    [Theory]
+    [InlineData("main")]
+    [InlineData("pause")]
+    public void Escape_with_the_settings_out_folds_them_first(string screen)
     {
-        var settings = _f.Menu<MainMenu>().GetComponentsInChildren<SettingsButton>().Single();
+        BaseMenu menu = _f.Menu<MainMenu>();
+        if (screen == "pause")
+        {
+            Started();
+            _f.Tap(KeyCode.Escape);
+            _f.Settle();
+            menu = _f.Menu<PauseMenu>();
+        }
+        var settings = menu.GetComponentsInChildren<SettingsButton>().Single();
         settings.OnClick();
         _f.Settle();
         _f.Tap(KeyCode.Escape);
         Assert.False(settings.IsShow);
         _f.Settle();
-        Assert.True(_f.Menus.IsShow<MainMenu>());
+        Assert.True(menu.IsShow, "the screen under the settings stays");
         _f.Tap(KeyCode.Escape);
         _f.Settle();
-        Assert.True(_f.Menus.IsShow<QuitMenu>());
+        if (screen == "pause")
+        {
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.True(_f.Menus.IsShow<PlayMenu>());
+        }
+        else Assert.True(_f.Menus.IsShow<QuitMenu>());
     }
 
     [Fact]
