@@ -1,4 +1,3 @@
-using org.quarnel.framework.items;
 using org.quarnel.framework.scene;
 using org.quarnel.framework.template.game.controllers;
 using org.quarnel.framework.template.game.menus;
@@ -53,15 +52,10 @@ public sealed class PauseMenu : BaseMenu
         OnClickResume();
     }
 
-    /// <summary>The run goes on from the frame it stopped in; with the settings out, going back folds them first.</summary>
+    /// <summary>The run goes on from the frame it stopped in.</summary>
     public void OnClickResume()
     {
         if (!IsShow || _leaving) return;
-        if (GetComponentInChildren<SettingsButton>() is { IsShow: true } settings)
-        {
-            settings.OnClick();
-            return;
-        }
         Time.TimeScale = 1f;
         MenusController.Instance?.Show<PlayMenu>();
     }

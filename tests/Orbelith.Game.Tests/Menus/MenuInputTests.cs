@@ -144,34 +144,19 @@ public sealed class MenuInputTests : IDisposable
         Assert.True(_f.Host.Engine.QuitRequested);
     }
 
-    [Theory]
-    [InlineData("main")]
-    [InlineData("pause")]
-    public void Escape_with_the_settings_out_folds_them_first(string screen)
+    [Fact]
+    public void Escape_with_the_settings_out_folds_them_first()
     {
-        BaseMenu menu = _f.Menu<MainMenu>();
-        if (screen == "pause")
-        {
-            Started();
-            _f.Tap(KeyCode.Escape);
-            _f.Settle();
-            menu = _f.Menu<PauseMenu>();
-        }
-        var settings = menu.GetComponentsInChildren<SettingsButton>().Single();
+        var settings = _f.Menu<MainMenu>().GetComponentsInChildren<SettingsButton>().Single();
         settings.OnClick();
         _f.Settle();
         _f.Tap(KeyCode.Escape);
         Assert.False(settings.IsShow);
         _f.Settle();
-        Assert.True(menu.IsShow, "the screen under the settings stays");
+        Assert.True(_f.Menus.IsShow<MainMenu>());
         _f.Tap(KeyCode.Escape);
         _f.Settle();
-        if (screen == "pause")
-        {
-            Assert.Equal(1f, Time.TimeScale);
-            Assert.True(_f.Menus.IsShow<PlayMenu>());
-        }
-        else Assert.True(_f.Menus.IsShow<QuitMenu>());
+        Assert.True(_f.Menus.IsShow<QuitMenu>());
     }
 
     [Fact]
