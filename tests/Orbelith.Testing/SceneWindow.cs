@@ -1,3 +1,4 @@
+using org.quarnel.framework.menus;
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
 using org.quarnel.platform.rendering;
@@ -45,6 +46,9 @@ public class SceneWindow : IDisposable
         VirtualDisplay.Ensure();
         WindowThread.Run(() =>
         {
+            // The menus' palette belongs to the process, and a game window takes its location's colours into it:
+            // each window starts from the default, as the game does, and gives it back when it closes.
+            UiKit.SetGradient(UiPalette.DefaultGradient);
             Engine = new Engine(new EngineOptions
             {
                 DataPath = _dataFolder,
@@ -131,6 +135,7 @@ public class SceneWindow : IDisposable
         {
             _host.Dispose();
             Engine.Shutdown();
+            UiKit.SetGradient(UiPalette.DefaultGradient);
         });
         try { Directory.Delete(_dataFolder, true); }
         catch (IOException) { }

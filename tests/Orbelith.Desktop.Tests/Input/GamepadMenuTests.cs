@@ -19,19 +19,6 @@ public sealed class GamepadMenuTests
     [DesktopFact]
     public void A_gamepad_starts_pauses_resumes_reaches_x3_restarts_and_asks_to_quit()
     {
-        try
-        {
-            PlayWithThePad();
-        }
-        finally
-        {
-            // The game took the menus' palette from its location; the tests after expect the default.
-            UiKit.SetGradient(UiPalette.DefaultGradient);
-        }
-    }
-
-    private static void PlayWithThePad()
-    {
         using var window = new SceneWindow(static e =>
         {
             GameScenes.Register(e);

@@ -20,9 +20,6 @@ public sealed class MenuWindow : SceneWindow
             // English whatever the machine's language; music switched off earlier, so the settings panel shows both looks of a switch.
             Preferences.SetString(ServiceLocalization.CURRENT_LANGUAGE_KEY, "English");
             Preferences.SetInt(SoundsController.MUSIC_SAVE_KEY, 0);
-            // The palette is the process's: a game window before this one leaves its location's colours in it, and a
-            // game starts with the default one.
-            UiKit.SetGradient(UiPalette.DefaultGradient);
             engine.Scenes.AddToBuild(BootScene.NAME, BootScene.Build);
             engine.Scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
             engine.Scenes.AddToBuild(MenuGallery.NAME, s => MenuGallery.Build(s));

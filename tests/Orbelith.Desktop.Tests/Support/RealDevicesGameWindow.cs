@@ -38,13 +38,6 @@ public sealed class RealDevicesGameWindow : RealDevicesWindow, IDisposable
         return false;
     }
 
-    /// <summary>Closes the window; the menus' palette, which the game took from its location, goes back to the default for the tests after.</summary>
-    public new void Dispose()
-    {
-        base.Dispose();
-        UiKit.SetGradient(UiPalette.DefaultGradient);
-    }
-
     /// <summary>Where the boot stands, for a failure message.</summary>
     public string Where() => OnWindow(() => $"scene {Engine.Scenes.GetActiveScene().Name}, loading {SceneLoader.IsLoading}, "
         + $"main menu {MenusController.Instance?.IsShow<MainMenu>()}, banner {HouseAdNetwork.Of(Engine).Banner?.State} shown {HouseAdNetwork.Of(Engine).Banner?.IsOnScreen}");
