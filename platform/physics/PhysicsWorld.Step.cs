@@ -34,10 +34,14 @@ public sealed partial class PhysicsWorld
             var jb = body.Jitter;
             if (body.IsKinematic)
             {
+                // The drive writes the velocities straight into the body's data: through the properties each write
+                // of a continuous body re-files its shapes in the broad phase at once (a remove, an insert and two
+                // overlap scans per write), which the step's own broad-phase pass does again at its end anyway.
+                ref var data = ref jb.Data;
                 if (version == body.SyncedVersion)
                 {
-                    if (jb.Velocity != JVector.Zero) jb.Velocity = JVector.Zero;
-                    if (jb.AngularVelocity != JVector.Zero) jb.AngularVelocity = JVector.Zero;
+                    data.Velocity = JVector.Zero;
+                    data.AngularVelocity = JVector.Zero;
                     continue;
                 }
                 body.SyncedVersion = version;
@@ -51,8 +55,8 @@ public sealed partial class PhysicsWorld
                     jb.AngularVelocity = JVector.Zero;
                     continue;
                 }
-                jb.Velocity = PhysicsConvert.ToJ(delta / dt);
-                jb.AngularVelocity = PhysicsConvert.ToJ(AngularVelocityBetween(PhysicsConvert.ToQuaternion(jb.Orientation), targetRot, dt));
+                data.Velocity = PhysicsConvert.ToJ(delta / dt);
+                data.AngularVelocity = PhysicsConvert.ToJ(AngularVelocityBetween(PhysicsConvert.ToQuaternion(data.Orientation), targetRot, dt));
                 jb.SetActivationState(true);
             }
             else if (version != body.SyncedVersion)

@@ -68,19 +68,33 @@ public class RigidbodyTests
         Assert.Equal(p, part.Transform.Position);
     }
 
+    /// <param name="animatedFirst">The part runs kinematic (animated, detected discretely) for a while and is cut loose
+    /// just before the throw, as a ragdoll's limb is: its sweeps must come back with the free motion.</param>
     [Theory]
-    [InlineData(CollisionDetectionMode.Continuous, true)]
-    [InlineData(CollisionDetectionMode.Discrete, false)]
-    public void Continuous_detection_stops_a_fast_part_at_a_thin_wall(CollisionDetectionMode mode, bool stopped)
+    [InlineData(CollisionDetectionMode.Continuous, false, true)]
+    [InlineData(CollisionDetectionMode.Continuous, true, true)]
+    [InlineData(CollisionDetectionMode.Discrete, false, false)]
+    [InlineData(CollisionDetectionMode.Discrete, true, false)]
+    public void Continuous_detection_stops_a_fast_part_at_a_thin_wall(CollisionDetectionMode mode, bool animatedFirst, bool stopped)
     {
         using var host = new HostForPhysics();
         Physics.Gravity = Vector3.Zero;
         PhysicsScene.StaticBox("wall", new Vector3(3f, 0f, 0f), new Vector3(0.1f, 4f, 4f));
         var bullet = new GameObject("bullet");
+        // Made whole before it goes live, as a template's copy is: the body joins the world kinematic.
+        bullet.SetActive(false);
         bullet.AddComponent<SphereCollider>().Radius = 0.1f;
         var rb = bullet.AddComponent<Rigidbody>();
         rb.CollisionDetectionMode = mode;
+        rb.IsKinematic = animatedFirst;
+        bullet.SetActive(true);
         host.Step(DT);
+        for (var i = 0; animatedFirst && i < 10; i++)
+        {
+            bullet.Transform.Position += new Vector3(0.05f, 0f, 0f);
+            host.Step(DT);
+        }
+        rb.IsKinematic = false;
         rb.Velocity = new Vector3(300f, 0f, 0f); // 5 units per step
         host.StepFrames(3);
         Assert.Equal(stopped, bullet.Transform.Position.X < 3f);
