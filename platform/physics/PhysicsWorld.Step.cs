@@ -16,13 +16,72 @@ public sealed partial class PhysicsWorld
         }
         SyncColliders();
         Flush();
-        DriveBodies(dt);
         _begun.Clear();
-        _world.Step(dt, false);
-        LimitAngularVelocities();
-        WriteBack();
+        if (HasFreeBody())
+        {
+            DriveBodies(dt);
+            _world.Step(dt, false);
+            LimitAngularVelocities();
+            WriteBack();
+        }
+        else
+        {
+            PlaceBodies(dt);
+        }
         FindContacts();
         Dispatch();
+    }
+
+    private bool HasFreeBody()
+    {
+        foreach (var body in _bodies)
+            if (body.IsDynamic) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A step without a free body has nothing for Jitter2 to solve, integrate or report (it makes contacts only
+    /// where one side is free; the world's own query finds the rest), yet its step pays a scan of every pair slot
+    /// of the broad phase. Such a step sets each kinematic body on its transform, with the velocity the drive
+    /// would have given it (kept if it is cut loose), and refreshes the broad phase as the end of a step does.
+    /// </summary>
+    private void PlaceBodies(float dt)
+    {
+        _writeOrder.Clear();
+        foreach (var body in _bodies)
+        {
+            var owner = body.Owner;
+            var version = owner.Version;
+            var jb = body.Jitter;
+            ref var data = ref jb.Data;
+            if (version == body.SyncedVersion)
+            {
+                data.Velocity = JVector.Zero;
+                data.AngularVelocity = JVector.Zero;
+                continue;
+            }
+            body.SyncedVersion = version;
+            var targetRot = owner.Rotation;
+            var targetPos = owner.Position + Vector3.Transform(body.ComLocal, targetRot);
+            var delta = targetPos - PhysicsConvert.ToVector3(data.Position);
+            if (delta.LengthSquared() > TELEPORT_DISTANCE * TELEPORT_DISTANCE)
+            {
+                MoveBodyToTransform(body);
+                jb.Velocity = JVector.Zero;
+                jb.AngularVelocity = JVector.Zero;
+                continue;
+            }
+            data.Velocity = PhysicsConvert.ToJ(delta / dt);
+            data.AngularVelocity = PhysicsConvert.ToJ(AngularVelocityBetween(PhysicsConvert.ToQuaternion(data.Orientation), targetRot, dt));
+            data.Position = PhysicsConvert.ToJ(targetPos);
+            data.Orientation = PhysicsConvert.ToJ(targetRot);
+            // An asleep body's shapes are not among those the broad-phase pass below looks at.
+            if (!data.IsActive)
+                foreach (var shape in jb.Shapes)
+                    _world.DynamicTree.Update(shape, dt);
+            jb.SetActivationState(true);
+        }
+        _world.DynamicTree.Update(false, dt);
     }
 
     private void DriveBodies(float dt)

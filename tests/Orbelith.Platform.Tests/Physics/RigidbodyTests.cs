@@ -100,6 +100,40 @@ public class RigidbodyTests
         Assert.Equal(stopped, bullet.Transform.Position.X < 3f);
     }
 
+    /// <summary>
+    /// With no free body in the world (an animated ragdoll on a static level) the kinematic ones are still where their
+    /// transforms put them for rays and triggers, and one cut loose flies on at the speed it was driven with.
+    /// </summary>
+    [Fact]
+    public void A_kinematic_body_with_nothing_free_about_is_hit_where_its_transform_is_and_cut_loose_keeps_its_drive()
+    {
+        using var host = new HostForPhysics();
+        Physics.Gravity = Vector3.Zero;
+        var gate = PhysicsScene.StaticBox("gate", new Vector3(3.05f, 0f, 0f), new Vector3(0.2f, 2f, 2f), trigger: true);
+        var gateProbe = gate.GameObject.AddComponent<ContactProbe>();
+        var part = PhysicsScene.BoxBody("part", Vector3.Zero, new Vector3(0.2f, 0.2f, 0.2f), kinematic: true);
+        host.Step(DT);
+        var entered = -1;
+        for (var i = 1; i <= 40; i++)
+        {
+            part.Transform.Position = new Vector3(0.1f * i, 0f, 0f);
+            host.Step(DT);
+            if (entered < 0 && gateProbe.Events.Contains("enter:part")) entered = i;
+            // Straight down onto it from above: the ray finds it where it is now, not where it was a step ago.
+            Assert.True(Physics.Raycast(new Vector3(0.1f * i, 5f, 0f), -Vector3.UnitY, out var hit), $"step {i}");
+            Assert.Equal("part", hit.Collider!.GameObject.Name);
+        }
+        // Its front face (x + 0.1) passes the gate's (2.95) at step 29.
+        Assert.Equal(29, entered);
+        Assert.Equal(4f, part.Position.X, 4);
+
+        part.Transform.Position = new Vector3(4.1f, 0f, 0f);
+        host.Step(DT);
+        part.IsKinematic = false;
+        host.StepFrames(10);
+        Assert.Equal(4.1f + 10 * 0.1f, part.Transform.Position.X, 2);
+    }
+
     [Fact]
     public void Kinematic_body_pushes_a_dynamic_one()
     {
