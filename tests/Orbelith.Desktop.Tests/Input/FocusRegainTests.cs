@@ -37,6 +37,8 @@ public sealed class FocusRegainTests
         Assert.False(window.OnWindow(() => window.Engine.App.IsFocused), "the game never heard that its window lost the focus");
         Assert.Equal(0f, window.OnWindow(() => AudioSystem.Of(window.Engine).MasterVolume));
         Assert.True(window.OnWindow(() => MenusController.Instance!.IsShow<PauseMenu>()), "the run did not pause when the focus went");
+        window.Frames(SETTLE_FRAMES);
+        Assert.True(window.OnWindow(() => window.LastFrame.SavePng(Path.Combine(ShotFolder.For("focus"), $"paused-by-the-other-window-{how}.png"))));
 
         // The other window closes; the keyboard falls back to the game's window under the pointer, unannounced.
         other.Close();
@@ -70,6 +72,8 @@ public sealed class FocusRegainTests
         var at = window.OnWindow(() => player.Transform.Position);
         window.Frames(10);
         Assert.NotEqual(at, window.OnWindow(() => player.Transform.Position));
+        var shot = Path.Combine(ShotFolder.For("focus"), $"run-back-after-{how}.png");
+        Assert.True(window.OnWindow(() => window.LastFrame.SavePng(shot)));
     }
 
     private static float MusicGain(RealDevicesGameWindow window) => window.OnWindow(() =>
