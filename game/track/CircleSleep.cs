@@ -11,7 +11,12 @@ using org.quarnel.platform.physics;
 /// second or more before he can reach it, and waking makes nothing new (no allocation). The circles' animations
 /// (coins, pads, exits) stop likewise where the fog hides them, past <see cref="SEEN_REACH"/>.
 /// </summary>
-/// <remarks>Runs in step 4, in the components' fixed step, so a circle woken there is placed in that step's physics.</remarks>
+/// <remarks>
+/// Runs in step 4, in the components' fixed step, so a circle woken there is placed in that step's physics.
+/// A circle's distance from its rim changes no faster than the runner moves, and the circles stay where the
+/// level put them: each circle is looked at again only once he has gone as far as its nearest threshold was,
+/// or when he changes circle, so a long level's far circles cost a comparison a step.
+/// </remarks>
 public sealed class CircleSleep : Component
 {
     /// <summary>
@@ -26,11 +31,18 @@ public sealed class CircleSleep : Component
     /// </summary>
     public const float SEEN_REACH = 80f;
 
+    private const double RECHECK_SLACK = 0.05;
+
     private readonly List<Circle> _circles = new();
     private readonly List<Collider[]> _colliders = new();
     private readonly List<Animator[]> _animators = new();
     private bool[] _asleep = Array.Empty<bool>();
     private bool[] _still = Array.Empty<bool>();
+    // Per circle, how far the runner may have gone in all (_travel) before it is looked at again.
+    private double[] _recheckAt = Array.Empty<double>();
+    private double _travel;
+    private Vector3 _lastAt;
+    private int _lastCurrent = -1;
     private Player? _player;
     private int _awakeCount;
 
@@ -57,6 +69,9 @@ public sealed class CircleSleep : Component
         }
         _asleep = new bool[_circles.Count];
         _still = new bool[_circles.Count];
+        _recheckAt = new double[_circles.Count];
+        _travel = 0d;
+        _lastCurrent = -1;
         _awakeCount = _circles.Count;
         Refresh();
     }
@@ -71,6 +86,8 @@ public sealed class CircleSleep : Component
             if (_asleep[i]) SetAsleep(i, false);
             if (_still[i]) SetStill(i, false);
         }
+        // Back on, it looks at every circle again.
+        _lastCurrent = -1;
     }
 
     private void Refresh()
@@ -78,8 +95,13 @@ public sealed class CircleSleep : Component
         if (_player is null || !IsAlive(_player)) return;
         var current = _player.CurrentIndex;
         var at = _player.Transform.Position;
+        var all = current != _lastCurrent;
+        if (!all) _travel += new Vector2(at.X - _lastAt.X, at.Z - _lastAt.Z).Length();
+        _lastCurrent = current;
+        _lastAt = at;
         for (var i = 0; i < _circles.Count; i++)
         {
+            if (!all && _travel < _recheckAt[i]) continue;
             var circle = _circles[i];
             if (!IsAlive(circle)) continue;
             var near = Math.Abs(i - current) <= 1;
@@ -88,6 +110,10 @@ public sealed class CircleSleep : Component
             if (asleep != _asleep[i]) SetAsleep(i, asleep);
             var still = !near && fromRim > SEEN_REACH;
             if (still != _still[i]) SetStill(i, still);
+            // A near circle stays as it is until he changes circle; a far one until he may have crossed a threshold
+            // (less a margin for the rounding of the distances).
+            var margin = near ? double.PositiveInfinity : Math.Min(Math.Abs(fromRim - REACH), Math.Abs(fromRim - SEEN_REACH)) - RECHECK_SLACK;
+            _recheckAt[i] = _travel + margin;
         }
     }
 

@@ -21,6 +21,8 @@ public abstract partial class Component : EngineObject
     [NotCopied] internal bool Started;
     [NotCopied] internal bool Live;
     [NotCopied] internal bool QueuedForStart;
+    // In the step lists of its type's steps: from when it goes live until it goes out or is destroyed.
+    [NotCopied] internal bool Stepping;
     [NotCopied] internal int CreationOrder;
     [NotCopied] internal ComponentTypeInfo? TypeInfo;
     private bool _enabled = true;
@@ -144,6 +146,7 @@ public abstract partial class Component : EngineObject
         Started = false;
         Live = false;
         QueuedForStart = false;
+        Stepping = false;
         DestroyedFlag = false;
     }
 }

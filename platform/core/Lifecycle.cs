@@ -10,9 +10,11 @@ internal sealed class Lifecycle
 {
     private readonly Engine _engine;
     private readonly List<Component> _components = new();
-    // Per step, only the components whose type overrides it, in creation order: a scene of a few thousand
+    // Per step, only the live components whose type overrides it, in creation order: a scene of a few thousand
     // colliders and renderers has a handful of scripts, and walking them all three times a frame cost more
-    // than the scripts themselves.
+    // than the scripts themselves. A component leaves them when it goes out (disabled, or its object inactive)
+    // and comes back in its place when it goes live again, so the stopped animators of a long level's far
+    // circles cost nothing a frame.
     private readonly List<Component> _fixedSteppers = new();
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
@@ -26,6 +28,11 @@ internal sealed class Lifecycle
     // allocates nothing once warm.
     private readonly Stack<List<Component>> _subtreeLists = new();
     private Component[] _snapshot = new Component[256];
+    // The list RunStep walks now, through its snapshot, and where the walk is.
+    private List<Component>? _walking;
+    private int _walkIndex;
+    private int _walkCount;
+    private int _walkOrder;
     private int _creationCounter;
     private int _deferDepth;
     private bool _componentsDirty;
@@ -130,9 +137,6 @@ internal sealed class Lifecycle
             c.CreationOrder = ++_creationCounter;
             c.TypeInfo = ComponentTypeInfo.Get(c.GetType());
             _components.Add(c);
-            if (c.TypeInfo.HasFixedUpdate) _fixedSteppers.Add(c);
-            if (c.TypeInfo.HasUpdate) _updaters.Add(c);
-            if (c.TypeInfo.HasLateUpdate) _lateUpdaters.Add(c);
             Call(c, static x => x.Awake(), StepKind.Awake);
             if (c.DestroyedFlag) return;
             active = go.ActiveInHierarchy;
@@ -141,6 +145,7 @@ internal sealed class Lifecycle
         if (shouldLive && !c.Live)
         {
             c.Live = true;
+            JoinSteps(c);
             Call(c, static x => x.OnEnable(), StepKind.OnEnable);
             if (!c.Started && !c.QueuedForStart && c.Live)
             {
@@ -151,9 +156,80 @@ internal sealed class Lifecycle
         else if (!shouldLive && c.Live)
         {
             c.Live = false;
+            LeaveSteps(c);
             Call(c, static x => x.OnDisable(), StepKind.OnDisable);
         }
         if (!active) _engine.Coroutines.StopAll(c);
+    }
+
+    private void JoinSteps(Component c)
+    {
+        if (c.Stepping) return;
+        c.Stepping = true;
+        var info = c.TypeInfo!;
+        if (info.HasFixedUpdate) Insert(_fixedSteppers, c);
+        if (info.HasUpdate) Insert(_updaters, c);
+        if (info.HasLateUpdate) Insert(_lateUpdaters, c);
+    }
+
+    private void LeaveSteps(Component c)
+    {
+        if (!c.Stepping) return;
+        c.Stepping = false;
+        var info = c.TypeInfo!;
+        if (info.HasFixedUpdate) Remove(_fixedSteppers, c);
+        if (info.HasUpdate) Remove(_updaters, c);
+        if (info.HasLateUpdate) Remove(_lateUpdaters, c);
+    }
+
+    private void Insert(List<Component> steppers, Component c)
+    {
+        var at = Find(steppers, steppers.Count, c.CreationOrder);
+        if (at < steppers.Count && steppers[at] == c) return;
+        steppers.Insert(at, c);
+        // Back while its list is being walked: it still takes this step if its place is still to come, as it
+        // did when it never left the list.
+        if (steppers == _walking && c.CreationOrder > _walkOrder)
+        {
+            var from = _walkIndex + 1;
+            var slot = from + Find(_snapshot.AsSpan(from, _walkCount - from), c.CreationOrder);
+            if (slot < _walkCount && _snapshot[slot] == c) return;
+            if (_snapshot.Length == _walkCount) Array.Resize(ref _snapshot, _snapshot.Length * 2);
+            Array.Copy(_snapshot, slot, _snapshot, slot + 1, _walkCount - slot);
+            _snapshot[slot] = c;
+            _walkCount++;
+        }
+    }
+
+    private static void Remove(List<Component> steppers, Component c)
+    {
+        var at = Find(steppers, steppers.Count, c.CreationOrder);
+        if (at < steppers.Count && steppers[at] == c) steppers.RemoveAt(at);
+    }
+
+    // The first place whose component was created no earlier than the given order (lists are in creation order).
+    private static int Find(List<Component> steppers, int count, int order)
+    {
+        int lo = 0, hi = count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (steppers[mid].CreationOrder < order) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    private static int Find(ReadOnlySpan<Component> steppers, int order)
+    {
+        int lo = 0, hi = steppers.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (steppers[mid].CreationOrder < order) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     // Destruction -----------------------------------------------------------------------------------------
@@ -257,24 +333,37 @@ internal sealed class Lifecycle
 
     private void RunStep(List<Component> steppers, StepKind kind)
     {
-        var count = TakeSnapshot(steppers);
-        for (var i = 0; i < count; i++)
+        _walkCount = TakeSnapshot(steppers);
+        _walking = steppers;
+        try
         {
-            var c = _snapshot[i];
-            _snapshot[i] = null!;
-            if (!c.Live || !c.Started) continue;
-            switch (kind)
-            {
-                case StepKind.FixedUpdate:
-                    Call(c, static x => x.FixedUpdate(), kind);
-                    break;
-                case StepKind.Update:
-                    Call(c, static x => x.Update(), kind);
-                    break;
-                case StepKind.LateUpdate:
-                    Call(c, static x => x.LateUpdate(), kind);
-                    break;
-            }
+            for (_walkIndex = 0; _walkIndex < _walkCount; _walkIndex++)
+                StepOne(_walkIndex, kind);
+        }
+        finally
+        {
+            _walking = null;
+            _walkCount = 0;
+        }
+    }
+
+    private void StepOne(int i, StepKind kind)
+    {
+        var c = _snapshot[i];
+        _snapshot[i] = null!;
+        _walkOrder = c.CreationOrder;
+        if (!c.Live || !c.Started) return;
+        switch (kind)
+        {
+            case StepKind.FixedUpdate:
+                Call(c, static x => x.FixedUpdate(), kind);
+                break;
+            case StepKind.Update:
+                Call(c, static x => x.Update(), kind);
+                break;
+            case StepKind.LateUpdate:
+                Call(c, static x => x.LateUpdate(), kind);
+                break;
         }
     }
 

@@ -223,6 +223,55 @@ public class LifecycleTests
         Assert.Equal(0, host.Host.Engine.LogOutput.Count(LogKind.Exception));
     }
 
+    [Fact]
+    public void A_component_switched_back_on_steps_in_its_own_place_and_once_a_step()
+    {
+        // Switched-off components leave the step lists; back on, they must step where they always did: still in
+        // the step under way when their place is to come, not twice when switched off and on during it, not again
+        // when their place has passed.
+        using var host = new HostWithJournal();
+        var j = host.Journal;
+        var a = new GameObject("a").AddComponent<Hook>();
+        a.Journal = j;
+        var b = Add(new GameObject("b"), j, "b");
+        var c = new GameObject("c").AddComponent<Hook>();
+        c.Journal = j;
+        var d = Add(new GameObject("d"), j, "d");
+        host.Step();
+        b.Enabled = false;
+        host.Step();
+        j.Clear();
+
+        a.OnUpdate = () => b.Enabled = true;
+        c.OnUpdate = () =>
+        {
+            c.Enabled = false;
+            c.Enabled = true;
+            a.Enabled = false;
+            a.Enabled = true;
+            d.Enabled = false;
+            d.Enabled = true;
+        };
+        host.Step();
+        Assert.Equal(new[] { "a.Update", "b.Update", "c.Update", "d.Update" }, j.Where(x => x.EndsWith(".Update")));
+        a.OnUpdate = c.OnUpdate = null;
+        j.Clear();
+        host.Step();
+        Assert.Equal(new[] { "a.Update", "b.Update", "c.Update", "d.Update" }, j.Where(x => x.EndsWith(".Update")));
+    }
+
+    private sealed class Hook : Component
+    {
+        public List<string>? Journal;
+        public Action? OnUpdate;
+
+        protected internal override void Update()
+        {
+            Journal?.Add(Name + ".Update");
+            OnUpdate?.Invoke();
+        }
+    }
+
     private sealed class Thrower : Component
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
