@@ -8,6 +8,8 @@ namespace org.quarnel.platform.animation;
 public sealed class AnimationCurve
 {
     private readonly Keyframe[] _keys;
+    // Starts on a NaN time, which never matches.
+    private long _lastEvaluation = (long)BitConverter.SingleToInt32Bits(float.NaN) << 32;
 
     /// <summary>A curve through <paramref name="keys"/> with the slopes they carry; the keys are sorted by time.</summary>
     public AnimationCurve(params Keyframe[] keys)
@@ -78,6 +80,18 @@ public sealed class AnimationCurve
     }
 
     public float Evaluate(float time)
+    {
+        // The last time asked and its value, in one word so another thread never reads a half-written pair: copies
+        // of one template (a level's coins) share the curve and mostly ask it for the same time in one frame.
+        var last = Volatile.Read(ref _lastEvaluation);
+        var bits = BitConverter.SingleToInt32Bits(time);
+        if ((int)(last >> 32) == bits && !float.IsNaN(time)) return BitConverter.Int32BitsToSingle((int)last);
+        var value = Compute(time);
+        Volatile.Write(ref _lastEvaluation, ((long)bits << 32) | (uint)BitConverter.SingleToInt32Bits(value));
+        return value;
+    }
+
+    private float Compute(float time)
     {
         var keys = _keys;
         if (time <= keys[0].Time) return keys[0].Value;

@@ -20,6 +20,8 @@ public abstract class Collider : Component
     [NotCopied] internal PhysicsBody? Body;
     [NotCopied] internal RigidBodyShape? Shape;
     [NotCopied] internal int Id;
+    // Its place in the world's list of sleeping colliders, or -1.
+    [NotCopied] internal int SleepSlot = -1;
     [NotCopied] internal int CachedLayer;
     [NotCopied] internal int CachedVersion = -1;
     [NotCopied] internal Vector3 CachedScale;

@@ -15,7 +15,8 @@ public sealed partial class PhysicsWorld
         if (c.Id == 0) c.Id = ++_nextColliderId;
         c.Body = null;
         c.Shape = null;
-        (c.Asleep ? _sleeping : _colliders).Add(c);
+        if (c.Asleep) AddSleeping(c);
+        else _colliders.Add(c);
         _unplaced.Add(c);
     }
 
@@ -23,7 +24,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.World != this) return;
         if (!_disposed) DetachCollider(c);
-        if (!_colliders.Remove(c)) _sleeping.Remove(c);
+        if (!RemoveSleeping(c)) _colliders.Remove(c);
         _unplaced.Remove(c);
         c.World = null;
         c.Body = null;
@@ -33,8 +34,8 @@ public sealed partial class PhysicsWorld
     internal void SetAsleep(Collider c, bool asleep)
     {
         if (_disposed) return;
-        if (asleep && _colliders.Remove(c)) _sleeping.Add(c);
-        else if (!asleep && _sleeping.Remove(c)) _colliders.Add(c);
+        if (asleep && c.SleepSlot < 0 && _colliders.Remove(c)) AddSleeping(c);
+        else if (!asleep && RemoveSleeping(c)) _colliders.Add(c);
         // Not placed yet: the rebuild leaves its shape out of the body while it sleeps.
         if (c.Body is not { Removed: false } body || c.Shape is not { } shape) return;
         if (asleep)
@@ -46,6 +47,38 @@ public sealed partial class PhysicsWorld
         // Whatever moved while it slept is caught up with at the next sync.
         c.CachedVersion = -1;
         if (!body.IsStatic) body.Jitter.SetActivationState(true);
+    }
+
+    // The sleeping colliders keep their order, as the awake ones do; a long level has thousands of them, so one
+    // that wakes leaves a hole (found through its slot, not by a search) and the holes are closed when they are half.
+    private void AddSleeping(Collider c)
+    {
+        c.SleepSlot = _sleeping.Count;
+        _sleeping.Add(c);
+        _sleepingCount++;
+    }
+
+    private bool RemoveSleeping(Collider c)
+    {
+        var slot = c.SleepSlot;
+        if (slot < 0 || slot >= _sleeping.Count || _sleeping[slot] != c) return false;
+        _sleeping[slot] = null;
+        c.SleepSlot = -1;
+        _sleepingCount--;
+        if (_sleepingCount * 2 < _sleeping.Count) CompactSleeping();
+        return true;
+    }
+
+    private void CompactSleeping()
+    {
+        var to = 0;
+        for (var i = 0; i < _sleeping.Count; i++)
+        {
+            if (_sleeping[i] is not { } c) continue;
+            c.SleepSlot = to;
+            _sleeping[to++] = c;
+        }
+        _sleeping.RemoveRange(to, _sleeping.Count - to);
     }
 
     internal void MarkShapeDirty(Collider c)
@@ -81,7 +114,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _colliders.Count + _sleeping.Count; i++)
         {
             var c = i < _colliders.Count ? _colliders[i] : _sleeping[i - _colliders.Count];
-            if (c.Body is null || c.Body == body) continue;
+            if (c is null || c.Body is null || c.Body == body) continue;
             if (FindOwner(c) != rb) continue;
             DetachCollider(c);
             _unplaced.Add(c);

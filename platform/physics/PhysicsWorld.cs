@@ -46,7 +46,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, I
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
     // Asleep colliders are kept apart, so the per-step passes over the colliders cost only the awake ones.
-    private readonly List<Collider> _sleeping = new();
+    private readonly List<Collider?> _sleeping = new();
+    private int _sleepingCount;
     private readonly List<Collider> _unplaced = new();
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<PhysicsBody> _dirtyBodies = new();
@@ -113,7 +114,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, I
         set => _world.SubstepCount = Math.Clamp(value, 1, 16);
     }
 
-    public int ColliderCount => _colliders.Count + _sleeping.Count;
+    public int ColliderCount => _colliders.Count + _sleepingCount;
 
     /// <summary>Shapes in the broad phase: the colliders in the world that are not asleep.</summary>
     public int BroadPhaseCount => _world.DynamicTree.Proxies.Count;
@@ -135,6 +136,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, I
         _disposed = true;
         foreach (var c in _colliders.Concat(_sleeping))
         {
+            if (c is null) continue;
+            c.SleepSlot = -1;
             c.World = null;
             c.Body = null;
             c.Shape = null;
@@ -144,6 +147,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, ILateFrameSystem, I
         foreach (var j in _joints) j.World = null;
         _colliders.Clear();
         _sleeping.Clear();
+        _sleepingCount = 0;
         _unplaced.Clear();
         _bodies.Clear();
         _joints.Clear();
