@@ -182,7 +182,17 @@ public sealed class AnimationClip
     public AnimationClip AddEvent(float time, string functionName, float argument)
         => AddEvent(new AnimationEvent(time, functionName) { Argument = AnimationEventArgument.Float, FloatParameter = argument });
 
-    internal void Freeze() => _frozen = true;
+    internal void Freeze()
+    {
+        if (_frozen) return;
+        _frozen = true;
+        var still = true;
+        foreach (var c in _curves) still &= c.Curve.IsFlat;
+        IsStill = still;
+    }
+
+    /// <summary>Once frozen: every curve holds one value, so the pose the clip gives is the same at every time.</summary>
+    internal bool IsStill { get; private set; }
 
     private void ThrowIfFrozen()
     {

@@ -26,6 +26,19 @@ public sealed class AnimationCurve
     }
 
     public int Length => _keys.Length;
+
+    /// <summary>Whether the curve has one value at every time: its keys all hold it and no tangent leaves it.</summary>
+    public bool IsFlat
+    {
+        get
+        {
+            var v = _keys[0].Value;
+            foreach (var k in _keys)
+                if (k.Value != v || !(k.InTangent == 0f || float.IsInfinity(k.InTangent)) || !(k.OutTangent == 0f || float.IsInfinity(k.OutTangent)))
+                    return false;
+            return !float.IsNaN(v);
+        }
+    }
     public Keyframe this[int index] => _keys[index];
     public float StartTime => _keys[0].Time;
     public float EndTime => _keys[^1].Time;
@@ -111,6 +124,9 @@ public sealed class AnimationCurve
         var span = b.Time - a.Time;
         if (span <= 0f) return b.Value;
         if (float.IsInfinity(a.OutTangent) || float.IsInfinity(b.InTangent)) return a.Value;
+        // A flat stretch holds its value to the bit (the blend of equal ends can be off by the last bit), so a
+        // pose held by such keys is the same every frame.
+        if (a.Value == b.Value && a.OutTangent == 0f && b.InTangent == 0f) return a.Value;
 
         var s = (time - a.Time) / span;
         var s2 = s * s;

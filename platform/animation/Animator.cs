@@ -43,6 +43,8 @@ public sealed class Animator : Component
     [NotCopied] private float _fadeDuration;
     [NotCopied] private float _fadeElapsed;
     [NotCopied] private int _playSerial;
+    // The state whose pose _outputPose holds, out of a fade, on the current binding.
+    [NotCopied] private AnimatorState? _composed;
 
     /// <summary>The definition played. Changing it starts the new one over in its default state.</summary>
     public AnimatorController? Controller
@@ -298,7 +300,13 @@ public sealed class Animator : Component
     private void Evaluate()
     {
         if (_bindings is null) return;
-        ComposeInto(_outputPose!);
+        // A state whose clip holds one pose (a pad or an exit at rest) gives the pose it gave last step: only the
+        // writing is done again, which leaves alone what nothing moved.
+        if (_inFade || _state != _composed || !_state!.Clip.IsStill)
+        {
+            ComposeInto(_outputPose!);
+            _composed = _inFade ? null : _state;
+        }
         _bindings.Apply(_outputPose!);
     }
 
@@ -376,6 +384,7 @@ public sealed class Animator : Component
     {
         if (_bindings is not null) return;
         _bindings = new AnimatorBindings(this, _activeController!);
+        _composed = null;
         _sourcePose = _bindings.NewPose();
         _targetPose = _bindings.NewPose();
         _outputPose = _bindings.NewPose();

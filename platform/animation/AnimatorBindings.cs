@@ -130,7 +130,18 @@ internal sealed class AnimatorBindings
     {
         var bound = _clipsByState[state.Index];
         var clip = bound.Clip;
-        var t = clip.IsLooping ? (float)(time % clip.Length) : (float)Math.Min(time, clip.Length);
+        ref var memo = ref _memo;
+        float t;
+        if (!clip.IsLooping) t = (float)Math.Min(time, clip.Length);
+        else if (memo.HasTime && memo.Time == time && memo.Length == clip.Length) t = memo.ClipTime;
+        else
+        {
+            t = (float)(time % clip.Length);
+            memo.HasTime = true;
+            memo.Time = time;
+            memo.Length = clip.Length;
+            memo.ClipTime = t;
+        }
 
         var samples = pose.Transforms;
         SampleRest(pose);
@@ -169,7 +180,14 @@ internal sealed class AnimatorBindings
             switch (modes[i])
             {
                 case ROTATION_EULER:
-                    samples[i].Rotation = Transform.Euler(samples[i].Euler);
+                    var euler = samples[i].Euler;
+                    if (!memo.HasEuler || !BitEqual(memo.Euler, euler))
+                    {
+                        memo.HasEuler = true;
+                        memo.Euler = euler;
+                        memo.Rotation = Transform.Euler(euler);
+                    }
+                    samples[i].Rotation = memo.Rotation;
                     break;
                 case ROTATION_QUATERNION:
                     var q = samples[i].Rotation;
@@ -178,6 +196,27 @@ internal sealed class AnimatorBindings
                     break;
             }
         }
+    }
+
+    private static bool BitEqual(Vector3 a, Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    // The last looping time folded into its clip and the last Euler rotation turned into a quaternion, on this
+    // thread: copies of one template playing one clip in step (a level's coins) sample the same time one after
+    // another, and the modulo and the three sine-cosines were most of a coin's step. Same input, same bits out.
+    [ThreadStatic] private static SampleMemo _memo;
+
+    private struct SampleMemo
+    {
+        public bool HasTime;
+        public double Time;
+        public float Length;
+        public float ClipTime;
+        public bool HasEuler;
+        public Vector3 Euler;
+        public Quaternion Rotation;
     }
 
     /// <summary><paramref name="into"/> = <paramref name="from"/> blended toward <paramref name="to"/> by <paramref name="weight"/> (0 = from, 1 = to).</summary>

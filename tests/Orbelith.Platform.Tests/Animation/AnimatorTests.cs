@@ -415,6 +415,39 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_state_that_holds_one_pose_keeps_writing_it_after_an_outside_move_and_after_a_fade_out_and_back()
+    {
+        // A clip whose curves hold one value is sampled once per entry; what it gives must still be written over
+        // a move made from outside, and coming back to it from a fade must give its pose, not the fade's last one.
+        using var host = new HeadlessHost();
+        var (animator, body, _, _) = Character(CharacterController(fade: 0.25f));
+        host.Step(DT);
+        animator.SetTrigger("slide");
+        host.StepFrames(4, DT);
+        Assert.Equal("slide", State(animator));
+        Assert.Equal(new Vector3(1f, 0.5f, 1f), body.LocalScale);
+        Assert.Equal(0f, body.LocalPosition.X);
+
+        body.LocalScale = new Vector3(3f, 3f, 3f);
+        body.LocalPosition = new Vector3(7f, 0f, 0f);
+        host.Step(DT);
+        Assert.Equal(new Vector3(1f, 0.5f, 1f), body.LocalScale);
+        Assert.Equal(0f, body.LocalPosition.X);
+
+        animator.SetTrigger("run");
+        host.StepFrames(2, DT);
+        Assert.True(animator.IsInTransition(0));
+        Assert.Equal(0.75f, body.LocalScale.Y, 5);
+        host.StepFrames(2, DT);
+        Assert.Equal("run", State(animator));
+        animator.SetTrigger("slide");
+        host.StepFrames(4, DT);
+        Assert.Equal("slide", State(animator));
+        Assert.Equal(new Vector3(1f, 0.5f, 1f), body.LocalScale);
+        Assert.Equal(0f, body.LocalPosition.X);
+    }
+
+    [Fact]
     public void Stepping_a_warm_animator_allocates_nothing()
     {
         using var host = new HeadlessHost();
