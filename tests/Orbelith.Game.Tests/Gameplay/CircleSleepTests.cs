@@ -47,6 +47,54 @@ public class CircleSleepTests
         Assert.False(game.Player.IsDead);
     }
 
+    [Fact]
+    public void Looking_at_circles_only_when_the_runner_may_have_crossed_a_threshold_misses_no_change()
+    {
+        // Every step, each circle clear of its thresholds (by more than a step's run) sleeps and stands still as the
+        // rule says at the runner's place, though the sleep looks at most circles only now and then.
+        using var game = new GameScene(LEVEL, autoplayKeys: false);
+        LongLevel.Install(LEVEL, LongLevel.ALL_CIRCLES);
+        game.Reload();
+        const float CLEAR = 1f;
+        var slept = 0;
+        var animating = 0;
+        var stopped = 0;
+        var before = game.Player.CurrentIndex;
+        for (var i = 0; i < FRAMES && !game.Gameplay.IsEnd; i++)
+        {
+            game.Host.Step();
+            var current = game.Player.CurrentIndex;
+            var at = game.Player.Transform.Position;
+            // The circles next to the one he is on, or was on when the step's sleep ran, stay awake whatever their distance.
+            var was = before;
+            before = current;
+            for (var index = 0; index < game.Level.Count; index++)
+            {
+                if (Math.Abs(index - current) <= 1 || Math.Abs(index - was) <= 1) continue;
+                var circle = game.Level.GetCircle(index);
+                var centre = circle.Transform.Position;
+                var fromRim = new System.Numerics.Vector2(at.X - centre.X, at.Z - centre.Z).Length() - circle.Radius;
+                if (Math.Abs(fromRim - CircleSleep.REACH) > CLEAR)
+                {
+                    var asleep = fromRim > CircleSleep.REACH;
+                    foreach (var collider in circle.GetComponentsInChildren<Collider>())
+                        Assert.True(collider.Asleep == asleep, $"circle {index} at {fromRim:F1} from the runner: asleep {collider.Asleep}");
+                    if (asleep) slept++;
+                }
+                if (Math.Abs(fromRim - CircleSleep.SEEN_REACH) > CLEAR)
+                {
+                    var still = fromRim > CircleSleep.SEEN_REACH;
+                    foreach (var animator in circle.GetComponentsInChildren<org.quarnel.platform.animation.Animator>(true))
+                        Assert.True(animator.Enabled != still, $"circle {index} at {fromRim:F1} from the runner: animating {animator.Enabled}");
+                    if (still) stopped++;
+                    else animating++;
+                }
+            }
+        }
+        Assert.True(slept > 0 && animating > 0 && stopped > 0, $"the run had {slept} far circles asleep, {animating} animating and {stopped} standing still");
+        Assert.True(game.Player.CurrentIndex >= 3, $"the runner reached circle {game.Player.CurrentIndex} only");
+    }
+
     private static (int MaxShapes, int Circle, int Colliders) Run(int circles)
     {
         using var game = new GameScene(LEVEL, autoplayKeys: false);
