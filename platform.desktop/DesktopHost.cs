@@ -111,6 +111,7 @@ public sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
+        _options.DeviceReady?.Invoke();
         Window.Title = Engine.App.ProductName;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
@@ -267,12 +268,11 @@ public sealed class DesktopHost : Game
             Exit();
         }
         base.EndDraw();
-        if (FramesDrawn == 1 && Engine.App.DefersStartUpWork)
-        {
-            Engine.App.MarkFirstFramePresented();
-            OpenSoundAndNotifications();
-        }
+        var firstDeferred = FramesDrawn == 1 && Engine.App.DefersStartUpWork;
+        if (firstDeferred) Engine.App.MarkFirstFramePresented();
         Raise(FramePresented);
+        // The picture is up before the devices open: the sound card and the session bus take a while to answer.
+        if (firstDeferred) OpenSoundAndNotifications();
         if (_options.Frames > 0 && FramesDrawn >= _options.Frames) Exit();
     }
 
