@@ -159,6 +159,9 @@ public static class GameLauncher
     {
         engineOptions.ScreenWidth = options.WindowWidth;
         engineOptions.ScreenHeight = options.WindowHeight;
+        // The loader holds the last picture while the next scene loads: in the window the load takes the one frame
+        // it needs, not three (every frame waits for the display); headless runs keep the engine's default.
+        engineOptions.AsyncLoadFrames = 1;
         var engine = new Engine(engineOptions);
         // In the window the services, the sound device and the house ads wait until the logo is on screen.
         engine.App.DefersStartUpWork = true;
