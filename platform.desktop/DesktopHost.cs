@@ -210,7 +210,9 @@ public sealed class DesktopHost : Game
             Exit();
             return;
         }
-        var dt = _options.FixedDelta ?? _limiter.NextFrame(Engine.App.TargetFrameRate);
+        // Nothing is paced before the first picture: MonoGame steps once more before it draws, and that step would
+        // wait out a frame slot with the window still empty.
+        var dt = _options.FixedDelta ?? _limiter.NextFrame(FramesDrawn == 0 ? 0 : Engine.App.TargetFrameRate);
         if (Engine.Screen.FullScreen != IsFullScreen) ApplyFullScreen(Engine.Screen.FullScreen);
         SyncScreenSize();
 
