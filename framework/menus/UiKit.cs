@@ -54,6 +54,7 @@ public static class UiKit
         UiColorRole.SwitchOff => _palette.SwitchOff,
         UiColorRole.Gradient => _palette.Gradient,
         UiColorRole.Shade => _palette.Shade,
+        UiColorRole.Ink => _palette.Ink,
         _ => Color.White,
     };
 
@@ -159,8 +160,8 @@ public static class UiKit
     /// </summary>
     public static Button Button(RectTransform rt, string? key, UiIcon? icon, UiColorRole role = UiColorRole.Primary, bool localized = true)
     {
-        // A round icon button is a plain circle; a labelled one is a sliced rounded button.
-        var face = key is null ? Shape(rt, UiSprites.Circle, ImageType.Simple, role) : Shape(rt, UiSprites.Button, ImageType.Sliced, role);
+        // A round icon button is a disc; a labelled one is a sliced rounded button; both inside the dark edge.
+        var face = key is null ? Shape(rt, UiSprites.Disc, ImageType.Simple, role) : Shape(rt, UiSprites.Button, ImageType.Sliced, role);
         face.RaycastTarget = true;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;

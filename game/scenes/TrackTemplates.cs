@@ -37,6 +37,12 @@ public sealed class TrackTemplates
     public static readonly Color JumpPadColor = new(0.3f, 0.85f, 0.4f);
     public static readonly Color SlideBarColor = new(1f, 0.6f, 0.15f);
     public static readonly Color CoinColor = new(1f, 0.8f, 0.1f);
+    public static readonly Color CoinRimColor = new(1f, 0.85f, 0.3f);
+    /// <summary>The coin's rim stands this far out of its edge and is this high: a band of gold round the face, and most of the coin seen edge on.</summary>
+    public const float COIN_RADIUS = 0.3f;
+    public const float COIN_THICKNESS = 0.08f;
+    public const float COIN_RIM_RADIUS = 0.34f;
+    public const float COIN_RIM_THICKNESS = 0.06f;
     public static readonly Color ExitColor = new(0.2f, 0.8f, 0.95f);
 
     private readonly Mesh _groundMesh = CreateGroundMesh();
@@ -54,6 +60,8 @@ public sealed class TrackTemplates
     private readonly Material _padMaterial = new("JumpPad", JumpPadColor) { EmissionColor = new Color(0.05f, 0.25f, 0.08f) };
     private readonly Material _barMaterial = new("SlideBar", SlideBarColor);
     private readonly Material _coinMaterial = new("Coin", CoinColor) { EmissionColor = new Color(0.3f, 0.22f, 0f) };
+    // Unlit, so the edge stays gold on the side away from the light, where the lit face darkens.
+    private readonly Material _coinRimMaterial = new("CoinRim", CoinRimColor) { Unlit = true };
     private readonly Material _exitMaterial = new("Exit", ExitColor) { EmissionColor = new Color(0.05f, 0.3f, 0.4f) };
 
     private TrackTemplates()
@@ -241,7 +249,9 @@ public sealed class TrackTemplates
         var view = Child(root, "View");
         view.Transform.LocalPosition = new Vector3(0f, COIN_HEIGHT, 0f);
         view.Transform.LocalRotation = Transform.Euler(90f, 0f, 0f);
-        AddMesh(view, Mesh.CreateCylinder(0.3f, 0.08f), _coinMaterial);
+        AddMesh(view, Mesh.CreateCylinder(COIN_RADIUS, COIN_THICKNESS), _coinMaterial);
+        // A thinner, wider disc inside the coin: only its edge shows, as a ring round each face and a band edge on.
+        AddMesh(Child(view, "Rim"), Mesh.CreateCylinder(COIN_RIM_RADIUS, COIN_RIM_THICKNESS), _coinRimMaterial);
         coin.View = view;
 
         var burstObject = Child(root, "Burst");
@@ -343,6 +353,7 @@ public sealed class TrackTemplates
         if (material == _padMaterial) return LocationConfig.MATERIAL_JUMP_PAD;
         if (material == _barMaterial) return LocationConfig.MATERIAL_SLIDE_BLOCK;
         if (material == _coinMaterial) return LocationConfig.MATERIAL_COIN;
+        if (material == _coinRimMaterial) return LocationConfig.MATERIAL_COIN_RIM;
         if (material == _exitMaterial) return LocationConfig.MATERIAL_EXIT;
         if (material == _rimMaterial) return LocationConfig.MATERIAL_RIM;
         if (material == _laneMaterial) return LocationConfig.MATERIAL_LANE;
