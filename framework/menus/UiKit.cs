@@ -112,10 +112,10 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>A rounded panel of the palette colour <paramref name="role"/>; it takes the pointer, so nothing behind it is pressed through it.</summary>
+    /// <summary>A rounded card of the palette colour <paramref name="role"/> in the dark edge; it takes the pointer, so nothing behind it is pressed through it.</summary>
     public static Image Panel(RectTransform rt, UiColorRole role = UiColorRole.Panel)
     {
-        var image = Shape(rt, UiSprites.Panel, ImageType.Sliced, role);
+        var image = Shape(rt, UiSprites.Card, ImageType.Sliced, role);
         image.RaycastTarget = true;
         return image;
     }

@@ -49,7 +49,7 @@ public sealed record UiPalette(
     /// dark edge (<see cref="UiSprites.EdgeColor"/>), with dark text: a face light enough reads 3:1 against any
     /// world up to the edge's 3:1 against a lighter one, so the sky, the ground, a rim or a wall behind it all
     /// read, portrait or landscape. The main and accent buttons keep the location's hue and its contrasting one,
-    /// as light as that takes. Cards lie over a dark veil that pushes the world down, and are light too.
+    /// as light as that takes. Cards are light inside the same edge, on the world or over the dark veil of a modal menu.
     /// </summary>
     public static UiPalette FromGradient(Color gradient, ReadOnlySpan<Color> behind)
     {
@@ -64,7 +64,9 @@ public sealed record UiPalette(
         var panelSaturation = Math.Min(0.6f, s * 0.8f + 0.15f);
         var muted = text.WithAlpha(0.9f);
         // Cards hold muted texts too: they must read as well as the plain ones.
-        var panel = Fit(h, panelSaturation * 0.4f, 0.97f, x => MathF.Min(Apart(x, dimmed, SHAPE_CONTRAST), Contrast(Over(x, muted), x) / TEXT_CONTRAST));
+        // The win and lose cards lie straight on the world, inside the edge, as the buttons do.
+        var least = FaceLuminance(ink);
+        var panel = Fit(h, panelSaturation * 0.4f, 0.97f, x => MathF.Min(MathF.Min(Apart(x, dimmed, SHAPE_CONTRAST), Luminance(x) / least), Contrast(Over(x, muted), x) / TEXT_CONTRAST));
         var secondary = FitFace(h, panelSaturation * 0.3f, x => x, text, ink);
         var primary = FitFace(h, Math.Max(s, 0.55f), x => x, text, ink);
         var accent = FitFace(h + 0.45f, Math.Max(s, 0.7f), x => x, text, ink);

@@ -27,6 +27,7 @@ public static class UiSprites
     private const int CIRCLE = 256;
 
     private static Sprite? _panel;
+    private static Sprite? _card;
     private static Sprite? _button;
     private static Sprite? _ring;
     private static Sprite? _circle;
@@ -40,6 +41,11 @@ public static class UiSprites
     /// <summary>Rounded panel, 20 canvas units of corner.</summary>
     public static Sprite Panel => _panel ??= Sliced(new VectorRaster(PANEL, PANEL, "ui-panel")
         .RoundedRectGradient(Vector2.Zero, new Vector2(PANEL), PANEL_RADIUS, new Color(0.9f, 0.9f, 0.9f), Color.White), PANEL_RADIUS + 2f);
+
+    /// <summary>The menus' card: the rounded panel inside the dark edge (the result cards lie straight on the world).</summary>
+    public static Sprite Card => _card ??= Sliced(new VectorRaster(PANEL, PANEL, "ui-card")
+        .RoundedRectGradient(Vector2.Zero, new Vector2(PANEL), PANEL_RADIUS, new Color(0.9f, 0.9f, 0.9f), Color.White)
+        .RoundedRectOutline(Vector2.Zero, new Vector2(PANEL), PANEL_RADIUS, EDGE, EdgeColor), PANEL_RADIUS + 2f);
 
     /// <summary>Button face over a darker lip at its bottom edge, so it reads as raised, inside the dark edge.</summary>
     public static Sprite Button => _button ??= Sliced(new VectorRaster(BUTTON, BUTTON, "ui-button")

@@ -161,6 +161,7 @@ public sealed class ProgressContentTests : ProgressFixture
             Text("text on a plate", p.Text, plate);
             Shape("level bar's track on its plate", p.Ink, plate);
             Shape("card over the dimmed world", p.Panel, UiPalette.Over(w, p.Backdrop));
+            Edged("card (win, lose) on the world", p.Panel, w);
         }
         Shape("level bar's fill in its track", p.Primary, p.Ink);
         // On a card the buttons are edged as on the world.
@@ -180,7 +181,7 @@ public sealed class ProgressContentTests : ProgressFixture
     [Fact]
     public void The_sprites_of_what_lies_on_the_world_keep_their_dark_edge_under_any_tint()
     {
-        foreach (var (what, sprite) in new[] { ("button", UiSprites.Button), ("round button", UiSprites.Disc), ("plate", UiSprites.Plate) })
+        foreach (var (what, sprite) in new[] { ("button", UiSprites.Button), ("round button", UiSprites.Disc), ("plate", UiSprites.Plate), ("card", UiSprites.Card) })
         {
             var texture = sprite.Texture;
             // Half way up the left side, a pixel in from the outline's anti-aliased rim: the edge, then the face.
