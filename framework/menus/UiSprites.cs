@@ -29,6 +29,7 @@ public static class UiSprites
     private static Sprite? _panel;
     private static Sprite? _card;
     private static Sprite? _button;
+    private static Sprite? _tile;
     private static Sprite? _ring;
     private static Sprite? _circle;
     private static Sprite? _bar;
@@ -48,12 +49,16 @@ public static class UiSprites
         .RoundedRectOutline(Vector2.Zero, new Vector2(PANEL), PANEL_RADIUS, EDGE, EdgeColor), PANEL_RADIUS + 2f);
 
     /// <summary>Button face over a darker lip at its bottom edge, so it reads as raised, inside the dark edge.</summary>
-    public static Sprite Button => _button ??= Sliced(new VectorRaster(BUTTON, BUTTON, "ui-button")
+    public static Sprite Button => _button ??= Sliced(Raised("ui-button").RoundedRectOutline(Vector2.Zero, new Vector2(BUTTON), BUTTON_RADIUS, EDGE, EdgeColor),
+        BUTTON_RADIUS + 2f, bottom: BUTTON_RADIUS + LIP + 2f);
+
+    /// <summary>The raised button without the edge: tiles of a grid that lies on a card, packed close together.</summary>
+    public static Sprite Tile => _tile ??= Sliced(Raised("ui-tile"), BUTTON_RADIUS + 2f, bottom: BUTTON_RADIUS + LIP + 2f);
+
+    private static VectorRaster Raised(string name) => new VectorRaster(BUTTON, BUTTON, name)
         .RoundedRect(Vector2.Zero, new Vector2(BUTTON, BUTTON - LIP), BUTTON_RADIUS, new Color(0.62f, 0.62f, 0.62f))
         .RoundedRectGradient(new Vector2(0, LIP), new Vector2(BUTTON), BUTTON_RADIUS, new Color(0.9f, 0.9f, 0.9f), Color.White)
-        .RoundedRect(new Vector2(BUTTON_RADIUS * 0.5f, BUTTON - 14f), new Vector2(BUTTON - BUTTON_RADIUS * 0.5f, BUTTON - 8f), 3f, new Color(1f, 1f, 1f, 0.55f))
-        .RoundedRectOutline(Vector2.Zero, new Vector2(BUTTON), BUTTON_RADIUS, EDGE, EdgeColor),
-        BUTTON_RADIUS + 2f, bottom: BUTTON_RADIUS + LIP + 2f);
+        .RoundedRect(new Vector2(BUTTON_RADIUS * 0.5f, BUTTON - 14f), new Vector2(BUTTON - BUTTON_RADIUS * 0.5f, BUTTON - 8f), 3f, new Color(1f, 1f, 1f, 0.55f));
 
     /// <summary>
     /// Outline drawn around the control that has the keyboard focus: a light stroke (it takes the ring's colour)

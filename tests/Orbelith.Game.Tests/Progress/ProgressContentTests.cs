@@ -97,7 +97,8 @@ public sealed class ProgressContentTests : ProgressFixture
         Assert.True(unreadable.Count == 0, string.Join("\n", unreadable));
     }
 
-    private static bool Gold(Color c) => c.R >= 0.8f && c.G >= 0.5f && c.G <= c.R && c.B <= 0.5f * c.G;
+    // Gold, not lemon: green well under red, or a darker shade of it reads olive.
+    private static bool Gold(Color c) => c.R >= 0.8f && c.G >= 0.5f && c.G <= 0.9f * c.R && c.B <= 0.5f * c.G;
 
     [Fact]
     public void A_coin_wears_a_rim_in_the_locations_unlit_slot_that_shows_round_its_face_and_edge_on()
