@@ -43,6 +43,9 @@ public sealed class TrackTemplates
     public const float COIN_THICKNESS = 0.08f;
     public const float COIN_RIM_RADIUS = 0.34f;
     public const float COIN_RIM_THICKNESS = 0.06f;
+    // A coin is a few dozen pixels across: twelve sides still read round, and the coin and its rim together
+    // have about as many vertices to move each frame as the 24-sided coin alone had.
+    public const int COIN_SEGMENTS = 12;
     public static readonly Color ExitColor = new(0.2f, 0.8f, 0.95f);
 
     private readonly Mesh _groundMesh = CreateGroundMesh();
@@ -249,9 +252,9 @@ public sealed class TrackTemplates
         var view = Child(root, "View");
         view.Transform.LocalPosition = new Vector3(0f, COIN_HEIGHT, 0f);
         view.Transform.LocalRotation = Transform.Euler(90f, 0f, 0f);
-        AddMesh(view, Mesh.CreateCylinder(COIN_RADIUS, COIN_THICKNESS), _coinMaterial);
+        AddMesh(view, Mesh.CreateCylinder(COIN_RADIUS, COIN_THICKNESS, COIN_SEGMENTS), _coinMaterial);
         // A thinner, wider disc inside the coin: only its edge shows, as a ring round each face and a band edge on.
-        AddMesh(Child(view, "Rim"), Mesh.CreateCylinder(COIN_RIM_RADIUS, COIN_RIM_THICKNESS), _coinRimMaterial);
+        AddMesh(Child(view, "Rim"), Mesh.CreateCylinder(COIN_RIM_RADIUS, COIN_RIM_THICKNESS, COIN_SEGMENTS), _coinRimMaterial);
         coin.View = view;
 
         var burstObject = Child(root, "Burst");
