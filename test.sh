@@ -14,10 +14,11 @@ if ! command -v dotnet >/dev/null 2>&1; then
   exit 1
 fi
 
-# Desktop tests need a virtual screen, Mesa's software GL, sox to measure captured sound, xdotool to send real X input
-# and dbus-daemon for a private session bus (desktop notifications); the Windows build's tests run it under Wine.
+# Desktop tests need a virtual screen, Mesa's software GL, sox to measure captured sound, xdotool to send real X input,
+# xmessage (x11-utils) for another program's window to take the focus, and dbus-daemon for a private session bus
+# (desktop notifications); the Windows build's tests run it under Wine.
 need=()
-for pkg in xvfb xauth libgl1-mesa-dri libgl1 libglx-mesa0 sox xdotool dbus wine wine64; do
+for pkg in xvfb xauth libgl1-mesa-dri libgl1 libglx-mesa0 sox xdotool x11-utils dbus wine wine64; do
   dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
 done
 if [ ${#need[@]} -gt 0 ]; then
@@ -33,6 +34,9 @@ fi
 results="$(pwd)/artifacts/test-results"
 rm -rf "$results"
 mkdir -p "$results"
+# The pictures the window tests take, this run's only: another checkout's run never writes over them.
+export ORBELITH_SCREENSHOTS
+ORBELITH_SCREENSHOTS="$(pwd)/artifacts/screenshots/$(date -u +%Y%m%d-%H%M%S)-$$"
 
 say "restoring and building (dotnet build Orbelith.sln)"
 if ! dotnet build Orbelith.sln -nologo -v quiet -clp:ErrorsOnly; then
@@ -63,6 +67,8 @@ run_tests() {
   name="$(basename "$project" .csproj)"
   if [ "${1:-}" = "--filter" ]; then name="$2"; filter=(--filter "$3"); shift 3; fi
   say "testing $name"
+  # Every project named here must leave a result that ran tests; the count below holds it to that.
+  echo "$name" >> "$results/expected"
   "$@" dotnet test "$project" --no-build -nologo -v quiet "${filter[@]}" \
     --logger "trx;LogFileName=$name.trx" --results-directory "$results" || status=1
 }
@@ -91,18 +97,28 @@ run_tests "$app" --filter Orbelith.App.Tests "FullyQualifiedName!~$windows_tests
 wait "$windows_job" || status=1
 cat "$results/windows.log"
 
-# Count from the result files, not from the runner's console output.
+# Count from the result files, not from the runner's console output. A project that left no result, or whose
+# tests all went unrun (a filter that matches nothing, a runner that crashed or found no tests), counts as one failure.
 passed=0; failed=$checks_failed; skipped=0
-for trx in "$results"/*.trx; do
-  [ -f "$trx" ] || continue
+while IFS= read -r name; do
+  trx="$results/$name.trx"
+  if [ ! -f "$trx" ]; then
+    echo "test.sh: $name left no test results ($trx)" >&2
+    failed=$((failed + 1)); continue
+  fi
   counters=$(grep -o '<Counters [^>]*>' "$trx" | head -n 1)
   p=$(printf '%s' "$counters" | sed -n 's/.* passed="\([0-9]*\)".*/\1/p')
   f=$(printf '%s' "$counters" | sed -n 's/.* failed="\([0-9]*\)".*/\1/p')
   e=$(printf '%s' "$counters" | sed -n 's/.* error="\([0-9]*\)".*/\1/p')
   s=$(printf '%s' "$counters" | sed -n 's/.* notExecuted="\([0-9]*\)".*/\1/p')
   passed=$((passed + ${p:-0})); failed=$((failed + ${f:-0} + ${e:-0})); skipped=$((skipped + ${s:-0}))
-done
+  if [ $((${p:-0} + ${f:-0} + ${e:-0})) -eq 0 ]; then
+    echo "test.sh: $name ran no tests" >&2
+    failed=$((failed + 1))
+  fi
+done < <(sort -u "$results/expected" 2>/dev/null)
 [ "$failed" -gt 0 ] && status=1
 echo
+[ -d "$ORBELITH_SCREENSHOTS" ] && echo "the window tests' pictures: $ORBELITH_SCREENSHOTS"
 echo "$passed passed, $failed failed, $skipped skipped"
 exit $status

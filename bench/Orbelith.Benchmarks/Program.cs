@@ -6,7 +6,8 @@ namespace Orbelith.Benchmarks;
 /// Every benchmark of the solution: <c>dotnet run -c Release --project bench/Orbelith.Benchmarks -- --filter '*Updater*'</c>;
 /// <c>-- bare-window</c> opens the bare window the start-up figure is measured against; <c>-- replay SECONDS</c>
 /// lists every allocating frame of the game scene's replayed attempt; <c>-- soak HOURS</c> prints the memory of the
-/// headless demo every minute of game time; <c>-- startup N [PROGRAM]</c> races the packaged game's start against
+/// headless demo every minute of game time; <c>-- soak-window MINUTES</c> the window demo's memory and GPU
+/// resources every minute of wall time; <c>-- startup N [PROGRAM]</c> races the packaged game's start against
 /// the bare window, A B A B; <c>-- draw-dressing [ROUNDS]</c> compares the game
 /// scene's draw with and without its scenery, rims, lanes, shadow and sky, in turns in one window; <c>-- ghost-draw</c>
 /// compares it with and without the ghost, in turns; <c>-- coin-rim-draw</c> with and without the coins' rims.
@@ -19,6 +20,7 @@ public static class Program
         if (args is [ReplayProfile.COMMAND, ..]) return ReplayProfile.Run(args);
         if (args is [GhostDrawCost.COMMAND, ..]) return GhostDrawCost.Run();
         if (args is [SoakRun.COMMAND, ..]) return SoakRun.Run(args);
+        if (args is [SoakWindow.COMMAND, ..]) return SoakWindow.Run(args);
         if (args is [MainDrawBenchmarks.PICTURE_COMMAND, ..]) return MainDrawBenchmarks.SavePictures(args);
         if (args is [MainDrawBenchmarks.RACE_COMMAND, ..]) return MainDrawBenchmarks.Race(args);
         if (args is [StartupRace.COMMAND, ..]) return StartupRace.Run(args);

@@ -8,7 +8,8 @@ using org.quarnel.platform.ui;
 /// <summary>
 /// The paused run: resume, restart the level, main menu and quit, with the settings drop-down in its corner as
 /// on the main menu. The run's time stands still while it shows. Resume is the first focus; Escape (pad B),
-/// the pause key (pad Start) and a click beside the card resume too. Quit closes the game as the window's close
+/// the pause key (pad Start) and a click beside the card resume too, except that Escape with the drop-down out
+/// only folds it (a click on Resume resumes at once, drop-down or not). Quit closes the game as the window's close
 /// button does (the progress is written as it changes; the preferences are saved on the way out).
 /// </summary>
 public sealed class PauseMenu : BaseMenu
@@ -42,6 +43,15 @@ public sealed class PauseMenu : BaseMenu
         if (_mainMenuBtn is not null) _mainMenuBtn.OnClick += OnClickMainMenu;
         if (_quitBtn is not null) _quitBtn.OnClick += OnClickQuit;
         if (_backdrop is not null) _backdrop.Clicked += OnClickResume;
+        if (GetComponent<FocusScope>() is { } scope) scope.Cancelling = FoldSettings;
+    }
+
+    /// <summary>Escape's way back: the settings drop-down, when it is out, folds before anything else.</summary>
+    private bool FoldSettings()
+    {
+        if (!IsShow || GetComponentInChildren<SettingsButton>() is not { IsShow: true } settings) return false;
+        settings.OnClick();
+        return true;
     }
 
     protected override void Update()

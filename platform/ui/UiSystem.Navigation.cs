@@ -106,11 +106,19 @@ public sealed partial class UiSystem
                 Submit(target);
             }
         }
-        else if (input.GetKeyDown(KeyCode.Escape) && scope.CancelButton is { } cancel && CanFocus(cancel, scope))
+        else if (input.GetKeyDown(KeyCode.Escape))
         {
-            _pointerLast = false;
-            input.Use(KeyCode.Escape);
-            Submit(cancel);
+            if (scope.Cancelling?.Invoke() == true)
+            {
+                _pointerLast = false;
+                input.Use(KeyCode.Escape);
+            }
+            else if (scope.CancelButton is { } cancel && CanFocus(cancel, scope))
+            {
+                _pointerLast = false;
+                input.Use(KeyCode.Escape);
+                Submit(cancel);
+            }
         }
     }
 

@@ -14,7 +14,7 @@ namespace Orbelith.App.Tests;
 /// </summary>
 public sealed class GameWindowTests
 {
-    public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "orbelith-game-shots");
+    public static readonly string ShotFolder = global::Orbelith.Testing.ShotFolder.For("game");
     private const int MAX_FRAMES = 60 * 30;
 
     private readonly ITestOutputHelper _output;

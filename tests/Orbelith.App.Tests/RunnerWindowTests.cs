@@ -13,7 +13,7 @@ namespace Orbelith.App.Tests;
 /// </summary>
 public sealed class RunnerWindowTests
 {
-    public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "orbelith-runner-shots");
+    public static readonly string ShotFolder = global::Orbelith.Testing.ShotFolder.For("runner");
 
     private static readonly string[] _circles = { "1", "22", "3" };
 

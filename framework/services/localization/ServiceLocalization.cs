@@ -4,6 +4,7 @@ using org.quarnel.framework.models;
 using org.quarnel.platform;
 using org.quarnel.platform.content;
 using org.quarnel.platform.storage;
+using org.quarnel.platform.ui;
 
 namespace org.quarnel.framework.services;
 
@@ -22,6 +23,7 @@ public sealed partial class ServiceLocalization
     private bool _isInit;
     private LocalizationsData? _localizationsData;
     private readonly Dictionary<string, string> _textsMap = new(StringComparer.Ordinal);
+    private Func<string, string?>? _hostLookup;
 
     public static ServiceLocalization Instance => _instance ??= new ServiceLocalization();
 
@@ -41,6 +43,8 @@ public sealed partial class ServiceLocalization
         }
         _isInit = true;
         _localizationsData = data;
+        // The host's own lines (the screenshot notice) are said in the same language.
+        if (Engine.Current is { } engine) HostTexts.Of(engine).Lookup = _hostLookup ??= TextOrNull;
         var system = Application.SystemLanguage;
         CurrentLanguage = GetLanguage(Preferences.GetString(CURRENT_LANGUAGE_KEY, system.ToString()));
         Log.S("ServiceLocalization.Init", "SystemLanguage = " + system);
@@ -60,6 +64,9 @@ public sealed partial class ServiceLocalization
         }
         Log.E("ServiceLocalization.Init", "not find languageData for id = " + system);
     }
+
+    /// <summary>The text of <paramref name="id"/> in the loaded table, or null (nothing logged): for callers with a text of their own.</summary>
+    public string? TextOrNull(string id) => _isInit && _textsMap.TryGetValue(id, out var value) ? value : null;
 
     public string GetStrById(string? id)
     {

@@ -15,7 +15,7 @@ public sealed class DebugOverlayWindowTests : IClassFixture<ShowcaseWindow>
     public DebugOverlayWindowTests(ShowcaseWindow window) => _window = window;
 
     /// <summary>Where the tests save what they drew, for a person to look at.</summary>
-    public static string ScreenshotFolder => Environment.GetEnvironmentVariable("ORBELITH_SCREENSHOTS") ?? Path.Combine(Path.GetTempPath(), "orbelith-screenshots");
+    public static string ScreenshotFolder => ShotFolder.For("debug");
 
     [DesktopFact]
     public void F1_opens_the_panel_over_the_scene_with_lines_of_three_levels_and_the_meter_at_the_top()

@@ -30,7 +30,7 @@ public sealed class ScriptedRun : Component, IRunProgress
 /// <summary>Every screen of the game's menus over the runner in the real window, in portrait and landscape, saved to be looked at.</summary>
 public sealed class GameMenusWindowTests
 {
-    public static string ShotFolder => Path.Combine(Path.GetTempPath(), "orbelith-gamemenus-shots");
+    public static string ShotFolder => global::Orbelith.Testing.ShotFolder.For("game-menus");
 
     private static SceneWindow Open(int width, int height, string language = "English") => new(engine =>
     {

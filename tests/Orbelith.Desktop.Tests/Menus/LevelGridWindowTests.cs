@@ -40,7 +40,7 @@ public sealed class LevelGridWindow : SceneWindow
 
 public sealed class LevelGridWindowTests : IClassFixture<LevelGridWindow>
 {
-    private static readonly string _shots = Path.Combine(Path.GetTempPath(), "orbelith-level-grid");
+    private static readonly string _shots = ShotFolder.For("level-grid");
 
     private readonly LevelGridWindow _window;
 

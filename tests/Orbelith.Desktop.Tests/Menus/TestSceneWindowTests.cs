@@ -77,7 +77,7 @@ public sealed class TestSceneWindowTests : IClassFixture<TestSceneWindow>
 
     private void Save(string name)
     {
-        var folder = Environment.GetEnvironmentVariable("ORBELITH_SCREENSHOTS") ?? Path.Combine(Path.GetTempPath(), "orbelith-screenshots");
+        var folder = ShotFolder.For("test-scene");
         Directory.CreateDirectory(folder);
         Assert.True(_window.OnWindow(() => _window.LastFrame.SavePng(Path.Combine(folder, name))), name);
     }

@@ -54,7 +54,7 @@ public sealed class GhostDrawWindowTests : IClassFixture<GhostDrawWindow>
             foreach (var r in ghost) r.Enabled = true;
             return (with, renderer.DrawCalls, ghost.Count);
         });
-        var shots = Path.Combine(Path.GetTempPath(), "orbelith-ghost");
+        var shots = ShotFolder.For("ghost");
         Directory.CreateDirectory(shots);
         Assert.True(picture.SavePng(Path.Combine(shots, "ghost.png")));
 

@@ -66,7 +66,7 @@ public sealed class MeshBatchingWindow : SceneWindow
 
 public sealed class MeshBatchingWindowTests : IClassFixture<MeshBatchingWindow>
 {
-    private static readonly string _shots = Path.Combine(Path.GetTempPath(), "orbelith-batching");
+    private static readonly string _shots = ShotFolder.For("batching");
 
     private readonly MeshBatchingWindow _window;
 

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Input;
 using Orbelith.Showcase;
+using org.quarnel.framework.models;
+using org.quarnel.framework.services;
 using org.quarnel.platform;
+using org.quarnel.platform.content;
+using org.quarnel.platform.desktop;
 using org.quarnel.platform.rendering;
+using org.quarnel.platform.storage;
 using org.quarnel.platform.ui;
 
 namespace Orbelith.Desktop.Tests;
@@ -122,19 +127,39 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindow>
         Assert.Equal(ShowcaseScene.BUTTON_CLICKED_LABEL, label);
     }
 
-    [DesktopFact]
-    public void F12_saves_the_picture_into_the_pictures_folder_and_says_where()
+    /// <summary>F12's notice is in the language of the game's text table once one is in (null: none, the host's own words).</summary>
+    [DesktopTheory]
+    [InlineData(null, ScreenshotNotice.TEXT)]
+    [InlineData("English", ScreenshotNotice.TEXT)]
+    [InlineData("Russian", "снимок экрана сохранён")]
+    public void F12_saves_the_picture_into_the_pictures_folder_and_says_where_in_the_players_language(string? language, string said)
     {
-        _window.Input.Keyboard = new KeyboardState(Keys.F12);
-        _window.Frames(1);
-        _window.Input.Keyboard = default;
-        _window.Frames(1);
+        if (language is not null) UseLanguage(language);
+        string? line;
+        try
+        {
+            _window.Input.Keyboard = new KeyboardState(Keys.F12);
+            _window.Frames(1);
+            _window.Input.Keyboard = default;
+            _window.Frames(1);
+            line = _window.OnWindow(() => _window.Host.Notice!.Line);
+            var shot = Path.Combine(ShotFolder.For("notice"), $"f12-{language ?? "none"}.png");
+            Assert.True(_window.OnWindow(() => _window.LastFrame.SavePng(shot)));
+        }
+        finally
+        {
+            if (language is not null)
+            {
+                UseLanguage("English");
+                _window.OnWindow(() => HostTexts.Of(_window.Engine).Lookup = null);
+            }
+        }
 
         var path = _window.Host.LastScreenshotPath;
         Assert.NotNull(path);
         // The window's own Pictures folder in a test (the host's default is the user's, see PicturesFolderTests).
         Assert.Equal(Path.Combine(Path.GetFullPath(_window.Engine.App.PersistentDataPath), "Pictures"), Path.GetDirectoryName(path));
-        Assert.Equal(org.quarnel.platform.desktop.ScreenshotNotice.TEXT + ": " + path, _window.OnWindow(() => _window.Host.Notice!.Line));
+        Assert.Equal(said + ": " + path, line);
         var bytes = File.ReadAllBytes(path!);
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
         // Width and height from the PNG header: the whole window.
@@ -240,6 +265,15 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindow>
         => new(over.R * over.A + under.R * (1f - over.A), over.G * over.A + under.G * (1f - over.A), over.B * over.A + under.B * (1f - over.A));
 
     private static float Distance(Color a, Color b) => MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));
+
+    // The game's boot does this: the table of the saved language, loaded with this window's engine current.
+    private void UseLanguage(string language) => _window.OnWindow(() =>
+    {
+        _window.Engine.MakeCurrent();
+        Preferences.SetString(ServiceLocalization.CURRENT_LANGUAGE_KEY, language);
+        ServiceLocalization.Instance.Init(LocalizationsData.Load(ResourceLoader.Default));
+        return 0;
+    });
 
     private static void AssertColor(Color expected, Color actual, string what)
         => Assert.True(Distance(expected, actual) <= TOLERANCE, $"{what}: expected {expected.ToHex()}, drew {actual.ToHex()}");

@@ -18,7 +18,7 @@ public sealed class HouseAdWindowTests : IClassFixture<ShowcaseWindow>
     private const int W = ShowcaseWindow.WIDTH;
     private const int H = ShowcaseWindow.HEIGHT;
 
-    private static readonly string _shots = Path.Combine(Path.GetTempPath(), "orbelith-house-ads");
+    private static readonly string _shots = ShotFolder.For("house-ads");
 
     private readonly ShowcaseWindow _window;
     private HouseAdNetwork _network = null!;

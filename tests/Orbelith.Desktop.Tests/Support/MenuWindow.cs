@@ -29,7 +29,7 @@ public sealed class MenuWindow : SceneWindow
     }
 
     /// <summary>Where the screenshots of a run are written, kept after the run to be looked at.</summary>
-    public static string ShotFolder => Path.Combine(Path.GetTempPath(), "orbelith-menu-shots");
+    public static string ShotFolder => global::Orbelith.Testing.ShotFolder.For("menus");
 
     /// <summary>Runs frames until <paramref name="done"/> holds, at most <paramref name="limit"/>; the frames run.</summary>
     public int FramesUntil(Func<bool> done, int limit) => WindowThread.Run(() =>

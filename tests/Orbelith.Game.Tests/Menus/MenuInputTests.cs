@@ -31,6 +31,14 @@ public sealed class MenuInputTests : IDisposable
         Assert.True(_f.Menus.IsShow<PlayMenu>());
     }
 
+    private PauseMenu Paused()
+    {
+        Started();
+        _f.Tap(KeyCode.Escape);
+        _f.Settle();
+        return _f.Menu<PauseMenu>();
+    }
+
     [Theory]
     [InlineData(KeyCode.Return)]
     [InlineData(KeyCode.Space)]
@@ -144,19 +152,43 @@ public sealed class MenuInputTests : IDisposable
         Assert.True(_f.Host.Engine.QuitRequested);
     }
 
-    [Fact]
-    public void Escape_with_the_settings_out_folds_them_first()
+    [Theory]
+    [InlineData("main")]
+    [InlineData("pause")]
+    public void Escape_with_the_settings_out_folds_them_first(string screen)
     {
-        var settings = _f.Menu<MainMenu>().GetComponentsInChildren<SettingsButton>().Single();
+        BaseMenu menu = _f.Menu<MainMenu>();
+        if (screen == "pause") menu = Paused();
+        var settings = menu.GetComponentsInChildren<SettingsButton>().Single();
         settings.OnClick();
         _f.Settle();
         _f.Tap(KeyCode.Escape);
         Assert.False(settings.IsShow);
         _f.Settle();
-        Assert.True(_f.Menus.IsShow<MainMenu>());
+        Assert.True(menu.IsShow, "the screen under the settings stays");
+        if (screen == "pause") Assert.Equal(0f, Time.TimeScale);
         _f.Tap(KeyCode.Escape);
         _f.Settle();
-        Assert.True(_f.Menus.IsShow<QuitMenu>());
+        if (screen == "pause")
+        {
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.True(_f.Menus.IsShow<PlayMenu>());
+        }
+        else Assert.True(_f.Menus.IsShow<QuitMenu>());
+    }
+
+    [Fact]
+    public void A_click_on_resume_with_the_settings_out_resumes_at_once()
+    {
+        var menu = Paused();
+        var settings = menu.GetComponentsInChildren<SettingsButton>().Single();
+        settings.OnClick();
+        _f.Settle();
+        Click(menu.ResumeBtn!.GetComponent<RectTransform>()!.GetScreenRect().Center);
+        Assert.Equal(1f, Time.TimeScale);
+        _f.Settle();
+        Assert.True(_f.Menus.IsShow<PlayMenu>());
+        Assert.False(menu.IsShow);
     }
 
     [Fact]
