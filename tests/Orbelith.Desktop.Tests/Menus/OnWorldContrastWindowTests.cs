@@ -13,7 +13,7 @@ namespace Orbelith.Desktop.Tests;
 /// </summary>
 public sealed class OnWorldContrastWindowTests
 {
-    public static string ShotFolder => Path.Combine(Path.GetTempPath(), "orbelith-onworld-shots");
+    public static string ShotFolder => global::Orbelith.Testing.ShotFolder.For("on-world");
 
     // The first level of each location.
     private static readonly int[] _levels = [1, 6, 11, 16, 21, 26];
