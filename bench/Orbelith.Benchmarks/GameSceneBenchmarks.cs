@@ -26,6 +26,10 @@ public class GameSceneBenchmarks
     public const int LEAD_IN = 120;
     public const int MEASURED = 600;
     public const int WARM_REPLAYS = 12;
+    // And for at least this long: the background compiler promotes the code of a run to its final tier only after
+    // a quiet spell, which a loaded machine stretches (a 12-replay warm-up alone left the short job's iterations
+    // of a 7-circle run still falling, 63 to 50 us, and the longer reloads of 74 circles hid it).
+    public static readonly TimeSpan WarmTime = TimeSpan.FromSeconds(5);
 
     // Index 0 is the pointer after the load frame, index i after the i-th frame that followed it.
     private readonly List<(Vector2 Position, bool Pressed)> _inputs = new();
@@ -58,7 +62,8 @@ public class GameSceneBenchmarks
         // The measured frame is a warm one: a few whole replays first, so the code of a run is compiled at its
         // final tier before the first iteration (with only the short job's warm-up, iterations still speed up
         // two- or threefold from the first to the last).
-        for (var i = 0; i < WARM_REPLAYS; i++)
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < WARM_REPLAYS || warm.Elapsed < WarmTime; i++)
         {
             StartRun();
             for (var k = 0; k < MEASURED; k++) Frame();

@@ -3,7 +3,8 @@ using System.Diagnostics;
 namespace Orbelith.Benchmarks;
 
 /// <summary>
-/// <c>-- replay SECONDS</c>: replays <see cref="GameSceneBenchmarks"/>' attempt of level 14 again and again for that
+/// <c>-- replay SECONDS [CIRCLES]</c>: replays <see cref="GameSceneBenchmarks"/>' attempt of level 14 (on a chain of
+/// <see cref="GameSceneBenchmarks.Circles"/> circles, 7 unless given) again and again for that
 /// long and prints the spread of the measured frames' times (after three warm attempts) and every frame that
 /// allocated, with the attempt and the frame: a rare allocation (a list that doubles every few hundred attempts)
 /// shows here where the benchmark's average hides it.
@@ -15,12 +16,14 @@ public static class ReplayProfile
 
     public static int Run(string[] args)
     {
-        if (args.Length != 2 || !int.TryParse(args[1], out var seconds) || seconds <= 0)
+        var circles = 7;
+        if (args.Length is < 2 or > 3 || !int.TryParse(args[1], out var seconds) || seconds <= 0
+            || (args.Length == 3 && (!int.TryParse(args[2], out circles) || circles < 7 || circles > LongLevel.ALL_CIRCLES + 2)))
         {
-            Console.Error.WriteLine("usage: replay SECONDS (a whole number above 0)");
+            Console.Error.WriteLine($"usage: replay SECONDS [CIRCLES] (seconds a whole number above 0; circles from 7 to {LongLevel.ALL_CIRCLES + 2})");
             return 2;
         }
-        var bench = new GameSceneBenchmarks();
+        var bench = new GameSceneBenchmarks { Circles = circles };
         bench.Setup();
         var times = new List<double>();
         var allocations = new List<(int Attempt, int Frame, long Bytes)>();

@@ -5,6 +5,6 @@ public enum CollisionDetectionMode
 {
     Discrete = 0,
 
-    /// <summary>Swept (continuous) detection for this body; it costs more and is meant for fast parts.</summary>
+    /// <summary>Swept (continuous) detection for this body while it is free (a kinematic body is detected discretely); it costs more and is meant for fast parts.</summary>
     Continuous = 1,
 }

@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
         jb.AffectedByGravity = rb.UseGravity;
         jb.Friction = rb.Friction;
         jb.Restitution = rb.Restitution;
-        jb.EnableCcd = rb.CollisionDetectionMode == CollisionDetectionMode.Continuous;
+        ApplyCcd(body);
         jb.BeginCollide += _onBeginCollide;
         ApplyDamping(body);
         // Its pose is read (Position, Rotation) before the next step places its shapes.
@@ -155,8 +155,20 @@ public sealed partial class PhysicsWorld
             if (body.Owner.Version != body.SyncedVersion) MoveBodyToTransform(body);
             jb.MotionType = MotionType.Dynamic;
         }
+        ApplyCcd(body);
         body.HasPrevPose = false;
         jb.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Continuous detection sweeps a free body against what it may pass through in one step. A kinematic body is
+    /// detected discretely whatever its mode (its touches with static and kinematic colliders are the world's own
+    /// overlap query; a free body it meets sweeps itself), so a ragdoll that runs animated costs no sweeps.
+    /// </summary>
+    internal void ApplyCcd(PhysicsBody body)
+    {
+        if (_disposed || body.Removed || body.Rigidbody is not { } rb) return;
+        body.Jitter.EnableCcd = rb.CollisionDetectionMode == CollisionDetectionMode.Continuous && !rb.IsKinematic;
     }
 
     internal void ApplyDamping(PhysicsBody body)

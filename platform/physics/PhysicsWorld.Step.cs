@@ -16,13 +16,72 @@ public sealed partial class PhysicsWorld
         }
         SyncColliders();
         Flush();
-        DriveBodies(dt);
         _begun.Clear();
-        _world.Step(dt, false);
-        LimitAngularVelocities();
-        WriteBack();
+        if (HasFreeBody())
+        {
+            DriveBodies(dt);
+            _world.Step(dt, false);
+            LimitAngularVelocities();
+            WriteBack();
+        }
+        else
+        {
+            PlaceBodies(dt);
+        }
         FindContacts();
         Dispatch();
+    }
+
+    private bool HasFreeBody()
+    {
+        foreach (var body in _bodies)
+            if (body.IsDynamic) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A step without a free body has nothing for Jitter2 to solve, integrate or report (it makes contacts only
+    /// where one side is free; the world's own query finds the rest), yet its step pays a scan of every pair slot
+    /// of the broad phase. Such a step sets each kinematic body on its transform, with the velocity the drive
+    /// would have given it (kept if it is cut loose), and refreshes the broad phase as the end of a step does.
+    /// </summary>
+    private void PlaceBodies(float dt)
+    {
+        _writeOrder.Clear();
+        foreach (var body in _bodies)
+        {
+            var owner = body.Owner;
+            var version = owner.Version;
+            var jb = body.Jitter;
+            ref var data = ref jb.Data;
+            if (version == body.SyncedVersion)
+            {
+                data.Velocity = JVector.Zero;
+                data.AngularVelocity = JVector.Zero;
+                continue;
+            }
+            body.SyncedVersion = version;
+            var targetRot = owner.Rotation;
+            var targetPos = owner.Position + Vector3.Transform(body.ComLocal, targetRot);
+            var delta = targetPos - PhysicsConvert.ToVector3(data.Position);
+            if (delta.LengthSquared() > TELEPORT_DISTANCE * TELEPORT_DISTANCE)
+            {
+                MoveBodyToTransform(body);
+                jb.Velocity = JVector.Zero;
+                jb.AngularVelocity = JVector.Zero;
+                continue;
+            }
+            data.Velocity = PhysicsConvert.ToJ(delta / dt);
+            data.AngularVelocity = PhysicsConvert.ToJ(AngularVelocityBetween(PhysicsConvert.ToQuaternion(data.Orientation), targetRot, dt));
+            data.Position = PhysicsConvert.ToJ(targetPos);
+            data.Orientation = PhysicsConvert.ToJ(targetRot);
+            // An asleep body's shapes are not among those the broad-phase pass below looks at.
+            if (!data.IsActive)
+                foreach (var shape in jb.Shapes)
+                    _world.DynamicTree.Update(shape, dt);
+            jb.SetActivationState(true);
+        }
+        _world.DynamicTree.Update(false, dt);
     }
 
     private void DriveBodies(float dt)
@@ -34,10 +93,14 @@ public sealed partial class PhysicsWorld
             var jb = body.Jitter;
             if (body.IsKinematic)
             {
+                // The drive writes the velocities straight into the body's data: through the properties each write
+                // of a continuous body re-files its shapes in the broad phase at once (a remove, an insert and two
+                // overlap scans per write), which the step's own broad-phase pass does again at its end anyway.
+                ref var data = ref jb.Data;
                 if (version == body.SyncedVersion)
                 {
-                    if (jb.Velocity != JVector.Zero) jb.Velocity = JVector.Zero;
-                    if (jb.AngularVelocity != JVector.Zero) jb.AngularVelocity = JVector.Zero;
+                    data.Velocity = JVector.Zero;
+                    data.AngularVelocity = JVector.Zero;
                     continue;
                 }
                 body.SyncedVersion = version;
@@ -51,8 +114,8 @@ public sealed partial class PhysicsWorld
                     jb.AngularVelocity = JVector.Zero;
                     continue;
                 }
-                jb.Velocity = PhysicsConvert.ToJ(delta / dt);
-                jb.AngularVelocity = PhysicsConvert.ToJ(AngularVelocityBetween(PhysicsConvert.ToQuaternion(jb.Orientation), targetRot, dt));
+                data.Velocity = PhysicsConvert.ToJ(delta / dt);
+                data.AngularVelocity = PhysicsConvert.ToJ(AngularVelocityBetween(PhysicsConvert.ToQuaternion(data.Orientation), targetRot, dt));
                 jb.SetActivationState(true);
             }
             else if (version != body.SyncedVersion)

@@ -14,7 +14,8 @@ namespace org.quarnel.platform.physics;
 /// <item>brings the world in line with the scene: new and removed colliders, bodies and joints, changed sizes,
 /// layers and scales, moved static colliders, and drives kinematic bodies toward their transforms by velocity
 /// (so they push what they meet);</item>
-/// <item>steps Jitter2 once, single-threaded and deterministic;</item>
+/// <item>steps Jitter2 once, single-threaded and deterministic; while no body is free (dynamic) there is nothing
+/// for it to solve, and the kinematic bodies are set on their transforms instead, with the broad phase refreshed;</item>
 /// <item>writes dynamic bodies' poses to their transforms (parents before children);</item>
 /// <item>finds the touching pairs Jitter2 does not report (trigger volumes, and kinematic colliders against static
 /// and other kinematic ones) with its own overlap query, and compares them with the previous step's;</item>

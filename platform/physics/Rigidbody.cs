@@ -116,7 +116,7 @@ public sealed class Rigidbody : Component
         set
         {
             _collisionDetectionMode = value;
-            if (Body is { } b) b.Jitter.EnableCcd = value == CollisionDetectionMode.Continuous;
+            if (Body is { } b) b.World.ApplyCcd(b);
         }
     }
 

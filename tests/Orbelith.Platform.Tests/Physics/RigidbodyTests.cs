@@ -68,22 +68,70 @@ public class RigidbodyTests
         Assert.Equal(p, part.Transform.Position);
     }
 
+    /// <param name="animatedFirst">The part runs kinematic (animated, detected discretely) for a while and is cut loose
+    /// just before the throw, as a ragdoll's limb is: its sweeps must come back with the free motion.</param>
     [Theory]
-    [InlineData(CollisionDetectionMode.Continuous, true)]
-    [InlineData(CollisionDetectionMode.Discrete, false)]
-    public void Continuous_detection_stops_a_fast_part_at_a_thin_wall(CollisionDetectionMode mode, bool stopped)
+    [InlineData(CollisionDetectionMode.Continuous, false, true)]
+    [InlineData(CollisionDetectionMode.Continuous, true, true)]
+    [InlineData(CollisionDetectionMode.Discrete, false, false)]
+    [InlineData(CollisionDetectionMode.Discrete, true, false)]
+    public void Continuous_detection_stops_a_fast_part_at_a_thin_wall(CollisionDetectionMode mode, bool animatedFirst, bool stopped)
     {
         using var host = new HostForPhysics();
         Physics.Gravity = Vector3.Zero;
         PhysicsScene.StaticBox("wall", new Vector3(3f, 0f, 0f), new Vector3(0.1f, 4f, 4f));
         var bullet = new GameObject("bullet");
+        // Made whole before it goes live, as a template's copy is: the body joins the world kinematic.
+        bullet.SetActive(false);
         bullet.AddComponent<SphereCollider>().Radius = 0.1f;
         var rb = bullet.AddComponent<Rigidbody>();
         rb.CollisionDetectionMode = mode;
+        rb.IsKinematic = animatedFirst;
+        bullet.SetActive(true);
         host.Step(DT);
+        for (var i = 0; animatedFirst && i < 10; i++)
+        {
+            bullet.Transform.Position += new Vector3(0.05f, 0f, 0f);
+            host.Step(DT);
+        }
+        rb.IsKinematic = false;
         rb.Velocity = new Vector3(300f, 0f, 0f); // 5 units per step
         host.StepFrames(3);
         Assert.Equal(stopped, bullet.Transform.Position.X < 3f);
+    }
+
+    /// <summary>
+    /// With no free body in the world (an animated ragdoll on a static level) the kinematic ones are still where their
+    /// transforms put them for rays and triggers, and one cut loose flies on at the speed it was driven with.
+    /// </summary>
+    [Fact]
+    public void A_kinematic_body_with_nothing_free_about_is_hit_where_its_transform_is_and_cut_loose_keeps_its_drive()
+    {
+        using var host = new HostForPhysics();
+        Physics.Gravity = Vector3.Zero;
+        var gate = PhysicsScene.StaticBox("gate", new Vector3(3.05f, 0f, 0f), new Vector3(0.2f, 2f, 2f), trigger: true);
+        var gateProbe = gate.GameObject.AddComponent<ContactProbe>();
+        var part = PhysicsScene.BoxBody("part", Vector3.Zero, new Vector3(0.2f, 0.2f, 0.2f), kinematic: true);
+        host.Step(DT);
+        var entered = -1;
+        for (var i = 1; i <= 40; i++)
+        {
+            part.Transform.Position = new Vector3(0.1f * i, 0f, 0f);
+            host.Step(DT);
+            if (entered < 0 && gateProbe.Events.Contains("enter:part")) entered = i;
+            // Straight down onto it from above: the ray finds it where it is now, not where it was a step ago.
+            Assert.True(Physics.Raycast(new Vector3(0.1f * i, 5f, 0f), -Vector3.UnitY, out var hit), $"step {i}");
+            Assert.Equal("part", hit.Collider!.GameObject.Name);
+        }
+        // Its front face (x + 0.1) passes the gate's (2.95) at step 29.
+        Assert.Equal(29, entered);
+        Assert.Equal(4f, part.Position.X, 4);
+
+        part.Transform.Position = new Vector3(4.1f, 0f, 0f);
+        host.Step(DT);
+        part.IsKinematic = false;
+        host.StepFrames(10);
+        Assert.Equal(4.1f + 10 * 0.1f, part.Transform.Position.X, 2);
     }
 
     [Fact]
