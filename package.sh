@@ -104,12 +104,14 @@ collect_licences() {
 # publish RID FOLDER: self-contained and ReadyToRun, built afresh in a build folder of its own (one per system,
 # so the two can build side by side), so a release never picks up what an earlier build with other publish
 # settings left in obj/. Trimming stays off: the save-file readers, MonoGame and the template copier reach types
-# by reflection that the trimmer cannot see.
+# by reflection that the trimmer cannot see. The ReadyToRun code is one composite image of the program and the
+# runtime's libraries: compiled apart, every generic of the libraries over the game's own types (its lists,
+# dictionaries and JSON contracts) is left to the JIT, some 700 methods before the first picture.
 publish() {
   local root="$(pwd)/artifacts/package-build-$1"
   rm -rf "$root"
   ORBELITH_BUILD_ROOT="$root" dotnet publish app -c Release -r "$1" --self-contained true -nologo -v quiet \
-    -p:PublishReadyToRun=true -p:Version="$version" -o "$2"
+    -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:Version="$version" -o "$2"
   local status=$?
   rm -rf "$root"
   return $status

@@ -1,5 +1,6 @@
 using Orbelith.Showcase;
 using org.quarnel.framework.menus;
+using org.quarnel.framework.scene;
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
 using org.quarnel.platform.services;
@@ -158,6 +159,9 @@ public static class GameLauncher
     {
         engineOptions.ScreenWidth = options.WindowWidth;
         engineOptions.ScreenHeight = options.WindowHeight;
+        // The loader holds the last picture while the next scene loads: in the window the load takes the one frame
+        // it needs, not three (every frame waits for the display); headless runs keep the engine's default.
+        engineOptions.AsyncLoadFrames = 1;
         var engine = new Engine(engineOptions);
         // In the window the services, the sound device and the house ads wait until the logo is on screen.
         engine.App.DefersStartUpWork = true;
@@ -185,15 +189,23 @@ public static class GameLauncher
             options.Scene = SoundProbeScene.NAME;
             hostOptions.Frames = SoundProbeScene.FRAMES;
         }
+        Task? firstScene = null;
         try
         {
             if (MissingDisplay() is { } why) return NoWindow(log, why);
             var status = LoadStartScene(engine, options);
             if (status != 0) return status;
             DesktopHost host;
+            // Content contracts and shapes are made on a worker while the window and its device open, and the
+            // first scene is built on another; the host waits for that before it first touches the engine. Full
+            // screen is set on the engine as the host is made, so the build waits for that.
+            BootWarmUp.Start();
+            hostOptions.DeviceReady = () => FinishFirstScene(ref firstScene, log);
+            if (!options.FullScreen) firstScene = Task.Run(engine.LoadPendingScenes);
             try
             {
                 host = new DesktopHost(engine, hostOptions);
+                firstScene ??= Task.Run(engine.LoadPendingScenes);
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
@@ -226,7 +238,27 @@ public static class GameLauncher
         }
         finally
         {
+            // A window that did not open leaves the build to finish before the engine goes.
+            FinishFirstScene(ref firstScene, log);
             if (!engine.IsShutDown) engine.Shutdown();
+        }
+    }
+
+    /// <summary>Waits for the first scene's build on its worker, once; what went wrong there is logged here, on the main thread.</summary>
+    private static void FinishFirstScene(ref Task? build, RunLog log)
+    {
+        var task = build;
+        build = null;
+        if (task is null) return;
+        try
+        {
+            task.GetAwaiter().GetResult();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // The scene's own faults are logged as they happen; this is the load itself failing.
+            EngineLog.Exception(ex);
+            log.Line($"Orbelith: the first scene did not load ({ex.GetType().Name}: {ex.Message})");
         }
     }
 

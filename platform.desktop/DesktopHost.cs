@@ -111,6 +111,7 @@ public sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
+        _options.DeviceReady?.Invoke();
         Window.Title = Engine.App.ProductName;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
@@ -209,7 +210,9 @@ public sealed class DesktopHost : Game
             Exit();
             return;
         }
-        var dt = _options.FixedDelta ?? _limiter.NextFrame(Engine.App.TargetFrameRate);
+        // Nothing is paced before the first picture: MonoGame steps once more before it draws, and that step would
+        // wait out a frame slot with the window still empty.
+        var dt = _options.FixedDelta ?? _limiter.NextFrame(FramesDrawn == 0 ? 0 : Engine.App.TargetFrameRate);
         if (Engine.Screen.FullScreen != IsFullScreen) ApplyFullScreen(Engine.Screen.FullScreen);
         SyncScreenSize();
 
@@ -267,12 +270,11 @@ public sealed class DesktopHost : Game
             Exit();
         }
         base.EndDraw();
-        if (FramesDrawn == 1 && Engine.App.DefersStartUpWork)
-        {
-            Engine.App.MarkFirstFramePresented();
-            OpenSoundAndNotifications();
-        }
+        var firstDeferred = FramesDrawn == 1 && Engine.App.DefersStartUpWork;
+        if (firstDeferred) Engine.App.MarkFirstFramePresented();
         Raise(FramePresented);
+        // The picture is up before the devices open: the sound card and the session bus take a while to answer.
+        if (firstDeferred) OpenSoundAndNotifications();
         if (_options.Frames > 0 && FramesDrawn >= _options.Frames) Exit();
     }
 

@@ -44,4 +44,10 @@ public sealed class DesktopHostOptions
 
     /// <summary>Open an audio device and play the engine's voices (off: the game runs silent).</summary>
     public bool Audio { get; set; } = true;
+
+    /// <summary>
+    /// Called once the window and its graphics device are open, before the host first touches the engine: a
+    /// start-up that builds the first scene on another thread while they open waits for it here. Null: nothing.
+    /// </summary>
+    public Action? DeviceReady { get; set; }
 }

@@ -4,9 +4,11 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Orbelith.Benchmarks;
 
 /// <summary>
-/// The yardstick of the scene drawing: bare MonoGame drawing a <see cref="MeshDump"/> the plain way — one
-/// <see cref="BasicEffect"/>, every mesh in its own buffers and its own draw in the order of the dump, nothing
-/// sorted or batched, only the meshes whose bounding sphere touches the view drawn (culled naive).
+/// The yardstick of the scene drawing: bare MonoGame drawing a <see cref="MeshDump"/> the plain way — the sky's
+/// gradient as a background quad over the top of the picture first, then one <see cref="BasicEffect"/> lighting every
+/// mesh in its own buffers and its own draw in the order of the dump, the opaque parts and then the see-through ones
+/// (which would otherwise be painted over by what comes after them), nothing else sorted or batched, only the meshes
+/// whose bounding sphere touches the view drawn (culled naive).
 /// </summary>
 public sealed class BareMeshPeer : IDisposable
 {
@@ -15,6 +17,8 @@ public sealed class BareMeshPeer : IDisposable
     private readonly BasicEffect _effect;
     private readonly List<(MeshDump.Item Item, VertexBuffer Vertices, IndexBuffer Indices, Texture2D?[] Textures)> _meshes = new();
     private readonly BoundingFrustum _frustum;
+    private readonly BasicEffect _skyEffect;
+    private readonly VertexPositionColor[] _sky = new VertexPositionColor[6];
 
     public BareMeshPeer(GraphicsDevice device, MeshDump dump)
     {
@@ -35,6 +39,17 @@ public sealed class BareMeshPeer : IDisposable
         _effect.FogStart = dump.Fog.Start;
         _effect.FogEnd = dump.Fog.End;
         _frustum = new BoundingFrustum(dump.View * dump.Projection);
+        _skyEffect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false, World = Matrix.Identity, View = Matrix.Identity, Projection = Matrix.Identity };
+        if (dump.SkyTop is { } top)
+        {
+            var low = org.quarnel.platform.desktop.SceneRenderer.SKY_LOW;
+            _sky[0] = new VertexPositionColor(new Vector3(-1f, low, 0f), dump.Background);
+            _sky[1] = new VertexPositionColor(new Vector3(-1f, 1f, 0f), top);
+            _sky[2] = new VertexPositionColor(new Vector3(1f, 1f, 0f), top);
+            _sky[3] = new VertexPositionColor(new Vector3(-1f, low, 0f), dump.Background);
+            _sky[4] = new VertexPositionColor(new Vector3(1f, 1f, 0f), top);
+            _sky[5] = new VertexPositionColor(new Vector3(1f, low, 0f), dump.Background);
+        }
         foreach (var item in dump.Items)
         {
             var vb = new VertexBuffer(device, VertexPositionNormalTexture.VertexDeclaration, item.Vertices.Length, BufferUsage.WriteOnly);
@@ -55,17 +70,38 @@ public sealed class BareMeshPeer : IDisposable
     public void Draw()
     {
         _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, _dump.Background, 1f, 0);
+        if (_dump.SkyTop is not null)
+        {
+            _device.BlendState = BlendState.Opaque;
+            _device.DepthStencilState = DepthStencilState.None;
+            _device.RasterizerState = RasterizerState.CullNone;
+            _skyEffect.CurrentTechnique.Passes[0].Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _sky, 0, 2);
+        }
         _device.RasterizerState = RasterizerState.CullCounterClockwise;
+        DrawParts(transparent: false);
+        DrawParts(transparent: true);
+        _device.BlendState = BlendState.Opaque;
+        _device.DepthStencilState = DepthStencilState.Default;
+    }
+
+    private void DrawParts(bool transparent)
+    {
         foreach (var (item, vertices, indices, textures) in _meshes)
         {
             if (!_frustum.Intersects(item.LocalBounds.Transform(item.World))) continue;
-            _effect.World = item.World;
-            _device.SetVertexBuffer(vertices);
-            _device.Indices = indices;
+            var bound = false;
             for (var p = 0; p < item.Parts.Length; p++)
             {
                 var part = item.Parts[p];
-                var transparent = part.Alpha < 1f;
+                if (part.Alpha < 1f != transparent) continue;
+                if (!bound)
+                {
+                    _effect.World = item.World;
+                    _device.SetVertexBuffer(vertices);
+                    _device.Indices = indices;
+                    bound = true;
+                }
                 _device.BlendState = transparent ? BlendState.AlphaBlend : BlendState.Opaque;
                 _device.DepthStencilState = transparent ? DepthStencilState.DepthRead : DepthStencilState.Default;
                 _effect.LightingEnabled = !part.Unlit;
@@ -78,8 +114,6 @@ public sealed class BareMeshPeer : IDisposable
                 _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, part.Start, part.Count / 3);
             }
         }
-        _device.BlendState = BlendState.Opaque;
-        _device.DepthStencilState = DepthStencilState.Default;
     }
 
     public void Dispose()
@@ -91,5 +125,6 @@ public sealed class BareMeshPeer : IDisposable
             foreach (var texture in t) texture?.Dispose();
         }
         _effect.Dispose();
+        _skyEffect.Dispose();
     }
 }

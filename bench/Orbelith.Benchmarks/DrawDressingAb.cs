@@ -7,14 +7,18 @@ namespace Orbelith.Benchmarks;
 
 /// <summary>
 /// <c>-- draw-dressing [ROUNDS]</c>: the cost of what dresses the game scene (scenery, rims, lanes, the runner's
-/// shadow, the sky gradient), measured in one window by turning it off and on in turns (A B A B …), so both sides
-/// share the machine's load. Each round draws 120 frames of each side; prints each side's median frame and the
-/// ratio's spread over the rounds, and the bytes the dressed frames allocated. Needs a display (xvfb-run).
+/// shadow, the sky gradient), measured in one window by turning it off and on in short turns (A B A B …, 12 frames
+/// a turn, 10 turns of each side a round), so both sides share the machine's load, which on a shared machine swings
+/// over a second or two. Each round's ratio is the dressed side's median frame over the bare side's; prints each
+/// side's median frame, the ratio's spread over the rounds and the bytes the dressed frames allocated. Needs a
+/// display (xvfb-run).
 /// </summary>
 public static class DrawDressingAb
 {
     public const string COMMAND = "draw-dressing";
-    private const int FRAMES = 120;
+    private const int FRAMES_PER_TURN = 12;
+    private const int TURNS = 10;
+    private const int FRAMES = FRAMES_PER_TURN * TURNS;
 
     public static int Run(string[] args)
     {
@@ -34,7 +38,7 @@ public static class DrawDressingAb
         {
             foreach (var renderer in dressing) renderer.Enabled = on;
             camera.BackgroundTopColor = on || (only is not null && only != "sky") ? sky : null;
-            for (var i = 0; i < 10; i++) host.DrawAndPresent();
+            for (var i = 0; i < 2; i++) host.DrawAndPresent();
         }
 
         var bare = new List<double>();
@@ -42,16 +46,23 @@ public static class DrawDressingAb
         var ratios = new List<double>();
         long allocated = 0;
         long allocatedBare = 0;
+        var bareTimes = new double[FRAMES];
+        var dressedTimes = new double[FRAMES];
         for (var round = 0; round < rounds; round++)
         {
-            Dress(false);
-            var beforeBare = GC.GetAllocatedBytesForCurrentThread();
-            var a = Median(host);
-            allocatedBare += GC.GetAllocatedBytesForCurrentThread() - beforeBare;
-            Dress(true);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var b = Median(host);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var turn = 0; turn < TURNS; turn++)
+            {
+                Dress(false);
+                var beforeBare = GC.GetAllocatedBytesForCurrentThread();
+                Time(host, bareTimes, turn * FRAMES_PER_TURN);
+                allocatedBare += GC.GetAllocatedBytesForCurrentThread() - beforeBare;
+                Dress(true);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                Time(host, dressedTimes, turn * FRAMES_PER_TURN);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            var a = Median(bareTimes);
+            var b = Median(dressedTimes);
             bare.Add(a);
             dressed.Add(b);
             ratios.Add(b / a);
@@ -91,19 +102,20 @@ public static class DrawDressingAb
         return "scenery";
     }
 
-    private static readonly double[] _times = new double[FRAMES];
-
-    private static double Median(DesktopHost host)
+    private static void Time(DesktopHost host, double[] times, int at)
     {
-        var times = _times;
-        for (var i = 0; i < FRAMES; i++)
+        for (var i = 0; i < FRAMES_PER_TURN; i++)
         {
             var start = Stopwatch.GetTimestamp();
             host.DrawAndPresent();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            times[at + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
+    }
+
+    private static double Median(double[] times)
+    {
         Array.Sort(times);
-        return times[FRAMES / 2];
+        return times[times.Length / 2];
     }
 
     private static double Med(List<double> values)

@@ -73,12 +73,14 @@ public class MainDrawBenchmarks
     public void Project() => _host!.DrawSceneAndPresent();
 
     public const string RACE_COMMAND = "draw-race";
-    private const int DRAWS_PER_TURN = 100;
+    private const int DRAWS_PER_TURN = 10;
+    private const int TURNS_PER_ROUND = 10;
 
     /// <summary>
-    /// <c>-- draw-race WxH ROUNDS</c>: in one window, turns of the peer's and the project's drawing of Main (A B A B,
-    /// 100 draws a turn, so a neighbour's load falls on both), each turn's mean and the project over peer ratio per
-    /// round, then the median ratio with its spread.
+    /// <c>-- draw-race WxH ROUNDS</c>: in one window, short turns of the peer's and the project's drawing of Main
+    /// (A B A B, 10 draws a turn and 10 turns of each a round, so a neighbour's load, which swings over a second
+    /// or two on a shared machine, falls on both alike), each side's mean and the project over peer ratio per round,
+    /// then the median ratio with its spread.
     /// </summary>
     public static int Race(string[] args)
     {
@@ -114,9 +116,13 @@ public class MainDrawBenchmarks
         var ratios = new List<double>();
         for (var round = 1; round <= rounds; round++)
         {
-            var a = Turn(PeerDraw);
-            var b = Turn(host.DrawSceneAndPresent);
-            var c = Turn(ClearOnly);
+            double a = 0, b = 0, c = 0;
+            for (var turn = 0; turn < TURNS_PER_ROUND; turn++)
+            {
+                a += Turn(PeerDraw) / TURNS_PER_ROUND;
+                b += Turn(host.DrawSceneAndPresent) / TURNS_PER_ROUND;
+                c += Turn(ClearOnly) / TURNS_PER_ROUND;
+            }
             ratios.Add(b / a);
             Console.WriteLine($"round {round}: peer {a:F3} ms, project {b:F3} ms, {b / a:F2}x (clear and present alone {c:F3} ms)");
         }

@@ -17,6 +17,8 @@ public sealed class MeshDump
     public required Matrix View { get; init; }
     public required Matrix Projection { get; init; }
     public required Color Background { get; init; }
+    /// <summary>The colour the sky's gradient reaches at the top of the picture; null for a flat background.</summary>
+    public required Color? SkyTop { get; init; }
     public required Vector3 Ambient { get; init; }
     public required (Vector3 Direction, Vector3 Color)[] Lights { get; init; }
     public required (bool On, Vector3 Color, float Start, float End) Fog { get; init; }
@@ -85,6 +87,7 @@ public sealed class MeshDump
             View = M(camera.ViewMatrix),
             Projection = M(camera.ProjectionMatrix),
             Background = new Color(camera.BackgroundColor.R, camera.BackgroundColor.G, camera.BackgroundColor.B),
+            SkyTop = camera.BackgroundTopColor is { } top ? new Color(top.R, top.G, top.B) : null,
             Ambient = Rgb(settings.AmbientLight),
             Lights = lights,
             Fog = (settings.Fog, Rgb(settings.FogColor), settings.FogStartDistance, Math.Max(settings.FogEndDistance, settings.FogStartDistance + 1e-3f)),

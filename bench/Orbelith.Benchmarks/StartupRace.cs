@@ -75,8 +75,8 @@ public static partial class StartupRace
 
     /// <summary>
     /// The milliseconds the process says its first frame took, or null when it said nothing. With
-    /// <paramref name="clickUntilExit"/> a real click (xdotool, through XTEST) lands on the window's corner every
-    /// 30 ms, as an impatient player's, until the process ends: the first that reaches the logo skips it.
+    /// <paramref name="clickUntilExit"/> a real click (xdotool, through XTEST) lands in the window every 10 ms from
+    /// the moment it is there, as an impatient player's, until the process ends: the first that reaches the logo skips it.
     /// </summary>
     private static double? Time(string file, string[] arguments, bool clickUntilExit = false)
     {
@@ -95,18 +95,15 @@ public static partial class StartupRace
 
     private static void ClickUntilExit(Process game)
     {
-        // Where the window is: the screen's own coordinates are what XTEST clicks take.
-        var psi = new ProcessStartInfo("xdotool", "search --sync --name Orbelith getwindowgeometry --shell") { UseShellExecute = false, RedirectStandardOutput = true };
-        using var find = Process.Start(psi)!;
-        var shell = find.StandardOutput.ReadToEnd();
-        find.WaitForExit();
-        int Value(string key) => int.TryParse(Regex.Match(shell, "^" + key + "=(\\d+)", RegexOptions.Multiline).Groups[1].Value, out var v) ? v : 0;
-        var at = $"{Value("X") + 100} {Value("Y") + 100}";
+        // One xdotool per click finds the window, puts the pointer 100 pixels into it and clicks there through
+        // XTEST. Its own --sync waits would look for the window only every half second: a player clicks as soon
+        // as the window is there.
         while (!game.HasExited)
         {
-            using var click = Process.Start(new ProcessStartInfo("xdotool", "mousemove " + at + " click 1") { UseShellExecute = false, RedirectStandardError = true })!;
+            var psi = new ProcessStartInfo("xdotool", "search --name Orbelith mousemove --window %1 100 100 click 1") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            using var click = Process.Start(psi)!;
             click.WaitForExit();
-            Thread.Sleep(30);
+            Thread.Sleep(10);
         }
     }
 

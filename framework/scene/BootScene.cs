@@ -21,6 +21,8 @@ public static class BootScene
     /// </summary>
     public static void Build(Scene scene, Action? initTrackers, string? startMusicId = null, bool logo = true)
     {
+        // What a worker warmed up while the window opened is ready before the boot reads and draws it.
+        BootWarmUp.Wait();
         // The dispatcher wakes first: services the boot starts schedule their first calls on it.
         new GameObject("Updater").AddComponent<Updater>();
         BootObject.Add(initTrackers);

@@ -12,6 +12,11 @@ public static class GameScenes
     public static void Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        // Read once on a worker while the window opens, so the first load of "Main" finds their contracts made.
+        BootWarmUp.Include(AppDataInit.LEVELS_RESOURCE, static () => GameJsonContext.Default.LevelsData);
+        BootWarmUp.Include(CircleLibrary.FOLDER + "1", static () => GameJsonContext.Default.CircleData);
+        BootWarmUp.Include(LocationsData.RESOURCE_NAME, static () => GameJsonContext.Default.LocationsData);
+        BootWarmUp.Include(SkinsData.RESOURCE_NAME, static () => GameJsonContext.Default.SkinsData);
         engine.Scenes.AddToBuild(BootScene.NAME, scene => BootScene.Build(scene, TrackersController.Init, SoundIds.MUSIC));
         engine.Scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
         MainScene.AddTo(engine);

@@ -25,6 +25,8 @@ public sealed class TrackTemplates
     public const float COIN_HEIGHT = 0.6f;
     public const float PATH_HEIGHT = 0.02f;
     public const float GROUND_THICKNESS = 0.5f;
+    /// <summary>Segments of a circle's floor around its edge; the rim's band shares its corners.</summary>
+    public const int GROUND_SEGMENTS = 64;
     public const float EXIT_DEPTH = 3f;
     public const float EXIT_WIDTH = 0.6f;
     public const int FIREWORK_COUNT = 3;
@@ -390,7 +392,7 @@ public sealed class TrackTemplates
     /// </summary>
     private static Mesh CreateGroundMesh()
     {
-        var cylinder = Mesh.CreateCylinder(0.01f, 1f, 64);
+        var cylinder = Mesh.CreateCylinder(0.01f, 1f, GROUND_SEGMENTS);
         // (x, y, z) → (x, z, 0.5 − y): a proper rotation, so the winding and the outward normals survive.
         var vertices = cylinder.VertexSpan.ToArray().Select(v => new Vector3(v.X, v.Z, 0.5f - v.Y)).ToArray();
         var normals = cylinder.NormalSpan.ToArray().Select(n => new Vector3(n.X, n.Z, -n.Y)).ToArray();

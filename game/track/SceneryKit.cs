@@ -16,6 +16,11 @@ public sealed class SceneryKit
     private static SceneryKit? _shared;
 
     private readonly Mesh _sphere = Mesh.CreateSphere(0.5f, 7, 4);
+    // For the small round pieces (a pylon's head, a coral's knob): a few pixels across in the picture, where the
+    // fuller sphere's triangles would cost as much as a large one's and show nothing more.
+    private readonly Mesh _smallSphere = Mesh.CreateSphere(0.5f, 5, 3);
+    /// <summary>Round pieces no larger than this (on their largest axis) take the coarser sphere.</summary>
+    public const float SMALL_PIECE = 0.75f;
     private readonly Mesh _cylinder = Mesh.CreateCylinder(0.5f, 1f, 6);
     private readonly Mesh _box = Mesh.Box;
     private readonly GameObject[][] _border;
@@ -96,12 +101,13 @@ public sealed class SceneryKit
     /// <summary>The island a piece stands on: a flattened mound whose top is the template's origin.</summary>
     private (Mesh, Material, Vector3, Vector3) Island(Material material) => (_sphere, material, new Vector3(0f, -0.35f, 0f), new Vector3(2.2f, 0.8f, 2.2f));
 
-    private static GameObject Template(string name, params (Mesh Mesh, Material Material, Vector3 Position, Vector3 Scale)[] pieces)
+    private GameObject Template(string name, params (Mesh Mesh, Material Material, Vector3 Position, Vector3 Scale)[] pieces)
     {
         var root = GameObject.CreateTemplate(name);
         for (var i = 0; i < pieces.Length; i++)
         {
             var (mesh, material, position, scale) = pieces[i];
+            if (mesh == _sphere && MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) <= SMALL_PIECE) mesh = _smallSphere;
             var piece = GameObject.CreateTemplate(name + i);
             piece.Transform.SetParent(root.Transform, false);
             piece.Transform.LocalPosition = position;

@@ -4,9 +4,11 @@ using org.quarnel.platform.rendering;
 
 /// <summary>
 /// What lets a circle read at a glance: a band along its outer edge, raised a little, so the end of the track
-/// stands out from the void, and faint rings every <see cref="LANE_SPACING"/> units in from it, so the player sees
-/// which radius he runs on and on which one the next gap lies. Flat meshes on the ground in the track's rim and
-/// lane materials (which the location re-skins), a few neighbouring circles to a mesh.
+/// stands out from the void, and faint rings every
+/// <see cref="LANE_SPACING"/> units in from it, so the player sees which radius he runs on and on which one the
+/// next gap lies. Flat meshes on the ground in the track's rim and lane materials (which the location re-skins), a
+/// few neighbouring circles to a mesh. Every triangle costs under software GL whatever it covers, so the band has
+/// the floor's corners and the rings only as many segments as keep them round to the eye.
 /// </summary>
 public static class TrackDressing
 {
@@ -19,10 +21,10 @@ public static class TrackDressing
     public const float LANE_HEIGHT = 0.012f;
     /// <summary>No ring nearer the centre than this: the runner never goes there.</summary>
     public const float INNERMOST_LANE = 1.2f;
-    /// <summary>Segments of a ring per unit of its radius, within <see cref="MIN_SEGMENTS"/> and <see cref="MAX_SEGMENTS"/>: every vertex costs on a software renderer.</summary>
-    public const float SEGMENTS_PER_UNIT = 7f;
+    /// <summary>Segments of a lane ring per unit of its radius, within <see cref="MIN_SEGMENTS"/> and <see cref="MAX_SEGMENTS"/>.</summary>
+    public const float SEGMENTS_PER_UNIT = 5f;
     public const int MIN_SEGMENTS = 32;
-    public const int MAX_SEGMENTS = 96;
+    public const int MAX_SEGMENTS = 48;
 
     private static int SegmentsFor(float radius) => Math.Clamp((int)MathF.Ceiling(radius * SEGMENTS_PER_UNIT), MIN_SEGMENTS, MAX_SEGMENTS);
 
@@ -48,10 +50,8 @@ public static class TrackDressing
                 var circle = level.GetCircle(i);
                 var centre = Vector3.Transform(circle.Transform.Position, toLevel);
                 var radius = circle.Radius;
-                rim.Band(centre, radius - RIM_WIDTH, radius, RIM_HEIGHT);
-                // The outer face down the ground's side, so the edge shows from a low view too.
-                rim.Side(centre, radius, RIM_HEIGHT, -TrackTemplates.GROUND_THICKNESS);
-                foreach (var r in LaneRadii(radius)) lanes.Band(centre, r - LANE_WIDTH / 2f, r + LANE_WIDTH / 2f, LANE_HEIGHT);
+                rim.Band(centre, radius - RIM_WIDTH, radius, RIM_HEIGHT, TrackTemplates.GROUND_SEGMENTS);
+                foreach (var r in LaneRadii(radius)) lanes.Band(centre, r - LANE_WIDTH / 2f, r + LANE_WIDTH / 2f, LANE_HEIGHT, SegmentsFor(r));
             }
             Add(root.Transform, RIM_NAME + " " + first, rim.Build("TrackRims"), TrackTemplates.Shared.RimMaterial, LocationConfig.MATERIAL_RIM);
             if (lanes.Count > 0) Add(root.Transform, LANES_NAME + " " + first, lanes.Build("TrackLanes"), TrackTemplates.Shared.LaneMaterial, LocationConfig.MATERIAL_LANE);
@@ -84,10 +84,9 @@ public static class TrackDressing
 
         public int Count => _v.Count;
 
-        public void Band(Vector3 centre, float inner, float outer, float y)
+        public void Band(Vector3 centre, float inner, float outer, float y, int segments)
         {
             var start = _v.Count;
-            var segments = SegmentsFor(outer);
             for (var k = 0; k <= segments; k++)
             {
                 var (s, c) = MathF.SinCos(2f * MathF.PI * k / segments);
@@ -100,25 +99,6 @@ public static class TrackDressing
                 var a = start + 2 * k;
                 Triangle(a, a + 2, a + 1);
                 Triangle(a + 1, a + 2, a + 3);
-            }
-        }
-
-        public void Side(Vector3 centre, float radius, float top, float bottom)
-        {
-            var start = _v.Count;
-            var segments = SegmentsFor(radius);
-            for (var k = 0; k <= segments; k++)
-            {
-                var (s, c) = MathF.SinCos(2f * MathF.PI * k / segments);
-                var n = new Vector3(c, 0f, s);
-                Vertex(centre + new Vector3(radius * c, top, radius * s), n, new Vector2(k / (float)segments, 0f));
-                Vertex(centre + new Vector3(radius * c, bottom, radius * s), n, new Vector2(k / (float)segments, 1f));
-            }
-            for (var k = 0; k < segments; k++)
-            {
-                var a = start + 2 * k;
-                Triangle(a, a + 1, a + 2);
-                Triangle(a + 1, a + 3, a + 2);
             }
         }
 

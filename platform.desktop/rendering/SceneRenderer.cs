@@ -15,11 +15,20 @@ namespace org.quarnel.platform.desktop;
 /// see-through ones back to front over them; the sky is the clear colour. Meshes are drawn in batches of one material and
 /// one mesh, so each batch sets its material and buffers once. A run of small meshes in one material (a
 /// ragdoll's limbs, a row of boxes) is carried into the world on the CPU and drawn in one call: each draw has a
-/// fixed cost in the driver, and a few hundred vertices cost less to carry than that. Nothing is allocated per frame once the arrays
-/// have grown to the scene's size.
+/// fixed cost in the driver, and a few hundred vertices cost less to carry than that. Lit, untextured meshes are drawn
+/// in colours lit on the CPU (<see cref="BakedLighting"/>) with an unlit vertex-colour effect: the vertex shader's
+/// lighting is a large share of a frame under software GL, and a mesh that stays put keeps its lit vertices from one
+/// frame to the next, lit again only when it, its material's colours or the lights change. Nothing is allocated per
+/// frame once the arrays have grown to the scene's size.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
+    /// <summary>
+    /// The lower edge of the sky's gradient, in clip space (−1 the bottom of the picture, 1 the top): only the top fifth
+    /// and a little more is drawn, as below it the cleared colour is the gradient's lower end.
+    /// </summary>
+    internal const float SKY_LOW = 0.55f;
+
     /// <summary>Meshes with at most this many vertices are drawn together with their neighbours of the same material.</summary>
     public const int MAX_BATCHED_MESH_VERTICES = 300;
     // One draw's indices are 16-bit.
@@ -33,6 +42,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly BasicEffect _meshEffect;
     private readonly BasicEffect _colorEffect;
     private readonly BasicEffect _skyEffect;
+    // Meshes whose colours were lit on the CPU: the vertex colour is the lit, premultiplied colour; fog still applies.
+    private readonly BasicEffect _bakedEffect;
+    private readonly BakedLighting _lighting = new();
     private readonly VertexPositionColor[] _sky = new VertexPositionColor[6];
     private readonly TextureCache _textures;
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -45,6 +57,7 @@ internal sealed class SceneRenderer : IDisposable
     private DrawItem[] _items = new DrawItem[256];
     private VertexPositionColor[] _strip = new VertexPositionColor[1024];
     private VertexPositionNormalTexture[] _batchVertices = new VertexPositionNormalTexture[2048];
+    private BakedVertex[] _bakedBatchVertices = new BakedVertex[2048];
     private short[] _batchIndices = new short[4096];
     private int _itemCount;
     // One frustum, its planes refreshed from the camera each frame: no allocation per frame.
@@ -59,10 +72,22 @@ internal sealed class SceneRenderer : IDisposable
         _meshEffect = new BasicEffect(device);
         _colorEffect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false };
         _skyEffect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false, FogEnabled = false };
+        _bakedEffect = new BasicEffect(device)
+        {
+            VertexColorEnabled = true,
+            LightingEnabled = false,
+            TextureEnabled = false,
+            DiffuseColor = XnaVector3.One,
+            Alpha = 1f,
+            EmissiveColor = XnaVector3.Zero,
+        };
     }
 
     /// <summary>Mesh draws issued by the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Mesh draws of the last frame in colours lit on the CPU.</summary>
+    public int BakedDraws { get; private set; }
 
     /// <summary>Material or mesh switches in the last frame (a batch of small meshes switches to its own buffers once).</summary>
     public int Batches { get; private set; }
@@ -76,10 +101,14 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Whether runs of small meshes are drawn as one; off, every mesh is its own draw (tests compare the two).</summary>
     internal bool Batching { get; set; } = true;
 
+    /// <summary>Whether lit, untextured meshes are drawn in colours lit on the CPU; off, the effect lights every vertex (tests compare the two).</summary>
+    internal bool BakeLighting { get; set; } = true;
+
     /// <summary>Clears to the camera's background and draws its view; with no camera the picture is black.</summary>
     public void Draw(Engine engine)
     {
         DrawCalls = 0;
+        BakedDraws = 0;
         Batches = 0;
         _frame++;
         var registry = RenderRegistry.Of(engine);
@@ -97,8 +126,9 @@ internal sealed class SceneRenderer : IDisposable
         var projection = XnaConvert.ToXna(camera.ProjectionMatrix);
         var settings = registry.ActiveSettings;
         ConfigureShared(_meshEffect, view, projection, settings);
-        ConfigureLights(registry);
+        ConfigureShared(_bakedEffect, view, projection, settings);
         _meshEffect.AmbientLightColor = XnaConvert.Rgb(settings.AmbientLight);
+        ConfigureLights(registry, settings);
         _meshEffect.SpecularColor = XnaVector3.Zero;
 
         _frustum.Matrix = view * projection;
@@ -122,10 +152,11 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The first enabled directional lights, as many as the effect has: a view may add its own to the sun.</summary>
-    private void ConfigureLights(RenderRegistry registry)
+    private void ConfigureLights(RenderRegistry registry, SceneRenderSettings settings)
     {
         var lights = registry.Lights;
         var used = 0;
+        _lighting.Begin(new Vector3(settings.AmbientLight.R, settings.AmbientLight.G, settings.AmbientLight.B));
         for (var i = 0; i < lights.Count && used < Light.MAX_DIRECTIONAL; i++)
         {
             var light = lights[i];
@@ -135,7 +166,9 @@ internal sealed class SceneRenderer : IDisposable
             slot.Direction = XnaVector3.Normalize(XnaConvert.ToXna(light.Direction));
             slot.DiffuseColor = XnaConvert.Rgb(light.Color) * Math.Max(0f, light.Intensity);
             slot.SpecularColor = XnaVector3.Zero;
+            _lighting.Add(System.Numerics.Vector3.Normalize(light.Direction), new Vector3(light.Color.R, light.Color.G, light.Color.B) * Math.Max(0f, light.Intensity));
         }
+        _lighting.End();
         for (; used < Light.MAX_DIRECTIONAL; used++) DirectionalSlot(used).Enabled = false;
     }
 
@@ -244,7 +277,9 @@ internal sealed class SceneRenderer : IDisposable
         _device.DepthStencilState = DepthStencilState.Default;
         _device.BlendState = BlendState.Opaque;
         Material? material = null;
-        GpuMesh? mesh = null;
+        var bake = false;
+        VertexBuffer? boundVertices = null;
+        IndexBuffer? boundIndices = null;
         for (var i = 0; i < _itemCount;)
         {
             ref var item = ref _items[i];
@@ -252,28 +287,36 @@ internal sealed class SceneRenderer : IDisposable
             {
                 material = item.Material;
                 ApplyMaterial(material);
+                bake = BakeLighting && BakedLighting.CanBake(material);
                 Batches++;
             }
             var end = Batching ? BatchEnd(i) : i + 1;
             if (end - i > 1)
             {
-                DrawBatch(i, end);
+                DrawBatch(i, end, bake ? _lighting.SurfaceOf(material) : null);
                 // The user draw unbinds the mesh buffers: the next mesh sets its own again.
-                mesh = null;
+                boundVertices = null;
+                boundIndices = null;
                 i = end;
                 continue;
             }
-            if (!ReferenceEquals(item.Mesh, mesh))
+            var mesh = item.Mesh;
+            var baked = bake ? mesh.BakedVertices(_device, material, item.World, _lighting, _frame) : null;
+            var vertices = baked ?? mesh.Vertices;
+            if (!ReferenceEquals(vertices, boundVertices) || !ReferenceEquals(mesh.Indices, boundIndices))
             {
-                mesh = item.Mesh;
-                _device.SetVertexBuffer(mesh.Vertices);
+                boundVertices = vertices;
+                boundIndices = mesh.Indices;
+                _device.SetVertexBuffer(vertices);
                 _device.Indices = mesh.Indices;
                 Batches++;
             }
-            _meshEffect.World = XnaConvert.ToXna(item.World);
-            ApplyMeshPass();
+            var effect = baked is null ? _meshEffect : _bakedEffect;
+            effect.World = XnaConvert.ToXna(item.World);
+            ApplyPass(effect);
             _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, item.SubMesh.IndexStart, item.SubMesh.IndexCount / 3);
             DrawCalls++;
+            if (baked is not null) BakedDraws++;
             i++;
         }
         // The last items keep references to engine objects alive otherwise.
@@ -282,7 +325,7 @@ internal sealed class SceneRenderer : IDisposable
 
     // The effect picks its technique from its settings (lit, textured, fogged): a pass kept from before a material
     // change would draw every later mesh with the old technique's shaders, once the change had been applied.
-    private void ApplyMeshPass() => _meshEffect.CurrentTechnique.Passes[0].Apply();
+    private static void ApplyPass(BasicEffect effect) => effect.CurrentTechnique.Passes[0].Apply();
 
     /// <summary>The end of the run of small items of one material that starts at <paramref name="start"/>.</summary>
     private int BatchEnd(int start)
@@ -298,11 +341,15 @@ internal sealed class SceneRenderer : IDisposable
     // translucent figure come one after the other: drawn in one call they blend in the same order as one by one.
     private static bool Batchable(in DrawItem item) => item.Mesh.Mesh.VertexCount <= MAX_BATCHED_MESH_VERTICES;
 
-    /// <summary>Draws items [start, end) of one material as few draws as the 16-bit indices allow.</summary>
-    private void DrawBatch(int start, int end)
+    /// <summary>
+    /// Draws items [start, end) of one material as few draws as the 16-bit indices allow; with a
+    /// <paramref name="baked"/> surface, in vertex colours lit on the CPU.
+    /// </summary>
+    private void DrawBatch(int start, int end, BakedLighting.Surface? baked)
     {
-        _meshEffect.World = XnaMatrix.Identity;
-        ApplyMeshPass();
+        var effect = baked is null ? _meshEffect : _bakedEffect;
+        effect.World = XnaMatrix.Identity;
+        ApplyPass(effect);
         Batches++;
         var vertexCount = 0;
         var indexCount = 0;
@@ -311,27 +358,30 @@ internal sealed class SceneRenderer : IDisposable
             ref readonly var item = ref _items[i];
             if (vertexCount + item.Mesh.Mesh.VertexCount > MAX_BATCH_VERTICES)
             {
-                FlushBatch(vertexCount, indexCount);
+                FlushBatch(vertexCount, indexCount, baked is not null);
                 vertexCount = 0;
                 indexCount = 0;
             }
-            AppendToBatch(item, ref vertexCount, ref indexCount);
+            AppendToBatch(item, baked, ref vertexCount, ref indexCount);
         }
-        FlushBatch(vertexCount, indexCount);
+        FlushBatch(vertexCount, indexCount, baked is not null);
     }
 
-    private void FlushBatch(int vertexCount, int indexCount)
+    private void FlushBatch(int vertexCount, int indexCount, bool baked)
     {
         if (indexCount == 0) return;
-        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _batchVertices, 0, vertexCount, _batchIndices, 0, indexCount / 3);
+        if (baked) _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _bakedBatchVertices, 0, vertexCount, _batchIndices, 0, indexCount / 3);
+        else _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _batchVertices, 0, vertexCount, _batchIndices, 0, indexCount / 3);
         DrawCalls++;
+        if (baked) BakedDraws++;
     }
 
     /// <summary>
     /// Adds the item's vertices carried into the world and its sub-mesh's indices. Normals go by the inverse
-    /// transpose of the world matrix, as the effect would carry them, so a stretched mesh is lit as before.
+    /// transpose of the world matrix, as the effect would carry them, so a stretched mesh is lit as before; with a
+    /// <paramref name="baked"/> surface the vertices take their lit colour instead of their normal.
     /// </summary>
-    private void AppendToBatch(in DrawItem item, ref int vertexCount, ref int indexCount)
+    private void AppendToBatch(in DrawItem item, BakedLighting.Surface? baked, ref int vertexCount, ref int indexCount)
     {
         var mesh = item.Mesh.Mesh;
         var positions = mesh.VertexSpan;
@@ -342,24 +392,19 @@ internal sealed class SceneRenderer : IDisposable
         EnsureBatch(vertexCount + positions.Length, indexCount + subMesh.IndexCount);
 
         ref readonly var w = ref item.World;
-        var x = new Vector3(w.M11, w.M12, w.M13);
-        var y = new Vector3(w.M21, w.M22, w.M23);
-        var z = new Vector3(w.M31, w.M32, w.M33);
-        // The cofactors are the inverse transpose times the determinant; only its sign matters once the normal
-        // is renormalised, and a mirrored mesh would otherwise be lit from behind. A flattened one (determinant
-        // 0) keeps its normals unflipped rather than becoming NaN.
-        var sign = Vector3.Dot(x, Vector3.Cross(y, z)) < 0f ? -1f : 1f;
-        var nx = Vector3.Cross(y, z) * sign;
-        var ny = Vector3.Cross(z, x) * sign;
-        var nz = Vector3.Cross(x, y) * sign;
-        for (var v = 0; v < positions.Length; v++)
+        var rows = BakedLighting.NormalRows(w);
+        if (baked is { } surface)
         {
-            var p = Vector3.Transform(positions[v], w);
-            var source = normals[v];
-            var n = source.X * nx + source.Y * ny + source.Z * nz;
-            var length = n.Length();
-            if (length > 1e-20f) n /= length;
-            _batchVertices[vertexCount + v] = new VertexPositionNormalTexture(XnaConvert.ToXna(p), XnaConvert.ToXna(n), new XnaVector2(uvs[v].X, uvs[v].Y));
+            for (var v = 0; v < positions.Length; v++)
+                _bakedBatchVertices[vertexCount + v] = new BakedVertex(XnaConvert.ToXna(Vector3.Transform(positions[v], w)), _lighting.Shade(BakedLighting.WorldNormal(normals[v], rows), surface));
+        }
+        else
+        {
+            for (var v = 0; v < positions.Length; v++)
+            {
+                var n = BakedLighting.WorldNormal(normals[v], rows);
+                _batchVertices[vertexCount + v] = new VertexPositionNormalTexture(XnaConvert.ToXna(Vector3.Transform(positions[v], w)), XnaConvert.ToXna(n), new XnaVector2(uvs[v].X, uvs[v].Y));
+            }
         }
         var last = subMesh.IndexStart + subMesh.IndexCount;
         // Indices above short.MaxValue wrap to negative here and are read back as unsigned 16-bit.
@@ -370,6 +415,7 @@ internal sealed class SceneRenderer : IDisposable
     private void EnsureBatch(int vertices, int indices)
     {
         if (_batchVertices.Length < vertices) Array.Resize(ref _batchVertices, Math.Max(vertices, _batchVertices.Length * 2));
+        if (_bakedBatchVertices.Length < vertices) Array.Resize(ref _bakedBatchVertices, Math.Max(vertices, _bakedBatchVertices.Length * 2));
         if (_batchIndices.Length < indices) Array.Resize(ref _batchIndices, Math.Max(indices, _batchIndices.Length * 2));
     }
 
@@ -445,8 +491,7 @@ internal sealed class SceneRenderer : IDisposable
         var upper = XnaConvert.ToXna(top.WithAlpha(1f));
         // Just in front of the cleared depth, in clip space: the identity matrices leave it there.
         const float Z = 0.99999f;
-        // The top fifth only: below it the cleared colour is the gradient's lower end, so it costs a fifth of the pixels.
-        const float LOW = 0.55f;
+        const float LOW = SKY_LOW;
         _sky[0] = new VertexPositionColor(new XnaVector3(-1f, LOW, Z), bottom);
         _sky[1] = new VertexPositionColor(new XnaVector3(-1f, 1f, Z), upper);
         _sky[2] = new VertexPositionColor(new XnaVector3(1f, 1f, Z), upper);
@@ -565,6 +610,7 @@ internal sealed class SceneRenderer : IDisposable
         _meshEffect.Dispose();
         _colorEffect.Dispose();
         _skyEffect.Dispose();
+        _bakedEffect.Dispose();
     }
 
     private struct MaterialSlot

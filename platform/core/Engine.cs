@@ -105,6 +105,17 @@ public sealed class Engine
 
     // The frame ------------------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Completes the plain scene loads asked for so far without stepping a frame: the first frame then starts the
+    /// loaded scene as if it had loaded in its own step. A window host's start-up calls it on a worker while the
+    /// window and its device open, and touches the engine again only once it returned.
+    /// </summary>
+    public void LoadPendingScenes()
+    {
+        if (_shutDown) throw new InvalidOperationException("The engine was shut down");
+        Scenes.Advance();
+    }
+
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
     public void Frame(float realDelta)
     {

@@ -8,7 +8,7 @@ namespace Orbelith.Desktop.Tests;
 /// <summary>
 /// Rows of small boxes and spheres in two materials (one textured) under fog and two lights, some of them
 /// rotated, stretched on one axis or mirrored; beside them a large sphere and a see-through box, which are drawn
-/// one by one whatever happens.
+/// one by one whatever happens. The untextured ones are lit on the CPU unless the renderer is told otherwise.
 /// </summary>
 public sealed class MeshBatchingWindow : SceneWindow
 {
@@ -121,5 +121,73 @@ public sealed class MeshBatchingWindowTests : IClassFixture<MeshBatchingWindow>
         Assert.True(drawn > a.Length / 10, $"only {drawn} pixels of the scene drawn");
         // Transforming on the CPU rounds differently from the GPU: a few edge pixels may tip to the other side.
         Assert.True(off <= 50, $"{off} pixels differ by more than 3/255 (largest {maxDiff}/255)");
+    }
+
+    [DesktopFact]
+    public void Meshes_lit_on_the_cpu_look_as_when_the_effect_lights_them_and_follow_the_lights_colours_and_moves()
+    {
+        _window.Frames(2);
+        var rows = _window.OnWindow(() =>
+        {
+            var device = _window.Host.GraphicsDevice;
+            using var textures = new TextureCache(device);
+            using var renderer = new SceneRenderer(device, textures);
+            var lit = new ScreenCapture();
+            var baked = new ScreenCapture();
+            var found = new List<(string What, int Off, int Max, int BakedDraws)>();
+            // One renderer throughout: what it baked for one step must not be shown at the next.
+            void Compare(string what)
+            {
+                renderer.BakeLighting = false;
+                renderer.Draw(_window.Engine);
+                lit.Capture(device);
+                renderer.BakeLighting = true;
+                renderer.Draw(_window.Engine);
+                baked.Capture(device);
+                var (off, max) = Difference(lit.Pixels, baked.Pixels);
+                found.Add((what, off, max, renderer.BakedDraws));
+            }
+            var sun = EngineObject.FindObjectsByType<Light>().Single(l => l.GameObject.Name == "Sun");
+            var big = EngineObject.FindObjectsByType<MeshRenderer>().Single(r => r.GameObject.Name == "Big");
+            var red = EngineObject.FindObjectsByType<MeshRenderer>().First(r => r.Material?.Name == "Red").Material!;
+            var (sunAngles, bigAt, grey, redColor) = (sun.Transform.EulerAngles, big.Transform.Position, big.Material!.Color, red.Color);
+            try
+            {
+                Compare("as built");
+                sun.Transform.EulerAngles = new Vector3(20f, -60f, 0f);
+                Compare("the sun turned");
+                big.Material!.Color = new Color(0.2f, 0.8f, 0.3f);
+                red.Color = new Color(0.3f, 0.3f, 0.9f);
+                Compare("recoloured");
+                big.Transform.Position = bigAt + new Vector3(3f, 0f, -2f);
+                Compare("the large sphere moved");
+            }
+            finally
+            {
+                sun.Transform.EulerAngles = sunAngles;
+                big.Transform.Position = bigAt;
+                big.Material!.Color = grey;
+                red.Color = redColor;
+            }
+            return found;
+        });
+        foreach (var (what, off, max, bakedDraws) in rows)
+        {
+            // The red row (one batch) and the large sphere at least: the textured row and the glass keep the effect.
+            Assert.True(bakedDraws >= 2, $"{what}: only {bakedDraws} draws lit on the CPU");
+            Assert.True(off <= 50, $"{what}: {off} pixels differ by more than 3/255 (largest {max}/255)");
+        }
+    }
+
+    private static (int Off, int Max) Difference(ReadOnlySpan<Microsoft.Xna.Framework.Color> a, ReadOnlySpan<Microsoft.Xna.Framework.Color> b)
+    {
+        int off = 0, max = 0;
+        for (var i = 0; i < a.Length; i++)
+        {
+            var diff = Math.Max(Math.Abs(a[i].R - b[i].R), Math.Max(Math.Abs(a[i].G - b[i].G), Math.Abs(a[i].B - b[i].B)));
+            max = Math.Max(max, diff);
+            if (diff > 3) off++;
+        }
+        return (off, max);
     }
 }

@@ -204,6 +204,32 @@ public class LifecycleTests
         Assert.Equal(0, scenes.DontDestroyScene.RootObjects.Single(r => r.Name == "kept-by-builder").GetComponent<Configured>()!.SeenInAwake);
     }
 
+    [Fact]
+    public void A_first_scene_loaded_on_another_thread_before_the_first_frame_starts_as_one_loaded_in_it()
+    {
+        // A window host builds its first scene on a worker while the window opens: the scene must awaken there,
+        // start and step in the first frame, and not load a second time.
+        List<string> Run(bool beforeTheFrame)
+        {
+            using var host = new HostWithJournal();
+            var j = host.Journal;
+            host.Host.Engine.Scenes.AddToBuild("A", _ => Add(new GameObject("a"), j, "a"));
+            host.Host.Engine.Scenes.LoadScene("A");
+            if (beforeTheFrame)
+            {
+                Task.Run(host.Host.Engine.LoadPendingScenes).Wait();
+                Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, j);
+                Assert.Equal("A", host.Host.Engine.Scenes.GetActiveScene().Name);
+            }
+            host.Step();
+            host.Step();
+            Assert.Single(host.Host.Engine.Scenes.GetActiveScene().RootObjects);
+            return j;
+        }
+
+        Assert.Equal(Run(beforeTheFrame: false), Run(beforeTheFrame: true));
+    }
+
     private sealed class PausesInUpdate : Component
     {
         protected internal override void Update() => Engine.RequireCurrent().RaisePause(true);
