@@ -40,9 +40,10 @@ public sealed class TrackTemplates
     public static readonly Color SlideBarColor = new(1f, 0.6f, 0.15f);
     public static readonly Color CoinColor = new(1f, 0.8f, 0.1f);
     public static readonly Color CoinRimColor = new(1f, 0.85f, 0.3f);
-    /// <summary>The coin's rim stands this far out of its edge and is this high: a band of gold round the face, and most of the coin seen edge on.</summary>
     public const float COIN_RADIUS = 0.3f;
     public const float COIN_THICKNESS = 0.08f;
+    // The rim stands out of the coin's edge and is thinner than the coin: a band of gold round each face, and most
+    // of the coin seen edge on.
     public const float COIN_RIM_RADIUS = 0.34f;
     public const float COIN_RIM_THICKNESS = 0.06f;
     // A coin is a few dozen pixels across: twelve sides still read round, and the coin and its rim together
@@ -65,8 +66,9 @@ public sealed class TrackTemplates
     private readonly Material _padMaterial = new("JumpPad", JumpPadColor) { EmissionColor = new Color(0.05f, 0.25f, 0.08f) };
     private readonly Material _barMaterial = new("SlideBar", SlideBarColor);
     private readonly Material _coinMaterial = new("Coin", CoinColor) { EmissionColor = new Color(0.3f, 0.22f, 0f) };
-    // Unlit, so the edge stays gold on the side away from the light, where the lit face darkens.
-    private readonly Material _coinRimMaterial = new("CoinRim", CoinRimColor) { Unlit = true };
+    // Black with a gold glow: the light adds nothing to it, so the edge stays gold on the side away from the light,
+    // where the lit face darkens (drawn with the lit meshes, where an unlit material would be a path of its own).
+    private readonly Material _coinRimMaterial = new("CoinRim", Color.Black) { EmissionColor = CoinRimColor };
     private readonly Material _exitMaterial = new("Exit", ExitColor) { EmissionColor = new Color(0.05f, 0.3f, 0.4f) };
 
     private TrackTemplates()

@@ -87,9 +87,9 @@ public sealed class ProgressContentTests : ProgressFixture
             var ambient = RunnerRig.AMBIENT;
             var shadowSide = new Color(coin.Color.R * ambient.R + coin.EmissionColor.R, coin.Color.G * ambient.G + coin.EmissionColor.G, coin.Color.B * ambient.B + coin.EmissionColor.B);
             Assert.True(Gold(shadowSide), $"{location.Name}: the coin's dark side is {shadowSide}");
-            // Its rim is drawn unlit: gold whatever side the light falls on.
+            // Its rim takes nothing from the light: gold whatever side the light falls on.
             var coinRim = m[LocationConfig.MATERIAL_COIN_RIM]!;
-            Assert.True(coinRim.Unlit && Gold(coinRim.Color), $"{location.Name}: the coin's rim is {coinRim} in {coinRim.Color}");
+            Assert.True(LightAddsNothing(coinRim) && Gold(Glow(coinRim)), $"{location.Name}: the coin's rim is {coinRim} in {coinRim.Color}, glowing {coinRim.EmissionColor}");
 
             var behind = LocationMenuPalette.BehindMenus(location);
             MenusRead(location.Name, UiPalette.FromGradient(location.ColorGradient, behind), WorldColours(location), unreadable);
@@ -97,17 +97,22 @@ public sealed class ProgressContentTests : ProgressFixture
         Assert.True(unreadable.Count == 0, string.Join("\n", unreadable));
     }
 
+    private static bool LightAddsNothing(Material m) => m.Unlit || m.Color.R + m.Color.G + m.Color.B == 0f;
+
+    /// <summary>What a material shows whatever the light: its own colour unlit, its glow lit.</summary>
+    private static Color Glow(Material m) => m.Unlit ? m.Color : m.EmissionColor;
+
     // Gold, not lemon: green well under red, or a darker shade of it reads olive.
     private static bool Gold(Color c) => c.R >= 0.8f && c.G >= 0.5f && c.G <= 0.9f * c.R && c.B <= 0.5f * c.G;
 
     [Fact]
-    public void A_coin_wears_a_rim_in_the_locations_unlit_slot_that_shows_round_its_face_and_edge_on()
+    public void A_coin_wears_a_rim_in_the_locations_glowing_slot_that_shows_round_its_face_and_edge_on()
     {
         var view = TrackTemplates.Shared.Coin.Transform.Find("View")!.GameObject;
         var parts = view.GetComponentsInChildren<MeshRenderer>().ToDictionary(r => TrackTemplates.Shared.LocationSlotOf(r.Material));
         var face = parts[LocationConfig.MATERIAL_COIN].Mesh!;
         var rim = parts[LocationConfig.MATERIAL_COIN_RIM];
-        Assert.True(rim.Material!.Unlit);
+        Assert.True(LightAddsNothing(rim.Material!) && Gold(Glow(rim.Material!)), $"the coin's rim is {rim.Material}");
         // Wider than the coin, so it rings each face; thinner, so the faces cover its own.
         Assert.True(rim.Mesh!.BoundsMax.X > face.BoundsMax.X * 1.1f && rim.Mesh.BoundsMax.Z > face.BoundsMax.Z * 1.1f);
         Assert.True(rim.Mesh.BoundsMax.Y < face.BoundsMax.Y && rim.Mesh.BoundsMax.Y > 0.5f * face.BoundsMax.Y);
