@@ -30,10 +30,11 @@ public static class LogoScene
         var canvas = UiFactory.Canvas(LogoView.PortraitReference, 0.5f, 0, "LogoCanvas");
         var scaler = canvas.GetComponent<CanvasScaler>()!;
         var root = canvas.RectTransform;
-        UiKit.Fill(UiKit.Stretched("Background", root.Transform), UiColorRole.None).Color = Background;
+        // The camera's clear is the background: a full-screen fill of the same colour would only draw it again.
 
+        // The logo fades in from the background: the first picture is the background alone (see LogoView).
         var logo = UiKit.Element("Logo", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(760f, 1000f));
-        logo.GameObject.AddComponent<CanvasGroup>();
+        logo.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
 
         // The orb: a bright ring (the track) round a deep core.
         var orb = UiKit.Element("Orb", logo.Transform, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(600f), new Vector2(0.5f));
@@ -60,6 +61,9 @@ public static class LogoScene
 
         var animator = logo.GameObject.AddComponent<Animator>();
         animator.Controller = LogoController();
+        // Its clock starts once the first picture is drawn: the frame that opens the window can take long, and
+        // its step would show the logo already part faded in.
+        animator.Enabled = false;
         var view = logo.GameObject.AddComponent<LogoView>();
         view.Setup(eye1, eye2, fill, bg, scaler);
         return view;

@@ -26,6 +26,7 @@ public sealed class LogoView : Component
     private Image? _imgProgressBg;
     private CanvasScaler? _canvasScaler;
     private bool _leaving;
+    private bool _animationStarted;
 
     /// <summary>Authoring: the eyes' animators, the progress image with its background and the screen's scaler.</summary>
     public void Setup(Animator? eye1, Animator? eye2, Image? progress, Image? progressBg, CanvasScaler? scaler)
@@ -48,6 +49,16 @@ public sealed class LogoView : Component
     protected override void Update()
     {
         if (!_leaving && Input.AnyKeyDown) GoNextScene();
+    }
+
+    protected override void LateUpdate()
+    {
+        // The logo's animation was held for the first frame, which shows the background alone; it runs from the next.
+        if (GetComponent<Animator>() is { Enabled: false } animator && !_animationStarted)
+        {
+            _animationStarted = true;
+            animator.Enabled = true;
+        }
     }
 
     public void Angry()

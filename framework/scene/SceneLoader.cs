@@ -26,6 +26,8 @@ public sealed class SceneLoader : Component
     private static string _sceneToLoad2 = string.Empty;
     private static Dictionary<string, object?>? _data;
     private static bool _isLoading;
+    private static bool _pictureAsked;
+    private static int _capturesAtRequest;
 
     private Image? _fadeCanvasGroup;
     private float _waitOnLoadEnd = 0.2f;
@@ -84,6 +86,11 @@ public sealed class SceneLoader : Component
         _sceneToLoad1 = loadScene1;
         _sceneToLoad2 = loadScene2 ?? string.Empty;
         _isLoading = true;
+        // The frame of the request still shows the old scene whole: its picture is the cover, ready when the
+        // loader starts next frame, so the loader need not wait a frame of its own for one.
+        var capture = FrameCapture.Of(engine);
+        _capturesAtRequest = capture.Captures;
+        _pictureAsked = capture.Request();
         engine.Scenes.LoadScene(SCENE_LOADER_NAME, LoadSceneMode.Additive);
     }
 
@@ -96,10 +103,21 @@ public sealed class SceneLoader : Component
         }
         LastPicture?.CrossFadeAlpha(0f, 0f, true);
         var capture = FrameCapture.Of(Engine.RequireCurrent());
-        _capturesBefore = capture.Captures;
-        // This frame still shows the old scene whole: the loader covers nothing yet.
-        _captureAsked = LastPicture is not null && capture.Request();
-        StartCoroutine(Transition(_sceneToLoad1));
+        var pictureReady = _pictureAsked && capture.Captures > _capturesAtRequest;
+        _pictureAsked = false;
+        if (pictureReady)
+        {
+            _capturesBefore = _capturesAtRequest;
+            _captureAsked = LastPicture is not null;
+        }
+        else
+        {
+            // No picture of the request's frame (the request came after it was drawn): this frame still shows the
+            // old scene whole, the loader covers nothing yet.
+            _capturesBefore = capture.Captures;
+            _captureAsked = LastPicture is not null && capture.Request();
+        }
+        StartCoroutine(Transition(_sceneToLoad1, !pictureReady));
     }
 
     protected override void OnDestroy()
@@ -108,12 +126,12 @@ public sealed class SceneLoader : Component
         _isLoading = false;
     }
 
-    private IEnumerator Transition(string sceneName)
+    private IEnumerator Transition(string sceneName, bool waitForPicture)
     {
         var scenes = Engine.RequireCurrent().Scenes;
-        yield return null;
+        if (waitForPicture) yield return null;
 
-        // The picture of the frame before this one, asked for as the loader started; served as that frame was drawn.
+        // The picture of the request's frame or, failing that, of the frame the loader started in.
         var capture = FrameCapture.Of(Engine.RequireCurrent());
         var cover = _fadeCanvasGroup;
         if (_captureAsked && LastPicture is not null && capture.Picture is { } picture && capture.Captures > _capturesBefore)
@@ -185,5 +203,6 @@ public sealed class SceneLoader : Component
         _sceneToLoad2 = string.Empty;
         _data = null;
         _isLoading = false;
+        _pictureAsked = false;
     }
 }

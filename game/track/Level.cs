@@ -64,6 +64,7 @@ public sealed class Level : Component, ICircleChain
     {
         var sleep = GetComponent<CircleSleep>() ?? GameObject.AddComponent<CircleSleep>();
         sleep.Watch(this, player);
+        GetComponentInChildren<LaneWindow>()?.Follow(player);
     }
 
     public Circle GetCircle(int index) => _circles[Math.Clamp(index, 0, _circles.Count - 1)];

@@ -86,6 +86,20 @@ public static class LocationScenery
 
         RemoveUnderTrack(level, border.Transform);
         RemoveUnderTrack(level, scatter.Transform);
+        CoarsenFar(level, kit, border.Transform);
+        CoarsenFar(level, kit, scatter.Transform);
+    }
+
+    /// <summary>Islands further than this from every circle's rim, on the ground plan, take the kit's coarser meshes.</summary>
+    public const float FAR_FROM_TRACK = 6f;
+
+    private static void CoarsenFar(Level level, SceneryKit kit, Transform holder)
+    {
+        for (var i = 0; i < holder.ChildCount; i++)
+        {
+            var piece = holder.GetChild(i);
+            if (!NearTrack(level, piece.Position, FAR_FROM_TRACK - CLEARANCE)) kit.Coarsen(piece.GameObject);
+        }
     }
 
     private static void MergeChunk(GameObject chunk, SceneryKit kit)

@@ -15,19 +15,29 @@ public sealed class SceneryKit
 
     private static SceneryKit? _shared;
 
-    private readonly Mesh _sphere = Mesh.CreateSphere(0.5f, 7, 4);
+    // Round pieces as mounds and the rest without the faces turned straight down (SceneryMeshes): from above the
+    // track they read as the spheres and solids they stand for.
+    private readonly Mesh _sphere = SceneryMeshes.Mound(0.5f, 7, 2);
     // For the small round pieces (a pylon's head, a coral's knob): a few pixels across in the picture, where the
-    // fuller sphere's triangles would cost as much as a large one's and show nothing more.
-    private readonly Mesh _smallSphere = Mesh.CreateSphere(0.5f, 5, 3);
+    // fuller mound's triangles would cost as much as a large one's and show nothing more.
+    private readonly Mesh _smallSphere = SceneryMeshes.Mound(0.5f, 5, 2);
     /// <summary>Round pieces no larger than this (on their largest axis) take the coarser sphere.</summary>
     public const float SMALL_PIECE = 0.75f;
-    private readonly Mesh _cylinder = Mesh.CreateCylinder(0.5f, 1f, 6);
-    private readonly Mesh _box = Mesh.Box;
+    private readonly Mesh _cylinder = SceneryMeshes.WithoutBottom(Mesh.CreateCylinder(0.5f, 1f, 6), "SceneryCylinder");
+    // A trunk whose both ends stand inside other pieces (the island below, the crown above): its sides alone.
+    private readonly Mesh _tube = SceneryMeshes.Sides(Mesh.CreateCylinder(0.5f, 1f, 6), "SceneryTube");
+    private readonly Mesh _box = SceneryMeshes.WithoutBottom(Mesh.Box, "SceneryBox");
+    /// <summary>What each mesh becomes on an island far from the track, a few pixels across in the fog.</summary>
+    private readonly Dictionary<Mesh, Mesh> _coarse = new();
     private readonly GameObject[][] _border;
     private readonly GameObject[][] _scatter;
 
     private SceneryKit()
     {
+        _coarse[_sphere] = SceneryMeshes.Mound(0.5f, 5, 2);
+        _coarse[_smallSphere] = SceneryMeshes.Mound(0.5f, 4, 1);
+        _coarse[_cylinder] = SceneryMeshes.WithoutBottom(Mesh.CreateCylinder(0.5f, 1f, 4), "SceneryCylinderFar");
+        _coarse[_tube] = SceneryMeshes.Sides(Mesh.CreateCylinder(0.5f, 1f, 4), "SceneryTubeFar");
         _border =
         [
             [Tree(), Tree(), Rock()],
@@ -66,11 +76,18 @@ public sealed class SceneryKit
     public int SlotOf(Material? material)
         => material == Main ? LocationConfig.MATERIAL_SCENERY : material == Accent ? LocationConfig.MATERIAL_SCENERY_ACCENT : -1;
 
+    /// <summary>Gives the piece <paramref name="piece"/> (placed from a template of this kit) the coarser meshes of a far island.</summary>
+    public void Coarsen(GameObject piece)
+    {
+        foreach (var filter in piece.GetComponentsInChildren<MeshFilter>())
+            if (filter.Mesh is { } mesh && _coarse.TryGetValue(mesh, out var coarse)) filter.Mesh = coarse;
+    }
+
     private int Wrap(int location) => ((location % _border.Length) + _border.Length) % _border.Length;
 
     // Pieces: a mesh at a place and size on the template's origin --------------------------------------------------
 
-    private GameObject Tree() => Template("Tree", Island(Accent), (_cylinder, Accent, new Vector3(0f, 0.6f, 0f), new Vector3(0.25f, 1.2f, 0.25f)),
+    private GameObject Tree() => Template("Tree", Island(Accent), (_tube, Accent, new Vector3(0f, 0.6f, 0f), new Vector3(0.25f, 1.2f, 0.25f)),
         (_sphere, Main, new Vector3(0f, 1.7f, 0f), new Vector3(1.5f, 1.5f, 1.5f)), (_sphere, Main, new Vector3(0.45f, 1.3f, 0.2f), new Vector3(0.9f, 0.9f, 0.9f)));
 
     private GameObject Rock() => Template("Rock", Island(Main), (_box, Accent, new Vector3(0f, 0.3f, 0f), new Vector3(1.1f, 0.6f, 0.8f)),
@@ -87,7 +104,7 @@ public sealed class SceneryKit
     private GameObject Drift() => Template("Drift", (_sphere, Main, new Vector3(0f, 0f, 0f), new Vector3(3.5f, 1.1f, 2.2f)),
         (_sphere, Main, new Vector3(1.2f, 0f, 0.6f), new Vector3(1.8f, 0.8f, 1.4f)));
 
-    private GameObject Pine() => Template("Pine", Island(Main), (_cylinder, Main, new Vector3(0f, 0.3f, 0f), new Vector3(0.2f, 0.6f, 0.2f)),
+    private GameObject Pine() => Template("Pine", Island(Main), (_tube, Main, new Vector3(0f, 0.3f, 0f), new Vector3(0.2f, 0.6f, 0.2f)),
         (_sphere, Accent, new Vector3(0f, 0.9f, 0f), new Vector3(1.3f, 0.9f, 1.3f)), (_sphere, Accent, new Vector3(0f, 1.55f, 0f), new Vector3(0.95f, 0.8f, 0.95f)),
         (_sphere, Accent, new Vector3(0f, 2.1f, 0f), new Vector3(0.55f, 0.7f, 0.55f)));
 

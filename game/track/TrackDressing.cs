@@ -7,8 +7,9 @@ using org.quarnel.platform.rendering;
 /// stands out from the void, and faint rings every
 /// <see cref="LANE_SPACING"/> units in from it, so the player sees which radius he runs on and on which one the
 /// next gap lies. Flat meshes on the ground in the track's rim and lane materials (which the location re-skins), a
-/// few neighbouring circles to a mesh. Every triangle costs under software GL whatever it covers, so the band has
-/// the floor's corners and the rings only as many segments as keep them round to the eye.
+/// few neighbouring circles to a mesh for the band and one circle to a mesh for the rings, which show only near
+/// the runner (<see cref="LaneWindow"/>). Every triangle costs under software GL whatever it covers, so the band has
+/// half the floor's corners and the rings only as many segments as keep them round to the eye.
 /// </summary>
 public static class TrackDressing
 {
@@ -23,8 +24,10 @@ public static class TrackDressing
     public const float INNERMOST_LANE = 1.2f;
     /// <summary>Segments of a lane ring per unit of its radius, within <see cref="MIN_SEGMENTS"/> and <see cref="MAX_SEGMENTS"/>.</summary>
     public const float SEGMENTS_PER_UNIT = 5f;
-    public const int MIN_SEGMENTS = 32;
+    public const int MIN_SEGMENTS = 24;
     public const int MAX_SEGMENTS = 48;
+    /// <summary>Corners of the band: half the floor's, which under a band this narrow reads as round.</summary>
+    public const int RIM_SEGMENTS = TrackTemplates.GROUND_SEGMENTS / 2;
 
     private static int SegmentsFor(float radius) => Math.Clamp((int)MathF.Ceiling(radius * SEGMENTS_PER_UNIT), MIN_SEGMENTS, MAX_SEGMENTS);
 
@@ -41,21 +44,25 @@ public static class TrackDressing
         var root = new GameObject(ROOT_NAME);
         root.Transform.SetParent(level.Transform, false);
         var toLevel = level.Transform.WorldToLocalMatrix;
+        var laneRenderers = new MeshRenderer?[level.Count];
         for (var first = 0; first < level.Count; first += CIRCLES_PER_CHUNK)
         {
             var rim = new Ring();
-            var lanes = new Ring();
             for (var i = first; i < Math.Min(level.Count, first + CIRCLES_PER_CHUNK); i++)
             {
                 var circle = level.GetCircle(i);
                 var centre = Vector3.Transform(circle.Transform.Position, toLevel);
                 var radius = circle.Radius;
-                rim.Band(centre, radius - RIM_WIDTH, radius, RIM_HEIGHT, TrackTemplates.GROUND_SEGMENTS);
+                // Half the floor's corners, the outer edge drawn round the floor's so it covers it everywhere.
+                rim.Band(centre, radius - RIM_WIDTH, radius / MathF.Cos(MathF.PI / RIM_SEGMENTS), RIM_HEIGHT, RIM_SEGMENTS);
+                // Each circle's rings are a mesh of their own: the window shows only those near the runner.
+                var lanes = new Ring();
                 foreach (var r in LaneRadii(radius)) lanes.Band(centre, r - LANE_WIDTH / 2f, r + LANE_WIDTH / 2f, LANE_HEIGHT, SegmentsFor(r));
+                if (lanes.Count > 0) laneRenderers[i] = Add(root.Transform, LANES_NAME + " " + i, lanes.Build("TrackLanes"), TrackTemplates.Shared.LaneMaterial, LocationConfig.MATERIAL_LANE);
             }
             Add(root.Transform, RIM_NAME + " " + first, rim.Build("TrackRims"), TrackTemplates.Shared.RimMaterial, LocationConfig.MATERIAL_RIM);
-            if (lanes.Count > 0) Add(root.Transform, LANES_NAME + " " + first, lanes.Build("TrackLanes"), TrackTemplates.Shared.LaneMaterial, LocationConfig.MATERIAL_LANE);
         }
+        root.AddComponent<LaneWindow>().SetLanes(laneRenderers);
         return root;
     }
 
@@ -65,13 +72,15 @@ public static class TrackDressing
         for (var r = radius - RIM_WIDTH - LANE_SPACING; r >= INNERMOST_LANE; r -= LANE_SPACING) yield return r;
     }
 
-    private static void Add(Transform parent, string name, Mesh mesh, Material material, int slot)
+    private static MeshRenderer Add(Transform parent, string name, Mesh mesh, Material material, int slot)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
         go.AddComponent<MeshFilter>().Mesh = mesh;
-        go.AddComponent<MeshRenderer>().Material = material;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Material = material;
         go.AddComponent<LocationElement>().Indexes = [slot];
+        return renderer;
     }
 
     /// <summary>Flat rings and outer walls around the y axis.</summary>

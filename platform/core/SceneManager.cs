@@ -154,8 +154,9 @@ public sealed class SceneManager
             if (p.Unload is not null) { if (_loaded.Contains(p.Unload)) Unload(p.Unload); }
             else Load(p.BuildIndex, p.Mode);
             p.Operation.Finish();
-            // A plain load completes in the same step as the ones queued before it; an async one ends this frame's work.
-            if (p.Frames > 0) return;
+            // A plain load completes in the same step as the ones queued before it; an async load ends this frame's
+            // work. An unload builds nothing, so what was queued after it (the next scene of a change) goes on.
+            if (p.Frames > 0 && p.Unload is null) return;
         }
     }
 

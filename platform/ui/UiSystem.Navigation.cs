@@ -217,6 +217,6 @@ public sealed partial class UiSystem
         // A gentle pulse that never fades the ring below nine tenths, so its contrast holds.
         var pulse = 0.95f + 0.05f * MathF.Sin((float)_engine.Time.RealtimeSinceStartup * 5f);
         var color = ring.Color.WithAlpha(ring.Color.A * alpha * pulse);
-        if (color.A > 0f) _drawList.Add(new UiDrawItem(ring, toScreen, grown, color, hasClip, clip, order));
+        if (color.A >= INVISIBLE_ALPHA) _drawList.Add(new UiDrawItem(ring, toScreen, grown, color, hasClip, clip, order));
     }
 }

@@ -12,6 +12,9 @@ namespace org.quarnel.platform.ui;
 /// </summary>
 public sealed partial class UiSystem : IPointerSystem, ILateFrameSystem
 {
+    /// <summary>Below half a step of an 8-bit channel a graphic's alpha blends to the very pixel under it.</summary>
+    public const float INVISIBLE_ALPHA = 0.5f / 255f;
+
     internal static readonly ITextMeasurer DefaultMeasurer = new FixedAdvanceTextMeasurer();
 
     private readonly Engine _engine;
@@ -284,7 +287,7 @@ public sealed partial class UiSystem : IPointerSystem, ILateFrameSystem
 
     /// <summary>
     /// What to draw, back to front: root canvases by sorting order, each in hierarchy order (later siblings on
-    /// top). Fully transparent graphics are left out. The list is reused: read it before the next call.
+    /// top). Graphics whose alpha is below <see cref="INVISIBLE_ALPHA"/> are left out. The list is reused: read it before the next call.
     /// </summary>
     public IReadOnlyList<UiDrawItem> BuildDrawList()
     {
@@ -324,7 +327,8 @@ public sealed partial class UiSystem : IPointerSystem, ILateFrameSystem
             var selectable = go.GetComponent<Selectable>();
             if (selectable is not null && selectable.TargetGraphic == graphic) color *= selectable.CurrentTint;
             color = color.WithAlpha(color.A * graphic.RendererAlpha * alpha);
-            if (color.A <= 0f) continue;
+            // An alpha that rounds to nothing in an 8-bit picture changes no pixel (a fade's first or last steps).
+            if (color.A < INVISIBLE_ALPHA) continue;
             _drawList.Add(new UiDrawItem(graphic, toScreen, rect, color, hasClip, clip, order));
         }
         var children = go.Transform.Children;

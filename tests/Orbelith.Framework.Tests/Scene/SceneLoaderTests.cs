@@ -109,6 +109,31 @@ public sealed class SceneLoaderTests : IDisposable
     }
 
     [Fact]
+    public void The_picture_of_the_requests_own_frame_covers_the_screen_from_the_loaders_first_frame_and_the_load_starts_at_once()
+    {
+        var capture = FrameCapture.Of(_host.Engine);
+        capture.IsAvailable = true;
+        SceneLoader.LoadScene("Main", null);
+        // The frame that asked still shows the old scene whole; the window serves its picture as it draws it.
+        Assert.True(capture.IsRequested);
+        capture.Deliver(2, 2, rgba => rgba.AsSpan().Fill(90));
+
+        _host.Step();                       // the loader arrives, covered by that picture, and asks for no other
+        var last = Loader!.LastPicture!;
+        Assert.Same(capture.Picture, last.Sprite!.Texture);
+        Assert.Equal(1f, last.RendererAlpha);
+        Assert.False(capture.IsRequested);
+        Assert.Equal(1, capture.Captures);
+
+        // The old scene goes and the new one's load starts in one step: no frame waits for nothing.
+        _host.StepFrames(_host.Engine.Options.AsyncLoadFrames - 1);
+        Assert.DoesNotContain("Main", Loaded);
+        _host.Step();
+        Assert.Equal(new[] { SceneLoader.SCENE_LOADER_NAME, "Main" }, Loaded);
+        Assert.Equal(1f, last.RendererAlpha);
+    }
+
+    [Fact]
     public void A_load_fades_out_swaps_the_scenes_hands_over_the_data_once_and_fades_in()
     {
         var data = new Dictionary<string, object?> { ["level"] = 3 };
@@ -242,6 +267,23 @@ public sealed class LogoSceneTests : IDisposable
         _host.StepSeconds(LogoScene.NEXT_SCENE_TIME + 1.5f);
         Assert.Equal("Main", _host.Engine.Scenes.GetActiveScene().Name);
         Assert.Equal(1, mainLoads);
+    }
+
+    [Fact]
+    public void The_first_picture_is_the_background_alone_and_the_logo_fades_in_from_the_next_frame()
+    {
+        Boot(540, 960);
+        var ui = UiSystem.Of(_host.Engine);
+        // The camera clears to the background; nothing is drawn over it yet, not even a fill of its own colour.
+        Assert.Equal(LogoScene.Background, Camera.Main!.BackgroundColor);
+        Assert.Empty(ui.BuildDrawList());
+
+        _host.Step();
+        var group = Logo.GetComponent<CanvasGroup>()!;
+        Assert.InRange(group.Alpha, 0.001f, 0.2f);
+        _host.StepSeconds(0.5f);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Contains(ui.BuildDrawList(), d => d.Graphic is TextLabel { Text: LogoScene.TITLE });
     }
 
     [Fact]

@@ -84,16 +84,36 @@ public sealed class TrackLookTests
         var location = LocationsController.Instance.LocationConfig;
         var dressing = game.Level.Transform.Children.Single(t => t.GameObject.Name == TrackDressing.ROOT_NAME).GameObject;
         var rims = Drawn(dressing).Where(r => r.Material == location.Materials[LocationConfig.MATERIAL_RIM]).SelectMany(WorldVertices).ToList();
-        var lanes = Drawn(dressing).Where(r => r.Material == location.Materials[LocationConfig.MATERIAL_LANE]).SelectMany(WorldVertices).ToList();
+        var laneMaterial = location.Materials[LocationConfig.MATERIAL_LANE];
+        List<Vector3> Lanes() => Drawn(dressing).Where(r => r.Material == laneMaterial).SelectMany(WorldVertices).ToList();
+        var lanes = Lanes();
+        bool HasLanes(List<Vector3> drawn, Circle circle)
+        {
+            var c = circle.Transform.Position;
+            var r = TrackDressing.LaneRadii(circle.Radius).First();
+            return drawn.Any(v => MathF.Abs(new Vector2(v.X - c.X, v.Z - c.Z).Length() - r) < TrackDressing.LANE_WIDTH);
+        }
         for (var i = 0; i < game.Level.Count; i++)
         {
-            // The rim's top runs along the circle's edge; a lane ring lies inside it.
+            // The rim's top runs along the circle's edge (its corners just outside, so the band covers the floor's).
             var circle = game.Level.GetCircle(i);
             var c = circle.Transform.Position;
             float Distance(Vector3 v) => new Vector2(v.X - c.X, v.Z - c.Z).Length();
-            Assert.Contains(rims, v => MathF.Abs(Distance(v) - circle.Radius) < 1e-3f && v.Y > 0f);
-            Assert.Contains(lanes, v => MathF.Abs(Distance(v) - TrackDressing.LaneRadii(circle.Radius).First()) < TrackDressing.LANE_WIDTH);
+            var outer = circle.Radius / MathF.Cos(MathF.PI / TrackDressing.RIM_SEGMENTS);
+            Assert.Contains(rims, v => MathF.Abs(Distance(v) - outer) < 1e-3f && v.Y > 0f);
+            // Lane rings lie inside it, on the runner's circle, the one before and the next two only.
+            if (LaneWindow.Shows(i, game.Player.CurrentIndex)) Assert.True(HasLanes(lanes, circle), $"no lanes on circle {i}");
         }
+        Assert.Equal(Math.Min(game.Level.Count, LaneWindow.AHEAD + 1), Drawn(dressing).Count(r => r.Material == laneMaterial));
+
+        // As he advances the window follows: the far circle's rings come on, those he has left two behind go off.
+        game.Player.ToNextCircle();
+        game.Player.ToNextCircle();
+        game.Host.StepSeconds(0.1f);
+        lanes = Lanes();
+        Assert.True(HasLanes(lanes, game.Level.GetCircle(4)));
+        Assert.DoesNotContain(Drawn(dressing), r => r.GameObject.Name == TrackDressing.LANES_NAME + " 0");
+        Assert.Contains(Drawn(dressing), r => r.GameObject.Name == TrackDressing.LANES_NAME + " 1");
         Assert.Equal(new[] { 8.22f, 6.72f, 5.22f, 3.72f, 2.22f }, TrackDressing.LaneRadii(10f).Select(r => MathF.Round(r, 2)));
 
         var camera = Camera.Main!;

@@ -185,6 +185,26 @@ public class SceneAndTemplateTests
     }
 
     [Fact]
+    public void A_load_queued_after_an_unload_starts_in_the_unloads_step()
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Engine.Scenes;
+        scenes.AddToBuild("A", _ => new GameObject("a"));
+        scenes.AddToBuild("B", _ => new GameObject("b"));
+        scenes.LoadScene("A");
+        host.Step();
+
+        var unload = scenes.UnloadSceneAsync("A")!;
+        var load = scenes.LoadSceneAsync("B", LoadSceneMode.Additive)!;
+        host.Step();
+        Assert.True(unload.IsDone);
+        Assert.False(load.IsDone);
+        host.StepFrames(host.Engine.Options.AsyncLoadFrames - 1);
+        Assert.True(load.IsDone);
+        Assert.Equal("B", scenes.GetActiveScene().Name);
+    }
+
+    [Fact]
     public void A_throwing_scene_listener_is_logged_and_the_frame_and_the_other_listeners_go_on()
     {
         using var host = new HeadlessHost();

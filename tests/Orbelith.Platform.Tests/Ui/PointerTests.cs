@@ -211,8 +211,12 @@ public class PointerTests
         inner.Color = Color.White.WithAlpha(0.5f);
         var item = UiSystem.Of(host.Engine).BuildDrawList().Single(d => d.Graphic == inner);
         Assert.Equal(0.25f, item.Color.A, 4);
-        group.Alpha = 0f;
-        Assert.DoesNotContain(UiSystem.Of(host.Engine).BuildDrawList(), d => d.Graphic == inner);
+        // An alpha that rounds to nothing in 8 bits is left out as a zero one is; one step of 255 is drawn.
+        foreach (var (alpha, drawn) in new[] { (0f, false), (0.0018f, false), (0.0041f, true) })
+        {
+            group.Alpha = alpha * 2f; // inner is at half alpha itself
+            Assert.Equal(drawn, UiSystem.Of(host.Engine).BuildDrawList().Any(d => d.Graphic == inner));
+        }
     }
 
     [Fact]
