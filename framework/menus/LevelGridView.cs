@@ -73,7 +73,7 @@ public sealed class LevelGridView : BaseScrollView
     {
         var view = ScrollViewBuilder.CellTemplate<LevelCellView>("Level", new Vector2(size));
         view.Background = view.GameObject.AddComponent<Image>();
-        view.Background.Sprite = UiSprites.Button;
+        view.Background.Sprite = UiSprites.Tile;
         view.Background.Type = ImageType.Sliced;
         view.Button = view.GameObject.AddComponent<Button>();
         view.Button.TargetGraphic = view.Background;

@@ -19,4 +19,6 @@ public enum UiColorRole
     Plain,
     /// <summary>The translucent veil of pills and bar tracks laid straight over the world.</summary>
     Shade,
+    /// <summary>The dark of the sprites' edges: tracks of bars that lie on a light plate.</summary>
+    Ink,
 }

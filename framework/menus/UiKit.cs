@@ -54,6 +54,7 @@ public static class UiKit
         UiColorRole.SwitchOff => _palette.SwitchOff,
         UiColorRole.Gradient => _palette.Gradient,
         UiColorRole.Shade => _palette.Shade,
+        UiColorRole.Ink => _palette.Ink,
         _ => Color.White,
     };
 
@@ -111,10 +112,10 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>A rounded panel of the palette colour <paramref name="role"/>; it takes the pointer, so nothing behind it is pressed through it.</summary>
+    /// <summary>A rounded card of the palette colour <paramref name="role"/> in the dark edge; it takes the pointer, so nothing behind it is pressed through it.</summary>
     public static Image Panel(RectTransform rt, UiColorRole role = UiColorRole.Panel)
     {
-        var image = Shape(rt, UiSprites.Panel, ImageType.Sliced, role);
+        var image = Shape(rt, UiSprites.Card, ImageType.Sliced, role);
         image.RaycastTarget = true;
         return image;
     }
@@ -159,8 +160,8 @@ public static class UiKit
     /// </summary>
     public static Button Button(RectTransform rt, string? key, UiIcon? icon, UiColorRole role = UiColorRole.Primary, bool localized = true)
     {
-        // A round icon button is a plain circle; a labelled one is a sliced rounded button.
-        var face = key is null ? Shape(rt, UiSprites.Circle, ImageType.Simple, role) : Shape(rt, UiSprites.Button, ImageType.Sliced, role);
+        // A round icon button is a disc; a labelled one is a sliced rounded button; both inside the dark edge.
+        var face = key is null ? Shape(rt, UiSprites.Disc, ImageType.Simple, role) : Shape(rt, UiSprites.Button, ImageType.Sliced, role);
         face.RaycastTarget = true;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;

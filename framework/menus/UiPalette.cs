@@ -24,6 +24,9 @@ public sealed record UiPalette(
     Color FocusRing,
     Color Shade)
 {
+    /// <summary>The dark of the sprites' edges, and of the tracks of bars on light plates.</summary>
+    public Color Ink { get; init; } = UiSprites.EdgeColor;
+
     /// <summary>Shapes (panels, bars, buttons) against what lies behind them.</summary>
     public const float SHAPE_CONTRAST = 3f;
 
@@ -42,35 +45,31 @@ public sealed record UiPalette(
 
     /// <summary>
     /// The palette of <paramref name="gradient"/> for menus that lie over the opaque colours <paramref name="behind"/>.
-    /// What lies straight on the world (the veil of pills and bars, the cards, the plain buttons) takes the tone
-    /// opposite to it — dark over a light world, light over a dark one — and the text takes the tone that reads on
-    /// them; the main and accent buttons, which lie on cards and in the veil, take the world's own tone. The veil
-    /// behind a card pushes the world further its own way, so the card stands out from it.
+    /// What lies straight on the world (buttons, the plates of texts and bars) has a light face inside the sprites'
+    /// dark edge (<see cref="UiSprites.EdgeColor"/>), with dark text: a face light enough reads 3:1 against any
+    /// world up to the edge's 3:1 against a lighter one, so the sky, the ground, a rim or a wall behind it all
+    /// read, portrait or landscape. The main and accent buttons keep the location's hue and its contrasting one,
+    /// as light as that takes. Cards are light inside the same edge, on the world or over the dark veil of a modal menu.
     /// </summary>
     public static UiPalette FromGradient(Color gradient, ReadOnlySpan<Color> behind)
     {
         var (h, s, v) = ToHsv(gradient);
         if (behind.IsEmpty) return Plain(gradient, h, s, v);
         var world = behind.ToArray();
-        var darkUi = FitShade(h, world, dark: true, out var darkScore);
-        var lightUi = FitShade(h, world, dark: false, out var lightScore);
-        var dark = darkScore >= 1f || darkScore >= lightScore;
-        var shade = dark ? darkUi : lightUi;
-        var text = dark ? Color.White : _darkText;
-        var shaded = Array.ConvertAll(world, c => Over(c, shade));
-
-        var backdrop = dark ? FromHsv(h, 0.15f, 1f).WithAlpha(0.5f) : FromHsv(h, 0.5f, 0.04f).WithAlpha(0.65f);
+        var text = _darkText;
+        var ink = UiSprites.EdgeColor;
+        var shade = FitFace(h, 0.16f, x => x.WithAlpha(PLATE_ALPHA), text, ink);
+        var backdrop = FromHsv(h, 0.5f, 0.04f).WithAlpha(0.65f);
         var dimmed = Array.ConvertAll(world, c => Over(c, backdrop));
         var panelSaturation = Math.Min(0.6f, s * 0.8f + 0.15f);
-        var muted = text.WithAlpha(dark ? 0.8f : 0.9f);
+        var muted = text.WithAlpha(0.9f);
         // Cards hold muted texts too: they must read as well as the plain ones.
-        var panel = Fit(h, panelSaturation, dark ? 0.22f : 0.95f, x => MathF.Min(Apart(x, dimmed, SHAPE_CONTRAST), Contrast(Over(x, muted), x) / TEXT_CONTRAST));
-        var secondary = Fit(h, panelSaturation * 0.8f, dark ? 0.34f : 0.85f, x => MathF.Min(Apart(x, world, SHAPE_CONTRAST), Contrast(text, x) / TEXT_CONTRAST));
-        var onCards = new Color[shaded.Length + 1];
-        shaded.CopyTo(onCards, 0);
-        onCards[^1] = panel;
-        var primary = Fit(h, Math.Max(s, 0.55f), dark ? Math.Max(v, 0.88f) : 0.45f, x => MathF.Min(Apart(x, onCards, SHAPE_CONTRAST), Readable(x) / TEXT_CONTRAST));
-        var accent = Fit(h + 0.45f, Math.Max(s, 0.7f), dark ? 1f : 0.5f, x => MathF.Min(Apart(x, onCards, SHAPE_CONTRAST), Readable(x) / TEXT_CONTRAST));
+        // The win and lose cards lie straight on the world, inside the edge, as the buttons do.
+        var least = FaceLuminance(ink);
+        var panel = Fit(h, panelSaturation * 0.4f, 0.97f, x => MathF.Min(MathF.Min(Apart(x, dimmed, SHAPE_CONTRAST), Luminance(x) / least), Contrast(Over(x, muted), x) / TEXT_CONTRAST));
+        var secondary = FitFace(h, panelSaturation * 0.3f, x => x, text, ink);
+        var primary = FitFace(h, Math.Max(s, 0.55f), x => x, text, ink);
+        var accent = FitFace(h + 0.45f, Math.Max(s, 0.7f), x => x, text, ink);
         return new UiPalette(
             Gradient: gradient,
             Backdrop: backdrop,
@@ -82,10 +81,36 @@ public sealed record UiPalette(
             OnAccent: ReadableOn(accent),
             Text: text,
             TextMuted: muted,
-            SwitchOn: new Color(0.36f, 0.86f, 0.48f),
-            SwitchOff: new Color(0.55f, 0.57f, 0.62f),
+            SwitchOn: new Color(0.03f, 0.38f, 0.15f),
+            SwitchOff: new Color(0.28f, 0.29f, 0.33f),
             FocusRing: FromHsv(Wrap(h + 0.12f), 0.25f, 1f),
-            Shade: shade);
+            Shade: shade)
+        { Ink = ink };
+    }
+
+    /// <summary>How much of the world a plate on it covers: a little shows through, never enough to dim its text.</summary>
+    public const float PLATE_ALPHA = 0.8f;
+
+    /// <summary>
+    /// The least luminance of a face inside an edge of luminance <paramref name="edge"/> for which one of the two
+    /// stands 3:1 apart from any colour behind: the edge from everything lighter than 3:1 over it, the face from
+    /// everything darker.
+    /// </summary>
+    public static float FaceLuminance(Color edge) => SHAPE_CONTRAST * SHAPE_CONTRAST * (Luminance(edge) + 0.05f) - 0.05f;
+
+    /// <summary>
+    /// A light face of hue <paramref name="h"/>, as saturated as <paramref name="s"/> where it can be: light enough
+    /// to read on any world inside the edge, 3:1 from the edge and 4.5:1 under the text. <paramref name="seen"/>
+    /// is how the face shows (a plate is a little translucent: its darkest look is over black).
+    /// </summary>
+    private static Color FitFace(float h, float s, Func<Color, Color> seen, Color text, Color edge)
+    {
+        var least = FaceLuminance(edge);
+        return seen(Fit(h, s, 1f, x =>
+        {
+            var shown = Over(Color.Black, seen(x));
+            return MathF.Min(MathF.Min(Luminance(shown) / least, Contrast(shown, edge) / SHAPE_CONTRAST), Contrast(text, shown) / TEXT_CONTRAST);
+        }));
     }
 
     private static UiPalette Plain(Color gradient, float h, float s, float v)
@@ -166,38 +191,6 @@ public sealed record UiPalette(
         }
         return best;
     }
-
-    /// <summary>The veil of one tone: the least covering one that stands apart from every colour behind and under which text of the other tone reads.</summary>
-    private static Color FitShade(float h, Color[] world, bool dark, out float bestScore)
-    {
-        var text = dark ? Color.White : _darkText;
-        var best = new Color(0f, 0f, 0f, 0.35f);
-        bestScore = 0f;
-        var values = dark ? new[] { 0.06f, 0.15f, 0.25f } : new[] { 1f, 0.92f, 0.85f, 0.75f };
-        foreach (var value in values)
-        {
-            var tint = FromHsv(h, dark ? 0.55f : 0.18f, value);
-            for (var alpha = 0.35f; alpha <= 0.951f; alpha += 0.05f)
-            {
-                var shade = tint.WithAlpha(alpha);
-                var score = float.MaxValue;
-                foreach (var c in world)
-                {
-                    var seen = Over(c, shade);
-                    score = MathF.Min(score, MathF.Min(Contrast(seen, c) / SHAPE_CONTRAST, Contrast(text, seen) / TEXT_CONTRAST));
-                }
-                if (score >= 1f)
-                {
-                    bestScore = score;
-                    return shade;
-                }
-                if (score > bestScore) (best, bestScore) = (shade, score);
-            }
-        }
-        return best;
-    }
-
-    private static float Readable(Color background) => MathF.Max(Contrast(background, _darkText), Contrast(background, Color.White));
 
     private static float Wrap(float h) => h - MathF.Floor(h);
 

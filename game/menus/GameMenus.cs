@@ -21,6 +21,9 @@ public static partial class GameMenus
     public const string LEVEL_TEXT_KEY = "level";
     public const string COMPLETE_TEXT_KEY = "complete_percent";
     public const int SORTING_ORDER = 10;
+
+    /// <summary>The buy button's tint on the skin he wears, where it is no button.</summary>
+    public static readonly Color WORN_TINT = new(0.85f, 0.85f, 0.88f);
     public const int SAVE_NOTICE_SORTING_ORDER = 20;
     // Above the main menu's bottom row (60 from the bottom, a button high) with a small gap.
     private const float DEBUG_COLUMN_BOTTOM = 60f + UiKit.BUTTON_HEIGHT + 10f;
@@ -87,9 +90,9 @@ public static partial class GameMenus
         PointLeft(left.Transform);
         UiKit.Icon(UiKit.Element("Right", hint.Transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(48f), new Vector2(0.5f)), UiIcon.Play, UiColorRole.Text);
         var track = UiKit.Element("Track", hint.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(260f, 8f), new Vector2(0.5f));
-        UiKit.Shape(track, UiSprites.Bar, ImageType.Sliced, UiColorRole.Shade);
+        UiKit.Shape(track, UiSprites.Bar, ImageType.Sliced, UiColorRole.Ink);
         var finger = UiKit.Element("Finger", hint.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(56f), new Vector2(0.5f));
-        UiKit.Shape(finger, UiSprites.Circle, ImageType.Simple, UiColorRole.Primary);
+        UiKit.Shape(finger, UiSprites.Disc, ImageType.Simple, UiColorRole.Primary);
         finger.GameObject.AddComponent<SteerHint>();
         var hintText = UiKit.Element("Text", hint.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(440f, 60f), new Vector2(0.5f, 0f));
         UiKit.Label(hintText, "steer_hint", UiTypeScale.BODY, bold: true);
@@ -214,8 +217,8 @@ public static partial class GameMenus
         UiKit.Label(UiKit.Stretched("Text", short_.Transform), "not_enough_coins", UiTypeScale.BODY, bold: true);
         short_.GameObject.SetActive(false);
 
-        // Worn, the button is no button: a flat, quieter plate under SELECTED.
-        buyButton.DisabledColor = new Color(0.5f, 0.5f, 0.56f, 0.85f);
+        // Worn, the button is no button: a quieter plate under SELECTED, still light enough for its dark text.
+        buyButton.DisabledColor = WORN_TINT;
         // In landscape the shop stands at the right, off the runner's legs.
         Landscape(buy, new Vector2(1f, 0f), new Vector2(-24f, 60f));
         Landscape(price, new Vector2(1f, 0f), new Vector2(-24f, 176f));
@@ -233,11 +236,11 @@ public static partial class GameMenus
     {
         var (root, menu, _) = Root<ProgressMenu>(link: true);
         var levels = UiKit.Element("Levels", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(420f, 56f), new Vector2(0.5f, 1f));
-        // The whole row lies in the veil, so the badges and the bar read over any sky.
+        // The whole row lies on a plate, so the badges and the bar read over any sky; the bar's track is dark on it.
         var row = UiKit.Element("Row", levels.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(436f, 68f), new Vector2(0.5f));
-        UiKit.Shape(row, UiSprites.Bar, ImageType.Sliced, UiColorRole.Shade);
+        UiKit.Shape(row, UiSprites.Plate, ImageType.Sliced, UiColorRole.Shade);
         var bar = UiKit.Element("Bar", levels.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 22f), new Vector2(0.5f));
-        UiKit.Shape(bar, UiSprites.Bar, ImageType.Sliced, UiColorRole.Shade);
+        UiKit.Shape(bar, UiSprites.Bar, ImageType.Sliced, UiColorRole.Ink);
         var fill = UiKit.Shape(UiKit.Stretched("Fill", bar.Transform), null, ImageType.Filled, UiColorRole.Primary);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
@@ -251,7 +254,7 @@ public static partial class GameMenus
     {
         var (root, menu, _) = Root<CoinsMenu>(link: true);
         var coins = UiKit.Element("Coins", root.Transform, new Vector2(1f, 1f), new Vector2(-24f, -36f), new Vector2(190f, 64f), new Vector2(1f, 1f));
-        UiKit.Shape(coins, UiSprites.Bar, ImageType.Sliced, UiColorRole.Shade);
+        UiKit.Shape(coins, UiSprites.Plate, ImageType.Sliced, UiColorRole.Shade);
         UiKit.Icon(UiKit.Element("Coin", coins.Transform, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(50f), new Vector2(0f, 0.5f)), UiIcon.Coin);
         var value = UiKit.Stretched("Value", coins.Transform);
         value.OffsetMin = new Vector2(64f, 0f);
@@ -349,8 +352,8 @@ public static partial class GameMenus
         => rt.GameObject.AddComponent<OrientationLayout>().Setup(rt.AnchorMin, rt.Pivot, rt.AnchoredPosition, anchor, anchor, position);
 
 
-    /// <summary>The shaded rounded backing that keeps light text readable over the bright scene.</summary>
-    private static void Pill(RectTransform rt) => UiKit.Shape(rt, UiSprites.Bar, ImageType.Sliced, UiColorRole.Shade);
+    /// <summary>The light plate in its dark edge that keeps a text readable over any part of the world.</summary>
+    private static void Pill(RectTransform rt) => UiKit.Shape(rt, UiSprites.Plate, ImageType.Sliced, UiColorRole.Shade);
 
     // The play icon turned half round, so it is drawn in place.
     private static void PointLeft(Transform icon) => icon.LocalEulerAngles = new Vector3(0f, 0f, 180f);
@@ -378,7 +381,7 @@ public static partial class GameMenus
     private static TextLabel LevelBadge(RectTransform parent, string name, float x, UiColorRole role)
     {
         var badge = UiKit.Element(name, parent.Transform, new Vector2(x, 0.5f), Vector2.Zero, new Vector2(56f), new Vector2(x, 0.5f));
-        UiKit.Shape(badge, UiSprites.Circle, ImageType.Simple, role);
+        UiKit.Shape(badge, UiSprites.Disc, ImageType.Simple, role);
         return UiKit.Label(UiKit.Stretched("Text", badge.Transform), "0", UiTypeScale.CAPTION, UiKit.TextRoleOn(role), bold: true, localized: false);
     }
 }

@@ -30,7 +30,7 @@ public static class RecordsMenus
         var daily = UiKit.Element("DailyRing", root.Transform, Vector2.Zero, new Vector2(SIDE_COLUMN_LEFT, SIDE_COLUMN_BOTTOM + SIDE_BUTTON_HEIGHT + 12f), new Vector2(SIDE_BUTTON_WIDTH, SIDE_BUTTON_HEIGHT + 4f), Vector2.Zero);
         var dailyButton = UiKit.Button(daily, "daily_ring", UiIcon.Play, UiColorRole.Accent);
         var caption = UiKit.Element("Caption", daily.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 4f), new Vector2(SIDE_BUTTON_WIDTH, 34f), new Vector2(0.5f, 0f));
-        UiKit.Shape(caption, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade);
+        UiKit.Shape(caption, UiSprites.Plate, ImageType.Sliced, UiColorRole.Shade);
         var captionText = UiKit.Label(UiKit.Stretched("Text", caption.Transform), "daily_reward", UiTypeScale.CAPTION, bold: true).GetComponent<LocalizedTextView>()!;
         daily.GameObject.AddComponent<DailyRingButton>().Setup(dailyButton, captionText);
     }
@@ -51,7 +51,7 @@ public static class RecordsMenus
     public static WinRecordView AddToWinCard(RectTransform root, RectTransform card)
     {
         var line = UiKit.Element("Times", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 12f), new Vector2(470f, 56f), new Vector2(0.5f, 0f));
-        UiKit.Shape(line, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade);
+        UiKit.Shape(line, UiSprites.Plate, ImageType.Sliced, UiColorRole.Shade);
         var time = UiKit.Element("Time", line.Transform, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(205f, 48f), new Vector2(0f, 0.5f));
         var timeView = UiKit.Label(time, "run_time", UiTypeScale.BODY, alignment: TextAnchor.MiddleLeft, bold: true).GetComponent<LocalizedTextView>()!;
         var best = UiKit.Element("Best", line.Transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(228f, 48f), new Vector2(1f, 0.5f));
@@ -86,7 +86,7 @@ public static class RecordsMenus
         var close = UiKit.Element("Close", root.Transform, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(UiKit.ICON_BUTTON_SIZE), new Vector2(0f, 1f));
         var closeButton = UiKit.Button(close, null, UiIcon.Close, UiColorRole.Secondary);
         var title = UiKit.Element("Title", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(300f, 70f), new Vector2(0.5f, 1f));
-        UiKit.Shape(title, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade);
+        UiKit.Shape(title, UiSprites.Plate, ImageType.Sliced, UiColorRole.Shade);
         UiKit.Label(UiKit.Stretched("Text", title.Transform), "leaderboard", UiTypeScale.TITLE, bold: true);
 
         var card = UiKit.Element("Card", root.Transform, new Vector2(0.5f), new Vector2(0f, -60f), new Vector2(480f, 620f), new Vector2(0.5f));

@@ -22,7 +22,9 @@ public class LocationConfig
     public const int MATERIAL_LANE = 8;
     /// <summary>The scenery's second material: trunks, glow, lava.</summary>
     public const int MATERIAL_SCENERY_ACCENT = 9;
-    public const int MATERIAL_COUNT = 10;
+    /// <summary>The band round each coin's edge, black with a gold glow (or unlit) so the coin reads gold from every side.</summary>
+    public const int MATERIAL_COIN_RIM = 10;
+    public const int MATERIAL_COUNT = 11;
 
     /// <summary>Shown by tools and the debug menu.</summary>
     public string Name { get; set; } = string.Empty;

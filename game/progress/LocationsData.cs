@@ -60,6 +60,7 @@ public sealed class LocationsData
         m[LocationConfig.MATERIAL_RIM] = new Material("Rim", new Color(0.2f, 0.24f, 0.4f));
         m[LocationConfig.MATERIAL_LANE] = new Material("Lane", new Color(0.74f, 0.76f, 0.83f));
         m[LocationConfig.MATERIAL_SCENERY_ACCENT] = new Material("SceneryAccent", new Color(0.5f, 0.42f, 0.32f));
+        m[LocationConfig.MATERIAL_COIN_RIM] = new Material("CoinRim", Color.Black) { EmissionColor = TrackTemplates.CoinRimColor };
         return m;
     }
 

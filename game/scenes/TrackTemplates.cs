@@ -39,6 +39,16 @@ public sealed class TrackTemplates
     public static readonly Color JumpPadColor = new(0.3f, 0.85f, 0.4f);
     public static readonly Color SlideBarColor = new(1f, 0.6f, 0.15f);
     public static readonly Color CoinColor = new(1f, 0.8f, 0.1f);
+    public static readonly Color CoinRimColor = new(1f, 0.85f, 0.3f);
+    public const float COIN_RADIUS = 0.3f;
+    public const float COIN_THICKNESS = 0.08f;
+    // The rim stands out of the coin's edge and is thinner than the coin: a band of gold round each face, and most
+    // of the coin seen edge on.
+    public const float COIN_RIM_RADIUS = 0.34f;
+    public const float COIN_RIM_THICKNESS = 0.06f;
+    // A coin is a few dozen pixels across: twelve sides still read round, and the coin and its rim together
+    // have about as many vertices to move each frame as the 24-sided coin alone had.
+    public const int COIN_SEGMENTS = 12;
     public static readonly Color ExitColor = new(0.2f, 0.8f, 0.95f);
 
     private readonly Mesh _groundMesh = CreateGroundMesh();
@@ -56,6 +66,9 @@ public sealed class TrackTemplates
     private readonly Material _padMaterial = new("JumpPad", JumpPadColor) { EmissionColor = new Color(0.05f, 0.25f, 0.08f) };
     private readonly Material _barMaterial = new("SlideBar", SlideBarColor);
     private readonly Material _coinMaterial = new("Coin", CoinColor) { EmissionColor = new Color(0.3f, 0.22f, 0f) };
+    // Black with a gold glow: the light adds nothing to it, so the edge stays gold on the side away from the light,
+    // where the lit face darkens (drawn with the lit meshes, where an unlit material would be a path of its own).
+    private readonly Material _coinRimMaterial = new("CoinRim", Color.Black) { EmissionColor = CoinRimColor };
     private readonly Material _exitMaterial = new("Exit", ExitColor) { EmissionColor = new Color(0.05f, 0.3f, 0.4f) };
 
     private TrackTemplates()
@@ -243,7 +256,9 @@ public sealed class TrackTemplates
         var view = Child(root, "View");
         view.Transform.LocalPosition = new Vector3(0f, COIN_HEIGHT, 0f);
         view.Transform.LocalRotation = Transform.Euler(90f, 0f, 0f);
-        AddMesh(view, Mesh.CreateCylinder(0.3f, 0.08f), _coinMaterial);
+        AddMesh(view, Mesh.CreateCylinder(COIN_RADIUS, COIN_THICKNESS, COIN_SEGMENTS), _coinMaterial);
+        // A thinner, wider disc inside the coin: only its edge shows, as a ring round each face and a band edge on.
+        AddMesh(Child(view, "Rim"), Mesh.CreateCylinder(COIN_RIM_RADIUS, COIN_RIM_THICKNESS, COIN_SEGMENTS), _coinRimMaterial);
         coin.View = view;
 
         var burstObject = Child(root, "Burst");
@@ -345,6 +360,7 @@ public sealed class TrackTemplates
         if (material == _padMaterial) return LocationConfig.MATERIAL_JUMP_PAD;
         if (material == _barMaterial) return LocationConfig.MATERIAL_SLIDE_BLOCK;
         if (material == _coinMaterial) return LocationConfig.MATERIAL_COIN;
+        if (material == _coinRimMaterial) return LocationConfig.MATERIAL_COIN_RIM;
         if (material == _exitMaterial) return LocationConfig.MATERIAL_EXIT;
         if (material == _rimMaterial) return LocationConfig.MATERIAL_RIM;
         if (material == _laneMaterial) return LocationConfig.MATERIAL_LANE;
