@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using System.Reflection;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using org.quarnel.platform;
 using org.quarnel.platform.desktop;
@@ -65,7 +63,7 @@ public static class SoakWindow
             GC.Collect();
             var heap = GC.GetTotalMemory(true);
             process.Refresh();
-            var sample = new Sample(process.WorkingSet64, heap, LiveGpuResources(host.GraphicsDevice));
+            var sample = new Sample(process.WorkingSet64, heap, GpuResources.Live(host.GraphicsDevice));
             samples.Add(sample);
             var fps = (host.FramesDrawn - lastFrames) / 60.0;
             lastFrames = host.FramesDrawn;
@@ -92,21 +90,6 @@ public static class SoakWindow
     }
 
     private static double Mib(long bytes) => bytes / (1024.0 * 1024.0);
-
-    // MonoGame keeps a weak reference to every live resource of a device (it disposes them with it).
-    private static int LiveGpuResources(GraphicsDevice device)
-    {
-        var field = typeof(GraphicsDevice).GetField("_resources", BindingFlags.NonPublic | BindingFlags.Instance)
-            ?? throw new InvalidOperationException("GraphicsDevice keeps no _resources list in this MonoGame version");
-        var list = (HashSet<WeakReference>)field.GetValue(device)!;
-        lock (list)
-        {
-            var live = 0;
-            foreach (var item in list)
-                if (item is WeakReference { Target: GraphicsResource { IsDisposed: false } }) live++;
-            return live;
-        }
-    }
 
     /// <summary>The autoplayer's pointer reported as the mouse, the way the host reads one; the real devices between attempts.</summary>
     private sealed class AutoplayMouse : IDesktopInputSource

@@ -50,36 +50,15 @@ public sealed partial class PhysicsWorld
         _writeOrder.Clear();
         foreach (var body in _bodies)
         {
-            var owner = body.Owner;
-            var version = owner.Version;
-            var jb = body.Jitter;
-            ref var data = ref jb.Data;
-            if (version == body.SyncedVersion)
-            {
-                data.Velocity = JVector.Zero;
-                data.AngularVelocity = JVector.Zero;
-                continue;
-            }
-            body.SyncedVersion = version;
-            var targetRot = owner.Rotation;
-            var targetPos = owner.Position + Vector3.Transform(body.ComLocal, targetRot);
-            var delta = targetPos - PhysicsConvert.ToVector3(data.Position);
-            if (delta.LengthSquared() > TELEPORT_DISTANCE * TELEPORT_DISTANCE)
-            {
-                MoveBodyToTransform(body);
-                jb.Velocity = JVector.Zero;
-                jb.AngularVelocity = JVector.Zero;
-                continue;
-            }
-            data.Velocity = PhysicsConvert.ToJ(delta / dt);
-            data.AngularVelocity = PhysicsConvert.ToJ(AngularVelocityBetween(PhysicsConvert.ToQuaternion(data.Orientation), targetRot, dt));
+            if (!Drive(body, dt, out var targetPos, out var targetRot)) continue;
+            ref var data = ref body.Jitter.Data;
             data.Position = PhysicsConvert.ToJ(targetPos);
             data.Orientation = PhysicsConvert.ToJ(targetRot);
             // An asleep body's shapes are not among those the broad-phase pass below looks at.
             if (!data.IsActive)
-                foreach (var shape in jb.Shapes)
+                foreach (var shape in body.Jitter.Shapes)
                     _world.DynamicTree.Update(shape, dt);
-            jb.SetActivationState(true);
+            body.Jitter.SetActivationState(true);
         }
         _world.DynamicTree.Update(false, dt);
     }
@@ -88,42 +67,53 @@ public sealed partial class PhysicsWorld
     {
         foreach (var body in _bodies)
         {
-            var owner = body.Owner;
-            var version = owner.Version;
-            var jb = body.Jitter;
             if (body.IsKinematic)
             {
-                // The drive writes the velocities straight into the body's data: through the properties each write
-                // of a continuous body re-files its shapes in the broad phase at once (a remove, an insert and two
-                // overlap scans per write), which the step's own broad-phase pass does again at its end anyway.
-                ref var data = ref jb.Data;
-                if (version == body.SyncedVersion)
-                {
-                    data.Velocity = JVector.Zero;
-                    data.AngularVelocity = JVector.Zero;
-                    continue;
-                }
-                body.SyncedVersion = version;
-                var targetRot = owner.Rotation;
-                var targetPos = owner.Position + Vector3.Transform(body.ComLocal, targetRot);
-                var delta = targetPos - PhysicsConvert.ToVector3(jb.Position);
-                if (delta.LengthSquared() > TELEPORT_DISTANCE * TELEPORT_DISTANCE)
-                {
-                    MoveBodyToTransform(body);
-                    jb.Velocity = JVector.Zero;
-                    jb.AngularVelocity = JVector.Zero;
-                    continue;
-                }
-                data.Velocity = PhysicsConvert.ToJ(delta / dt);
-                data.AngularVelocity = PhysicsConvert.ToJ(AngularVelocityBetween(PhysicsConvert.ToQuaternion(data.Orientation), targetRot, dt));
-                jb.SetActivationState(true);
+                if (Drive(body, dt, out _, out _)) body.Jitter.SetActivationState(true);
             }
-            else if (version != body.SyncedVersion)
+            else if (body.Owner.Version != body.SyncedVersion)
             {
                 // Someone moved a dynamic body's object: it jumps there.
                 MoveBodyToTransform(body);
             }
         }
+    }
+
+    /// <summary>
+    /// Gives a kinematic body the velocities that carry it to its transform over the step, and says where that is.
+    /// False when its object has not moved (it stands still) or moved too far to be driven (it jumps there).
+    /// The velocities are written straight into the body's data: through the properties each write of a continuous
+    /// body re-files its shapes in the broad phase at once (a remove, an insert and two overlap scans per write),
+    /// which the step's own broad-phase pass does again at its end anyway.
+    /// </summary>
+    private bool Drive(PhysicsBody body, float dt, out Vector3 targetPos, out Quaternion targetRot)
+    {
+        var owner = body.Owner;
+        var version = owner.Version;
+        var jb = body.Jitter;
+        ref var data = ref jb.Data;
+        targetPos = default;
+        targetRot = default;
+        if (version == body.SyncedVersion)
+        {
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
+            return false;
+        }
+        body.SyncedVersion = version;
+        targetRot = owner.Rotation;
+        targetPos = owner.Position + Vector3.Transform(body.ComLocal, targetRot);
+        var delta = targetPos - PhysicsConvert.ToVector3(data.Position);
+        if (delta.LengthSquared() > TELEPORT_DISTANCE * TELEPORT_DISTANCE)
+        {
+            MoveBodyToTransform(body);
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+            return false;
+        }
+        data.Velocity = PhysicsConvert.ToJ(delta / dt);
+        data.AngularVelocity = PhysicsConvert.ToJ(AngularVelocityBetween(PhysicsConvert.ToQuaternion(data.Orientation), targetRot, dt));
+        return true;
     }
 
     /// <summary>Kinematic bodies follow their transforms at whatever rate the animation asks; only free bodies are capped.</summary>

@@ -1,5 +1,3 @@
-using System.Reflection;
-using Microsoft.Xna.Framework.Graphics;
 using org.quarnel.platform;
 
 namespace Orbelith.Desktop.Tests;
@@ -40,7 +38,7 @@ public sealed class SceneReloadMemoryTests
             GC.WaitForPendingFinalizers();
             GC.Collect();
             var caches = window.Host.RenderCaches;
-            return (caches.Meshes, caches.Materials, caches.Textures, LiveGpuResources(window.Host.GraphicsDevice), GC.GetTotalMemory(true));
+            return (caches.Meshes, caches.Materials, caches.Textures, GpuResources.Live(window.Host.GraphicsDevice), GC.GetTotalMemory(true));
         });
 
         // A full round of the levels first: their circles, sounds and glyphs are loaded once per process.
@@ -56,20 +54,5 @@ public sealed class SceneReloadMemoryTests
         Assert.True(after.Textures <= before.Textures + 10, "texture cache grew: " + report);
         Assert.True(after.Gpu <= before.Gpu + 40, "live GPU resources grew: " + report);
         Assert.True(after.Heap <= before.Heap + 3 * 1024 * 1024, "managed heap grew: " + report);
-    }
-
-    // MonoGame keeps a weak reference to every live resource of a device (it disposes them with it).
-    private static int LiveGpuResources(GraphicsDevice device)
-    {
-        var field = typeof(GraphicsDevice).GetField("_resources", BindingFlags.NonPublic | BindingFlags.Instance)
-            ?? throw new InvalidOperationException("GraphicsDevice keeps no _resources list in this MonoGame version");
-        var list = (HashSet<WeakReference>)field.GetValue(device)!;
-        lock (list)
-        {
-            var live = 0;
-            foreach (var item in list)
-                if (item is WeakReference { Target: GraphicsResource { IsDisposed: false } }) live++;
-            return live;
-        }
     }
 }
