@@ -87,17 +87,20 @@ public static class DrawDressingAb
             var underScenery = false;
             for (var t = renderer.Transform; t is not null; t = t.Parent)
                 if (t.GameObject.Name == LocationScenery.ROOT_NAME) underScenery = true;
-            if (underScenery || name.Contains(TrackDressing.RIM_NAME) || name.Contains("Lane") || renderer.GetComponent<BlobShadow>() is not null) list.Add(renderer);
+            if (underScenery || IsTrackRim(name) || name.Contains("Lane") || renderer.GetComponent<BlobShadow>() is not null) list.Add(renderer);
         }
         return list;
     }
+
+    // The track's rim bands are "Rim <first circle>"; a coin's own rim is a plain "Rim" and belongs to the bare scene.
+    private static bool IsTrackRim(string name) => name.StartsWith(TrackDressing.RIM_NAME + " ", StringComparison.Ordinal);
 
     /// <summary>Which part of the dressing a renderer is, for <c>draw-dressing ROUNDS PART</c> (scenery, rim, lane, shadow, or sky alone).</summary>
     private static string Group(MeshRenderer r)
     {
         if (r.GetComponent<BlobShadow>() is not null) return "shadow";
         var name = r.GameObject.Name;
-        if (name.Contains(TrackDressing.RIM_NAME)) return "rim";
+        if (IsTrackRim(name)) return "rim";
         if (name.Contains("Lane")) return "lane";
         return "scenery";
     }
