@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace org.quarnel.platform;
 
@@ -184,7 +185,7 @@ internal sealed class Lifecycle
 
     private void Insert(List<Component> steppers, Component c)
     {
-        var at = Find(steppers, steppers.Count, c.CreationOrder);
+        var at = Find(CollectionsMarshal.AsSpan(steppers), c.CreationOrder);
         if (at < steppers.Count && steppers[at] == c) return;
         steppers.Insert(at, c);
         // Back while its list is being walked: it still takes this step if its place is still to come, as it
@@ -203,23 +204,11 @@ internal sealed class Lifecycle
 
     private static void Remove(List<Component> steppers, Component c)
     {
-        var at = Find(steppers, steppers.Count, c.CreationOrder);
+        var at = Find(CollectionsMarshal.AsSpan(steppers), c.CreationOrder);
         if (at < steppers.Count && steppers[at] == c) steppers.RemoveAt(at);
     }
 
     // The first place whose component was created no earlier than the given order (lists are in creation order).
-    private static int Find(List<Component> steppers, int count, int order)
-    {
-        int lo = 0, hi = count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            if (steppers[mid].CreationOrder < order) lo = mid + 1;
-            else hi = mid;
-        }
-        return lo;
-    }
-
     private static int Find(ReadOnlySpan<Component> steppers, int order)
     {
         int lo = 0, hi = steppers.Length;
