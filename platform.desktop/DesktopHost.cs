@@ -31,7 +31,9 @@ public sealed class DesktopHost : Game
     private SceneRenderer? _sceneRenderer;
     private CanvasRenderer? _canvasRenderer;
     private DesktopFonts? _fonts;
+    private Task<DesktopFonts>? _fontsLoading;
     private DesktopAudioOutput? _audio;
+    private Task<(DesktopAudioOutput? Audio, INotificationPresenter? Presenter)>? _devicesOpening;
     private SdlEventWatch? _inputEvents;
     private ScreenshotNotice? _notice;
     private bool _screenshotRequested;
@@ -64,6 +66,10 @@ public sealed class DesktopHost : Game
         IsMouseVisible = true;
         engine.Screen.SetSize(_windowedWidth, _windowedHeight);
         if (_options.FullScreen) engine.Screen.FullScreen = true;
+        // The font files are read and parsed on a worker while the window and its device open; the glyphs are
+        // drawn into the device's textures later, on this thread.
+        var contentPath = _options.ContentPath;
+        _fontsLoading = Task.Run(() => new DesktopFonts(contentPath));
     }
 
     public Engine Engine { get; }
@@ -152,7 +158,7 @@ public sealed class DesktopHost : Game
     {
         _textures = new TextureCache(GraphicsDevice);
         _sceneRenderer = new SceneRenderer(GraphicsDevice, _textures);
-        _fonts = new DesktopFonts(_options.ContentPath);
+        _fonts = TakeFonts();
         _canvasRenderer = new CanvasRenderer(GraphicsDevice, _textures, _fonts);
         Engine.Scenes.SceneUnloaded += OnSceneUnloaded;
         // Layout must measure with the font that draws, or centred and wrapped text would sit wrong.
@@ -162,6 +168,14 @@ public sealed class DesktopHost : Game
         // Nothing sounds or notifies under the first picture: with start-up work deferred, the devices open after it.
         if (!Engine.App.DefersStartUpWork) OpenSoundAndNotifications();
         EngineLog.Log($"DesktopHost: {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
+    }
+
+    private DesktopFonts TakeFonts()
+    {
+        var loading = _fontsLoading;
+        _fontsLoading = null;
+        // The constructor logs a damaged file and carries on without it; it throws nothing else worth a stand-in.
+        return loading?.GetAwaiter().GetResult() ?? new DesktopFonts(_options.ContentPath);
     }
 
     private void OpenSoundAndNotifications()
@@ -176,6 +190,54 @@ public sealed class DesktopHost : Game
         notifications.Presenter ??= DesktopNotifications.TryCreate(Engine.App.ProductName);
     }
 
+    /// <summary>
+    /// The sound card and the session bus are opened on a worker once the first picture is up (each can take
+    /// tens of milliseconds to answer, and the logo's next frames, where a player's first click lands, must not
+    /// wait for them); <see cref="InstallOpenedDevices"/> hands them to the engine on this thread when they are open.
+    /// </summary>
+    private void OpenSoundAndNotificationsInBackground()
+    {
+        var wantAudio = _options.Audio && _audio is null;
+        var wantPresenter = LocalNotifications.Of(Engine).Presenter is null;
+        var appName = Engine.App.ProductName;
+        _devicesOpening = Task.Run(() =>
+        {
+            var audio = wantAudio ? DesktopAudioOutput.TryCreate() : null;
+            var presenter = wantPresenter ? DesktopNotifications.TryCreate(appName) : null;
+            return (audio, presenter);
+        });
+    }
+
+    private void InstallOpenedDevices(bool wait)
+    {
+        if (_devicesOpening is not { } opening || (!wait && !opening.IsCompleted)) return;
+        _devicesOpening = null;
+        (DesktopAudioOutput? Audio, INotificationPresenter? Presenter) opened;
+        try
+        {
+            opened = opening.GetAwaiter().GetResult();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            EngineLog.Exception(ex);
+            return;
+        }
+        if (Engine.IsShutDown)
+        {
+            opened.Audio?.Dispose();
+            (opened.Presenter as IDisposable)?.Dispose();
+            return;
+        }
+        if (opened.Audio is not null)
+        {
+            _audio = opened.Audio;
+            AudioSystem.Of(Engine).Output = _audio;
+        }
+        var notifications = LocalNotifications.Of(Engine);
+        if (notifications.Presenter is null) notifications.Presenter = opened.Presenter;
+        else (opened.Presenter as IDisposable)?.Dispose();
+    }
+
     private void OnSceneUnloaded(Scene scene)
     {
         _sceneRenderer?.ReleaseAfterUnload();
@@ -184,6 +246,8 @@ public sealed class DesktopHost : Game
 
     protected override void UnloadContent()
     {
+        // A window closed while the devices were still opening takes them as they come, to close them with the rest.
+        InstallOpenedDevices(wait: true);
         Engine.Scenes.SceneUnloaded -= OnSceneUnloaded;
         if (_audio is not null)
         {
@@ -211,8 +275,11 @@ public sealed class DesktopHost : Game
             return;
         }
         // Nothing is paced before the first picture: MonoGame steps once more before it draws, and that step would
-        // wait out a frame slot with the window still empty.
-        var dt = _options.FixedDelta ?? _limiter.NextFrame(FramesDrawn == 0 ? 0 : Engine.App.TargetFrameRate);
+        // wait out a frame slot with the window still empty. Nor while a scene change is under way: those frames
+        // hold a still picture, and a skipped logo would wait out two slots more before the game shows.
+        var paced = FramesDrawn > 0 && !Engine.Scenes.IsChanging;
+        var dt = _options.FixedDelta ?? _limiter.NextFrame(paced ? Engine.App.TargetFrameRate : 0);
+        InstallOpenedDevices(wait: false);
         if (Engine.Screen.FullScreen != IsFullScreen) ApplyFullScreen(Engine.Screen.FullScreen);
         SyncScreenSize();
 
@@ -274,7 +341,7 @@ public sealed class DesktopHost : Game
         if (firstDeferred) Engine.App.MarkFirstFramePresented();
         Raise(FramePresented);
         // The picture is up before the devices open: the sound card and the session bus take a while to answer.
-        if (firstDeferred) OpenSoundAndNotifications();
+        if (firstDeferred) OpenSoundAndNotificationsInBackground();
         if (_options.Frames > 0 && FramesDrawn >= _options.Frames) Exit();
     }
 
