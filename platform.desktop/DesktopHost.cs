@@ -159,7 +159,9 @@ public sealed class DesktopHost : Game
         _textures = new TextureCache(GraphicsDevice);
         _sceneRenderer = new SceneRenderer(GraphicsDevice, _textures);
         _fonts = TakeFonts();
-        _canvasRenderer = new CanvasRenderer(GraphicsDevice, _textures, _fonts);
+        // A deferred start's first picture is the camera's clear alone (the logo fades in after it): the canvas
+        // renderer (SpriteBatch and its effects, some milliseconds) is made with the first frame that draws a canvas.
+        if (!Engine.App.DefersStartUpWork) _canvasRenderer = new CanvasRenderer(GraphicsDevice, _textures, _fonts);
         Engine.Scenes.SceneUnloaded += OnSceneUnloaded;
         // Layout must measure with the font that draws, or centred and wrapped text would sit wrong.
         if (_fonts.IsLoaded) UiSystem.Of(Engine).TextMeasurer = new DesktopTextMeasurer(_fonts);
@@ -369,8 +371,18 @@ public sealed class DesktopHost : Game
     private void DrawFrame()
     {
         _sceneRenderer?.Draw(Engine);
+        if (_canvasRenderer is null && _textures is not null && _fonts is not null && (FramesDrawn > 0 || HasCanvasToDraw()))
+            _canvasRenderer = new CanvasRenderer(GraphicsDevice, _textures, _fonts);
         _canvasRenderer?.Draw(Engine);
         _textures?.EndFrame();
+    }
+
+    // Whether the first picture has a graphic or a label to draw over the scene; the screenshot notice, always
+    // registered, shows only after a screenshot, which comes after the first picture.
+    private bool HasCanvasToDraw()
+    {
+        if (Engine.GetSystem<UiSystem>() is { } ui && ui.BuildDrawList().Count > 0) return true;
+        return Engine.GetSystem<OverlayGui>() is { } overlay && (overlay.Labels.Count > 0 || overlay.HandlerCount > (_notice is null ? 0 : 1));
     }
 
     /// <summary>The folder F12 saves into, made if missing; the data folder when that cannot be.</summary>
