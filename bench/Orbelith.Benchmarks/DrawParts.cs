@@ -99,16 +99,22 @@ public static class DrawParts
         return sorted[sorted.Count / 2];
     }
 
-    /// <summary>How many of the triangles the culled peer submits (the meshes whose sphere touches the view) lie in the view at all.</summary>
+    /// <summary>
+    /// How many of the triangles the culled peer submits (the meshes whose sphere touches the view) lie in the view at
+    /// all, and how many of those face the camera; apart for the small meshes the renderer batches on the CPU and
+    /// the large ones it draws from their own buffers.
+    /// </summary>
     private static void Census(MeshDump dump)
     {
         var frustum = new Microsoft.Xna.Framework.BoundingFrustum(dump.View * dump.Projection);
-        long submitted = 0, inView = 0;
+        var eye = Microsoft.Xna.Framework.Matrix.Invert(dump.View).Translation;
+        // [0] small (batched), [1] large: submitted, in view, in view and facing the camera.
+        var totals = new long[2, 3];
         for (var k = 0; k < dump.Items.Count; k++)
         {
             var item = dump.Items[k];
             if (!frustum.Intersects(item.LocalBounds.Transform(item.World))) continue;
-            long s = 0, v = 0;
+            long s = 0, v = 0, f = 0;
             foreach (var part in item.Parts)
                 for (var t = part.Start; t < part.Start + part.Count; t += 3)
                 {
@@ -119,11 +125,16 @@ public static class DrawParts
                     var box = Microsoft.Xna.Framework.BoundingBox.CreateFromPoints(new[] { a, b, c });
                     if (!frustum.Intersects(box)) continue;
                     v++;
+                    if (Microsoft.Xna.Framework.Vector3.Dot(Microsoft.Xna.Framework.Vector3.Cross(b - a, c - a), eye - a) > 0f) f++;
                 }
-            submitted += s;
-            inView += v;
-            Console.WriteLine($"item {k,3}: {s,6} submitted {v,6} in view, {item.Vertices.Length} vertices");
+            var large = item.Vertices.Length > SceneRenderer.MAX_BATCHED_MESH_VERTICES ? 1 : 0;
+            totals[large, 0] += s;
+            totals[large, 1] += v;
+            totals[large, 2] += f;
+            Console.WriteLine($"item {k,3}: {s,6} submitted {v,6} in view {f,6} facing, {item.Vertices.Length} vertices");
         }
-        Console.WriteLine($"triangles: {submitted} submitted by the culled peer, {inView} touch the view");
+        Console.WriteLine($"triangles: {totals[0, 0] + totals[1, 0]} submitted by the culled peer, {totals[0, 1] + totals[1, 1]} touch the view, {totals[0, 2] + totals[1, 2]} of those face the camera");
+        Console.WriteLine($"  small meshes (batched): {totals[0, 0]} submitted, {totals[0, 1]} in view, {totals[0, 2]} facing");
+        Console.WriteLine($"  large meshes (own buffers): {totals[1, 0]} submitted, {totals[1, 1]} in view, {totals[1, 2]} facing");
     }
 }

@@ -18,7 +18,9 @@ namespace org.quarnel.platform.desktop;
 /// fixed cost in the driver, and a few hundred vertices cost less to carry than that. Lit, untextured meshes are drawn
 /// in colours lit on the CPU (<see cref="BakedLighting"/>) with an unlit vertex-colour effect: the vertex shader's
 /// lighting is a large share of a frame under software GL, and a mesh that stays put keeps its lit vertices from one
-/// frame to the next, lit again only when it, its material's colours or the lights change. Nothing is allocated per
+/// frame to the next, lit again only when it, its material's colours or the lights change. A batch leaves out the
+/// triangles that turn their backs on the camera, and the vertices only they use: the GPU would cull them, but under
+/// software GL it shades their vertices and sets them up on the calling thread first. Nothing is allocated per
 /// frame once the arrays have grown to the scene's size.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -33,6 +35,9 @@ internal sealed class SceneRenderer : IDisposable
     public const int MAX_BATCHED_MESH_VERTICES = 300;
     // One draw's indices are 16-bit.
     private const int MAX_BATCH_VERTICES = ushort.MaxValue + 1;
+    // A triangle within this of edge-on (the cosine between its face and the way to the eye) is left to the GPU: it
+    // decides on snapped screen positions, and one it sees as barely turned towards the eye must not be left out.
+    private const float EDGE_MARGIN = 0.01f;
 
     private static readonly Material _defaultMaterial = new("Default", new Color(0.8f, 0.8f, 0.8f));
     // A cached delegate: Array.Sort with an IComparer wraps it in a new delegate on every call.
@@ -59,11 +64,16 @@ internal sealed class SceneRenderer : IDisposable
     private VertexPositionNormalTexture[] _batchVertices = new VertexPositionNormalTexture[2048];
     private BakedVertex[] _bakedBatchVertices = new BakedVertex[2048];
     private short[] _batchIndices = new short[4096];
+    // The world positions of the mesh being added to a batch (batched meshes are small).
+    private readonly Vector3[] _batchPositions = new Vector3[MAX_BATCHED_MESH_VERTICES + 1];
+    // Where each of that mesh's vertices went in the batch, −1 while no triangle kept uses it.
+    private readonly int[] _batchSlots = new int[MAX_BATCHED_MESH_VERTICES + 1];
     private int _itemCount;
     // One frustum, its planes refreshed from the camera each frame: no allocation per frame.
     private readonly Microsoft.Xna.Framework.BoundingFrustum _frustum = new(XnaMatrix.Identity);
     private Vector3 _eye;
     private Vector3 _forward;
+    private bool _orthographic;
 
     public SceneRenderer(GraphicsDevice device, TextureCache textures)
     {
@@ -92,6 +102,12 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Material or mesh switches in the last frame (a batch of small meshes switches to its own buffers once).</summary>
     public int Batches { get; private set; }
 
+    /// <summary>Mesh triangles the last frame handed to the GPU.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Of <see cref="Triangles"/>, those of small meshes drawn in batches.</summary>
+    public int BatchedTriangles { get; private set; }
+
     /// <summary>Meshes with GPU buffers (or waiting for them) in the cache.</summary>
     internal int CachedMeshes => _meshes.Count;
 
@@ -104,12 +120,20 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Whether lit, untextured meshes are drawn in colours lit on the CPU; off, the effect lights every vertex (tests compare the two).</summary>
     internal bool BakeLighting { get; set; } = true;
 
+    /// <summary>
+    /// Whether a batch leaves out the triangles turned away from the camera, which the GPU would cull, and the
+    /// vertices only they use. Off, every triangle of a mesh in view is handed over (tests compare the two).
+    /// </summary>
+    internal bool Culling { get; set; } = true;
+
     /// <summary>Clears to the camera's background and draws its view; with no camera the picture is black.</summary>
     public void Draw(Engine engine)
     {
         DrawCalls = 0;
         BakedDraws = 0;
         Batches = 0;
+        Triangles = 0;
+        BatchedTriangles = 0;
         _frame++;
         var registry = RenderRegistry.Of(engine);
         var camera = registry.MainCamera;
@@ -134,6 +158,7 @@ internal sealed class SceneRenderer : IDisposable
         _frustum.Matrix = view * projection;
         _eye = camera.Transform.Position;
         _forward = camera.Transform.Forward;
+        _orthographic = camera.Orthographic;
         CollectMeshes(registry);
         DrawMeshes();
         DrawBackgroundGradient(camera);
@@ -316,6 +341,7 @@ internal sealed class SceneRenderer : IDisposable
             ApplyPass(effect);
             _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, item.SubMesh.IndexStart, item.SubMesh.IndexCount / 3);
             DrawCalls++;
+            Triangles += item.SubMesh.IndexCount / 3;
             if (baked is not null) BakedDraws++;
             i++;
         }
@@ -370,6 +396,8 @@ internal sealed class SceneRenderer : IDisposable
     private void FlushBatch(int vertexCount, int indexCount, bool baked)
     {
         if (indexCount == 0) return;
+        Triangles += indexCount / 3;
+        BatchedTriangles += indexCount / 3;
         if (baked) _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _bakedBatchVertices, 0, vertexCount, _batchIndices, 0, indexCount / 3);
         else _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _batchVertices, 0, vertexCount, _batchIndices, 0, indexCount / 3);
         DrawCalls++;
@@ -377,9 +405,10 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Adds the item's vertices carried into the world and its sub-mesh's indices. Normals go by the inverse
-    /// transpose of the world matrix, as the effect would carry them, so a stretched mesh is lit as before; with a
-    /// <paramref name="baked"/> surface the vertices take their lit colour instead of their normal.
+    /// Adds the item's sub-mesh's triangles that may face the camera, in their order, and the vertices they use, carried
+    /// into the world. Normals go by the inverse transpose of the world matrix, as the effect would carry them, so a
+    /// stretched mesh is lit as before; with a <paramref name="baked"/> surface the vertices take their lit colour
+    /// instead of their normal.
     /// </summary>
     private void AppendToBatch(in DrawItem item, BakedLighting.Surface? baked, ref int vertexCount, ref int indexCount)
     {
@@ -393,23 +422,49 @@ internal sealed class SceneRenderer : IDisposable
 
         ref readonly var w = ref item.World;
         var rows = BakedLighting.NormalRows(w);
-        if (baked is { } surface)
+        var placed = _batchPositions;
+        var slots = _batchSlots;
+        for (var v = 0; v < positions.Length; v++)
         {
-            for (var v = 0; v < positions.Length; v++)
-                _bakedBatchVertices[vertexCount + v] = new BakedVertex(XnaConvert.ToXna(Vector3.Transform(positions[v], w)), _lighting.Shade(BakedLighting.WorldNormal(normals[v], rows), surface));
-        }
-        else
-        {
-            for (var v = 0; v < positions.Length; v++)
-            {
-                var n = BakedLighting.WorldNormal(normals[v], rows);
-                _batchVertices[vertexCount + v] = new VertexPositionNormalTexture(XnaConvert.ToXna(Vector3.Transform(positions[v], w)), XnaConvert.ToXna(n), new XnaVector2(uvs[v].X, uvs[v].Y));
-            }
+            placed[v] = Vector3.Transform(positions[v], w);
+            slots[v] = -1;
         }
         var last = subMesh.IndexStart + subMesh.IndexCount;
-        // Indices above short.MaxValue wrap to negative here and are read back as unsigned 16-bit.
-        for (var k = subMesh.IndexStart; k < last; k++) _batchIndices[indexCount++] = unchecked((short)(vertexCount + indices[k]));
-        vertexCount += positions.Length;
+        // Leaving out triangles keeps the others' order, so see-through ones blend as before: the GPU culls their backs too.
+        var cull = Culling;
+        var used = vertexCount;
+        for (var k = subMesh.IndexStart; k < last; k += 3)
+        {
+            if (cull && TurnedAway(placed[indices[k]], placed[indices[k + 1]], placed[indices[k + 2]])) continue;
+            for (var corner = 0; corner < 3; corner++)
+            {
+                var v = indices[k + corner];
+                // Only the vertices of the triangles kept are lit and handed over, each once.
+                if (slots[v] < 0)
+                {
+                    slots[v] = used;
+                    var n = BakedLighting.WorldNormal(normals[v], rows);
+                    if (baked is { } surface) _bakedBatchVertices[used] = new BakedVertex(XnaConvert.ToXna(placed[v]), _lighting.Shade(n, surface));
+                    else _batchVertices[used] = new VertexPositionNormalTexture(XnaConvert.ToXna(placed[v]), XnaConvert.ToXna(n), new XnaVector2(uvs[v].X, uvs[v].Y));
+                    used++;
+                }
+                // Indices above short.MaxValue wrap to negative here and are read back as unsigned 16-bit.
+                _batchIndices[indexCount++] = unchecked((short)slots[v]);
+            }
+        }
+        vertexCount = used;
+    }
+
+    /// <summary>
+    /// Whether the triangle at these world positions turns its back on the camera, so the GPU would cull it; one within
+    /// a sliver of edge-on is kept and left to the GPU.
+    /// </summary>
+    private bool TurnedAway(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var face = Vector3.Cross(b - a, c - a);
+        var toEye = _orthographic ? -_forward : _eye - a;
+        var d = Vector3.Dot(face, toEye);
+        return d < 0f && d * d > EDGE_MARGIN * EDGE_MARGIN * face.LengthSquared() * toEye.LengthSquared();
     }
 
     private void EnsureBatch(int vertices, int indices)
