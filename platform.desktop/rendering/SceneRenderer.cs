@@ -19,8 +19,9 @@ namespace org.quarnel.platform.desktop;
 /// in colours lit on the CPU (<see cref="BakedLighting"/>) with an unlit vertex-colour effect: the vertex shader's
 /// lighting is a large share of a frame under software GL, and a mesh that stays put keeps its lit vertices from one
 /// frame to the next, lit again only when it, its material's colours or the lights change. A batch leaves out the
-/// triangles that turn their backs on the camera, and the vertices only they use: the GPU would cull them, but under
-/// software GL it shades their vertices and sets them up on the calling thread first. Nothing is allocated per
+/// triangles the GPU would draw nothing of, those that turn their backs on the camera and those that cover no pixel's
+/// centre, and the vertices only they use: under software GL the GPU shades their vertices and sets them up on the
+/// calling thread before it finds that out. Nothing is allocated per
 /// frame once the arrays have grown to the scene's size.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -38,6 +39,9 @@ internal sealed class SceneRenderer : IDisposable
     // A triangle within this of edge-on (the cosine between its face and the way to the eye) is left to the GPU: it
     // decides on snapped screen positions, and one it sees as barely turned towards the eye must not be left out.
     private const float EDGE_MARGIN = 0.01f;
+    // A triangle whose box on screen, grown by this many pixels each way, holds no pixel's centre is left out: the
+    // rasterizer snaps to 1/256 pixel, and the GPU's transform differs from the CPU's by far less than this.
+    private const float PIXEL_MARGIN = 0.05f;
 
     private static readonly Material _defaultMaterial = new("Default", new Color(0.8f, 0.8f, 0.8f));
     // A cached delegate: Array.Sort with an IComparer wraps it in a new delegate on every call.
@@ -66,6 +70,8 @@ internal sealed class SceneRenderer : IDisposable
     private short[] _batchIndices = new short[4096];
     // The world positions of the mesh being added to a batch (batched meshes are small).
     private readonly Vector3[] _batchPositions = new Vector3[MAX_BATCHED_MESH_VERTICES + 1];
+    // The same in clip space, for the test against the pixels' centres.
+    private readonly System.Numerics.Vector4[] _batchClip = new System.Numerics.Vector4[MAX_BATCHED_MESH_VERTICES + 1];
     // Where each of that mesh's vertices went in the batch, −1 while no triangle kept uses it.
     private readonly int[] _batchSlots = new int[MAX_BATCHED_MESH_VERTICES + 1];
     private int _itemCount;
@@ -74,6 +80,11 @@ internal sealed class SceneRenderer : IDisposable
     private Vector3 _eye;
     private Vector3 _forward;
     private bool _orthographic;
+    private Matrix4x4 _viewProjection;
+    // The viewport's size in pixels when pixels' centres can be told on the CPU (no half-pixel offset, the viewport at
+    // the corner); 0 otherwise.
+    private float _viewportWidth;
+    private float _viewportHeight;
 
     public SceneRenderer(GraphicsDevice device, TextureCache textures)
     {
@@ -121,8 +132,9 @@ internal sealed class SceneRenderer : IDisposable
     internal bool BakeLighting { get; set; } = true;
 
     /// <summary>
-    /// Whether a batch leaves out the triangles turned away from the camera, which the GPU would cull, and the
-    /// vertices only they use. Off, every triangle of a mesh in view is handed over (tests compare the two).
+    /// Whether a batch leaves out the triangles the GPU would draw nothing of (turned away from the camera, or between
+    /// the pixels' centres) and the vertices only they use. Off, every triangle of a mesh in view is handed over (tests
+    /// compare the two).
     /// </summary>
     internal bool Culling { get; set; } = true;
 
@@ -159,6 +171,11 @@ internal sealed class SceneRenderer : IDisposable
         _eye = camera.Transform.Position;
         _forward = camera.Transform.Forward;
         _orthographic = camera.Orthographic;
+        _viewProjection = camera.ViewMatrix * camera.ProjectionMatrix;
+        var viewport = _device.Viewport;
+        var exact = !_device.UseHalfPixelOffset && viewport.X == 0 && viewport.Y == 0;
+        _viewportWidth = exact ? viewport.Width : 0f;
+        _viewportHeight = exact ? viewport.Height : 0f;
         CollectMeshes(registry);
         DrawMeshes();
         DrawBackgroundGradient(camera);
@@ -405,7 +422,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Adds the item's sub-mesh's triangles that may face the camera, in their order, and the vertices they use, carried
+    /// Adds the item's sub-mesh's triangles that may show, in their order, and the vertices they use, carried
     /// into the world. Normals go by the inverse transpose of the world matrix, as the effect would carry them, so a
     /// stretched mesh is lit as before; with a <paramref name="baked"/> surface the vertices take their lit colour
     /// instead of their normal.
@@ -424,9 +441,11 @@ internal sealed class SceneRenderer : IDisposable
         var rows = BakedLighting.NormalRows(w);
         var placed = _batchPositions;
         var slots = _batchSlots;
+        var clip = _batchClip;
         for (var v = 0; v < positions.Length; v++)
         {
             placed[v] = Vector3.Transform(positions[v], w);
+            clip[v] = System.Numerics.Vector4.Transform(placed[v], _viewProjection);
             slots[v] = -1;
         }
         var last = subMesh.IndexStart + subMesh.IndexCount;
@@ -435,7 +454,8 @@ internal sealed class SceneRenderer : IDisposable
         var used = vertexCount;
         for (var k = subMesh.IndexStart; k < last; k += 3)
         {
-            if (cull && TurnedAway(placed[indices[k]], placed[indices[k + 1]], placed[indices[k + 2]])) continue;
+            if (cull && (TurnedAway(placed[indices[k]], placed[indices[k + 1]], placed[indices[k + 2]])
+                || MissesEveryPixel(clip[indices[k]], clip[indices[k + 1]], clip[indices[k + 2]]))) continue;
             for (var corner = 0; corner < 3; corner++)
             {
                 var v = indices[k + corner];
@@ -465,6 +485,28 @@ internal sealed class SceneRenderer : IDisposable
         var toEye = _orthographic ? -_forward : _eye - a;
         var d = Vector3.Dot(face, toEye);
         return d < 0f && d * d > EDGE_MARGIN * EDGE_MARGIN * face.LengthSquared() * toEye.LengthSquared();
+    }
+
+    /// <summary>
+    /// Whether the triangle with these clip-space corners, all in front of the camera, covers no pixel's centre of the
+    /// viewport, so the rasterizer would draw none of it (far coins, slivers between the pixels' rows): its box on
+    /// screen, grown by <see cref="PIXEL_MARGIN"/>, holds none. Up or down, the pixels' centres are the same rows.
+    /// </summary>
+    private bool MissesEveryPixel(System.Numerics.Vector4 a, System.Numerics.Vector4 b, System.Numerics.Vector4 c)
+    {
+        if (_viewportWidth <= 0f || a.W <= 1e-6f || b.W <= 1e-6f || c.W <= 1e-6f) return false;
+        float ax = a.X / a.W, bx = b.X / b.W, cx = c.X / c.W;
+        float ay = a.Y / a.W, by = b.Y / b.W, cy = c.Y / c.W;
+        return NoCentreBetween(MathF.Min(ax, MathF.Min(bx, cx)), MathF.Max(ax, MathF.Max(bx, cx)), _viewportWidth)
+            || NoCentreBetween(MathF.Min(ay, MathF.Min(by, cy)), MathF.Max(ay, MathF.Max(by, cy)), _viewportHeight);
+    }
+
+    /// <summary>Whether no pixel's centre (k + ½, within <paramref name="size"/> pixels) lies between these device coordinates (−1 … 1), grown by the margin.</summary>
+    private static bool NoCentreBetween(float low, float high, float size)
+    {
+        var from = MathF.Max((low + 1f) * 0.5f * size - PIXEL_MARGIN, 0f);
+        var to = MathF.Min((high + 1f) * 0.5f * size + PIXEL_MARGIN, size);
+        return MathF.Ceiling(from - 0.5f) > MathF.Floor(to - 0.5f);
     }
 
     private void EnsureBatch(int vertices, int indices)

@@ -11,8 +11,6 @@ namespace Orbelith.Desktop.Tests;
 /// </summary>
 public sealed class BackFaceCullingWindowTests : IClassFixture<MeshBatchingWindow>
 {
-    private static readonly string _shots = ShotFolder.For("culling");
-
     private readonly MeshBatchingWindow _window;
 
     public BackFaceCullingWindowTests(MeshBatchingWindow window) => _window = window;
@@ -23,42 +21,7 @@ public sealed class BackFaceCullingWindowTests : IClassFixture<MeshBatchingWindo
     public void Triangles_turned_away_are_not_handed_over_and_the_picture_is_the_same_to_the_bit(bool orthographic)
     {
         _window.Frames(2);
-        var (whole, culled, wholeBatched, culledBatched, warmBytes, differing) = _window.OnWindow(() =>
-        {
-            var device = _window.Host.GraphicsDevice;
-            using var textures = new TextureCache(device);
-            using var renderer = new SceneRenderer(device, textures);
-            var unculled = new ScreenCapture();
-            var kept = new ScreenCapture();
-            var camera = EngineObject.FindObjectsByType<Camera>().Single();
-            camera.Orthographic = orthographic;
-            camera.OrthographicSize = 9f;
-            try
-            {
-                renderer.Culling = false;
-                renderer.Draw(_window.Engine);
-                unculled.Capture(device);
-                var (all, allBatched) = (renderer.Triangles, renderer.BatchedTriangles);
-                renderer.Culling = true;
-                renderer.Draw(_window.Engine);
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                renderer.Draw(_window.Engine);
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                kept.Capture(device);
-                var a = unculled.Pixels;
-                var b = kept.Pixels;
-                var off = 0;
-                for (var i = 0; i < a.Length; i++)
-                    if (a[i] != b[i]) off++;
-                Directory.CreateDirectory(_shots);
-                kept.SavePng(Path.Combine(_shots, orthographic ? "culled-orthographic.png" : "culled.png"));
-                return (all, renderer.Triangles, allBatched, renderer.BatchedTriangles, bytes, off);
-            }
-            finally
-            {
-                camera.Orthographic = false;
-            }
-        });
+        var (whole, culled, wholeBatched, culledBatched, warmBytes, differing, _) = CullingComparison.Run(_window, orthographic, orthographic ? "culled-orthographic.png" : "culled.png");
 
         Assert.Equal(0, differing);
         Assert.Equal(0, warmBytes);
