@@ -21,8 +21,8 @@ namespace org.quarnel.platform.desktop;
 /// frame to the next, lit again only when it, its material's colours or the lights change. A batch leaves out the
 /// triangles the GPU would draw nothing of, those that turn their backs on the camera and those that cover no pixel's
 /// centre, and the vertices only they use: under software GL the GPU shades their vertices and sets them up on the
-/// calling thread before it finds that out. Nothing is allocated per
-/// frame once the arrays have grown to the scene's size.
+/// calling thread before it finds that out. Nothing is allocated per frame once the arrays have grown to the scene's
+/// size.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
