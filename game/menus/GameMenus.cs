@@ -114,7 +114,7 @@ public static partial class GameMenus
         var skip = UiKit.Element("SkipLevel", root.Transform, new Vector2(0.5f, 0f), new Vector2(120f, BOTTOM_ROW), new Vector2(220f, UiKit.BUTTON_HEIGHT), new Vector2(0.5f, 0f));
         UiKit.Button(skip, "skip_level", UiIcon.Video, UiColorRole.Accent);
         skip.GameObject.AddComponent<CanvasGroup>();
-        var skipView = skip.GameObject.AddComponent<RewardButtonView>();
+        var skipView = skip.GameObject.AddComponent<ThemedRewardButtonView>();
         // In landscape the bottom row goes out to the corners, clear of the runner in the middle.
         Landscape(skins, new Vector2(0f, 0f), new Vector2(24f, LANDSCAPE_BOTTOM_ROW));
         Landscape(skip, new Vector2(1f, 0f), new Vector2(-24f, LANDSCAPE_BOTTOM_ROW));
@@ -162,7 +162,7 @@ public static partial class GameMenus
         UiKit.Icon(UiKit.Element("RewardCoin", reward.Transform, new Vector2(0f, 0.5f), new Vector2(-30f, 0f), new Vector2(56f), new Vector2(0f, 0.5f)), UiIcon.Coin);
         var x3 = ButtonRow(card, "X3", -258f, "x3_reward", UiIcon.Video, UiColorRole.Accent);
         x3.GameObject.AddComponent<CanvasGroup>();
-        var x3View = x3.GameObject.AddComponent<RewardButtonView>();
+        var x3View = x3.GameObject.AddComponent<ThemedRewardButtonView>();
         var collect = ButtonRow(card, "Collect", -360f, "collect", UiIcon.Coin, UiColorRole.Primary);
         var collectButton = collect.GetComponent<Button>()!;
         RecordsMenus.AddToWinCard(root, card);
