@@ -121,7 +121,8 @@ public static class RecordsMenus
         scroll.Content = content;
 
         var row = UiKit.Element("Row", content.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(440f, LeaderboardMenu.ROW_PITCH - 8f), new Vector2(0.5f, 1f));
-        UiKit.Shape(row, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade);
+        // Each record on a plate in its dark edge, as the texts on the world are, so the rows stand apart on the card.
+        UiKit.Shape(row, UiSprites.Plate, ImageType.Sliced, UiColorRole.Shade);
         Columns(row, "level", "seconds", "steps_count", UiTypeScale.BODY, UiColorRole.Text);
 
         var empty = UiKit.Element("Empty", card.Transform, new Vector2(0.5f), new Vector2(0f, 0f), new Vector2(400f, 120f), new Vector2(0.5f));

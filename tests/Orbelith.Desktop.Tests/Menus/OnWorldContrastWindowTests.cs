@@ -66,6 +66,21 @@ public sealed class OnWorldContrastWindowTests
             window.Frames(20);
             window.OnWindow(() => { window.LastFrame.SavePng(Path.Combine(ShotFolder, $"skins-{level}-{width}x{height}.png")); return 0; });
             Read(window, where, window.OnWindow(() => _skinsMenu.Select(p => (p, Rect(MenusController.Instance!.GetMenu<SkinsMenu>()!, p))).ToArray()), unreadable);
+
+            // The records on their card: each row stands apart from the card, its texts from the row.
+            window.OnWindow(() =>
+            {
+                RunRecords.SubmitWin(RunRecords.EntryOf(level), 41.5 + level, 12 + level);
+                MenusController.Instance!.Show<LeaderboardMenu>();
+                return 0;
+            });
+            window.Frames(70);
+            window.OnWindow(() => { window.LastFrame.SavePng(Path.Combine(ShotFolder, $"records-{level}-{width}x{height}.png")); return 0; });
+            Read(window, where + " (records)", window.OnWindow(() =>
+            {
+                var board = MenusController.Instance!.GetMenu<LeaderboardMenu>()!;
+                return board.Rows.Select((row, i) => ($"record row {i}", Rect(row.GetComponent<RectTransform>()!))).ToArray();
+            }), unreadable, allText: true);
         }
         Assert.True(unreadable.Count == 0, string.Join("\n", unreadable));
     }
@@ -74,8 +89,10 @@ public sealed class OnWorldContrastWindowTests
 
     // Called on the window thread.
     private static (Rect Screen, float Scale) Rect(Component menu, string path)
+        => Rect(menu.Transform.Find(path)?.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"no {path} under {menu.Name}"));
+
+    private static (Rect Screen, float Scale) Rect(RectTransform rt)
     {
-        var rt = menu.Transform.Find(path)?.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"no {path} under {menu.Name}");
         var rect = rt.GetScreenRect();
         return (rect, rect.Height / rt.SizeDelta.Y);
     }
@@ -85,7 +102,7 @@ public sealed class OnWorldContrastWindowTests
     /// sharpest step from the world there is its outline's contrast. Inside, the text's or icon's strongest pixel
     /// against the face beside it.
     /// </summary>
-    private static void Read(SceneWindow window, string where, (string Path, (Rect Screen, float Scale) Rect)[] controls, List<string> unreadable)
+    private static void Read(SceneWindow window, string where, (string Path, (Rect Screen, float Scale) Rect)[] controls, List<string> unreadable, bool allText = false)
     {
         foreach (var (path, (rect, scale)) in controls)
         {
@@ -99,7 +116,7 @@ public sealed class OnWorldContrastWindowTests
                 if (outline < 3.0) unreadable.Add($"{where}: {path} stands {outline:0.00}:1 from the world ({world}) at its left");
             }
 
-            if (!_texts.Contains(path) && !_inner.Contains(path)) continue;
+            if (!allText && !_texts.Contains(path) && !_inner.Contains(path)) continue;
             var face = window.Pixel(left + (int)(8f * scale), y);
             var text = 0.0;
             var inner = (int)(12f * scale);
