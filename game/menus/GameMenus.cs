@@ -38,7 +38,8 @@ public static partial class GameMenus
     // column on the right over the bottom row.
     private const float DEBUG_COLUMN_BOTTOM = PLAY_BOTTOM + UiKit.BUTTON_HEIGHT + 6f;
     private const float DEBUG_COLUMN_BOTTOM_LANDSCAPE = LANDSCAPE_BOTTOM_ROW + UiKit.BUTTON_HEIGHT + 10f;
-    private const float DEBUG_ROW_WIDTH = 508f;
+    // Clear of the debug overlay's handle on the left edge.
+    private const float DEBUG_ROW_WIDTH = 480f;
     private const float DEBUG_BUTTON_PITCH = 48f;
     private const float DEBUG_BUTTON_WIDTH = 132f;
 

@@ -38,7 +38,7 @@ public sealed class TrackTemplates
     public const float PARTICLE_NEAR_FADE = 1.6f;
 
     /// <summary>The most of the picture's height one piece may cover, however near it passes.</summary>
-    public const float PARTICLE_MAX_SCREEN_SHARE = 0.05f;
+    public const float PARTICLE_MAX_SCREEN_SHARE = 0.035f;
 
     private static readonly Lazy<TrackTemplates> _shared = new(() => new TrackTemplates());
 
