@@ -1,6 +1,8 @@
 using System.Numerics;
+using org.quarnel.framework.models;
 using org.quarnel.framework.template.game.controllers;
 using org.quarnel.framework.template.game.menus;
+using org.quarnel.orbelith.menus;
 using org.quarnel.platform;
 using org.quarnel.platform.rendering;
 using org.quarnel.platform.ui;
@@ -13,17 +15,36 @@ namespace Orbelith.Game.Tests.Menus;
 /// </summary>
 public sealed class MainMenuLayoutTests
 {
-    // With and without the room the banner takes at the foot of the screen (its height there in the window).
-    public static TheoryData<int, int, int> Sizes => new() { { 540, 960, 0 }, { 540, 960, 86 }, { 1280, 720, 0 }, { 1280, 720, 75 } };
+    // With and without the room the banner takes at the foot of the screen (its height there in the window), and
+    // in the debug build, whose testers' buttons share the menu.
+    public static TheoryData<int, int, int, bool> Sizes => new()
+    {
+        { 540, 960, 0, false }, { 540, 960, 86, false }, { 1280, 720, 0, false }, { 1280, 720, 75, false },
+        { 540, 960, 86, true }, { 1280, 720, 75, true },
+    };
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void No_control_or_plate_of_the_main_menu_is_drawn_over_the_runner(int width, int height, int bannerHeight)
+    public void No_control_or_plate_of_the_main_menu_is_drawn_over_the_runner(int width, int height, int bannerHeight, bool debug)
+    {
+        BaseGameConfig.IsDebug = debug;
+        try
+        {
+            Assert.Empty(DrawnOverTheRunner(width, height, bannerHeight, debug));
+        }
+        finally
+        {
+            BaseGameConfig.IsDebug = false;
+        }
+    }
+
+    private static List<string> DrawnOverTheRunner(int width, int height, int bannerHeight, bool debug)
     {
         using var scene = new Gameplay.GameScene(level: 3, screenWidth: width, screenHeight: height);
         scene.Engine.Screen.SafeAreaInsets = new Vector4(0f, bannerHeight, 0f, 0f);
         scene.Host.StepSeconds(2f);
         Assert.True(MenusController.Instance!.IsShow<MainMenu>());
+        if (debug) Assert.True(MenusController.Instance.GetLinkMenu<DebugMenu>() is { IsShow: true }, "the testers' buttons are not shown");
         var runner = RunnerOnScreen(Camera.Main!, scene.Player);
         Assert.True(runner.Width > 4f && runner.Height > 10f && new Rect(0f, 0f, width, height).Overlaps(runner), $"the runner is not in the picture: {runner}");
 
@@ -34,13 +55,13 @@ public sealed class MainMenuLayoutTests
             var rect = ScreenRect(d);
             // What covers (almost) the whole screen is a veil or a field, not a control.
             if (rect.Width * rect.Height > 0.5f * width * height) continue;
-            if (rect.Overlaps(runner)) over.Add($"{PathOf(d.Graphic)} at {rect}");
+            if (rect.Overlaps(runner)) over.Add($"{PathOf(d.Graphic)} at {rect} over the runner at {runner} ({width}x{height}, {bannerHeight} px kept at the foot{(debug ? ", debug" : "")})");
         }
-        Assert.True(over.Count == 0, $"drawn over the runner ({runner}) at {width}x{height} over {bannerHeight} px kept at the foot:\n" + string.Join("\n", over));
+        return over;
     }
 
     /// <summary>The box on the screen (pixels from the bottom left, as the menus' rectangles) round every mesh the runner wears.</summary>
-    internal static Rect RunnerOnScreen(Camera camera, global::Player runner)
+    private static Rect RunnerOnScreen(Camera camera, global::Player runner)
     {
         var ragdoll = runner.Ragdoll!;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
