@@ -656,6 +656,7 @@ internal sealed class SceneRenderer : IDisposable
         _device.DepthStencilState = DepthStencilState.DepthRead;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
+        var view = new ParticleView(camera);
         for (var p = 0; p < systems.Count; p++)
         {
             var system = systems[p];
@@ -666,13 +667,15 @@ internal sealed class SceneRenderer : IDisposable
             for (var i = 0; i < particles.Length; i++)
             {
                 ref readonly var particle = ref particles[i];
-                var h = particle.Size * 0.5f;
+                var (h, alpha) = view.Fit(system, particle);
+                if (alpha <= 0f) continue;
                 var r = right * h;
                 var u = up * h;
-                var c = XnaConvert.ToXna(particle.Color);
+                var c = XnaConvert.ToXna(alpha < 1f ? particle.Color.WithAlpha(particle.Color.A * alpha) : particle.Color);
                 var at = particle.Position;
                 count = Quad(count, at - r - u, at + r - u, at + r + u, at - r + u, c, c, c, c);
             }
+            if (count == 0) continue;
             var tint = system.Material?.Color ?? Color.White;
             _colorEffect.DiffuseColor = XnaConvert.Rgb(tint);
             _colorEffect.Alpha = Math.Clamp(tint.A, 0f, 1f);
