@@ -156,6 +156,7 @@ public sealed class DesktopHost : Game
 
     protected override void LoadContent()
     {
+        FirstPictureBuffer.Prime(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
         _sceneRenderer = new SceneRenderer(GraphicsDevice, _textures);
         _fonts = TakeFonts();
