@@ -176,16 +176,18 @@ public sealed class CircleSleep : Component
         var view = culling ? new ViewVolume(camera!, registry.ActiveSettings) : default;
         // Only the spheres are read for an animator that stays as it is: the animators themselves are touched
         // when one is switched.
-        var spheres = _animatorSpheres;
-        var playing = _animatorPlaying;
+        var spheres = _animatorSpheres.AsSpan();
+        var playing = _animatorPlaying.AsSpan();
         for (var i = 0; i < _circles.Count; i++)
         {
             if (_still[i]) continue;
             var circleSeen = !culling || view.Sees(_circleSpheres[i]);
             // Nothing of a circle out of view plays: nothing to look at.
             if (!circleSeen && _playing[i] == 0) continue;
+            var first = _firstAnimator[i];
+            var end = _firstAnimator[i + 1];
             var count = 0;
-            for (var k = _firstAnimator[i]; k < _firstAnimator[i + 1]; k++)
+            for (var k = first; k < end; k++)
             {
                 var seen = circleSeen && (!culling || view.Sees(spheres[k]));
                 if (seen != playing[k] && Switch(k, seen)) playing[k] = seen;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using org.quarnel.platform;
 using org.quarnel.platform.rendering;
 
@@ -22,13 +23,16 @@ public readonly struct ViewVolume
     private readonly Vector3 _up;
     private readonly float _near;
     private readonly float _far;
-    private readonly bool _orthographic;
-    // Perspective: the tangents of the half-angles and the factors that turn a sphere's radius into its reach
-    // across a side plane. Orthographic: the half-extents.
-    private readonly float _halfX;
-    private readonly float _halfY;
-    private readonly float _radiusX;
-    private readonly float _radiusY;
+    // A sphere of radius r at (x, y, depth) in the camera's axes is out past a side when |x| − slope·depth is more
+    // than r·reach + offset: in perspective, the slope is the half-angle's tangent, the reach √(1 + slope²) (the
+    // side plane runs through the eye) and the offset 0; orthographic, the slope is 0, the reach 1 and the offset
+    // the half-extent.
+    private readonly float _slopeX;
+    private readonly float _slopeY;
+    private readonly float _reachX;
+    private readonly float _reachY;
+    private readonly float _offsetX;
+    private readonly float _offsetY;
 
     /// <summary>The volume of <paramref name="camera"/> on the screen as it is now, with the fog of <paramref name="settings"/>.</summary>
     public ViewVolume(Camera camera, SceneRenderSettings settings)
@@ -42,21 +46,20 @@ public readonly struct ViewVolume
         _up = Vector3.Transform(Vector3.UnitY, rotation);
         _near = camera.NearClipPlane;
         _far = settings.Fog ? Math.Min(settings.FogEndDistance, camera.FarClipPlane) : camera.FarClipPlane;
-        _orthographic = camera.Orthographic;
         if (!(aspect > 0f) || !float.IsFinite(aspect)) aspect = 1f;
-        if (_orthographic)
+        if (camera.Orthographic)
         {
-            _halfY = camera.OrthographicSize * SIDE_SLACK;
-            _halfX = _halfY * aspect;
-            _radiusX = _radiusY = 1f;
+            _offsetY = camera.OrthographicSize * SIDE_SLACK;
+            _offsetX = _offsetY * aspect;
+            _reachX = _reachY = 1f;
         }
         else
         {
             var tanY = MathF.Tan(Math.Clamp(camera.FieldOfView, 0.01f, 179f) * 0.5f * Transform.DEG_TO_RAD);
-            _halfY = tanY * SIDE_SLACK;
-            _halfX = tanY * aspect * SIDE_SLACK;
-            _radiusX = MathF.Sqrt(1f + _halfX * _halfX);
-            _radiusY = MathF.Sqrt(1f + _halfY * _halfY);
+            _slopeY = tanY * SIDE_SLACK;
+            _slopeX = tanY * aspect * SIDE_SLACK;
+            _reachX = MathF.Sqrt(1f + _slopeX * _slopeX);
+            _reachY = MathF.Sqrt(1f + _slopeY * _slopeY);
         }
     }
 
@@ -64,16 +67,16 @@ public readonly struct ViewVolume
     public bool Sees(Vector3 centre, float radius) => Sees(new Vector4(centre, radius));
 
     /// <summary>The same for a sphere held as its centre and its radius in <c>W</c>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Sees(Vector4 sphere)
     {
         var radius = sphere.W;
-        var v = new Vector3(sphere.X, sphere.Y, sphere.Z) - _eye;
-        var depth = Vector3.Dot(v, _forward);
-        if (depth + radius < _near || depth - radius > _far) return false;
-        var x = Math.Abs(Vector3.Dot(v, _right));
-        var y = Math.Abs(Vector3.Dot(v, _up));
-        if (_orthographic) return x - radius <= _halfX && y - radius <= _halfY;
-        // The distance of the centre outside a side plane (through the eye) is (|x| − tan·depth) / √(1 + tan²).
-        return x - _halfX * depth <= radius * _radiusX && y - _halfY * depth <= radius * _radiusY;
+        float vx = sphere.X - _eye.X, vy = sphere.Y - _eye.Y, vz = sphere.Z - _eye.Z;
+        var depth = vx * _forward.X + vy * _forward.Y + vz * _forward.Z;
+        var x = MathF.Abs(vx * _right.X + vy * _right.Y + vz * _right.Z);
+        var y = MathF.Abs(vx * _up.X + vy * _up.Y + vz * _up.Z);
+        // Without branches: which test fails differs from one sphere to the next.
+        return (depth + radius >= _near) & (depth - radius <= _far)
+            & (x - _slopeX * depth <= radius * _reachX + _offsetX) & (y - _slopeY * depth <= radius * _reachY + _offsetY);
     }
 }
