@@ -12,8 +12,8 @@ namespace org.quarnel.framework.scene;
 /// <summary>
 /// Work done once on a worker while the window and its graphics device open, so the first frames do not pay for
 /// it: each content record's JSON contract is built by reading its file once (System.Text.Json sets a contract up
-/// on its first use, tens of milliseconds for the application records), the logo's and the menus' shapes are
-/// rasterized, and the language tables' line reader is set up on a sample line. Nothing is kept from the reads
+/// on its first use, tens of milliseconds for the application records), the logo's and the menus' shapes and
+/// the menus' icons are rasterized, and the language tables' line reader is set up on a sample line. Nothing is kept from the reads
 /// and nothing is logged there: the boot and the scenes read their files again as before (quick now), on the
 /// main thread, and report a missing or damaged file themselves.
 /// </summary>
@@ -82,6 +82,17 @@ public static class BootWarmUp
         WarmTableReader();
         _ = UiSprites.Panel;
         _ = UiSprites.Button;
+        // The game scene's menus draw on plates and discs and show most of the icons: a skipped logo goes straight
+        // to them. The icons keep their own lock, so they need not be done before the boot goes on.
+        _ = UiSprites.Plate;
+        _ = UiSprites.Disc;
+        _ = UiSprites.Card;
+        _ = Task.Run(WarmIcons);
+    }
+
+    private static void WarmIcons()
+    {
+        foreach (var icon in Enum.GetValues<UiIcon>()) _ = UiIcons.Get(icon);
     }
 
     // Localization reads its tables with a line splitter and a placeholder check that are set up on their first
