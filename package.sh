@@ -106,12 +106,18 @@ collect_licences() {
 # settings left in obj/. Trimming stays off: the save-file readers, MonoGame and the template copier reach types
 # by reflection that the trimmer cannot see. The ReadyToRun code is one composite image of the program and the
 # runtime's libraries: compiled apart, every generic of the libraries over the game's own types (its lists,
-# dictionaries and JSON contracts) is left to the JIT, some 700 methods before the first picture.
+# dictionaries and JSON contracts) is left to the JIT, some 700 methods before the first picture. It is compiled
+# for x86-64-v3 (AVX2, FMA, BMI2: every x64 desktop processor of the last ten years): for the plain x86-64
+# baseline, each method whose code depends on the vector instructions (the physics' and the renderer's maths,
+# the runtime's text searches) is thrown away on a machine that has them and compiled again by the JIT on the
+# main thread, some 70 of them between a click on the logo and the first frame of "Main". On an older processor
+# the runtime leaves the whole image aside and the JIT compiles everything: slower to start, the same game.
 publish() {
   local root="$(pwd)/artifacts/package-build-$1"
   rm -rf "$root"
   ORBELITH_BUILD_ROOT="$root" dotnet publish app -c Release -r "$1" --self-contained true -nologo -v quiet \
-    -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:Version="$version" -o "$2"
+    -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:Version="$version" \
+    -p:PublishReadyToRunCrossgen2ExtraArgs=--instruction-set:x86-64-v3 -o "$2"
   local status=$?
   rm -rf "$root"
   return $status
