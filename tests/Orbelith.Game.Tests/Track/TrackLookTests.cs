@@ -121,6 +121,29 @@ public sealed class TrackLookTests
         Assert.Equal(location.ColorFog, camera.BackgroundTopColor);
     }
 
+    [Fact]
+    public void The_runs_camera_takes_the_locations_sky_while_another_main_camera_is_listed_first()
+    {
+        using var game = new GameScene(6);
+        // As the loader's camera does while "Main" starts after a skipped logo on a slow frame: it is tagged as the
+        // main one and was listed before the run's camera was made.
+        var lingering = new GameObject("LoaderCamera") { Tag = Camera.MAIN_CAMERA_TAG };
+        var loaderCamera = lingering.AddComponent<Camera>();
+        loaderCamera.BackgroundColor = Color.Black;
+        EngineObject.DontDestroyOnLoad(lingering);
+        game.Reload();
+        game.Host.StepSeconds(GameplayController.LOCATION_REFRESH_DELAY * 4);
+        Assert.Same(loaderCamera, Camera.Main);
+
+        var location = LocationsController.Instance.LocationConfig;
+        var camera = game.Player.GetComponentInChildren<Camera>()!;
+        Assert.Equal(location.ColorCamera, camera.BackgroundColor);
+        Assert.Equal(location.ColorFog, camera.BackgroundTopColor);
+        Assert.Equal(Color.Black, loaderCamera.BackgroundColor);
+        Assert.Null(loaderCamera.BackgroundTopColor);
+        Assert.Empty(game.Errors);
+    }
+
     [Theory]
     [InlineData(0f, 1f, 1f)]
     [InlineData(1.5f, 0.725f, 0.625f)]
