@@ -120,8 +120,10 @@ public sealed class LaneWindow : Component
         {
             Radius = radius;
             var texels = TrackSurface.TexelsFor(radius);
-            Lanes = new Texture2D(texels, 1) { Name = "TrackLanes" };
-            Rim = new Texture2D(texels, 1) { Name = "TrackRim" };
+            // Read unblended: the strip's texels are already blended where a band's edge crosses them, and under
+            // software GL a blended read is paid on every pixel of every floor.
+            Lanes = new Texture2D(texels, 1) { Name = "TrackLanes", FilterMode = FilterMode.Point };
+            Rim = new Texture2D(texels, 1) { Name = "TrackRim", FilterMode = FilterMode.Point };
             LanesMaterial = new Material("TrackLanes") { Unlit = true, MainTexture = Lanes };
             RimMaterial = new Material("TrackRim") { Unlit = true, MainTexture = Rim };
         }
