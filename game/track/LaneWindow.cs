@@ -16,10 +16,11 @@ public sealed class LaneWindow : Component
     public const int BEHIND = 1;
     public const int AHEAD = 2;
 
-    private Surface[] _surfaces = Array.Empty<Surface>();
+    private Surface?[] _surfaces = Array.Empty<Surface?>();
     private readonly List<Strips> _strips = new();
     private Player? _player;
     private int _current;
+    private int _shownFor = int.MinValue;
     private bool _dressed = true;
     private Palette _painted;
     private bool _paintedOnce;
@@ -38,17 +39,14 @@ public sealed class LaneWindow : Component
         {
             if (_dressed == value) return;
             _dressed = value;
-            foreach (var s in _surfaces) s.Dress(value);
+            foreach (var s in _surfaces) s?.Dress(value);
         }
     }
-
-    /// <summary>The strip materials of circle <paramref name="index"/>'s top, rings and rim or rim alone; null for a circle without one.</summary>
-    public Material? MaterialOf(int index) => (uint)index < (uint)_surfaces.Length && _surfaces[index] is { } s ? s.Top.Material : null;
 
     /// <summary>The circles' tops, by circle index (null where a circle has no floor to dress); shows those around circle 0.</summary>
     internal void SetSurfaces(Surface?[] surfaces)
     {
-        _surfaces = new Surface[surfaces.Length];
+        _surfaces = new Surface?[surfaces.Length];
         for (var i = 0; i < surfaces.Length; i++)
         {
             if (surfaces[i] is not { } s) continue;
@@ -59,6 +57,7 @@ public sealed class LaneWindow : Component
             s.Dress(_dressed);
         }
         _current = 0;
+        _shownFor = int.MinValue;
         Refresh();
     }
 
@@ -87,6 +86,9 @@ public sealed class LaneWindow : Component
             _paintedOnce = true;
             foreach (var strips in _strips) strips.Paint(palette);
         }
+        // The tops' materials are this window's alone: only a change of circle moves them.
+        if (_current == _shownFor) return;
+        _shownFor = _current;
         for (var i = 0; i < _surfaces.Length; i++)
         {
             var s = _surfaces[i];
@@ -151,7 +153,7 @@ public sealed class LaneWindow : Component
     /// <summary>The lit colours of the floor, lane and rim materials on a face turned straight up.</summary>
     internal readonly record struct Palette(Vector3 Floor, Vector3 Lane, Vector3 Rim)
     {
-        public static Palette Now(Component owner, Surface[] surfaces)
+        public static Palette Now(Component owner, Surface?[] surfaces)
         {
             Material? floor = null;
             foreach (var s in surfaces)
