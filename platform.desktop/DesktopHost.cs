@@ -150,6 +150,7 @@ public sealed class DesktopHost : Game
 
     protected override void LoadContent()
     {
+        FirstPictureBuffer.Prime(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
         _sceneRenderer = new SceneRenderer(GraphicsDevice, _textures);
         _fonts = new DesktopFonts(_options.ContentPath);

@@ -40,7 +40,7 @@ public static class DrawParts
             Console.WriteLine($"   {m.GameObject.Name} under {m.Transform.Parent?.GameObject.Name}: {m.Mesh!.IndexSpan.Length / 3} triangles, {(Seen(m) ? "in view" : "out")}");
         if (args.Length > 3 && args[3] == "census")
         {
-            Census(MeshDump.Of(engine));
+            Census(MeshDump.Of(engine), w, h);
             host.Dispose();
             engine.Shutdown();
             return 0;
@@ -72,6 +72,24 @@ public static class DrawParts
         return 0;
     }
 
+    private static bool NoPixelCentre(Microsoft.Xna.Framework.Vector3 a, Microsoft.Xna.Framework.Vector3 b, Microsoft.Xna.Framework.Vector3 c, Microsoft.Xna.Framework.Matrix viewProjection, int width, int height)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in new[] { a, b, c })
+        {
+            var clip = Microsoft.Xna.Framework.Vector4.Transform(new Microsoft.Xna.Framework.Vector4(p, 1f), viewProjection);
+            if (clip.W <= 1e-3f) return false;
+            var x = (clip.X / clip.W + 1f) * 0.5f * width;
+            var y = (1f - clip.Y / clip.W) * 0.5f * height;
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x);
+            minY = MathF.Min(minY, y);
+            maxY = MathF.Max(maxY, y);
+        }
+        const float MARGIN = 0.05f;
+        return MathF.Ceiling(minX - 0.5f - MARGIN) > MathF.Floor(maxX - 0.5f + MARGIN) || MathF.Ceiling(minY - 0.5f - MARGIN) > MathF.Floor(maxY - 0.5f + MARGIN);
+    }
+
     private static Microsoft.Xna.Framework.Matrix M(in System.Numerics.Matrix4x4 m) => new(
         m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44);
 
@@ -99,16 +117,24 @@ public static class DrawParts
         return sorted[sorted.Count / 2];
     }
 
-    /// <summary>How many of the triangles the culled peer submits (the meshes whose sphere touches the view) lie in the view at all.</summary>
-    private static void Census(MeshDump dump)
+    /// <summary>
+    /// How many of the triangles the culled peer submits (the meshes whose sphere touches the view) lie in the view at
+    /// all, and how many of those face the camera; apart for the small meshes the renderer batches on the CPU and
+    /// the large ones it draws from their own buffers.
+    /// </summary>
+    private static void Census(MeshDump dump, int width, int height)
     {
         var frustum = new Microsoft.Xna.Framework.BoundingFrustum(dump.View * dump.Projection);
-        long submitted = 0, inView = 0;
+        var eye = Microsoft.Xna.Framework.Matrix.Invert(dump.View).Translation;
+        // [0] small (batched), [1] large: submitted, in view, in view and facing the camera.
+        var totals = new long[2, 3];
+        var viewProjection = dump.View * dump.Projection;
+        long empty = 0;
         for (var k = 0; k < dump.Items.Count; k++)
         {
             var item = dump.Items[k];
             if (!frustum.Intersects(item.LocalBounds.Transform(item.World))) continue;
-            long s = 0, v = 0;
+            long s = 0, v = 0, f = 0;
             foreach (var part in item.Parts)
                 for (var t = part.Start; t < part.Start + part.Count; t += 3)
                 {
@@ -119,11 +145,21 @@ public static class DrawParts
                     var box = Microsoft.Xna.Framework.BoundingBox.CreateFromPoints(new[] { a, b, c });
                     if (!frustum.Intersects(box)) continue;
                     v++;
+                    if (Microsoft.Xna.Framework.Vector3.Dot(Microsoft.Xna.Framework.Vector3.Cross(b - a, c - a), eye - a) > 0f)
+                    {
+                        f++;
+                        if (NoPixelCentre(a, b, c, viewProjection, width, height)) empty++;
+                    }
                 }
-            submitted += s;
-            inView += v;
-            Console.WriteLine($"item {k,3}: {s,6} submitted {v,6} in view, {item.Vertices.Length} vertices");
+            var large = item.Vertices.Length > SceneRenderer.MAX_BATCHED_MESH_VERTICES ? 1 : 0;
+            totals[large, 0] += s;
+            totals[large, 1] += v;
+            totals[large, 2] += f;
+            Console.WriteLine($"item {k,3}: {s,6} submitted {v,6} in view {f,6} facing, {item.Vertices.Length} vertices");
         }
-        Console.WriteLine($"triangles: {submitted} submitted by the culled peer, {inView} touch the view");
+        Console.WriteLine($"triangles: {totals[0, 0] + totals[1, 0]} submitted by the culled peer, {totals[0, 1] + totals[1, 1]} touch the view, {totals[0, 2] + totals[1, 2]} of those face the camera");
+        Console.WriteLine($"  small meshes (batched): {totals[0, 0]} submitted, {totals[0, 1]} in view, {totals[0, 2]} facing");
+        Console.WriteLine($"  facing the camera but round no pixel's centre (their box on screen holds none, the camera in front of them): {empty}");
+        Console.WriteLine($"  large meshes (own buffers): {totals[1, 0]} submitted, {totals[1, 1]} in view, {totals[1, 2]} facing");
     }
 }

@@ -11,7 +11,8 @@ namespace Orbelith.Benchmarks;
 /// the bare window, A B A B; <c>-- draw-dressing [ROUNDS]</c> compares the game
 /// scene's draw with and without its scenery, rims, lanes, shadow and sky, in turns in one window; <c>-- ghost-draw</c>
 /// compares it with and without the ghost, in turns; <c>-- draw-parts WxH ROUNDS</c> says what each kind of
-/// mesh in "Main" costs to draw; <c>-- coin-rim-draw</c> compares it with and without the coins' rims.
+/// mesh in "Main" costs to draw; <c>-- coin-rim-draw</c> compares it with and without the coins' rims; <c>-- draw-cull WxH
+/// ROUNDS</c> with and without the renderer's culling of triangles turned away or out of view.
 /// </summary>
 public static class Program
 {
@@ -28,6 +29,7 @@ public static class Program
         if (args is [DrawDressingAb.COMMAND, ..]) return DrawDressingAb.Run(args);
         if (args is [DrawParts.COMMAND, ..]) return DrawParts.Run(args);
         if (args is [CoinRimDrawCost.COMMAND]) return CoinRimDrawCost.Run();
+        if (args is [DrawCullAb.COMMAND, ..]) return DrawCullAb.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -57,7 +57,7 @@ public static class MenuGallery
 
         var x3 = ButtonRow(card, "X3", -266f, "x3_reward", UiIcon.Video, UiColorRole.Accent);
         x3.GameObject.AddComponent<CanvasGroup>();
-        var x3View = x3.GameObject.AddComponent<RewardButtonView>();
+        var x3View = x3.GameObject.AddComponent<ThemedRewardButtonView>();
         var collect = ButtonRow(card, "Collect", -362f, "collect", UiIcon.Coin, UiColorRole.Primary);
         var restart = UiKit.Element("Restart", card.Transform, new Vector2(0.5f, 1f), new Vector2(-104f, -458f), new Vector2(196f, 76f), new Vector2(0.5f, 1f));
         UiKit.Button(restart, "restart", UiIcon.Restart, UiColorRole.Secondary);
@@ -68,7 +68,7 @@ public static class MenuGallery
         var skip = UiKit.Element("Skip", root.Transform, new Vector2(0.5f, 0f), new Vector2(-120f, 60f), new Vector2(220f, 76f), new Vector2(0.5f, 0f));
         UiKit.Button(skip, "skip_level", UiIcon.Video, UiColorRole.Accent);
         skip.GameObject.AddComponent<CanvasGroup>();
-        var skipView = skip.GameObject.AddComponent<RewardButtonView>();
+        var skipView = skip.GameObject.AddComponent<ThemedRewardButtonView>();
         var play = UiKit.Element("Play", root.Transform, new Vector2(0.5f, 0f), new Vector2(120f, 60f), new Vector2(220f, 76f), new Vector2(0.5f, 0f));
         UiKit.Button(play, "play", UiIcon.Play, UiColorRole.Primary);
 

@@ -21,4 +21,8 @@ public enum UiColorRole
     Shade,
     /// <summary>The dark of the sprites' edges: tracks of bars that lie on a light plate.</summary>
     Ink,
+    /// <summary>The grey face of a control that cannot be used yet.</summary>
+    Inactive,
+    /// <summary>Text and icons on an <see cref="Inactive"/> face.</summary>
+    OnInactive,
 }

@@ -55,6 +55,8 @@ public static class UiKit
         UiColorRole.Gradient => _palette.Gradient,
         UiColorRole.Shade => _palette.Shade,
         UiColorRole.Ink => _palette.Ink,
+        UiColorRole.Inactive => _palette.Inactive,
+        UiColorRole.OnInactive => _palette.OnInactive,
         _ => Color.White,
     };
 

@@ -27,6 +27,15 @@ public sealed record UiPalette(
     /// <summary>The dark of the sprites' edges, and of the tracks of bars on light plates.</summary>
     public Color Ink { get; init; } = UiSprites.EdgeColor;
 
+    /// <summary>
+    /// The face of a control that cannot be used yet (a reward button whose video is not in): grey, without the
+    /// location's hue, but opaque and as light as a usable face, so its shape reads on the world as theirs does.
+    /// </summary>
+    public Color Inactive { get; init; } = new(0.62f, 0.63f, 0.65f);
+
+    /// <summary>Text and icons on <see cref="Inactive"/>: a softer grey than the usable text, still readable.</summary>
+    public Color OnInactive { get; init; } = new(0.16f, 0.17f, 0.19f);
+
     /// <summary>Shapes (panels, bars, buttons) against what lies behind them.</summary>
     public const float SHAPE_CONTRAST = 3f;
 
@@ -70,6 +79,8 @@ public sealed record UiPalette(
         var secondary = FitFace(h, panelSaturation * 0.3f, x => x, text, ink);
         var primary = FitFace(h, Math.Max(s, 0.55f), x => x, text, ink);
         var accent = FitFace(h + 0.45f, Math.Max(s, 0.7f), x => x, text, ink);
+        // A mid grey, darker than the usable faces, as light as the world needs.
+        var inactive = FitFace(h, 0f, x => x, text, ink, INACTIVE_VALUE);
         return new UiPalette(
             Gradient: gradient,
             Backdrop: backdrop,
@@ -85,7 +96,7 @@ public sealed record UiPalette(
             SwitchOff: new Color(0.28f, 0.29f, 0.33f),
             FocusRing: FromHsv(Wrap(h + 0.12f), 0.25f, 1f),
             Shade: shade)
-        { Ink = ink };
+        { Ink = ink, Inactive = inactive, OnInactive = SoftestTextOn(inactive) };
     }
 
     /// <summary>How much of the world a plate on it covers: a little shows through, never enough to dim its text.</summary>
@@ -103,10 +114,10 @@ public sealed record UiPalette(
     /// to read on any world inside the edge, 3:1 from the edge and 4.5:1 under the text. <paramref name="seen"/>
     /// is how the face shows (a plate is a little translucent: its darkest look is over black).
     /// </summary>
-    private static Color FitFace(float h, float s, Func<Color, Color> seen, Color text, Color edge)
+    private static Color FitFace(float h, float s, Func<Color, Color> seen, Color text, Color edge, float v = 1f)
     {
         var least = FaceLuminance(edge);
-        return seen(Fit(h, s, 1f, x =>
+        return seen(Fit(h, s, v, x =>
         {
             var shown = Over(Color.Black, seen(x));
             return MathF.Min(MathF.Min(Luminance(shown) / least, Contrast(shown, edge) / SHAPE_CONTRAST), Contrast(text, shown) / TEXT_CONTRAST);
@@ -151,6 +162,24 @@ public sealed record UiPalette(
 
     /// <summary>A translucent colour laid over an opaque one, as the screen shows it.</summary>
     public static Color Over(Color below, Color above) => Color.Lerp(below, above.WithAlpha(1f), above.A).WithAlpha(1f);
+
+    private const float INACTIVE_VALUE = 0.8f;
+
+    /// <summary>
+    /// The lightest grey that still reads on <paramref name="face"/>, with room for the sprites' shading of the face
+    /// (it is drawn a little darker than its tint).
+    /// </summary>
+    private static Color SoftestTextOn(Color face)
+    {
+        var best = Color.Black;
+        for (var v = 0f; v <= 0.6f; v += 0.01f)
+        {
+            var grey = new Color(v, v, v);
+            if (Contrast(grey, face) < TEXT_CONTRAST * 1.2f) break;
+            best = grey;
+        }
+        return best;
+    }
 
     private static Color ReadableOn(Color background) => Contrast(background, _darkText) > Contrast(background, Color.White) ? _darkText : Color.White;
 

@@ -25,8 +25,21 @@ public static partial class GameMenus
     /// <summary>The buy button's tint on the skin he wears, where it is no button.</summary>
     public static readonly Color WORN_TINT = new(0.85f, 0.85f, 0.88f);
     public const int SAVE_NOTICE_SORTING_ORDER = 20;
-    // Above the main menu's bottom row (60 from the bottom, a button high) with a small gap.
-    private const float DEBUG_COLUMN_BOTTOM = 60f + UiKit.BUTTON_HEIGHT + 10f;
+    /// <summary>
+    /// The main menu's rows from the foot of the screen, in portrait: skins and skip level, then the records and the
+    /// daily ring, then PLAY; all of it under the runner, whom the camera shows a little below the middle of the
+    /// picture, so he is seen whole between the steering hint and PLAY.
+    /// </summary>
+    public const float BOTTOM_ROW = 32f;
+    public const float PLAY_BOTTOM = RecordsMenus.SIDE_ROW_BOTTOM + RecordsMenus.SIDE_BUTTON_HEIGHT + 12f;
+    // In landscape PLAY stands in the bottom row, between skins and skip level in the corners.
+    private const float LANDSCAPE_BOTTOM_ROW = 40f;
+    // The testers' buttons: in portrait two stacks of three either side of the runner, over PLAY; in landscape one
+    // column on the right over the bottom row.
+    private const float DEBUG_COLUMN_BOTTOM = PLAY_BOTTOM + UiKit.BUTTON_HEIGHT + 6f;
+    private const float DEBUG_COLUMN_BOTTOM_LANDSCAPE = LANDSCAPE_BOTTOM_ROW + UiKit.BUTTON_HEIGHT + 10f;
+    // Clear of the debug overlay's handle on the left edge.
+    private const float DEBUG_ROW_WIDTH = 480f;
     private const float DEBUG_BUTTON_PITCH = 48f;
     private const float DEBUG_BUTTON_WIDTH = 132f;
 
@@ -97,24 +110,26 @@ public static partial class GameMenus
         var hintText = UiKit.Element("Text", hint.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(440f, 60f), new Vector2(0.5f, 0f));
         UiKit.Label(hintText, "steer_hint", UiTypeScale.BODY, bold: true);
 
-        var skins = UiKit.Element("Skins", root.Transform, new Vector2(0.5f, 0f), new Vector2(-120f, 60f), new Vector2(220f, UiKit.BUTTON_HEIGHT), new Vector2(0.5f, 0f));
+        var skins = UiKit.Element("Skins", root.Transform, new Vector2(0.5f, 0f), new Vector2(-120f, BOTTOM_ROW), new Vector2(220f, UiKit.BUTTON_HEIGHT), new Vector2(0.5f, 0f));
         var skinsButton = UiKit.Button(skins, "skins", UiIcon.Skins, UiColorRole.Secondary);
-        var skip = UiKit.Element("SkipLevel", root.Transform, new Vector2(0.5f, 0f), new Vector2(120f, 60f), new Vector2(220f, UiKit.BUTTON_HEIGHT), new Vector2(0.5f, 0f));
+        var skip = UiKit.Element("SkipLevel", root.Transform, new Vector2(0.5f, 0f), new Vector2(120f, BOTTOM_ROW), new Vector2(220f, UiKit.BUTTON_HEIGHT), new Vector2(0.5f, 0f));
         UiKit.Button(skip, "skip_level", UiIcon.Video, UiColorRole.Accent);
         skip.GameObject.AddComponent<CanvasGroup>();
-        var skipView = skip.GameObject.AddComponent<RewardButtonView>();
+        var skipView = skip.GameObject.AddComponent<ThemedRewardButtonView>();
         // In landscape the bottom row goes out to the corners, clear of the runner in the middle.
-        Landscape(skins, new Vector2(0f, 0f), new Vector2(24f, 40f));
-        Landscape(skip, new Vector2(1f, 0f), new Vector2(-24f, 40f));
+        Landscape(skins, new Vector2(0f, 0f), new Vector2(24f, LANDSCAPE_BOTTOM_ROW));
+        Landscape(skip, new Vector2(1f, 0f), new Vector2(-24f, LANDSCAPE_BOTTOM_ROW));
 
         RecordsMenus.AddToMainMenu(root);
 
         // The run starts here for the keys and the pad (Enter, Space, pad A). The pointer passes through it to the
         // steering field under it: a press on it starts the run there and steers, as a press anywhere on the
         // field does (a button taking the press would start the run only when let go, and not steer).
-        var play = UiKit.Element("Play", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -440f), new Vector2(260f, UiKit.BUTTON_HEIGHT), new Vector2(0.5f, 1f));
+        // Under the runner, never over him.
+        var play = UiKit.Element("Play", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, PLAY_BOTTOM), new Vector2(260f, UiKit.BUTTON_HEIGHT), new Vector2(0.5f, 0f));
         var playButton = UiKit.Button(play, "play", UiIcon.Play, UiColorRole.Primary);
         playButton.TargetGraphic!.RaycastTarget = false;
+        Landscape(play, new Vector2(0.5f, 0f), new Vector2(0f, LANDSCAPE_BOTTOM_ROW));
 
         var quit = UiKit.Element("Quit", root.Transform, new Vector2(0f, 1f), new Vector2(40f + UiKit.ICON_BUTTON_SIZE, -24f), new Vector2(UiKit.ICON_BUTTON_SIZE), new Vector2(0f, 1f));
         var quitButton = UiKit.Button(quit, null, UiIcon.Close, UiColorRole.Secondary);
@@ -148,7 +163,7 @@ public static partial class GameMenus
         UiKit.Icon(UiKit.Element("RewardCoin", reward.Transform, new Vector2(0f, 0.5f), new Vector2(-30f, 0f), new Vector2(56f), new Vector2(0f, 0.5f)), UiIcon.Coin);
         var x3 = ButtonRow(card, "X3", -258f, "x3_reward", UiIcon.Video, UiColorRole.Accent);
         x3.GameObject.AddComponent<CanvasGroup>();
-        var x3View = x3.GameObject.AddComponent<RewardButtonView>();
+        var x3View = x3.GameObject.AddComponent<ThemedRewardButtonView>();
         var collect = ButtonRow(card, "Collect", -360f, "collect", UiIcon.Coin, UiColorRole.Primary);
         var collectButton = collect.GetComponent<Button>()!;
         RecordsMenus.AddToWinCard(root, card);
@@ -268,14 +283,20 @@ public static partial class GameMenus
     public static DebugMenu DebugTemplate()
     {
         var (root, menu, _) = Root<DebugMenu>(link: true);
-        // On the right, between the steering hint and the bottom row, clear of the runner: the main menu's column of
-        // space that nothing else uses, in portrait and landscape.
-        var column = UiKit.Element("Buttons", root.Transform, new Vector2(1f, 0f), new Vector2(-16f, DEBUG_COLUMN_BOTTOM),
-            new Vector2(DEBUG_BUTTON_WIDTH, 6f * DEBUG_BUTTON_PITCH), new Vector2(1f, 0f));
+        // Space of the main menu that nothing else uses, clear of the runner: in portrait between the steering hint
+        // and PLAY, three buttons either side of him; in landscape a column on the right over the bottom row.
+        var column = UiKit.Element("Buttons", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, DEBUG_COLUMN_BOTTOM),
+            new Vector2(DEBUG_ROW_WIDTH, 3f * DEBUG_BUTTON_PITCH), new Vector2(0.5f, 0f));
+        column.GameObject.AddComponent<OrientationLayout>().Setup(column.AnchorMin, column.Pivot, column.AnchoredPosition,
+            new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, DEBUG_COLUMN_BOTTOM_LANDSCAPE));
+        // Rows counted from the top, placed from the column's foot.
         Button DebugButton(string name, int row, string key, bool localized = true)
         {
-            var rt = UiKit.Element(name, column.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -row * DEBUG_BUTTON_PITCH),
-                new Vector2(DEBUG_BUTTON_WIDTH, DEBUG_BUTTON_PITCH - 4f), new Vector2(0.5f, 1f));
+            var side = row < 3 ? Vector2.Zero : new Vector2(1f, 0f);
+            var rt = UiKit.Element(name, column.Transform, side, new Vector2(0f, (2 - row % 3) * DEBUG_BUTTON_PITCH),
+                new Vector2(DEBUG_BUTTON_WIDTH, DEBUG_BUTTON_PITCH - 4f), side);
+            rt.GameObject.AddComponent<OrientationLayout>().Setup(side, side, rt.AnchoredPosition,
+                new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(0f, (5 - row) * DEBUG_BUTTON_PITCH));
             return UiKit.Button(rt, key, null, UiColorRole.Secondary, localized);
         }
         var level = DebugButton("Level", 0, "0", localized: false);

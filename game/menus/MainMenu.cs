@@ -48,20 +48,35 @@ public sealed class MainMenu : BaseMenu
         if (_skinsBtn is not null) _skinsBtn.OnClick += OnClickSkins;
         if (_playBtn is not null) _playBtn.OnClick += OnClickPlay;
         if (_quitBtn is not null) _quitBtn.OnClick += OnClickQuit;
+        if (GetComponent<FocusScope>() is { } scope) scope.Cancelling = FoldSettings;
     }
 
     /// <summary>Starts the run, as the first touch on the field does.</summary>
     public void OnClickPlay() => FindFirstObjectByType<IRunSession>()?.StartGame();
 
-    /// <summary>Asks whether to leave the game; with the settings out, going back folds them first.</summary>
+    /// <summary>Asks whether to leave the game, folding the settings if they are out.</summary>
     public void OnClickQuit()
     {
-        if (GetComponentInChildren<SettingsButton>() is { IsShow: true } settings)
-        {
-            settings.OnClick();
-            return;
-        }
+        FoldSettings();
         MenusController.Instance?.Show<QuitMenu>();
+    }
+
+    /// <summary>
+    /// Folds the settings drop-down when it is out; true if it was. Escape's way back asks this first, so with
+    /// the settings out it folds them and goes no further; a click on a button does what the button says.
+    /// </summary>
+    private bool FoldSettings()
+    {
+        if (GetComponentInChildren<SettingsButton>() is not { IsShow: true } settings) return false;
+        settings.OnClick();
+        return true;
+    }
+
+    // Whatever takes the menu's place (the skins, the records, the run) leaves the settings folded for its return.
+    protected override void HideStart()
+    {
+        base.HideStart();
+        FoldSettings();
     }
 
     public override void InitLinkMenus()

@@ -13,27 +13,46 @@ using org.quarnel.platform.ui;
 public static class RecordsMenus
 {
     public const float SIDE_BUTTON_WIDTH = 220f;
-    // Lined up with the skins button under it (220 wide, centred 120 left of the middle of 540).
+    // Lined up with the skins and skip level buttons under them (220 wide, centred 120 either side of the middle of 540).
     public const float SIDE_COLUMN_LEFT = 40f;
-    public const float SIDE_BUTTON_HEIGHT = 60f;
-    // Above the main menu's bottom row (60 from the bottom, a button high), in the left column the debug buttons leave free.
-    public const float SIDE_COLUMN_BOTTOM = 60f + UiKit.BUTTON_HEIGHT + 16f;
+    public const float SIDE_BUTTON_HEIGHT = 72f;
+    /// <summary>In portrait the records and the daily ring share the row over the bottom row (skins, skip level).</summary>
+    public const float SIDE_ROW_BOTTOM = GameMenus.BOTTOM_ROW + UiKit.BUTTON_HEIGHT + 12f;
+    // In landscape they stand one over the other in the left column, over the skins button in the corner.
+    private const float LANDSCAPE_COLUMN_BOTTOM = 40f + UiKit.BUTTON_HEIGHT + 16f;
     public const float SETTINGS_PITCH = 96f;
 
-    /// <summary>The records and daily ring buttons, one over the other on the left between the bottom row and PLAY.</summary>
+    /// <summary>
+    /// The records and daily ring buttons: side by side over the bottom row in portrait, one over the other on the
+    /// left in landscape. The daily ring's caption (today's reward, or the best time) is its second line.
+    /// </summary>
     public static void AddToMainMenu(RectTransform root)
     {
-        var records = UiKit.Element("Records", root.Transform, Vector2.Zero, new Vector2(SIDE_COLUMN_LEFT, SIDE_COLUMN_BOTTOM), new Vector2(SIDE_BUTTON_WIDTH, SIDE_BUTTON_HEIGHT), Vector2.Zero);
+        var records = UiKit.Element("Records", root.Transform, Vector2.Zero, new Vector2(SIDE_COLUMN_LEFT, SIDE_ROW_BOTTOM), new Vector2(SIDE_BUTTON_WIDTH, SIDE_BUTTON_HEIGHT), Vector2.Zero);
         UiKit.Button(records, "leaderboard", null, UiColorRole.Secondary);
         records.GameObject.AddComponent<LeaderboardButton>();
+        Landscape(records, new Vector2(SIDE_COLUMN_LEFT, LANDSCAPE_COLUMN_BOTTOM));
 
-        var daily = UiKit.Element("DailyRing", root.Transform, Vector2.Zero, new Vector2(SIDE_COLUMN_LEFT, SIDE_COLUMN_BOTTOM + SIDE_BUTTON_HEIGHT + 12f), new Vector2(SIDE_BUTTON_WIDTH, SIDE_BUTTON_HEIGHT + 4f), Vector2.Zero);
+        var daily = UiKit.Element("DailyRing", root.Transform, new Vector2(1f, 0f), new Vector2(-SIDE_COLUMN_LEFT, SIDE_ROW_BOTTOM), new Vector2(SIDE_BUTTON_WIDTH, SIDE_BUTTON_HEIGHT), new Vector2(1f, 0f));
         var dailyButton = UiKit.Button(daily, "daily_ring", UiIcon.Play, UiColorRole.Accent);
-        var caption = UiKit.Element("Caption", daily.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 4f), new Vector2(SIDE_BUTTON_WIDTH, 34f), new Vector2(0.5f, 0f));
-        UiKit.Shape(caption, UiSprites.Plate, ImageType.Sliced, UiColorRole.Shade);
-        var captionText = UiKit.Label(UiKit.Stretched("Text", caption.Transform), "daily_reward", UiTypeScale.CAPTION, bold: true).GetComponent<LocalizedTextView>()!;
-        daily.GameObject.AddComponent<DailyRingButton>().Setup(dailyButton, captionText);
+        daily.GameObject.AddComponent<OrientationLayout>().Setup(daily.AnchorMin, daily.Pivot, daily.AnchoredPosition,
+            Vector2.Zero, Vector2.Zero, new Vector2(SIDE_COLUMN_LEFT, LANDSCAPE_COLUMN_BOTTOM + SIDE_BUTTON_HEIGHT + 12f));
+        // The name on the upper line, the caption under it, both in the button's own text colour.
+        var label = daily.Transform.Find("Label")!.GetComponent<RectTransform>()!;
+        label.OffsetMin = new Vector2(label.OffsetMin.X, SIDE_BUTTON_HEIGHT * 0.4f);
+        var caption = UiKit.Stretched("Caption", daily.Transform);
+        caption.OffsetMin = label.OffsetMin with { Y = 6f };
+        caption.OffsetMax = new Vector2(label.OffsetMax.X, -SIDE_BUTTON_HEIGHT * 0.58f);
+        var captionText = UiKit.Label(caption, "daily_reward", UiTypeScale.CAPTION, UiKit.TextRoleOn(UiColorRole.Accent), bold: true);
+        captionText.HorizontalOverflow = TextOverflow.Overflow;
+        var fit = caption.GameObject.AddComponent<UiFitText>();
+        fit.MaxSize = UiTypeScale.CAPTION;
+        fit.MinSize = UiTypeScale.CAPTION - 4;
+        daily.GameObject.AddComponent<DailyRingButton>().Setup(dailyButton, captionText.GetComponent<LocalizedTextView>()!);
     }
+
+    private static void Landscape(RectTransform rt, Vector2 position)
+        => rt.GameObject.AddComponent<OrientationLayout>().Setup(rt.AnchorMin, rt.Pivot, rt.AnchoredPosition, rt.AnchorMin, rt.Pivot, position);
 
     /// <summary>The ghost switch under the settings panel's switches; the panel grows by one place.</summary>
     public static void AddGhostSwitch(RectTransform panel)
@@ -102,7 +121,8 @@ public static class RecordsMenus
         scroll.Content = content;
 
         var row = UiKit.Element("Row", content.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(440f, LeaderboardMenu.ROW_PITCH - 8f), new Vector2(0.5f, 1f));
-        UiKit.Shape(row, UiSprites.Bar, ImageType.Sliced, MenuGallery.Shade);
+        // Each record on a plate in its dark edge, as the texts on the world are, so the rows stand apart on the card.
+        UiKit.Shape(row, UiSprites.Plate, ImageType.Sliced, UiColorRole.Shade);
         Columns(row, "level", "seconds", "steps_count", UiTypeScale.BODY, UiColorRole.Text);
 
         var empty = UiKit.Element("Empty", card.Transform, new Vector2(0.5f), new Vector2(0f, 0f), new Vector2(400f, 120f), new Vector2(0.5f));

@@ -31,6 +31,15 @@ public sealed class TrackTemplates
     public const float EXIT_WIDTH = 0.6f;
     public const int FIREWORK_COUNT = 3;
 
+    /// <summary>
+    /// Confetti and coin sparks fade as they come nearer the camera than this (metres), and are gone at half of
+    /// it: a burst at the finish rises past the camera, and a piece there would fill the top of the picture.
+    /// </summary>
+    public const float PARTICLE_NEAR_FADE = 1.6f;
+
+    /// <summary>The most of the picture's height one piece may cover, however near it passes.</summary>
+    public const float PARTICLE_MAX_SCREEN_SHARE = 0.035f;
+
     private static readonly Lazy<TrackTemplates> _shared = new(() => new TrackTemplates());
 
     public static readonly Color BlockColor = new(0.91f, 0.27f, 0.33f);
@@ -280,6 +289,7 @@ public sealed class TrackTemplates
         burst.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
         burst.GravityModifier = 0.3f;
         burst.MaxParticles = 32;
+        KeepOffTheLens(burst);
         burstObject.SetActive(false);
         coin.Particle = burst;
 
@@ -325,7 +335,8 @@ public sealed class TrackTemplates
         exit.AddComponent<Animator>().Controller = controller;
     }
 
-    private static ParticleSystem BuildFirework(GameObject go, int index)
+    /// <summary>The finish circle's confetti, the <paramref name="index"/>th of <see cref="FIREWORK_COUNT"/>, on <paramref name="go"/>.</summary>
+    public static ParticleSystem BuildFirework(GameObject go, int index)
     {
         var colors = new[] { (new Color(1f, 0.3f, 0.4f), new Color(1f, 0.9f, 0.3f)), (new Color(0.3f, 0.7f, 1f), new Color(0.7f, 0.4f, 1f)), (new Color(0.4f, 1f, 0.5f), new Color(1f, 1f, 1f)) };
         var fx = go.AddComponent<ParticleSystem>();
@@ -345,7 +356,14 @@ public sealed class TrackTemplates
         fx.GravityModifier = 0.6f;
         fx.MaxParticles = 200;
         fx.RandomSeed = 101 + index;
+        KeepOffTheLens(fx);
         return fx;
+    }
+
+    private static void KeepOffTheLens(ParticleSystem system)
+    {
+        system.NearFadeDistance = PARTICLE_NEAR_FADE;
+        system.MaxScreenShare = PARTICLE_MAX_SCREEN_SHARE;
     }
 
     private static GameObject Child(GameObject parent, string name)

@@ -18,8 +18,11 @@ namespace org.quarnel.platform.desktop;
 /// fixed cost in the driver, and a few hundred vertices cost less to carry than that. Lit, untextured meshes are drawn
 /// in colours lit on the CPU (<see cref="BakedLighting"/>) with an unlit vertex-colour effect: the vertex shader's
 /// lighting is a large share of a frame under software GL, and a mesh that stays put keeps its lit vertices from one
-/// frame to the next, lit again only when it, its material's colours or the lights change. Nothing is allocated per
-/// frame once the arrays have grown to the scene's size.
+/// frame to the next, lit again only when it, its material's colours or the lights change. A batch leaves out the
+/// triangles the GPU would draw nothing of, those that turn their backs on the camera and those that cover no pixel's
+/// centre, and the vertices only they use: under software GL the GPU shades their vertices and sets them up on the
+/// calling thread before it finds that out. Nothing is allocated per frame once the arrays have grown to the scene's
+/// size.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -33,6 +36,12 @@ internal sealed class SceneRenderer : IDisposable
     public const int MAX_BATCHED_MESH_VERTICES = 300;
     // One draw's indices are 16-bit.
     private const int MAX_BATCH_VERTICES = ushort.MaxValue + 1;
+    // A triangle within this of edge-on (the cosine between its face and the way to the eye) is left to the GPU: it
+    // decides on snapped screen positions, and one it sees as barely turned towards the eye must not be left out.
+    private const float EDGE_MARGIN = 0.01f;
+    // A triangle whose box on screen, grown by this many pixels each way, holds no pixel's centre is left out: the
+    // rasterizer snaps to 1/256 pixel, and the GPU's transform differs from the CPU's by far less than this.
+    private const float PIXEL_MARGIN = 0.05f;
 
     private static readonly Material _defaultMaterial = new("Default", new Color(0.8f, 0.8f, 0.8f));
     // A cached delegate: Array.Sort with an IComparer wraps it in a new delegate on every call.
@@ -59,11 +68,23 @@ internal sealed class SceneRenderer : IDisposable
     private VertexPositionNormalTexture[] _batchVertices = new VertexPositionNormalTexture[2048];
     private BakedVertex[] _bakedBatchVertices = new BakedVertex[2048];
     private short[] _batchIndices = new short[4096];
+    // The world positions of the mesh being added to a batch (batched meshes are small).
+    private readonly Vector3[] _batchPositions = new Vector3[MAX_BATCHED_MESH_VERTICES + 1];
+    // The same in clip space, for the test against the pixels' centres.
+    private readonly System.Numerics.Vector4[] _batchClip = new System.Numerics.Vector4[MAX_BATCHED_MESH_VERTICES + 1];
+    // Where each of that mesh's vertices went in the batch, −1 while no triangle kept uses it.
+    private readonly int[] _batchSlots = new int[MAX_BATCHED_MESH_VERTICES + 1];
     private int _itemCount;
     // One frustum, its planes refreshed from the camera each frame: no allocation per frame.
     private readonly Microsoft.Xna.Framework.BoundingFrustum _frustum = new(XnaMatrix.Identity);
     private Vector3 _eye;
     private Vector3 _forward;
+    private bool _orthographic;
+    private Matrix4x4 _viewProjection;
+    // The viewport's size in pixels when pixels' centres can be told on the CPU (no half-pixel offset, the viewport at
+    // the corner); 0 otherwise.
+    private float _viewportWidth;
+    private float _viewportHeight;
 
     public SceneRenderer(GraphicsDevice device, TextureCache textures)
     {
@@ -92,6 +113,12 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Material or mesh switches in the last frame (a batch of small meshes switches to its own buffers once).</summary>
     public int Batches { get; private set; }
 
+    /// <summary>Mesh triangles the last frame handed to the GPU.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Of <see cref="Triangles"/>, those of small meshes drawn in batches.</summary>
+    public int BatchedTriangles { get; private set; }
+
     /// <summary>Meshes with GPU buffers (or waiting for them) in the cache.</summary>
     internal int CachedMeshes => _meshes.Count;
 
@@ -104,12 +131,21 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Whether lit, untextured meshes are drawn in colours lit on the CPU; off, the effect lights every vertex (tests compare the two).</summary>
     internal bool BakeLighting { get; set; } = true;
 
+    /// <summary>
+    /// Whether a batch leaves out the triangles the GPU would draw nothing of (turned away from the camera, or between
+    /// the pixels' centres) and the vertices only they use. Off, every triangle of a mesh in view is handed over (tests
+    /// compare the two).
+    /// </summary>
+    internal bool Culling { get; set; } = true;
+
     /// <summary>Clears to the camera's background and draws its view; with no camera the picture is black.</summary>
     public void Draw(Engine engine)
     {
         DrawCalls = 0;
         BakedDraws = 0;
         Batches = 0;
+        Triangles = 0;
+        BatchedTriangles = 0;
         _frame++;
         var registry = RenderRegistry.Of(engine);
         var camera = registry.MainCamera;
@@ -134,6 +170,12 @@ internal sealed class SceneRenderer : IDisposable
         _frustum.Matrix = view * projection;
         _eye = camera.Transform.Position;
         _forward = camera.Transform.Forward;
+        _orthographic = camera.Orthographic;
+        _viewProjection = camera.ViewMatrix * camera.ProjectionMatrix;
+        var viewport = _device.Viewport;
+        var exact = !_device.UseHalfPixelOffset && viewport.X == 0 && viewport.Y == 0;
+        _viewportWidth = exact ? viewport.Width : 0f;
+        _viewportHeight = exact ? viewport.Height : 0f;
         CollectMeshes(registry);
         DrawMeshes();
         DrawBackgroundGradient(camera);
@@ -316,6 +358,7 @@ internal sealed class SceneRenderer : IDisposable
             ApplyPass(effect);
             _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, item.SubMesh.IndexStart, item.SubMesh.IndexCount / 3);
             DrawCalls++;
+            Triangles += item.SubMesh.IndexCount / 3;
             if (baked is not null) BakedDraws++;
             i++;
         }
@@ -370,6 +413,8 @@ internal sealed class SceneRenderer : IDisposable
     private void FlushBatch(int vertexCount, int indexCount, bool baked)
     {
         if (indexCount == 0) return;
+        Triangles += indexCount / 3;
+        BatchedTriangles += indexCount / 3;
         if (baked) _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _bakedBatchVertices, 0, vertexCount, _batchIndices, 0, indexCount / 3);
         else _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _batchVertices, 0, vertexCount, _batchIndices, 0, indexCount / 3);
         DrawCalls++;
@@ -377,9 +422,10 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Adds the item's vertices carried into the world and its sub-mesh's indices. Normals go by the inverse
-    /// transpose of the world matrix, as the effect would carry them, so a stretched mesh is lit as before; with a
-    /// <paramref name="baked"/> surface the vertices take their lit colour instead of their normal.
+    /// Adds the item's sub-mesh's triangles that may show, in their order, and the vertices they use, carried
+    /// into the world. Normals go by the inverse transpose of the world matrix, as the effect would carry them, so a
+    /// stretched mesh is lit as before; with a <paramref name="baked"/> surface the vertices take their lit colour
+    /// instead of their normal.
     /// </summary>
     private void AppendToBatch(in DrawItem item, BakedLighting.Surface? baked, ref int vertexCount, ref int indexCount)
     {
@@ -393,23 +439,74 @@ internal sealed class SceneRenderer : IDisposable
 
         ref readonly var w = ref item.World;
         var rows = BakedLighting.NormalRows(w);
-        if (baked is { } surface)
+        var placed = _batchPositions;
+        var slots = _batchSlots;
+        var clip = _batchClip;
+        for (var v = 0; v < positions.Length; v++)
         {
-            for (var v = 0; v < positions.Length; v++)
-                _bakedBatchVertices[vertexCount + v] = new BakedVertex(XnaConvert.ToXna(Vector3.Transform(positions[v], w)), _lighting.Shade(BakedLighting.WorldNormal(normals[v], rows), surface));
-        }
-        else
-        {
-            for (var v = 0; v < positions.Length; v++)
-            {
-                var n = BakedLighting.WorldNormal(normals[v], rows);
-                _batchVertices[vertexCount + v] = new VertexPositionNormalTexture(XnaConvert.ToXna(Vector3.Transform(positions[v], w)), XnaConvert.ToXna(n), new XnaVector2(uvs[v].X, uvs[v].Y));
-            }
+            placed[v] = Vector3.Transform(positions[v], w);
+            clip[v] = System.Numerics.Vector4.Transform(placed[v], _viewProjection);
+            slots[v] = -1;
         }
         var last = subMesh.IndexStart + subMesh.IndexCount;
-        // Indices above short.MaxValue wrap to negative here and are read back as unsigned 16-bit.
-        for (var k = subMesh.IndexStart; k < last; k++) _batchIndices[indexCount++] = unchecked((short)(vertexCount + indices[k]));
-        vertexCount += positions.Length;
+        // Leaving out triangles keeps the others' order, so see-through ones blend as before: the GPU culls their backs too.
+        var cull = Culling;
+        var used = vertexCount;
+        for (var k = subMesh.IndexStart; k < last; k += 3)
+        {
+            if (cull && (TurnedAway(placed[indices[k]], placed[indices[k + 1]], placed[indices[k + 2]])
+                || MissesEveryPixel(clip[indices[k]], clip[indices[k + 1]], clip[indices[k + 2]]))) continue;
+            for (var corner = 0; corner < 3; corner++)
+            {
+                var v = indices[k + corner];
+                // Only the vertices of the triangles kept are lit and handed over, each once.
+                if (slots[v] < 0)
+                {
+                    slots[v] = used;
+                    var n = BakedLighting.WorldNormal(normals[v], rows);
+                    if (baked is { } surface) _bakedBatchVertices[used] = new BakedVertex(XnaConvert.ToXna(placed[v]), _lighting.Shade(n, surface));
+                    else _batchVertices[used] = new VertexPositionNormalTexture(XnaConvert.ToXna(placed[v]), XnaConvert.ToXna(n), new XnaVector2(uvs[v].X, uvs[v].Y));
+                    used++;
+                }
+                // Indices above short.MaxValue wrap to negative here and are read back as unsigned 16-bit.
+                _batchIndices[indexCount++] = unchecked((short)slots[v]);
+            }
+        }
+        vertexCount = used;
+    }
+
+    /// <summary>
+    /// Whether the triangle at these world positions turns its back on the camera, so the GPU would cull it; one within
+    /// a sliver of edge-on is kept and left to the GPU.
+    /// </summary>
+    private bool TurnedAway(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var face = Vector3.Cross(b - a, c - a);
+        var toEye = _orthographic ? -_forward : _eye - a;
+        var d = Vector3.Dot(face, toEye);
+        return d < 0f && d * d > EDGE_MARGIN * EDGE_MARGIN * face.LengthSquared() * toEye.LengthSquared();
+    }
+
+    /// <summary>
+    /// Whether the triangle with these clip-space corners, all in front of the camera, covers no pixel's centre of the
+    /// viewport, so the rasterizer would draw none of it (far coins, slivers between the pixels' rows): its box on
+    /// screen, grown by <see cref="PIXEL_MARGIN"/>, holds none. Up or down, the pixels' centres are the same rows.
+    /// </summary>
+    private bool MissesEveryPixel(System.Numerics.Vector4 a, System.Numerics.Vector4 b, System.Numerics.Vector4 c)
+    {
+        if (_viewportWidth <= 0f || a.W <= 1e-6f || b.W <= 1e-6f || c.W <= 1e-6f) return false;
+        float ax = a.X / a.W, bx = b.X / b.W, cx = c.X / c.W;
+        float ay = a.Y / a.W, by = b.Y / b.W, cy = c.Y / c.W;
+        return NoCentreBetween(MathF.Min(ax, MathF.Min(bx, cx)), MathF.Max(ax, MathF.Max(bx, cx)), _viewportWidth)
+            || NoCentreBetween(MathF.Min(ay, MathF.Min(by, cy)), MathF.Max(ay, MathF.Max(by, cy)), _viewportHeight);
+    }
+
+    /// <summary>Whether no pixel's centre (k + ½, within <paramref name="size"/> pixels) lies between these device coordinates (−1 … 1), grown by the margin.</summary>
+    private static bool NoCentreBetween(float low, float high, float size)
+    {
+        var from = MathF.Max((low + 1f) * 0.5f * size - PIXEL_MARGIN, 0f);
+        var to = MathF.Min((high + 1f) * 0.5f * size + PIXEL_MARGIN, size);
+        return MathF.Ceiling(from - 0.5f) > MathF.Floor(to - 0.5f);
     }
 
     private void EnsureBatch(int vertices, int indices)
@@ -560,6 +657,7 @@ internal sealed class SceneRenderer : IDisposable
         _device.DepthStencilState = DepthStencilState.DepthRead;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
+        var view = new ParticleView(camera);
         for (var p = 0; p < systems.Count; p++)
         {
             var system = systems[p];
@@ -570,13 +668,15 @@ internal sealed class SceneRenderer : IDisposable
             for (var i = 0; i < particles.Length; i++)
             {
                 ref readonly var particle = ref particles[i];
-                var h = particle.Size * 0.5f;
+                var (h, alpha) = view.Fit(system, particle);
+                if (alpha <= 0f) continue;
                 var r = right * h;
                 var u = up * h;
-                var c = XnaConvert.ToXna(particle.Color);
+                var c = XnaConvert.ToXna(alpha < 1f ? particle.Color.WithAlpha(particle.Color.A * alpha) : particle.Color);
                 var at = particle.Position;
                 count = Quad(count, at - r - u, at + r - u, at + r + u, at - r + u, c, c, c, c);
             }
+            if (count == 0) continue;
             var tint = system.Material?.Color ?? Color.White;
             _colorEffect.DiffuseColor = XnaConvert.Rgb(tint);
             _colorEffect.Alpha = Math.Clamp(tint.A, 0f, 1f);

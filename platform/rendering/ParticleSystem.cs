@@ -57,6 +57,15 @@ public sealed class ParticleSystem : Component
     /// <summary>Seed of this system's own random numbers (its particles never draw on the shared generator); 0 picks one.</summary>
     public int RandomSeed { get; set; }
 
+    /// <summary>
+    /// With a value, a particle nearer the camera than this (world units) fades, gone at half of it: nothing flies
+    /// through the lens as a flat square. 0 draws every particle whole.
+    /// </summary>
+    public float NearFadeDistance { get; set; }
+
+    /// <summary>With a value, the most of the picture's height a particle's side may take on screen (0 to 1); 0 for no limit.</summary>
+    public float MaxScreenShare { get; set; }
+
     /// <summary>Optional look for the host; without it particles are plain squares of their colour.</summary>
     public Material? Material { get; set; }
 

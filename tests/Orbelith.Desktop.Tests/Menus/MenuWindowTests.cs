@@ -57,11 +57,18 @@ public sealed class MenuWindowTests : IClassFixture<MenuWindow>
         var primary = UiKit.Palette.Primary;
         var face = _window.Pixel((int)collect.X - 120, (int)collect.Y);
         Assert.True(Close(primary, face, 0.12f), $"collect button {face} against {primary}");
-        // Each reward button is usable exactly while the house network has its video loaded.
+        // Each reward button is usable exactly while the house network has its video loaded; until then it is
+        // drawn whole in the inactive look.
         foreach (var (path, name) in new[] { ("Card/X3", "x3"), ("Skip", "skipLevel") })
         {
-            var (shown, available) = _window.OnWindow(() => (menu.Transform.Find(path)!.GetComponent<CanvasGroup>()!.Alpha, ServiceAds.Instance.IsRewardAvailable(name)));
-            Assert.Equal(available ? 1f : 0.5f, shown);
+            var (alpha, inactive, usable, available) = _window.OnWindow(() =>
+            {
+                var button = menu.Transform.Find(path)!;
+                return (button.GetComponent<CanvasGroup>()!.Alpha, button.GetComponent<ThemedRewardButtonView>()!.IsShownInactive,
+                    button.GetComponent<Button>()!.Interactable, ServiceAds.Instance.IsRewardAvailable(name));
+            });
+            Assert.Equal(1f, alpha);
+            Assert.Equal((!available, available), (inactive, usable));
         }
         Assert.True(_window.OnWindow(() => menu.CoinsDropped) > 0);
 

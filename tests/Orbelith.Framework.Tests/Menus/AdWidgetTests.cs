@@ -2,6 +2,7 @@ using System.Numerics;
 using Orbelith.Framework.Tests.Services.Ads;
 using org.quarnel.framework.extensions;
 using org.quarnel.framework.items;
+using org.quarnel.framework.menus;
 using org.quarnel.platform;
 using org.quarnel.platform.input;
 using org.quarnel.platform.services;
@@ -47,6 +48,37 @@ public sealed class AdWidgetTests : IDisposable
         _ads.Seconds(HouseAdNetwork.REWARDED_LENGTH + 0.1f);
         _ads.Tap(KeyCode.Escape);
         Assert.Equal(1, earned);
+    }
+
+    [Fact]
+    public void A_menu_reward_button_waits_for_its_video_grey_and_opaque_and_takes_its_colours_back_when_it_is_in()
+    {
+        _ads.Service.Init(AdsFixture.Config(banner: false), false);
+        var rt = UiKit.Element("SkipLevel", UiKit.Canvas("Menus", 0).Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(220f, UiKit.BUTTON_HEIGHT));
+        var button = UiKit.Button(rt, "skip_level", UiIcon.Video, UiColorRole.Accent);
+        var group = rt.GameObject.AddComponent<CanvasGroup>();
+        var view = rt.GameObject.AddComponent<ThemedRewardButtonView>();
+        var face = button.TargetGraphic!;
+        var label = rt.GetComponentInChildren<TextLabel>()!;
+        var icon = rt.Transform.Find("Icon")!.GetComponent<Image>()!;
+        var p = UiKit.Palette;
+
+        view.Init("x3", null, null);
+        Assert.False(button.Interactable);
+        // Drawn whole: nothing of the world shows through, and the state's tint does not darken the grey.
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(Color.White, button.CurrentTint);
+        Assert.Equal((p.Inactive, p.OnInactive, p.OnInactive), (face.Color, label.Color, icon.Color));
+
+        _ads.Seconds(AdsFixture.LOAD_DELAY + 0.1f);
+        Assert.True(button.Interactable);
+        Assert.Equal((p.Accent, p.OnAccent, p.OnAccent), (face.Color, label.Color, icon.Color));
+
+        // A change of location recolours it in the state it is in.
+        view.ChangeStateEnabled(false);
+        UiKit.SetGradient(new Color(0.9f, 0.3f, 0.2f), [new Color(0.1f, 0.1f, 0.1f)]);
+        Assert.Equal((UiKit.Palette.Inactive, UiKit.Palette.OnInactive), (face.Color, label.Color));
+        UiKit.SetGradient(p.Gradient);
     }
 
     [Fact]

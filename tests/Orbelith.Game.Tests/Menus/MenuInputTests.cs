@@ -191,6 +191,28 @@ public sealed class MenuInputTests : IDisposable
         Assert.False(menu.IsShow);
     }
 
+    [Theory]
+    [InlineData("Quit")]
+    [InlineData("Skins")]
+    [InlineData("Records")]
+    public void A_click_on_a_main_menu_button_with_the_settings_out_does_what_the_button_says(string button)
+    {
+        var menu = _f.Menu<MainMenu>();
+        var settings = menu.GetComponentsInChildren<SettingsButton>().Single();
+        settings.OnClick();
+        _f.Settle();
+        Click(menu.Transform.Find(button)!.GetComponent<RectTransform>()!.GetScreenRect().Center);
+        _f.Settle();
+        var shown = button switch
+        {
+            "Quit" => _f.Menus.IsShow<QuitMenu>(),
+            "Skins" => _f.Menus.IsShow<SkinsMenu>(),
+            _ => _f.Menus.IsShow<LeaderboardMenu>(),
+        };
+        Assert.True(shown, $"a click on {button} with the settings out did not open its screen");
+        Assert.False(settings.IsShow, "the settings stay out under it");
+    }
+
     [Fact]
     public void R_restarts_after_a_loss_once()
     {

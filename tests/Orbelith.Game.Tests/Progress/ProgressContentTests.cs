@@ -162,6 +162,7 @@ public sealed class ProgressContentTests : ProgressFixture
             Edged("main button (play, buy)", p.Primary, w);
             Edged("accent button (skip level, daily ring)", p.Accent, w);
             Edged("plain button (skins, records, the shop's arrows, close, settings)", p.Secondary, w);
+            Edged("inactive button (skip level before its video is in)", p.Inactive, w);
             Edged("plate (level label, price, coins, steering hint, level bar)", p.Shade, w);
             var plate = UiPalette.Over(w, p.Shade);
             Text("text on a plate", p.Text, plate);
@@ -174,6 +175,8 @@ public sealed class ProgressContentTests : ProgressFixture
         Edged("main button on a card", p.Primary, p.Panel);
         Edged("accent button on a card", p.Accent, p.Panel);
         Edged("plain button on a card", p.Secondary, p.Panel);
+        Edged("inactive button on a card (x3 before its video is in)", p.Inactive, p.Panel);
+        Text("text and icons on an inactive button", p.OnInactive, p.Inactive);
         Text("text on a card", p.Text, p.Panel);
         Text("muted text on a card", UiPalette.Over(p.Panel, p.TextMuted), p.Panel);
         Text("text and icons on a plain button", p.Text, p.Secondary);
