@@ -24,6 +24,8 @@ public sealed class LaneWindow : Component
     private bool _dressed = true;
     private Palette _painted;
     private bool _paintedOnce;
+    // Looked up once: the window polls the light every frame.
+    private RenderRegistry? _registry;
 
     /// <summary>Whether circle <paramref name="index"/>'s rings show while the runner is on circle <paramref name="current"/>.</summary>
     public static bool Shows(int index, int current) => index >= current - BEHIND && index <= current + AHEAD;
@@ -79,7 +81,8 @@ public sealed class LaneWindow : Component
     internal void Refresh()
     {
         if (_surfaces.Length == 0) return;
-        var palette = Palette.Now(this, _surfaces);
+        if (_registry is null && GameObject.Scene?.Engine is { } engine) _registry = RenderRegistry.Of(engine);
+        var palette = Palette.Now(_registry, _surfaces);
         if (!_paintedOnce || palette != _painted)
         {
             _painted = palette;
@@ -153,7 +156,7 @@ public sealed class LaneWindow : Component
     /// <summary>The lit colours of the floor, lane and rim materials on a face turned straight up.</summary>
     internal readonly record struct Palette(Vector3 Floor, Vector3 Lane, Vector3 Rim)
     {
-        public static Palette Now(Component owner, Surface?[] surfaces)
+        public static Palette Now(RenderRegistry? registry, Surface?[] surfaces)
         {
             Material? floor = null;
             foreach (var s in surfaces)
@@ -165,7 +168,7 @@ public sealed class LaneWindow : Component
             var location = LocationsController.Instance.LocationConfig.Materials;
             var lane = At(location, LocationConfig.MATERIAL_LANE) ?? TrackTemplates.Shared.LaneMaterial;
             var rim = At(location, LocationConfig.MATERIAL_RIM) ?? TrackTemplates.Shared.RimMaterial;
-            var light = LightOnTop(owner);
+            var light = LightOnTop(registry);
             return new Palette(Lit(floor, light), Lit(lane, light), Lit(rim, light));
         }
 
@@ -179,10 +182,9 @@ public sealed class LaneWindow : Component
             return new Vector3(m.Color.R, m.Color.G, m.Color.B) * light + new Vector3(m.EmissionColor.R, m.EmissionColor.G, m.EmissionColor.B);
         }
 
-        private static Vector3 LightOnTop(Component owner)
+        private static Vector3 LightOnTop(RenderRegistry? registry)
         {
-            if (owner.GameObject.Scene?.Engine is not { } engine) return Vector3.One;
-            var registry = RenderRegistry.Of(engine);
+            if (registry is null) return Vector3.One;
             var ambient = registry.ActiveSettings.AmbientLight;
             var light = new Vector3(ambient.R, ambient.G, ambient.B);
             var lights = registry.Lights;
