@@ -2,6 +2,7 @@ using System.Numerics;
 using org.quarnel.platform;
 using org.quarnel.platform.animation;
 using org.quarnel.platform.physics;
+using org.quarnel.platform.rendering;
 
 /// <summary>
 /// Keeps in the broad phase only the circles the runner can touch within the next second: the one he is on,
@@ -9,13 +10,19 @@ using org.quarnel.platform.physics;
 /// others (walls, pads, slide blocks, coins, exits, ground) are put to sleep (<see cref="Collider.Asleep"/>), so
 /// the broad phase and the contact search pay for a few circles however long the level is; a circle wakes a
 /// second or more before he can reach it, and waking makes nothing new (no allocation). The circles' animations
-/// (coins, pads, exits) stop likewise where the fog hides them, past <see cref="SEEN_REACH"/>.
+/// (coins, pads, exits) stop likewise where the fog hides them, past <see cref="SEEN_REACH"/>; nearer, each plays
+/// only while the main camera may see it (<see cref="ViewVolume"/>), so the circles further on that the camera
+/// faces away from or that lie deep in the fog cost nothing.
 /// </summary>
 /// <remarks>
 /// Runs in step 4, in the components' fixed step, so a circle woken there is placed in that step's physics.
 /// A circle's distance from its rim changes no faster than the runner moves, and the circles stay where the
 /// level put them: each circle is looked at again only once he has gone as far as its nearest threshold was,
 /// or when he changes circle, so a long level's far circles cost a comparison a step.
+/// The view is looked at in the late step, after the camera has moved: an animator out of it is switched off
+/// once it is settled (<see cref="Animator.IsSettled"/>: a pad's press plays to its end), holds its pose and picks
+/// up its loop where it stopped when it comes back in; the view's sides are wider than the picture, so it is
+/// playing again before it shows. Without a main camera every animator near enough plays.
 /// </remarks>
 public sealed class CircleSleep : Component
 {
@@ -33,9 +40,22 @@ public sealed class CircleSleep : Component
 
     private const double RECHECK_SLACK = 0.05;
 
+    // How much an animator's sphere is grown over the meshes it moves, for the poses it gives them: a pad's
+    // plate and an exit's gate grow by up to a third when set off, a coin turns about its own centre.
+    private const float POSE_SLACK = 1.5f;
+    private const float POSE_MARGIN = 0.25f;
+
     private readonly List<Circle> _circles = new();
     private readonly List<Collider[]> _colliders = new();
-    private readonly List<Animator[]> _animators = new();
+    // Every circle's animators in a row (circle i's from _firstAnimator[i] up to _firstAnimator[i + 1]), each with
+    // the sphere that holds what it moves, and per circle a sphere round all of them and how many of them play.
+    // The spheres are centre and radius (w), and whether each animator plays is kept here, not read off it.
+    private Animator[] _allAnimators = Array.Empty<Animator>();
+    private Vector4[] _animatorSpheres = Array.Empty<Vector4>();
+    private bool[] _animatorPlaying = Array.Empty<bool>();
+    private int[] _firstAnimator = Array.Empty<int>();
+    private Vector4[] _circleSpheres = Array.Empty<Vector4>();
+    private int[] _playing = Array.Empty<int>();
     private bool[] _asleep = Array.Empty<bool>();
     private bool[] _still = Array.Empty<bool>();
     // Per circle, how far the runner may have gone in all (_travel) before it is looked at again.
@@ -55,7 +75,7 @@ public sealed class CircleSleep : Component
         _player = player;
         _circles.Clear();
         _colliders.Clear();
-        _animators.Clear();
+        var animatorsOf = new List<Animator[]>(level.Count);
         for (var i = 0; i < level.Count; i++)
         {
             var circle = level.GetCircle(i);
@@ -65,8 +85,9 @@ public sealed class CircleSleep : Component
             // An animator binds its clips on its first step: done here, in the load's frame, a circle that comes
             // into sight later starts animating without allocating.
             foreach (var animator in animators) animator.Advance(0f);
-            _animators.Add(animators);
+            animatorsOf.Add(animators);
         }
+        Bound(animatorsOf);
         _asleep = new bool[_circles.Count];
         _still = new bool[_circles.Count];
         _recheckAt = new double[_circles.Count];
@@ -78,6 +99,8 @@ public sealed class CircleSleep : Component
 
     protected override void FixedUpdate() => Refresh();
 
+    protected override void LateUpdate() => PlayOnlySeen();
+
     /// <summary>Switched off, it puts every circle back: all of them take part again (tools, tests with other bodies).</summary>
     protected override void OnDisable()
     {
@@ -86,6 +109,12 @@ public sealed class CircleSleep : Component
             if (_asleep[i]) SetAsleep(i, false);
             if (_still[i]) SetStill(i, false);
         }
+        for (var k = 0; k < _allAnimators.Length; k++)
+        {
+            if (IsAlive(_allAnimators[k])) _allAnimators[k].Enabled = true;
+            _animatorPlaying[k] = true;
+        }
+        for (var i = 0; i < _playing.Length; i++) _playing[i] = _firstAnimator[i + 1] - _firstAnimator[i];
         // Back on, it looks at every circle again.
         _lastCurrent = -1;
     }
@@ -125,11 +154,117 @@ public sealed class CircleSleep : Component
             if (IsAlive(collider)) collider.Asleep = asleep;
     }
 
+    // A circle that stands still stops all its animators; one that no longer does leaves them to the view.
     private void SetStill(int index, bool still)
     {
         _still[index] = still;
-        foreach (var animator in _animators[index])
-            if (IsAlive(animator)) animator.Enabled = !still;
+        if (!still) return;
+        for (var k = _firstAnimator[index]; k < _firstAnimator[index + 1]; k++)
+        {
+            if (IsAlive(_allAnimators[k])) _allAnimators[k].Enabled = false;
+            _animatorPlaying[k] = false;
+        }
+        _playing[index] = 0;
+    }
+
+    private void PlayOnlySeen()
+    {
+        if (_circles.Count == 0) return;
+        var registry = RenderRegistry.Of(GameObject.Scene!.Engine);
+        var camera = registry.MainCamera;
+        var culling = camera is not null;
+        var view = culling ? new ViewVolume(camera!, registry.ActiveSettings) : default;
+        // Only the spheres are read for an animator that stays as it is: the animators themselves are touched
+        // when one is switched.
+        var spheres = _animatorSpheres.AsSpan();
+        var playing = _animatorPlaying.AsSpan();
+        for (var i = 0; i < _circles.Count; i++)
+        {
+            if (_still[i]) continue;
+            var circleSeen = !culling || view.Sees(_circleSpheres[i]);
+            // Nothing of a circle out of view plays: nothing to look at.
+            if (!circleSeen && _playing[i] == 0) continue;
+            var first = _firstAnimator[i];
+            var end = _firstAnimator[i + 1];
+            var count = 0;
+            for (var k = first; k < end; k++)
+            {
+                var seen = circleSeen && (!culling || view.Sees(spheres[k]));
+                if (seen != playing[k] && Switch(k, seen)) playing[k] = seen;
+                if (playing[k]) count++;
+            }
+            _playing[i] = count;
+        }
+    }
+
+    // An animator comes into view at once; out of it only once it is settled. False while it stays as it was
+    // (one that is gone is taken as switched: nothing of it is left to play).
+    private bool Switch(int k, bool on)
+    {
+        var animator = _allAnimators[k];
+        if (!IsAlive(animator)) return true;
+        if (!on && !animator.IsSettled) return false;
+        animator.Enabled = on;
+        return true;
+    }
+
+    // The spheres round what each animator moves, from its meshes where the level put them (circles stay put).
+    private void Bound(List<Animator[]> animatorsOf)
+    {
+        var count = 0;
+        foreach (var animators in animatorsOf) count += animators.Length;
+        _allAnimators = new Animator[count];
+        _animatorSpheres = new Vector4[count];
+        _animatorPlaying = new bool[count];
+        _firstAnimator = new int[_circles.Count + 1];
+        _circleSpheres = new Vector4[_circles.Count];
+        _playing = new int[_circles.Count];
+        var k = 0;
+        for (var i = 0; i < _circles.Count; i++)
+        {
+            _firstAnimator[i] = k;
+            var centre = _circles[i].Transform.Position;
+            var reach = 0f;
+            foreach (var animator in animatorsOf[i])
+            {
+                var (at, radius) = SphereOf(animator);
+                _allAnimators[k] = animator;
+                _animatorSpheres[k] = new Vector4(at, radius);
+                _animatorPlaying[k] = animator.Enabled;
+                reach = Math.Max(reach, Vector3.Distance(at, centre) + radius);
+                if (animator.Enabled) _playing[i]++;
+                k++;
+            }
+            _circleSpheres[i] = new Vector4(centre, reach);
+        }
+        _firstAnimator[_circles.Count] = k;
+    }
+
+    /// <summary>A sphere round the meshes under <paramref name="animator"/>, grown for its poses; without a mesh, one that is always seen.</summary>
+    private static (Vector3 Centre, float Radius) SphereOf(Animator animator)
+    {
+        var renderers = animator.GetComponentsInChildren<MeshRenderer>(true);
+        Span<(Vector3 Centre, float Radius)> parts = renderers.Length <= 16 ? stackalloc (Vector3, float)[renderers.Length] : new (Vector3, float)[renderers.Length];
+        var count = 0;
+        var sum = Vector3.Zero;
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Mesh is not { } mesh) continue;
+            var world = renderer.Transform.LocalToWorldMatrix;
+            var min = mesh.BoundsMin;
+            var max = mesh.BoundsMax;
+            var centre = Vector3.Transform((min + max) * 0.5f, world);
+            // The box's half-diagonal, stretched by the longest of the world axes' scales.
+            var scale = MathF.Sqrt(Math.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+                Math.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+            parts[count++] = (centre, (max - min).Length() * 0.5f * scale);
+            sum += centre;
+        }
+        if (count == 0) return (animator.Transform.Position, float.PositiveInfinity);
+        var middle = sum / count;
+        var radius = 0f;
+        for (var i = 0; i < count; i++) radius = Math.Max(radius, Vector3.Distance(parts[i].Centre, middle) + parts[i].Radius);
+        return (middle, radius * POSE_SLACK + POSE_MARGIN);
     }
 
     private static float FromRim(Circle circle, Vector3 at)

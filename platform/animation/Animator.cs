@@ -125,6 +125,24 @@ public sealed class Animator : Component
 
     public bool IsInTransition(int layerIndex) => CheckLayer(layerIndex, nameof(IsInTransition)) && EnsureController() && _inFade;
 
+    /// <summary>
+    /// Whether it plays a looping state with no cross-fade under way and no trigger waiting: held still now and
+    /// let go later, it picks up its loop where it stopped and shows nothing that should have come before.
+    /// No controller counts as settled.
+    /// </summary>
+    public bool IsSettled
+    {
+        get
+        {
+            if (!EnsureController() || _state is null) return true;
+            if (_inFade || !_state.Clip.IsLooping) return false;
+            var triggers = _triggers!;
+            for (var i = 0; i < triggers.Length; i++)
+                if (triggers[i]) return false;
+            return true;
+        }
+    }
+
     public bool HasState(int layerIndex, int stateHash)
         => layerIndex == 0 && EnsureController() && _activeController!.FindState(stateHash) is not null;
 

@@ -10,7 +10,11 @@ namespace org.quarnel.platform;
 internal sealed class Lifecycle
 {
     private readonly Engine _engine;
+    // Every component that had its Awake, in creation order. A destroyed one stays in its place, counted in
+    // _destroyedInList, until they are half the list: taking them out a frame at a time read every component
+    // of the scene (a long level's fifteen thousand) for each coin the runner had taken.
     private readonly List<Component> _components = new();
+    private int _destroyedInList;
     // Per step, only the live components whose type overrides it, in creation order: a scene of a few thousand
     // colliders and renderers has a handful of scripts, and walking them all three times a frame cost more
     // than the scripts themselves. A component leaves them when it goes out (disabled, or its object inactive)
@@ -40,7 +44,7 @@ internal sealed class Lifecycle
 
     public Lifecycle(Engine engine) => _engine = engine;
 
-    public int LiveComponentCount => _components.Count;
+    public int LiveComponentCount => _components.Count - _destroyedInList;
 
     public void BeginDefer() => _deferDepth++;
     public void EndDefer() => _deferDepth--;
@@ -260,6 +264,7 @@ internal sealed class Lifecycle
         if (c.DestroyedFlag) return;
         if (c.AwakeCalled) Call(c, static x => x.OnDestroy(), StepKind.OnDestroy);
         c.DestroyedFlag = true;
+        if (c.AwakeCalled) _destroyedInList++;
         _engine.Coroutines.StopAll(c);
         _engine.Invokes.Cancel(c, null);
         _componentsDirty = true;
@@ -292,7 +297,11 @@ internal sealed class Lifecycle
         }
         if (_componentsDirty)
         {
-            _components.RemoveAll(static c => c.DestroyedFlag);
+            if (_destroyedInList * 2 > _components.Count)
+            {
+                _components.RemoveAll(static c => c.DestroyedFlag);
+                _destroyedInList = 0;
+            }
             _fixedSteppers.RemoveAll(static c => c.DestroyedFlag);
             _updaters.RemoveAll(static c => c.DestroyedFlag);
             _lateUpdaters.RemoveAll(static c => c.DestroyedFlag);

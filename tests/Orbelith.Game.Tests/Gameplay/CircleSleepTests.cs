@@ -1,5 +1,7 @@
 using Orbelith.Testing;
+using org.quarnel.platform.animation;
 using org.quarnel.platform.physics;
+using org.quarnel.platform.rendering;
 
 namespace Orbelith.Game.Tests.Gameplay;
 
@@ -13,15 +15,19 @@ public class CircleSleepTests
     private const int FRAMES = 60 * 12;
 
     [Fact]
-    public void A_long_level_keeps_the_broad_phase_as_small_as_a_short_one()
+    public void A_long_level_keeps_the_broad_phase_and_the_playing_animators_as_few_as_a_short_one()
     {
-        var (shortMax, shortCircle, shortColliders) = Run(0);
-        var (longMax, longCircle, longColliders) = Run(LongLevel.ALL_CIRCLES);
+        var shortRun = Run(0);
+        var longRun = Run(LongLevel.ALL_CIRCLES);
 
         // The long level really holds ten times the colliders, and both runs got as far.
-        Assert.True(longColliders > shortColliders * 5, $"{longColliders} colliders against {shortColliders}");
-        Assert.True(shortCircle >= 3 && longCircle >= 3, $"the runner reached circle {shortCircle} and {longCircle}");
-        Assert.True(longMax <= shortMax + shortMax / 5, $"{longMax} shapes in the broad phase at most on 74 circles, {shortMax} on 7");
+        Assert.True(longRun.Colliders > shortRun.Colliders * 5, $"{longRun.Colliders} colliders against {shortRun.Colliders}");
+        Assert.True(shortRun.Circle >= 3 && longRun.Circle >= 3, $"the runner reached circle {shortRun.Circle} and {longRun.Circle}");
+        Assert.True(longRun.MaxShapes <= shortRun.MaxShapes + shortRun.MaxShapes / 5, $"{longRun.MaxShapes} shapes in the broad phase at most on 74 circles, {shortRun.MaxShapes} on 7");
+        // The circles further on lie ahead of the camera, many of them inside the distance their animations are
+        // kept for; only what the camera can see of them plays.
+        Assert.True(longRun.Animators > shortRun.Animators * 5, $"{longRun.Animators} animators against {shortRun.Animators}");
+        Assert.True(longRun.MeanPlaying <= shortRun.MeanPlaying * 1.25, $"{longRun.MeanPlaying:F1} animators playing a frame on 74 circles, {shortRun.MeanPlaying:F1} on 7");
     }
 
     [Fact]
@@ -84,8 +90,10 @@ public class CircleSleepTests
                 if (Math.Abs(fromRim - CircleSleep.SEEN_REACH) > CLEAR)
                 {
                     var still = fromRim > CircleSleep.SEEN_REACH;
-                    foreach (var animator in circle.GetComponentsInChildren<org.quarnel.platform.animation.Animator>(true))
-                        Assert.True(animator.Enabled != still, $"circle {index} at {fromRim:F1} from the runner: animating {animator.Enabled}");
+                    // Past the distance nothing plays; nearer, the view decides (below).
+                    if (still)
+                        foreach (var animator in circle.GetComponentsInChildren<Animator>(true))
+                            Assert.False(animator.Enabled, $"circle {index} at {fromRim:F1} from the runner: animating");
                     if (still) stopped++;
                     else animating++;
                 }
@@ -95,7 +103,36 @@ public class CircleSleepTests
         Assert.True(game.Player.CurrentIndex >= 3, $"the runner reached circle {game.Player.CurrentIndex} only");
     }
 
-    private static (int MaxShapes, int Circle, int Colliders) Run(int circles)
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void Whatever_the_camera_shows_plays_and_what_it_cannot_see_stands_still(int width, int height)
+    {
+        using var game = new GameScene(LEVEL, autoplayKeys: false, screenWidth: width, screenHeight: height);
+        LongLevel.Install(LEVEL, LongLevel.ALL_CIRCLES);
+        game.Reload();
+        var camera = Camera.Main!;
+        var animators = game.Level.GetComponentsInChildren<Animator>(true);
+        var shown = 0L;
+        var hidden = 0L;
+        for (var i = 0; i < FRAMES && !game.Gameplay.IsEnd; i++)
+        {
+            game.Host.Step();
+            // As drawn: the camera where this frame's late step left it.
+            foreach (var animator in animators)
+            {
+                if (!animator.IsDestroyed && animator.GameObject.ActiveInHierarchy && !animator.Enabled && Shows(camera, animator))
+                    Assert.Fail($"{animator.Name} at {animator.Transform.Position} is in the {width} x {height} picture in frame {i} and stands still");
+                if (animator.IsDestroyed) continue;
+                if (Shows(camera, animator)) shown++;
+                else if (!animator.Enabled) hidden++;
+            }
+        }
+        Assert.True(shown > 0 && hidden > 0, $"{shown} animators shown and {hidden} hidden and still over the run");
+        Assert.True(game.Player.CurrentIndex >= 3, $"the runner reached circle {game.Player.CurrentIndex} only");
+    }
+
+    private static (int MaxShapes, int Circle, int Colliders, int Animators, double MeanPlaying) Run(int circles)
     {
         using var game = new GameScene(LEVEL, autoplayKeys: false);
         if (circles > 0)
@@ -104,12 +141,29 @@ public class CircleSleepTests
             game.Reload();
         }
         var physics = PhysicsWorld.Of(game.Engine);
+        var animators = game.Level.GetComponentsInChildren<Animator>(true);
         var max = 0;
-        for (var i = 0; i < FRAMES && !game.Gameplay.IsEnd; i++)
+        var playing = 0L;
+        var frames = 0;
+        for (var i = 0; i < FRAMES && !game.Gameplay.IsEnd; i++, frames++)
         {
             game.Host.Step();
             max = Math.Max(max, physics.BroadPhaseCount);
+            foreach (var animator in animators)
+                if (animator.IsActiveAndEnabled) playing++;
         }
-        return (max, game.Player.CurrentIndex, physics.ColliderCount);
+        return (max, game.Player.CurrentIndex, physics.ColliderCount, animators.Length, playing / (double)frames);
+    }
+
+    // Some part of what the animator moves shows in the picture, nearer than the fog's end.
+    private static bool Shows(Camera camera, Animator animator)
+    {
+        foreach (var renderer in animator.GetComponentsInChildren<MeshRenderer>())
+        {
+            var p = camera.WorldToScreenPoint(renderer.Transform.Position);
+            if (p.Z > camera.NearClipPlane && p.Z < RenderSettings.FogEndDistance
+                && p.X >= 0f && p.X <= camera.PixelWidth && p.Y >= 0f && p.Y <= camera.PixelHeight) return true;
+        }
+        return false;
     }
 }

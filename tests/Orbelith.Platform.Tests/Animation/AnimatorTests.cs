@@ -250,6 +250,36 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Settled_only_in_a_loop_with_no_fade_and_no_trigger_waiting()
+    {
+        using var host = new HeadlessHost();
+        var (animator, _, _, _) = Character(CharacterController(fade: 0.25f));
+        host.Step(DT);
+        Assert.True(animator.IsSettled, "running its loop");
+
+        // A trigger not yet taken, even while the animator is held still, is something still to show.
+        animator.Enabled = false;
+        animator.SetTrigger("jump");
+        Assert.False(animator.IsSettled, "a trigger waits");
+        animator.Enabled = true;
+
+        host.Step(DT);
+        Assert.True(animator.IsInTransition(0));
+        Assert.False(animator.IsSettled, "fading into the jump");
+        host.StepFrames(2, DT);
+        Assert.Equal("jump", State(animator));
+        Assert.False(animator.IsInTransition(0));
+        Assert.False(animator.IsSettled, "in a state that ends");
+
+        // The jump ends into run, faded: settled once the fade is over.
+        host.StepFrames(8, DT);
+        Assert.Equal("run", State(animator));
+        Assert.False(animator.IsInTransition(0));
+        Assert.True(animator.IsSettled, "back in its loop");
+        Assert.True(new GameObject("Bare").AddComponent<Animator>().IsSettled, "no controller");
+    }
+
+    [Fact]
     public void A_cross_fade_blends_the_poses_and_reports_both_states()
     {
         using var host = new HeadlessHost();

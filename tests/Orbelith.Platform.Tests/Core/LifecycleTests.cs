@@ -286,6 +286,54 @@ public class LifecycleTests
         Assert.Equal(new[] { "a.Update", "b.Update", "c.Update", "d.Update" }, j.Where(x => x.EndsWith(".Update")));
     }
 
+    [Fact]
+    public void Destroyed_components_leave_the_count_and_the_notifications_at_once_and_are_let_go_once_they_are_many()
+    {
+        using var host = new HostWithJournal();
+        var engine = host.Host.Engine;
+        var kept = Enumerable.Range(0, 10).Select(i => new GameObject("k" + i).AddComponent<PauseCounter>()).ToList();
+        PauseCounter.DestroyedPaused = 0;
+        host.Step();
+        var before = engine.ComponentCount;
+        var gone = MakeAndDestroy(host, 3);
+        Assert.Equal(before, engine.ComponentCount);
+        engine.RaisePause(true);
+        Assert.All(kept, k => Assert.Equal(1, k.Pauses));
+        Assert.Equal(0, PauseCounter.DestroyedPaused);
+
+        // More gone than kept: the engine holds none of them any longer.
+        gone.AddRange(MakeAndDestroy(host, 40));
+        Assert.Equal(before, engine.ComponentCount);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Equal(43, gone.Count);
+        Assert.DoesNotContain(gone, w => w.IsAlive);
+    }
+
+    // Made, stepped and destroyed in a method of its own, so no local keeps them.
+    private static List<WeakReference> MakeAndDestroy(HostWithJournal host, int count)
+    {
+        var made = Enumerable.Range(0, count).Select(i => new GameObject("d" + i)).ToList();
+        var refs = made.Select(go => new WeakReference(go.AddComponent<PauseCounter>())).ToList();
+        host.Step();
+        foreach (var go in made) EngineObject.Destroy(go);
+        host.Step();
+        return refs;
+    }
+
+    private sealed class PauseCounter : Component
+    {
+        [ThreadStatic] public static int DestroyedPaused;
+        public int Pauses;
+
+        protected internal override void OnApplicationPause(bool paused)
+        {
+            Pauses++;
+            if (IsDestroyed) DestroyedPaused++;
+        }
+    }
+
     private sealed class Hook : Component
     {
         public List<string>? Journal;
