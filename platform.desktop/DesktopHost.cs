@@ -31,7 +31,9 @@ public sealed class DesktopHost : Game
     private SceneRenderer? _sceneRenderer;
     private CanvasRenderer? _canvasRenderer;
     private DesktopFonts? _fonts;
+    private Task<DesktopFonts>? _fontsLoading;
     private DesktopAudioOutput? _audio;
+    private Task<(DesktopAudioOutput? Audio, INotificationPresenter? Presenter)>? _devicesOpening;
     private SdlEventWatch? _inputEvents;
     private ScreenshotNotice? _notice;
     private bool _screenshotRequested;
@@ -64,6 +66,10 @@ public sealed class DesktopHost : Game
         IsMouseVisible = true;
         engine.Screen.SetSize(_windowedWidth, _windowedHeight);
         if (_options.FullScreen) engine.Screen.FullScreen = true;
+        // The font files are read and parsed on a worker while the window and its device open; the glyphs are
+        // drawn into the device's textures later, on this thread.
+        var contentPath = _options.ContentPath;
+        _fontsLoading = Task.Run(() => new DesktopFonts(contentPath));
     }
 
     public Engine Engine { get; }
@@ -153,8 +159,10 @@ public sealed class DesktopHost : Game
         FirstPictureBuffer.Prime(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
         _sceneRenderer = new SceneRenderer(GraphicsDevice, _textures);
-        _fonts = new DesktopFonts(_options.ContentPath);
-        _canvasRenderer = new CanvasRenderer(GraphicsDevice, _textures, _fonts);
+        _fonts = TakeFonts();
+        // A deferred start's first picture is the camera's clear alone (the logo fades in after it): the canvas
+        // renderer (SpriteBatch and its effects, some milliseconds) is made with the first frame that draws a canvas.
+        if (!Engine.App.DefersStartUpWork) _canvasRenderer = new CanvasRenderer(GraphicsDevice, _textures, _fonts);
         Engine.Scenes.SceneUnloaded += OnSceneUnloaded;
         // Layout must measure with the font that draws, or centred and wrapped text would sit wrong.
         if (_fonts.IsLoaded) UiSystem.Of(Engine).TextMeasurer = new DesktopTextMeasurer(_fonts);
@@ -163,6 +171,14 @@ public sealed class DesktopHost : Game
         // Nothing sounds or notifies under the first picture: with start-up work deferred, the devices open after it.
         if (!Engine.App.DefersStartUpWork) OpenSoundAndNotifications();
         EngineLog.Log($"DesktopHost: {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight} on {GraphicsDevice.Adapter.Description}");
+    }
+
+    private DesktopFonts TakeFonts()
+    {
+        var loading = _fontsLoading;
+        _fontsLoading = null;
+        // The constructor logs a damaged file and carries on without it; it throws nothing else worth a stand-in.
+        return loading?.GetAwaiter().GetResult() ?? new DesktopFonts(_options.ContentPath);
     }
 
     private void OpenSoundAndNotifications()
@@ -177,6 +193,54 @@ public sealed class DesktopHost : Game
         notifications.Presenter ??= DesktopNotifications.TryCreate(Engine.App.ProductName);
     }
 
+    /// <summary>
+    /// The sound card and the session bus are opened on a worker once the first picture is up (each can take
+    /// tens of milliseconds to answer, and the logo's next frames, where a player's first click lands, must not
+    /// wait for them); <see cref="InstallOpenedDevices"/> hands them to the engine on this thread when they are open.
+    /// </summary>
+    private void OpenSoundAndNotificationsInBackground()
+    {
+        var wantAudio = _options.Audio && _audio is null;
+        var wantPresenter = LocalNotifications.Of(Engine).Presenter is null;
+        var appName = Engine.App.ProductName;
+        _devicesOpening = Task.Run(() =>
+        {
+            var audio = wantAudio ? DesktopAudioOutput.TryCreate() : null;
+            var presenter = wantPresenter ? DesktopNotifications.TryCreate(appName) : null;
+            return (audio, presenter);
+        });
+    }
+
+    private void InstallOpenedDevices(bool wait)
+    {
+        if (_devicesOpening is not { } opening || (!wait && !opening.IsCompleted)) return;
+        _devicesOpening = null;
+        (DesktopAudioOutput? Audio, INotificationPresenter? Presenter) opened;
+        try
+        {
+            opened = opening.GetAwaiter().GetResult();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            EngineLog.Exception(ex);
+            return;
+        }
+        if (Engine.IsShutDown)
+        {
+            opened.Audio?.Dispose();
+            (opened.Presenter as IDisposable)?.Dispose();
+            return;
+        }
+        if (opened.Audio is not null)
+        {
+            _audio = opened.Audio;
+            AudioSystem.Of(Engine).Output = _audio;
+        }
+        var notifications = LocalNotifications.Of(Engine);
+        if (notifications.Presenter is null) notifications.Presenter = opened.Presenter;
+        else (opened.Presenter as IDisposable)?.Dispose();
+    }
+
     private void OnSceneUnloaded(Scene scene)
     {
         _sceneRenderer?.ReleaseAfterUnload();
@@ -185,6 +249,8 @@ public sealed class DesktopHost : Game
 
     protected override void UnloadContent()
     {
+        // A window closed while the devices were still opening takes them as they come, to close them with the rest.
+        InstallOpenedDevices(wait: true);
         Engine.Scenes.SceneUnloaded -= OnSceneUnloaded;
         if (_audio is not null)
         {
@@ -212,8 +278,11 @@ public sealed class DesktopHost : Game
             return;
         }
         // Nothing is paced before the first picture: MonoGame steps once more before it draws, and that step would
-        // wait out a frame slot with the window still empty.
-        var dt = _options.FixedDelta ?? _limiter.NextFrame(FramesDrawn == 0 ? 0 : Engine.App.TargetFrameRate);
+        // wait out a frame slot with the window still empty. Nor while a scene change is under way: those frames
+        // hold a still picture, and a skipped logo would wait out two slots more before the game shows.
+        var paced = FramesDrawn > 0 && !Engine.Scenes.IsChanging;
+        var dt = _options.FixedDelta ?? _limiter.NextFrame(paced ? Engine.App.TargetFrameRate : 0);
+        InstallOpenedDevices(wait: false);
         if (Engine.Screen.FullScreen != IsFullScreen) ApplyFullScreen(Engine.Screen.FullScreen);
         SyncScreenSize();
 
@@ -275,7 +344,7 @@ public sealed class DesktopHost : Game
         if (firstDeferred) Engine.App.MarkFirstFramePresented();
         Raise(FramePresented);
         // The picture is up before the devices open: the sound card and the session bus take a while to answer.
-        if (firstDeferred) OpenSoundAndNotifications();
+        if (firstDeferred) OpenSoundAndNotificationsInBackground();
         if (_options.Frames > 0 && FramesDrawn >= _options.Frames) Exit();
     }
 
@@ -303,8 +372,18 @@ public sealed class DesktopHost : Game
     private void DrawFrame()
     {
         _sceneRenderer?.Draw(Engine);
+        if (_canvasRenderer is null && _textures is not null && _fonts is not null && (FramesDrawn > 0 || HasCanvasToDraw()))
+            _canvasRenderer = new CanvasRenderer(GraphicsDevice, _textures, _fonts);
         _canvasRenderer?.Draw(Engine);
         _textures?.EndFrame();
+    }
+
+    // Whether the first picture has a graphic or a label to draw over the scene; the screenshot notice, always
+    // registered, shows only after a screenshot, which comes after the first picture.
+    private bool HasCanvasToDraw()
+    {
+        if (Engine.GetSystem<UiSystem>() is { } ui && ui.BuildDrawList().Count > 0) return true;
+        return Engine.GetSystem<OverlayGui>() is { } overlay && (overlay.Labels.Count > 0 || overlay.HandlerCount > (_notice is null ? 0 : 1));
     }
 
     /// <summary>The folder F12 saves into, made if missing; the data folder when that cannot be.</summary>

@@ -95,12 +95,14 @@ public static partial class StartupRace
 
     private static void ClickUntilExit(Process game)
     {
-        // One xdotool per click finds the window, puts the pointer 100 pixels into it and clicks there through
-        // XTEST. Its own --sync waits would look for the window only every half second: a player clicks as soon
-        // as the window is there.
+        // One xdotool per click finds the window once it is on screen, puts the pointer 100 pixels into it and
+        // clicks there through XTEST. Its own --sync waits would look for the window only every half second, and
+        // its click waits 100 ms after the button's release unless told otherwise (--delay): a player clicks as
+        // soon as the window is there. The window exists, unmapped, a while before it shows; a click aimed at it
+        // then would land on the screen behind it.
         while (!game.HasExited)
         {
-            var psi = new ProcessStartInfo("xdotool", "search --name Orbelith mousemove --window %1 100 100 click 1") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            var psi = new ProcessStartInfo("xdotool", "search --onlyvisible --name Orbelith mousemove --window %1 100 100 click --delay 0 1") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             using var click = Process.Start(psi)!;
             click.WaitForExit();
             Thread.Sleep(10);

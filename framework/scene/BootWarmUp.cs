@@ -2,7 +2,9 @@ using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using org.quarnel.framework.menus;
 using org.quarnel.framework.models;
+using org.quarnel.framework.services;
 using org.quarnel.framework.services.sound;
+using org.quarnel.platform;
 using org.quarnel.platform.content;
 
 namespace org.quarnel.framework.scene;
@@ -10,9 +12,10 @@ namespace org.quarnel.framework.scene;
 /// <summary>
 /// Work done once on a worker while the window and its graphics device open, so the first frames do not pay for
 /// it: each content record's JSON contract is built by reading its file once (System.Text.Json sets a contract up
-/// on its first use, tens of milliseconds for the application records), and the logo's and the menus' shapes are
-/// rasterized. Nothing is kept from the reads and nothing is logged there: the boot and the scenes read their
-/// files again as before (quick now), on the main thread, and report a missing or damaged file themselves.
+/// on its first use, tens of milliseconds for the application records), the logo's and the menus' shapes are
+/// rasterized, and the language tables' line reader is set up on a sample line. Nothing is kept from the reads
+/// and nothing is logged there: the boot and the scenes read their files again as before (quick now), on the
+/// main thread, and report a missing or damaged file themselves.
 /// </summary>
 public static class BootWarmUp
 {
@@ -76,8 +79,17 @@ public static class BootWarmUp
         _ = UiSprites.Bar;
         _ = UiSprites.FocusRing;
         foreach (var (resource, contract) in records) Read(loader, resource, contract);
+        WarmTableReader();
         _ = UiSprites.Panel;
         _ = UiSprites.Button;
+    }
+
+    // Localization reads its tables with a line splitter and a placeholder check that are set up on their first
+    // use, some milliseconds of the frame localization starts in: a sample line sets them up here.
+    private static void WarmTableReader()
+    {
+        foreach (var (_, text) in ServiceLocalization.ReadPairs("warm_up" + ServiceLocalization.SEPARATOR + "{0}\n")) _ = TablePlaceholders.Read(text);
+        _ = Enum.TryParse<SystemLanguage>(nameof(SystemLanguage.English), false, out _);
     }
 
     private static void Read(ResourceLoader loader, string resource, Func<JsonTypeInfo> contract)

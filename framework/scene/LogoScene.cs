@@ -78,6 +78,9 @@ public static class LogoScene
         UiKit.Shape(brow, UiSprites.Bar, ImageType.Sliced, Background);
         var animator = eye.GameObject.AddComponent<Animator>();
         animator.Controller = side > 0 ? EyeController(-1f) : EyeController(1f);
+        // Bound to the eye and posed as it stands while the scene is built (in the window, on a worker as the
+        // window opens), not in the first frame's step: the first binding of an animator is milliseconds.
+        animator.Advance(0f);
         return animator;
     }
 

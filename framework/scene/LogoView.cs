@@ -53,8 +53,10 @@ public sealed class LogoView : Component
 
     protected override void LateUpdate()
     {
-        // The logo's animation was held for the first frame, which shows the background alone; it runs from the next.
-        if (GetComponent<Animator>() is { Enabled: false } animator && !_animationStarted)
+        // The logo's animation was held for the first picture, which shows the background alone; it runs from the
+        // frame after it. In a window the host steps twice before it first draws, and the second step's time is
+        // as long as the first picture's work took: the frame it ends is held back until the picture is on screen.
+        if (!_animationStarted && Application.FirstFramePresented && GetComponent<Animator>() is { Enabled: false } animator)
         {
             _animationStarted = true;
             animator.Enabled = true;

@@ -544,6 +544,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             e.TextureEnabled = true;
             e.Texture = _textures.Get(texture);
+            _device.SamplerStates[0] = TextureSampling.For(texture);
         }
         else
         {

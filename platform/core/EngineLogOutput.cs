@@ -23,8 +23,12 @@ public sealed class EngineLogOutput
 
     public void Write(string text, string stack, LogKind kind)
     {
-        if (_history.Count >= HISTORY_LIMIT) _history.Dequeue();
-        _history.Enqueue((text, stack, kind));
+        // Workers log too (the first scene is built on one while the window opens, the fonts are read on another).
+        lock (_history)
+        {
+            if (_history.Count >= HISTORY_LIMIT) _history.Dequeue();
+            _history.Enqueue((text, stack, kind));
+        }
         if (WriteConsole) WriteToConsole(text, stack, kind);
         var listeners = MessageReceived;
         if (listeners is null) return;

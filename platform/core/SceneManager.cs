@@ -48,6 +48,13 @@ public sealed class SceneManager
 
     /// <summary>The loaded scenes in load order, the kept-objects scene not included.</summary>
     public int SceneCount => _loaded.Count;
+
+    /// <summary>
+    /// A load or unload asked for is still to be carried out by a coming step; one held back by its
+    /// <see cref="AsyncOperation.AllowSceneActivation"/> does not count. A window need not pace the frames that
+    /// only wait for it: the player sees a held picture, not motion.
+    /// </summary>
+    public bool IsChanging => _pending.Count > 0 && (_pending[0].Unload is not null || _pending[0].Operation.AllowSceneActivation);
     public Scene GetSceneAt(int index) => _loaded[index];
 
     public Scene? GetSceneByName(string name)

@@ -5,7 +5,8 @@ namespace org.quarnel.platform.services;
 /// <summary>
 /// Where the desktop's analytics SDKs record what they are asked to do: one JSON line per event appended to
 /// "analytics.jsonl" in the data folder, {"time": UTC ISO 8601, "source", "name", "params": {name: value}},
-/// flushed with every line so a crash loses nothing already sent. Past <see cref="MaxFileBytes"/> the file
+/// handed to the system with every line so a crash of the game loses nothing already sent (without waiting for
+/// the disk: an event is no reason to hold a frame up for tens of milliseconds). Past <see cref="MaxFileBytes"/> the file
 /// moves to "analytics.1.jsonl" (replacing the older one) and a new one begins. A folder that cannot be
 /// written costs one logged error; the events are dropped and the game goes on.
 /// </summary>
@@ -70,7 +71,7 @@ public sealed class AnalyticsFile
             using (var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read))
             {
                 fs.Write(_line.GetBuffer(), 0, (int)_line.Length);
-                fs.Flush(true);
+                fs.Flush();
             }
             _failing = false;
             return true;

@@ -216,10 +216,11 @@ public sealed class LogoSceneTests : IDisposable
         org.quarnel.framework.services.ServiceLocalization.Reset();
     }
 
-    private void Boot(int width, int height)
+    private void Boot(int width, int height, bool likeTheWindow = false)
     {
         SceneLoader.ResetRequest();
         _host = new HeadlessHost(new EngineOptions { ScreenWidth = width, ScreenHeight = height, WriteLogToConsole = false, TargetFrameRate = 30 });
+        _host.Engine.App.DefersStartUpWork = likeTheWindow;
         var scenes = _host.Engine.Scenes;
         scenes.AddToBuild(BootScene.NAME, BootScene.Build);
         scenes.AddToBuild(SceneLoader.SCENE_LOADER_NAME, LoaderScene.Build);
@@ -284,6 +285,24 @@ public sealed class LogoSceneTests : IDisposable
         _host.StepSeconds(0.5f);
         Assert.Equal(1f, group.Alpha);
         Assert.Contains(ui.BuildDrawList(), d => d.Graphic is TextLabel { Text: LogoScene.TITLE });
+    }
+
+    [Fact]
+    public void In_a_window_the_logo_fades_in_only_after_its_first_picture_is_on_screen_however_long_that_took()
+    {
+        // The window steps twice before its first picture, the second step as long as the window took to open.
+        Boot(540, 960, likeTheWindow: true);
+        _host.Step(0.25f);
+        var ui = UiSystem.Of(_host.Engine);
+        var group = Logo.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, group.Alpha);
+        Assert.Empty(ui.BuildDrawList());
+
+        _host.Engine.App.MarkFirstFramePresented();
+        _host.Step(0.25f);
+        Assert.Equal(0f, group.Alpha);
+        _host.Step();
+        Assert.InRange(group.Alpha, 0.001f, 0.2f);
     }
 
     [Fact]

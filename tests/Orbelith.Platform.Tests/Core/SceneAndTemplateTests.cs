@@ -67,11 +67,15 @@ public class SceneAndTemplateTests
         Assert.False(op.IsDone);
         Assert.Equal(0.9f, progress[^1], 3);
         Assert.True(progress[0] < progress[1]);
+        // A load held back is no change under way: a window keeps pacing its frames while it waits.
+        Assert.False(scenes.IsChanging);
         var completed = 0;
         op.Completed += _ => completed++;
         op.AllowSceneActivation = true;
+        Assert.True(scenes.IsChanging);
         host.Step();
         Assert.True(op.IsDone);
+        Assert.False(scenes.IsChanging);
         Assert.Equal(1, completed);
         Assert.Equal("A", scenes.GetActiveScene().Name);
         Assert.Null(scenes.LoadSceneAsync("missing"));
