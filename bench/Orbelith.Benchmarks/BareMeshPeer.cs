@@ -110,6 +110,7 @@ public sealed class BareMeshPeer : IDisposable
                 _effect.EmissiveColor = part.Emissive;
                 _effect.TextureEnabled = textures[p] is not null;
                 _effect.Texture = textures[p];
+                if (textures[p] is not null) _device.SamplerStates[0] = part.Point ? SamplerState.PointClamp : SamplerState.LinearClamp;
                 _effect.CurrentTechnique.Passes[0].Apply();
                 _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, part.Start, part.Count / 3);
             }

@@ -6,8 +6,8 @@ using org.quarnel.platform.rendering;
 namespace Orbelith.Benchmarks;
 
 /// <summary>
-/// <c>-- draw-dressing [ROUNDS]</c>: the cost of what dresses the game scene (scenery, rims, lanes, the runner's
-/// shadow, the sky gradient), measured in one window by turning it off and on in short turns (A B A B …, 12 frames
+/// <c>-- draw-dressing [ROUNDS] [PART]</c>: the cost of what dresses the game scene (scenery, the circles' tops with
+/// their rims and lanes, the runner's shadow, the sky gradient; PART is one of scenery, surface, shadow or sky alone), measured in one window by turning it off and on in short turns (A B A B …, 12 frames
 /// a turn, 10 turns of each side a round), so both sides share the machine's load, which on a shared machine swings
 /// over a second or two. Each round's ratio is the dressed side's median frame over the bare side's; prints each
 /// side's median frame, the ratio's spread over the rounds and the bytes the dressed frames allocated. Needs a
@@ -32,11 +32,14 @@ public static class DrawDressingAb
 
         var only = args.Length > 2 ? args[2] : null;
         var dressing = Dressing().Where(r => only is null or "sky" ? only is null : Group(r) == only).ToList();
+        // The rims and lanes are painted in the top of each circle's floor: undressed, the floor is drawn whole again.
+        var surfaces = only is null or "surface" ? EngineObject.FindFirstObjectByType<LaneWindow>() : null;
         var camera = Camera.Main!;
         var sky = camera.BackgroundTopColor;
         void Dress(bool on)
         {
             foreach (var renderer in dressing) renderer.Enabled = on;
+            if (surfaces is not null) surfaces.Dressed = on;
             camera.BackgroundTopColor = on || (only is not null && only != "sky") ? sky : null;
             for (var i = 0; i < 2; i++) host.DrawAndPresent();
         }
@@ -68,7 +71,7 @@ public static class DrawDressingAb
             ratios.Add(b / a);
         }
         ratios.Sort();
-        Console.WriteLine($"{dressing.Count} dressing renderers of {dressing.Sum(d => d.Mesh?.VertexCount ?? 0)} vertices; {rounds} rounds of {FRAMES} frames each side, 540 x 960");
+        Console.WriteLine($"{dressing.Count} dressing renderers of {dressing.Sum(d => d.Mesh?.VertexCount ?? 0)} vertices{(surfaces is null ? "" : " and the circles' tops")}; {rounds} rounds of {FRAMES} frames each side, 540 x 960");
         Console.WriteLine($"bare    median {Med(bare):0.000} ms");
         Console.WriteLine($"dressed median {Med(dressed):0.000} ms");
         Console.WriteLine($"ratio   median {Med(ratios):0.000} (min {ratios[0]:0.000}, max {ratios[^1]:0.000})");
@@ -83,27 +86,16 @@ public static class DrawDressingAb
         foreach (var renderer in EngineObject.FindObjectsByType<MeshRenderer>())
         {
             if (!renderer.Enabled) continue;
-            var name = renderer.GameObject.Name;
             var underScenery = false;
             for (var t = renderer.Transform; t is not null; t = t.Parent)
                 if (t.GameObject.Name == LocationScenery.ROOT_NAME) underScenery = true;
-            if (underScenery || IsTrackRim(name) || name.Contains("Lane") || renderer.GetComponent<BlobShadow>() is not null) list.Add(renderer);
+            if (underScenery || renderer.GetComponent<BlobShadow>() is not null) list.Add(renderer);
         }
         return list;
     }
 
-    // The track's rim bands are "Rim <first circle>"; a coin's own rim is a plain "Rim" and belongs to the bare scene.
-    private static bool IsTrackRim(string name) => name.StartsWith(TrackDressing.RIM_NAME + " ", StringComparison.Ordinal);
-
-    /// <summary>Which part of the dressing a renderer is, for <c>draw-dressing ROUNDS PART</c> (scenery, rim, lane, shadow, or sky alone).</summary>
-    private static string Group(MeshRenderer r)
-    {
-        if (r.GetComponent<BlobShadow>() is not null) return "shadow";
-        var name = r.GameObject.Name;
-        if (IsTrackRim(name)) return "rim";
-        if (name.Contains("Lane")) return "lane";
-        return "scenery";
-    }
+    /// <summary>Which part of the dressing a renderer is, for <c>draw-dressing ROUNDS PART</c> (scenery or shadow; the surface and the sky are no renderers of their own).</summary>
+    private static string Group(MeshRenderer r) => r.GetComponent<BlobShadow>() is not null ? "shadow" : "scenery";
 
     private static void Time(DesktopHost host, double[] times, int at)
     {

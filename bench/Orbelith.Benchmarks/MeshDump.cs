@@ -30,7 +30,7 @@ public sealed class MeshDump
         public required int[] Indices { get; init; }
         public required Matrix World { get; init; }
         public required BoundingSphere LocalBounds { get; init; }
-        public required (int Start, int Count, Vector3 Diffuse, float Alpha, Vector3 Emissive, bool Unlit, Color[]? Texels, int TexWidth, int TexHeight)[] Parts { get; init; }
+        public required (int Start, int Count, Vector3 Diffuse, float Alpha, Vector3 Emissive, bool Unlit, Color[]? Texels, int TexWidth, int TexHeight, bool Point)[] Parts { get; init; }
     }
 
     public static MeshDump Of(Engine engine)
@@ -50,7 +50,7 @@ public sealed class MeshDump
             var vertices = new VertexPositionNormalTexture[positions.Length];
             for (var i = 0; i < vertices.Length; i++) vertices[i] = new(V(positions[i]), V(normals[i]), new Vector2(uvs[i].X, uvs[i].Y));
             var materials = renderer.Materials;
-            var parts = new List<(int, int, Vector3, float, Vector3, bool, Color[]?, int, int)>();
+            var parts = new List<(int, int, Vector3, float, Vector3, bool, Color[]?, int, int, bool)>();
             for (var s = 0; s < mesh.SubMeshes.Count; s++)
             {
                 var sub = mesh.SubMeshes[s];
@@ -70,7 +70,7 @@ public sealed class MeshDump
                         texels[i] = new Color(px[i * 4] * a / 255, px[i * 4 + 1] * a / 255, px[i * 4 + 2] * a / 255, a);
                     }
                 }
-                parts.Add((sub.IndexStart, sub.IndexCount, Rgb(colour), Math.Clamp(colour.A, 0f, 1f), Rgb(m?.EmissionColor ?? EngineColor.Black), m?.Unlit ?? false, texels, tw, th));
+                parts.Add((sub.IndexStart, sub.IndexCount, Rgb(colour), Math.Clamp(colour.A, 0f, 1f), Rgb(m?.EmissionColor ?? EngineColor.Black), m?.Unlit ?? false, texels, tw, th, m?.MainTexture?.FilterMode == FilterMode.Point));
             }
             var centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
             items.Add(new Item

@@ -66,12 +66,18 @@ public sealed class LocationsController
         Apply();
     }
 
-    /// <summary>Sets the scene's fog colour and the main camera's background to the current location's.</summary>
+    /// <summary>
+    /// The camera the location's sky goes to; while none is set (or it is gone), the main camera. The run sets its own:
+    /// while a scene change is under way the loader's camera, tagged as the main one too, can still be the first.
+    /// </summary>
+    public Camera? SkyCamera { get; set; }
+
+    /// <summary>Sets the scene's fog colour and the sky camera's background to the current location's.</summary>
     public void RefreshBg()
     {
         var location = LocationConfig;
         RenderSettings.FogColor = location.ColorFog;
-        if (Camera.Main is { } camera)
+        if ((SkyCamera is { IsDestroyed: false } own ? own : Camera.Main) is { } camera)
         {
             camera.BackgroundColor = location.ColorCamera;
             // The sky runs from the void under the track up into the fog the far track fades into.

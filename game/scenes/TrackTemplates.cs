@@ -67,6 +67,9 @@ public sealed class TrackTemplates
     private readonly Material _rimMaterial = new("Rim", new Color(0.2f, 0.24f, 0.4f));
     private readonly Material _laneMaterial = new("Lane", new Color(0.74f, 0.76f, 0.83f));
 
+    /// <summary>The circles' floor (re-skinned by the location).</summary>
+    public Material GroundMaterial => _groundMaterial;
+
     /// <summary>The band along a circle's outer edge (re-skinned by the location).</summary>
     public Material RimMaterial => _rimMaterial;
 

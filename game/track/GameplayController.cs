@@ -2,6 +2,7 @@ using org.quarnel.framework;
 using org.quarnel.framework.services.sound;
 using org.quarnel.platform;
 using org.quarnel.platform.audio;
+using org.quarnel.platform.rendering;
 
 /// <summary>
 /// One attempt at one level: builds the level and sets the runner on it when the scene starts, starts the run on
@@ -45,6 +46,8 @@ public sealed class GameplayController : Component, IRunProgress
     protected override void Start()
     {
         var level = Math.Max(1, UserDataController.Instance.Level);
+        // The runner carries the run's camera: the sky goes to it, whichever camera is listed first meanwhile.
+        if (_player?.GetComponentInChildren<Camera>() is { } camera) LocationsController.Instance.SkyCamera = camera;
         LocationsController.Instance.SetLocationIndex(LocationsController.LocationIndexOfLevel(level));
         _level?.Init(level);
         // The level decides which way circle 1 runs: the runner (and the camera he carries) waits facing it.

@@ -17,10 +17,11 @@ public sealed class SceneryKit
 
     // Round pieces as mounds and the rest without the faces turned straight down (SceneryMeshes): from above the
     // track they read as the spheres and solids they stand for.
-    private readonly Mesh _sphere = SceneryMeshes.Mound(0.5f, 7, 2);
+    private readonly Mesh _sphere = SceneryMeshes.Mound(0.5f, 6, 2);
     // For the small round pieces (a pylon's head, a coral's knob): a few pixels across in the picture, where the
     // fuller mound's triangles would cost as much as a large one's and show nothing more.
-    private readonly Mesh _smallSphere = SceneryMeshes.Mound(0.5f, 5, 2);
+    private readonly Mesh _smallSphere = SceneryMeshes.Mound(0.5f, 5, 1);
+    private readonly Mesh _island = SceneryMeshes.Island(7);
     /// <summary>Round pieces no larger than this (on their largest axis) take the coarser sphere.</summary>
     public const float SMALL_PIECE = 0.75f;
     private readonly Mesh _cylinder = SceneryMeshes.WithoutBottom(Mesh.CreateCylinder(0.5f, 1f, 6), "SceneryCylinder");
@@ -36,6 +37,7 @@ public sealed class SceneryKit
     {
         _coarse[_sphere] = SceneryMeshes.Mound(0.5f, 5, 2);
         _coarse[_smallSphere] = SceneryMeshes.Mound(0.5f, 4, 1);
+        _coarse[_island] = SceneryMeshes.Island(5);
         _coarse[_cylinder] = SceneryMeshes.WithoutBottom(Mesh.CreateCylinder(0.5f, 1f, 4), "SceneryCylinderFar");
         _coarse[_tube] = SceneryMeshes.Sides(Mesh.CreateCylinder(0.5f, 1f, 4), "SceneryTubeFar");
         _border =
@@ -115,8 +117,11 @@ public sealed class SceneryKit
     private GameObject LavaPool() => Template("LavaPool", (_cylinder, Accent, new Vector3(0f, 0.05f, 0f), new Vector3(2.6f, 0.1f, 1.8f)),
         (_box, Main, new Vector3(1.4f, 0.35f, 0.2f), new Vector3(0.8f, 0.7f, 0.9f)), (_box, Main, new Vector3(-1.3f, 0.25f, -0.4f), new Vector3(0.7f, 0.5f, 0.6f)));
 
-    /// <summary>The island a piece stands on: a flattened mound whose top is the template's origin.</summary>
-    private (Mesh, Material, Vector3, Vector3) Island(Material material) => (_sphere, material, new Vector3(0f, -0.35f, 0f), new Vector3(2.2f, 0.8f, 2.2f));
+    /// <summary>The island a piece stands on: a floating rock whose flat top is at the template's origin.</summary>
+    private (Mesh, Material, Vector3, Vector3) Island(Material material)
+        => (_island, material, new Vector3(0f, -SceneryMeshes.ISLAND_TOP * ISLAND_HEIGHT, 0f), new Vector3(2.2f, ISLAND_HEIGHT, 2.2f));
+
+    private const float ISLAND_HEIGHT = 0.8f;
 
     private GameObject Template(string name, params (Mesh Mesh, Material Material, Vector3 Position, Vector3 Scale)[] pieces)
     {

@@ -54,6 +54,52 @@ public static class SceneryMeshes
         return mesh;
     }
 
+    /// <summary>
+    /// The rock a piece stands on: a flat top of <paramref name="segments"/> corners at <see cref="ISLAND_TOP"/>, radius
+    /// 0.5, and a cone under it to a point at −0.5, as a floating island is drawn. Half a mound's triangles, and a
+    /// top that a trunk or a post stands on everywhere rather than only at the middle.
+    /// </summary>
+    public static Mesh Island(int segments)
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var idx = new List<int>();
+        v.Add(new Vector3(0f, ISLAND_TOP, 0f));
+        n.Add(Vector3.UnitY);
+        uv.Add(new Vector2(0.5f, 0f));
+        // The cone's side leans out by its height over its radius: its normals lean down by the same slope.
+        var slope = 0.5f / (ISLAND_TOP + 0.5f);
+        for (var j = 0; j <= segments; j++)
+        {
+            var (s, c) = MathF.SinCos(2f * MathF.PI * j / segments);
+            var edge = new Vector3(0.5f * c, ISLAND_TOP, 0.5f * s);
+            v.Add(edge);
+            n.Add(Vector3.UnitY);
+            uv.Add(new Vector2((float)j / segments, 0f));
+            v.Add(edge);
+            n.Add(Vector3.Normalize(new Vector3(c, -slope, s)));
+            uv.Add(new Vector2((float)j / segments, 0.5f));
+        }
+        var apex = v.Count;
+        v.Add(new Vector3(0f, -0.5f, 0f));
+        n.Add(-Vector3.UnitY);
+        uv.Add(new Vector2(0.5f, 1f));
+        // The winding of the engine's discs and spheres, seen from outside.
+        for (var j = 0; j < segments; j++)
+        {
+            int top = 1 + 2 * j, next = top + 2;
+            Add(idx, 0, next, top);
+            Add(idx, top + 1, next + 1, apex);
+        }
+        var mesh = new Mesh("Island");
+        mesh.SetData(v.ToArray(), n.ToArray(), uv.ToArray(), idx.ToArray());
+        return mesh;
+    }
+
+    /// <summary>The height of an island's flat top in its mesh (which spans −0.5 to 0.5 like the engine's sphere).</summary>
+    public const float ISLAND_TOP = 0.45f;
+
     /// <summary>A copy of <paramref name="source"/> without the triangles whose corners all face straight down.</summary>
     public static Mesh WithoutBottom(Mesh source, string name) => Without(source, name, static y => y < -0.99f);
 

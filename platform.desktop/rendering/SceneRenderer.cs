@@ -177,8 +177,7 @@ internal sealed class SceneRenderer : IDisposable
         _viewportWidth = exact ? viewport.Width : 0f;
         _viewportHeight = exact ? viewport.Height : 0f;
         CollectMeshes(registry);
-        DrawMeshes();
-        DrawBackgroundGradient(camera);
+        DrawMeshes(camera);
         if (_releaseAfterDraw) ReleaseUnused(_frame - 1);
         else if (_frame % CacheSweep.INTERVAL_FRAMES == 0) ReleaseUnused(_frame - CacheSweep.UNUSED_FRAMES);
         _releaseAfterDraw = false;
@@ -295,6 +294,8 @@ internal sealed class SceneRenderer : IDisposable
         return ((transparent ? 1L : 0L) << 62) | (step << (2 * ID_BITS)) | ((materialId & ID_MASK) << ID_BITS) | (meshId & ID_MASK);
     }
 
+    private static bool IsSeeThrough(long key) => (key >> 62) != 0;
+
     /// <summary>
     /// The sphere around the mesh's bounds, carried into the world, touches the camera's frustum;
     /// <paramref name="depth"/> is how far its centre lies in front of the camera.
@@ -313,7 +314,11 @@ internal sealed class SceneRenderer : IDisposable
         return _frustum.Intersects(sphere);
     }
 
-    private void DrawMeshes()
+    /// <summary>
+    /// The opaque items, then the sky's gradient over the pixels none of them covered, then the see-through items over
+    /// both: the sky tests depth only, so drawn after a see-through item it would paint over it.
+    /// </summary>
+    private void DrawMeshes(Camera camera)
     {
         _device.RasterizerState = RasterizerState.CullCounterClockwise;
         _device.DepthStencilState = DepthStencilState.Default;
@@ -322,9 +327,20 @@ internal sealed class SceneRenderer : IDisposable
         var bake = false;
         VertexBuffer? boundVertices = null;
         IndexBuffer? boundIndices = null;
+        var skyDrawn = false;
         for (var i = 0; i < _itemCount;)
         {
             ref var item = ref _items[i];
+            if (!skyDrawn && IsSeeThrough(item.Key))
+            {
+                skyDrawn = true;
+                DrawBackgroundGradient(camera);
+                _device.RasterizerState = RasterizerState.CullCounterClockwise;
+                // The sky set its own states, effect and buffers: the next item sets its own again.
+                material = null;
+                boundVertices = null;
+                boundIndices = null;
+            }
             if (!ReferenceEquals(item.Material, material))
             {
                 material = item.Material;
@@ -362,6 +378,7 @@ internal sealed class SceneRenderer : IDisposable
             if (baked is not null) BakedDraws++;
             i++;
         }
+        if (!skyDrawn) DrawBackgroundGradient(camera);
         // The last items keep references to engine objects alive otherwise.
         Array.Clear(_items, 0, _itemCount);
     }
@@ -527,6 +544,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             e.TextureEnabled = true;
             e.Texture = _textures.Get(texture);
+            _device.SamplerStates[0] = TextureSampling.For(texture);
         }
         else
         {
@@ -577,7 +595,7 @@ internal sealed class SceneRenderer : IDisposable
     // Background ----------------------------------------------------------------------------------------------
 
     /// <summary>
-    /// The camera's gradient, drawn after the opaque meshes at the far end of the depth range with the depth test:
+    /// The camera's gradient, drawn after the opaque meshes and before the see-through ones, at the far end of the depth range with the depth test:
     /// only the pixels no mesh covered are filled, so it costs the sky's pixels and nothing under the world. It runs
     /// from a fifth of the way down the picture (the cleared background colour) up to the top colour at its top edge.
     /// </summary>

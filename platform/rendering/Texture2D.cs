@@ -23,6 +23,9 @@ public sealed class Texture2D
     }
 
     public string Name { get; set; } = string.Empty;
+
+    /// <summary>How hosts read the texture between texels; a change needs no new upload.</summary>
+    public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
     public int Width { get; private set; }
     public int Height { get; private set; }
 

@@ -179,6 +179,67 @@ public sealed class MeshBatchingWindowTests : IClassFixture<MeshBatchingWindow>
         }
     }
 
+    [DesktopFact]
+    public void A_point_filtered_texture_is_read_unblended_where_a_bilinear_one_blends()
+    {
+        _window.Frames(2);
+        var (blendedPoint, blendedBilinear, covered) = _window.OnWindow(() =>
+        {
+            var device = _window.Host.GraphicsDevice;
+            using var textures = new TextureCache(device);
+            using var renderer = new SceneRenderer(device, textures);
+            var bare = new ScreenCapture();
+            var shown = new ScreenCapture();
+            renderer.Draw(_window.Engine);
+            bare.Capture(device);
+
+            // A black texel and a white one stretched across a quad just in front of the camera, unlit, both sides
+            // wound so it shows whichever way it is culled.
+            var camera = Camera.Main!.Transform;
+            var centre = camera.Position + camera.Forward * 3f;
+            var (right, up) = (camera.Right * 1.2f, camera.Up * 0.8f);
+            var quad = new Mesh("Strip");
+            quad.SetData(
+                [centre - right - up, centre + right - up, centre + right + up, centre - right + up],
+                [-camera.Forward, -camera.Forward, -camera.Forward, -camera.Forward],
+                [new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0.5f)],
+                [0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2]);
+            var strip = new Texture2D(2, 1, [0, 0, 0, 255, 255, 255, 255, 255]);
+            var go = new GameObject("Strip");
+            go.AddComponent<MeshFilter>().Mesh = quad;
+            go.AddComponent<MeshRenderer>().Material = new Material("Strip", Color.White) { Unlit = true, MainTexture = strip };
+            try
+            {
+                (int Blended, int Covered) Count(FilterMode mode)
+                {
+                    strip.FilterMode = mode;
+                    renderer.Draw(_window.Engine);
+                    shown.Capture(device);
+                    int blended = 0, covered = 0;
+                    var a = bare.Pixels;
+                    var b = shown.Pixels;
+                    for (var i = 0; i < a.Length; i++)
+                    {
+                        if (a[i] == b[i]) continue;
+                        covered++;
+                        if (b[i].R is > 8 and < 247) blended++;
+                    }
+                    return (blended, covered);
+                }
+                var point = Count(FilterMode.Point);
+                var bilinear = Count(FilterMode.Bilinear);
+                return (point.Blended, bilinear.Blended, point.Covered);
+            }
+            finally
+            {
+                EngineObject.DestroyImmediate(go);
+            }
+        });
+        Assert.True(covered > SceneWindow.WIDTH * SceneWindow.HEIGHT / 5, $"the quad covers only {covered} pixels");
+        Assert.Equal(0, blendedPoint);
+        Assert.True(blendedBilinear > covered / 4, $"only {blendedBilinear} of {covered} pixels blended by the bilinear read");
+    }
+
     private static (int Off, int Max) Difference(ReadOnlySpan<Microsoft.Xna.Framework.Color> a, ReadOnlySpan<Microsoft.Xna.Framework.Color> b)
     {
         int off = 0, max = 0;
