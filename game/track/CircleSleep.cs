@@ -250,15 +250,9 @@ public sealed class CircleSleep : Component
         foreach (var renderer in renderers)
         {
             if (renderer.Mesh is not { } mesh) continue;
-            var world = renderer.Transform.LocalToWorldMatrix;
-            var min = mesh.BoundsMin;
-            var max = mesh.BoundsMax;
-            var centre = Vector3.Transform((min + max) * 0.5f, world);
-            // The box's half-diagonal, stretched by the longest of the world axes' scales.
-            var scale = MathF.Sqrt(Math.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-                Math.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-            parts[count++] = (centre, (max - min).Length() * 0.5f * scale);
-            sum += centre;
+            var part = mesh.WorldSphere(renderer.Transform.LocalToWorldMatrix);
+            parts[count++] = part;
+            sum += part.Centre;
         }
         if (count == 0) return (animator.Transform.Position, float.PositiveInfinity);
         var middle = sum / count;

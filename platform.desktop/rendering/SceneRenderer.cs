@@ -302,14 +302,8 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     private bool InView(Mesh mesh, in System.Numerics.Matrix4x4 world, out float depth)
     {
-        var centre = System.Numerics.Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
-        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
-        // The longest of the matrix's axes bounds how far the transform stretches the sphere.
-        var scale = MathF.Sqrt(MathF.Max(MathF.Max(
-            new System.Numerics.Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            new System.Numerics.Vector3(world.M21, world.M22, world.M23).LengthSquared()),
-            new System.Numerics.Vector3(world.M31, world.M32, world.M33).LengthSquared()));
-        var sphere = new Microsoft.Xna.Framework.BoundingSphere(XnaConvert.ToXna(centre), half.Length() * scale);
+        var (centre, radius) = mesh.WorldSphere(world);
+        var sphere = new Microsoft.Xna.Framework.BoundingSphere(XnaConvert.ToXna(centre), radius);
         depth = Vector3.Dot(centre - _eye, _forward);
         return _frustum.Intersects(sphere);
     }

@@ -58,6 +58,21 @@ public sealed class Mesh
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
 
+    /// <summary>
+    /// A sphere that holds the mesh's bounds carried into the world by <paramref name="world"/>: the box's centre carried,
+    /// and its half-diagonal stretched by the longest of the matrix's axes, which bounds how far the transform stretches.
+    /// </summary>
+    public (Vector3 Centre, float Radius) WorldSphere(in Matrix4x4 world)
+    {
+        var centre = Vector3.Transform((BoundsMin + BoundsMax) * 0.5f, world);
+        var half = (BoundsMax - BoundsMin) * 0.5f;
+        var scale = MathF.Sqrt(MathF.Max(MathF.Max(
+            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
+            new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        return (centre, half.Length() * scale);
+    }
+
     /// <summary>Raised by every <see cref="SetData"/>, so hosts rebuild GPU buffers only for changed meshes.</summary>
     public int Version { get; private set; }
 
