@@ -55,7 +55,7 @@ public readonly struct ViewVolume
         }
         else
         {
-            var tanY = MathF.Tan(Math.Clamp(camera.FieldOfView, 0.01f, 179f) * 0.5f * Transform.DEG_TO_RAD);
+            var tanY = camera.HalfHeightPerDepth;
             _slopeY = tanY * SIDE_SLACK;
             _slopeX = tanY * aspect * SIDE_SLACK;
             _reachX = MathF.Sqrt(1f + _slopeX * _slopeX);

@@ -56,6 +56,12 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// The tangent of half the vertical field of view the perspective projection uses (the field clamped as it clamps
+    /// it): half the picture's height per unit of depth.
+    /// </summary>
+    public float HalfHeightPerDepth => MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * Transform.DEG_TO_RAD / 2f);
+
     public Matrix4x4 ProjectionMatrix
     {
         get

@@ -19,7 +19,7 @@ public readonly struct ParticleView
     {
         _view = camera.ViewMatrix;
         _orthographic = camera.Orthographic;
-        _halfHeight = camera.Orthographic ? camera.OrthographicSize : MathF.Tan(Math.Clamp(camera.FieldOfView, 0.01f, 179f) * Transform.DEG_TO_RAD / 2f);
+        _halfHeight = camera.Orthographic ? camera.OrthographicSize : camera.HalfHeightPerDepth;
     }
 
     /// <summary>Distance of a world point in front of the camera (negative behind it).</summary>
