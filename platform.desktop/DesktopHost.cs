@@ -181,16 +181,11 @@ public sealed class DesktopHost : Game
         return loading?.GetAwaiter().GetResult() ?? new DesktopFonts(_options.ContentPath);
     }
 
+    // Opened as a deferred start opens them, and waited for: one way to open and hand them over.
     private void OpenSoundAndNotifications()
     {
-        if (_options.Audio && _audio is null)
-        {
-            _audio = DesktopAudioOutput.TryCreate();
-            if (_audio is not null) AudioSystem.Of(Engine).Output = _audio;
-        }
-        // A presenter set already (a test's own bus) is kept; the facility disposes it with the engine.
-        var notifications = LocalNotifications.Of(Engine);
-        notifications.Presenter ??= DesktopNotifications.TryCreate(Engine.App.ProductName);
+        OpenSoundAndNotificationsInBackground();
+        InstallOpenedDevices(wait: true);
     }
 
     /// <summary>
@@ -236,6 +231,7 @@ public sealed class DesktopHost : Game
             _audio = opened.Audio;
             AudioSystem.Of(Engine).Output = _audio;
         }
+        // A presenter set already (a test's own bus) is kept; the facility disposes it with the engine.
         var notifications = LocalNotifications.Of(Engine);
         if (notifications.Presenter is null) notifications.Presenter = opened.Presenter;
         else (opened.Presenter as IDisposable)?.Dispose();
